@@ -1,0 +1,6 @@
+namespace Tovana.App;
+
+internal static class Program
+{
+    private static int Main(string[] args) => AppMain.Run(args);
+}

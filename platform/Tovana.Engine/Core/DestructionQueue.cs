@@ -1,0 +1,134 @@
+namespace Tovana.Engine;
+
+/// <summary>
+/// Destroys objects and components: deferred ones at the frame's destruction step, timed ones once their delay of
+/// scaled time has passed, immediate ones at once. An object goes with its children: first every component of the
+/// subtree gets OnDisable (if live), then OnDestroy (if awoken), parent before children.
+/// </summary>
+internal sealed class DestructionQueue
+{
+    private readonly Engine m_Engine;
+    private readonly List<Object> m_Pending = new();
+    private readonly List<(Object Target, double Due)> m_Timed = new();
+    private readonly List<GameObject> m_Subtree = new();
+
+    public DestructionQueue(Engine engine) => m_Engine = engine;
+
+    public void Schedule(Object obj, float delay)
+    {
+        if (delay > 0f)
+        {
+            m_Timed.Add((obj, m_Engine.Time.timeAsDouble + delay));
+        }
+        else if (!m_Pending.Contains(obj))
+        {
+            m_Pending.Add(obj);
+        }
+    }
+
+    public void RunEndOfFrame()
+    {
+        if (m_Timed.Count > 0)
+        {
+            var now = m_Engine.Time.timeAsDouble;
+            for (var i = 0; i < m_Timed.Count; i++)
+            {
+                if (m_Timed[i].Due <= now + 1e-9)
+                {
+                    m_Pending.Add(m_Timed[i].Target);
+                    m_Timed.RemoveAt(i);
+                    i--;
+                }
+            }
+        }
+        // OnDestroy may destroy more; those go in this same step.
+        while (m_Pending.Count > 0)
+        {
+            var obj = m_Pending[0];
+            m_Pending.RemoveAt(0);
+            DestroyNow(obj);
+        }
+    }
+
+    public void DestroyNow(Object obj)
+    {
+        if (obj.m_Destroyed)
+        {
+            return;
+        }
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyObject(go);
+                break;
+            case Transform t:
+                m_Engine.Log.Write(LogType.Error, $"Destroying the transform of '{t.gameObject.name}' is not allowed; destroy the object instead");
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+            default:
+                obj.m_Destroyed = true;
+                break;
+        }
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        var lifecycle = m_Engine.Lifecycle;
+        lifecycle.Disable(c);
+        lifecycle.CallDestroy(c);
+        c.m_Destroyed = true;
+        if (c is Behaviour b)
+        {
+            m_Engine.Routines.StopAll(b);
+        }
+        c.gameObject.m_Components.Remove(c);
+    }
+
+    private void DestroyObject(GameObject root)
+    {
+        var subtree = m_Subtree;
+        var start = subtree.Count;
+        Collect(root, subtree);
+        var end = subtree.Count;
+        var lifecycle = m_Engine.Lifecycle;
+        for (var i = start; i < end; i++)
+        {
+            m_Engine.Routines.StopAllOn(subtree[i]);
+            foreach (var c in subtree[i].m_Components.ToArray())
+            {
+                lifecycle.Disable(c);
+            }
+        }
+        for (var i = start; i < end; i++)
+        {
+            var go = subtree[i];
+            foreach (var c in go.m_Components.ToArray())
+            {
+                lifecycle.CallDestroy(c);
+                c.m_Destroyed = true;
+            }
+            go.m_Destroyed = true;
+            go.m_ActiveInHierarchy = false;
+        }
+        if (root.transform.parent is null)
+        {
+            m_Engine.Scenes.RemoveRoot(root);
+        }
+        else
+        {
+            root.transform.DetachFromParentForDestroy();
+        }
+        subtree.RemoveRange(start, end - start);
+    }
+
+    private static void Collect(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var child in go.transform.m_Children)
+        {
+            Collect(child.gameObject, into);
+        }
+    }
+}

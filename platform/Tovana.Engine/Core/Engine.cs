@@ -1,0 +1,236 @@
+namespace Tovana.Engine;
+
+/// <summary>
+/// One running engine: its objects, scenes, clock, input, stored settings, log and systems.
+/// The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="PlayerPrefs"/>, <see cref="Random"/>,
+/// <see cref="Debug"/>, <see cref="Application"/>, <see cref="SceneManager"/>, <see cref="Physics"/>) resolve
+/// through <see cref="Current"/>, so a test builds its own engine with a manual clock, scripted input, an
+/// in-memory store and captured log lines. All engine calls belong to the engine's thread, except
+/// <see cref="MainThread"/>.<see cref="MainThreadQueue.Post"/> and logging.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    private static readonly AsyncLocal<Engine?> s_Local = new();
+    private static Engine? s_Process;
+
+    private readonly List<EngineSystem> m_Systems = new();
+    private readonly Dictionary<Type, EngineSystem> m_SystemsByType = new();
+    private long m_CreationCounter;
+    private bool m_Disposed;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Clock = options.Clock ?? new StopwatchClock();
+        Log = new Logger(options.EchoToConsole);
+        Application = new ApplicationState(this, options);
+        Prefs = options.Prefs ?? new MemoryPrefsStore();
+        Time = new TimeState(Clock);
+        Input = new InputState();
+        Random = new RandomSource(options.RandomSeed);
+        MainThread = new MainThreadQueue(this);
+        Lifecycle = new LifecycleDriver(this);
+        Destruction = new DestructionQueue(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneSystem(this);
+        Assets = new AssetRegistry();
+        Screens = new ServiceScreens();
+        if (options.LogFilePath is not null)
+        {
+            Log.AttachFile(options.LogFilePath);
+        }
+        MakeCurrent();
+    }
+
+    /// <summary>
+    /// The engine the facades talk to on this logical flow (set by <see cref="MakeCurrent"/>, flowing into awaits
+    /// and tasks started from it), else the engine the app made current for the whole process.
+    /// </summary>
+    public static Engine Current => s_Local.Value ?? s_Process ?? throw new InvalidOperationException("No engine is running");
+
+    public static bool HasCurrent => (s_Local.Value ?? s_Process) is not null;
+
+    /// <summary>Makes this engine current for this flow and, when <paramref name="processWide"/>, for threads with no flow of their own.</summary>
+    public void MakeCurrent(bool processWide = false)
+    {
+        s_Local.Value = this;
+        if (processWide)
+        {
+            s_Process = this;
+        }
+    }
+
+    public IClock Clock { get; }
+    public Logger Log { get; }
+    public ApplicationState Application { get; }
+    public IPrefsStore Prefs { get; set; }
+    public TimeState Time { get; }
+    public InputState Input { get; }
+    public RandomSource Random { get; }
+    public MainThreadQueue MainThread { get; }
+    public SceneSystem Scenes { get; }
+    public AssetRegistry Assets { get; }
+
+    /// <summary>Screens of outside services (ads, dialogs) over the game; see <see cref="ServiceScreens"/>.</summary>
+    public ServiceScreens Screens { get; }
+    internal LifecycleDriver Lifecycle { get; }
+    internal DestructionQueue Destruction { get; }
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Set when the app was asked to quit (<see cref="Tovana.Engine.Application.Quit"/>); the host loop ends.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    internal long NextCreationId() => ++m_CreationCounter;
+
+    /// <summary>The engine's single instance of a system, created and registered on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (m_SystemsByType.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+        var system = new T();
+        system.Engine = this;
+        m_SystemsByType.Add(typeof(T), system);
+        m_Systems.Add(system);
+        m_Systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        system.OnRegistered();
+        return system;
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem
+        => m_SystemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>
+    /// Runs one frame, reading the real time elapsed from <see cref="Clock"/>. The order, written once here:
+    /// <list type="number">
+    /// <item>a scene load asked for last frame (old objects destroyed, new scene built, Awake/OnEnable);</item>
+    /// <item>delta time: real delta clamped to <see cref="TimeState.maximumDeltaTime"/>, times the time scale;</item>
+    /// <item>fixed steps of <see cref="TimeState.fixedDeltaTime"/> (none at time scale 0): FixedUpdate, systems' fixed step (physics and its enter events);</item>
+    /// <item>Start of components that have not started;</item>
+    /// <item>the main-thread queue;</item>
+    /// <item>Update;</item>
+    /// <item>timed routines;</item>
+    /// <item>systems' animation step (animators and their events);</item>
+    /// <item>LateUpdate, then systems' late step (camera rig);</item>
+    /// <item>deferred destruction;</item>
+    /// <item>(the host renders after this returns).</item>
+    /// </list>
+    /// </summary>
+    public void Tick()
+    {
+        ObjectDisposedException.ThrowIf(m_Disposed, this);
+        MakeCurrent();
+        Scenes.ProcessPendingLoad();
+        Time.BeginFrame(Clock.Now);
+        RunFixedSteps();
+        Lifecycle.RunStarts();
+        MainThread.Drain();
+        Lifecycle.RunUpdate();
+        Routines.Resume();
+        for (var i = 0; i < m_Systems.Count; i++)
+        {
+            RunSystem(m_Systems[i], SystemPhase.Animate);
+        }
+        Lifecycle.RunLateUpdate();
+        for (var i = 0; i < m_Systems.Count; i++)
+        {
+            RunSystem(m_Systems[i], SystemPhase.AfterLateUpdate);
+        }
+        Destruction.RunEndOfFrame();
+        Time.EndFrame();
+    }
+
+    private void RunFixedSteps()
+    {
+        while (Time.TryBeginFixedStep())
+        {
+            Lifecycle.RunFixedUpdate();
+            for (var i = 0; i < m_Systems.Count; i++)
+            {
+                RunSystem(m_Systems[i], SystemPhase.FixedStep);
+            }
+            Time.EndFixedStep();
+        }
+    }
+
+    private void RunSystem(EngineSystem system, SystemPhase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case SystemPhase.FixedStep:
+                    system.FixedStep(Time.fixedDeltaTime);
+                    break;
+                case SystemPhase.Animate:
+                    system.Animate(Time.deltaTime);
+                    break;
+                case SystemPhase.AfterLateUpdate:
+                    system.AfterLateUpdate(Time.deltaTime);
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogType.Exception, $"Exception in system {system.GetType().Name} ({phase}): {e}");
+        }
+    }
+
+    /// <summary>Tells every behaviour of an active object that the app left (true) or returned to (false) the foreground.</summary>
+    public void NotifyApplicationPause(bool paused) => Lifecycle.BroadcastPause(paused);
+
+    /// <summary>Saves stored settings and closes the log file. The engine can no longer tick.</summary>
+    public void Dispose()
+    {
+        if (m_Disposed)
+        {
+            return;
+        }
+        m_Disposed = true;
+        foreach (var system in m_Systems)
+        {
+            system.OnEngineDisposed();
+        }
+        try
+        {
+            Prefs.Save();
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogType.Error, $"Saving settings at shutdown failed: {e.Message}");
+        }
+        (Prefs as IDisposable)?.Dispose();
+        Log.Dispose();
+        if (s_Process == this)
+        {
+            s_Process = null;
+        }
+        if (s_Local.Value == this)
+        {
+            s_Local.Value = null;
+        }
+    }
+}
+
+/// <summary>How an engine starts; every part is replaceable by a test.</summary>
+public sealed class EngineOptions
+{
+    public IClock? Clock { get; init; }
+    public IPrefsStore? Prefs { get; init; }
+    public int? RandomSeed { get; init; }
+    public bool EchoToConsole { get; init; }
+    public string? LogFilePath { get; init; }
+    public string? DataPath { get; init; }
+    public string ProductName { get; init; } = AppIdentity.ProductName;
+    public string Identifier { get; init; } = AppIdentity.Identifier;
+    public string Version { get; init; } = AppIdentity.Version;
+    public IUrlOpener? UrlOpener { get; init; }
+}
+
+internal enum SystemPhase
+{
+    FixedStep,
+    Animate,
+    AfterLateUpdate,
+}

@@ -1,0 +1,78 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Tovana.Engine;
+
+/// <summary>
+/// Base of everything the engine owns: game objects, components and assets.
+/// A destroyed object stays a valid C# reference; ask <see cref="ObjectExtensions.IsAlive"/> instead of testing for null.
+/// </summary>
+public abstract class Object
+{
+    internal bool m_Destroyed;
+
+    public string name { get; set; } = "";
+
+    /// <summary>Copies a template's whole hierarchy (see <see cref="ObjectCloner"/>); the copy is awake at once if it is active.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Object
+        => ObjectCloner.Instantiate(original, parent, null, null);
+
+    /// <summary>Copies a template and places the copy at a world position and rotation.</summary>
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : Object
+        => ObjectCloner.Instantiate(original, parent, position, rotation);
+
+    /// <summary>Destroys at the end of this frame's update loop, or after <paramref name="t"/> seconds of scaled time.</summary>
+    public static void Destroy(Object? obj, float t = 0f)
+    {
+        if (!obj.IsAlive())
+        {
+            return;
+        }
+        Engine.Current.Destruction.Schedule(obj, t);
+    }
+
+    /// <summary>Destroys now: the hooks run before this call returns.</summary>
+    public static void DestroyImmediate(Object? obj)
+    {
+        if (!obj.IsAlive())
+        {
+            return;
+        }
+        Engine.Current.Destruction.DestroyNow(obj);
+    }
+
+    /// <summary>Marks a root object (with its children) to survive scene loads.</summary>
+    public static void DontDestroyOnLoad(Object obj)
+    {
+        var go = obj switch
+        {
+            GameObject g => g,
+            Component c => c.gameObject,
+            _ => null,
+        };
+        if (go is null || !go.IsAlive())
+        {
+            return;
+        }
+        Engine.Current.Scenes.MoveToSurvivors(go);
+    }
+
+    /// <summary>First component of a type across loaded scenes, in the order of <see cref="FindObjectsOfType{T}"/>.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+        => Engine.Current.Scenes.FindFirst<T>(includeInactive);
+
+    /// <summary>All components of a type across loaded scenes: scenes in load order, each hierarchy depth first in creation order.</summary>
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Engine.Current.Scenes.FindAll(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public override string ToString() => $"{name} ({GetType().Name})";
+}
+
+public static class ObjectExtensions
+{
+    /// <summary>True while the object exists: not null and not destroyed.</summary>
+    public static bool IsAlive([NotNullWhen(true)] this Object? obj) => obj is not null && !obj.m_Destroyed;
+}

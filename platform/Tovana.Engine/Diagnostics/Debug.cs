@@ -1,0 +1,26 @@
+namespace Tovana.Engine;
+
+/// <summary>The current engine's log (see <see cref="Logger"/>). Usable from any thread.</summary>
+public static class Debug
+{
+    public static void Log(object? message) => Write(LogType.Log, message);
+
+    public static void LogWarning(object? message) => Write(LogType.Warning, message);
+
+    public static void LogError(object? message) => Write(LogType.Error, message);
+
+    public static void LogException(Exception exception) => Write(LogType.Exception, exception.ToString());
+
+    private static void Write(LogType type, object? message)
+    {
+        var text = message?.ToString() ?? "Null";
+        if (Engine.HasCurrent)
+        {
+            Engine.Current.Log.Write(type, text);
+        }
+        else
+        {
+            Console.Error.WriteLine(text);
+        }
+    }
+}

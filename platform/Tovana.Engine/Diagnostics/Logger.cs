@@ -1,0 +1,115 @@
+namespace Tovana.Engine;
+
+public enum LogType
+{
+    Log,
+    Warning,
+    Error,
+    Exception,
+}
+
+public readonly record struct LogEntry(LogType Type, string Message);
+
+/// <summary>
+/// The engine's log: every line goes to the capture list (for tests), to the console when asked and to the log
+/// file once attached. Safe to call from any thread.
+/// </summary>
+public sealed class Logger : IDisposable
+{
+    private readonly object m_Lock = new();
+    private readonly List<LogEntry> m_Captured = new();
+    private readonly bool m_Echo;
+    private StreamWriter? m_File;
+
+    internal Logger(bool echoToConsole) => m_Echo = echoToConsole;
+
+    /// <summary>Raised for every line, on the thread that wrote it.</summary>
+    public event Action<LogEntry>? LineWritten;
+
+    public string? FilePath { get; private set; }
+
+    /// <summary>Lines kept since start or since <see cref="ClearCaptured"/>, oldest first.</summary>
+    public IReadOnlyList<LogEntry> Captured
+    {
+        get
+        {
+            lock (m_Lock)
+            {
+                return m_Captured.ToArray();
+            }
+        }
+    }
+
+    public bool Contains(string message)
+    {
+        lock (m_Lock)
+        {
+            return m_Captured.Exists(e => e.Message == message);
+        }
+    }
+
+    public void ClearCaptured()
+    {
+        lock (m_Lock)
+        {
+            m_Captured.Clear();
+        }
+    }
+
+    public void Write(LogType type, string message)
+    {
+        var entry = new LogEntry(type, message);
+        lock (m_Lock)
+        {
+            // Bounded so that a long run logging every frame cannot exhaust memory.
+            if (m_Captured.Count >= 100_000)
+            {
+                m_Captured.RemoveRange(0, 50_000);
+            }
+            m_Captured.Add(entry);
+            if (m_Echo)
+            {
+                var writer = type == LogType.Log ? Console.Out : Console.Error;
+                writer.WriteLine(Format(entry));
+            }
+            m_File?.WriteLine($"{DateTime.UtcNow:O} {Format(entry)}");
+        }
+        LineWritten?.Invoke(entry);
+    }
+
+    private static string Format(LogEntry e) => e.Type switch
+    {
+        LogType.Log => e.Message,
+        LogType.Warning => "Warning: " + e.Message,
+        _ => "Error: " + e.Message,
+    };
+
+    /// <summary>Appends every later line to a file; a file that cannot be opened is reported once and skipped.</summary>
+    public void AttachFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            lock (m_Lock)
+            {
+                m_File?.Dispose();
+                m_File = new StreamWriter(stream) { AutoFlush = true };
+                FilePath = path;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Write(LogType.Warning, $"Log file '{path}' could not be opened: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (m_Lock)
+        {
+            m_File?.Dispose();
+            m_File = null;
+        }
+    }
+}

@@ -1,0 +1,81 @@
+namespace Tovana.Engine;
+
+/// <summary>
+/// Runs an engine without a window at a fixed frame time on a <see cref="ManualClock"/>, feeding an optional
+/// pointer script before each frame. Used by tests, tools and the app's headless mode.
+/// </summary>
+public sealed class HeadlessLoop
+{
+    private readonly Engine m_Engine;
+    private readonly ManualClock m_Clock;
+
+    public HeadlessLoop(Engine engine, ManualClock clock, double frameTime = 1.0 / 60.0)
+    {
+        if (engine.Clock != clock)
+        {
+            throw new ArgumentException("The loop must own the engine's clock", nameof(clock));
+        }
+        m_Engine = engine;
+        m_Clock = clock;
+        FrameTime = frameTime;
+    }
+
+    public double FrameTime { get; set; }
+
+    public ScriptedPointer? Pointer { get; set; }
+
+    /// <summary>Called after each frame, as a renderer would be.</summary>
+    public Action<Engine>? AfterFrame { get; set; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>
+    /// Runs one frame: advances the clock (not before the very first frame), feeds input, then ticks the engine -
+    /// unless a service screen covers the game, in which case only the screens advance, by the frame time.
+    /// </summary>
+    public void Step()
+    {
+        if (FramesRun > 0)
+        {
+            m_Clock.Advance(FrameTime);
+        }
+        Pointer?.FeedNext(m_Engine.Input);
+        if (m_Engine.Screens.AnyCoversGame)
+        {
+            m_Engine.Screens.Update(FramesRun > 0 ? FrameTime : 0);
+        }
+        else
+        {
+            m_Engine.Tick();
+            m_Engine.Screens.Update(FramesRun > 0 ? FrameTime : 0);
+        }
+        FramesRun++;
+        AfterFrame?.Invoke(m_Engine);
+    }
+
+    /// <summary>Runs frames until the count is reached or the app asks to quit.</summary>
+    public void Run(int frames)
+    {
+        for (var i = 0; i < frames && !m_Engine.QuitRequested; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; false if <paramref name="maxFrames"/> ran out first.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Runs frames covering this much game time (at the fixed frame time).</summary>
+    public void RunSeconds(double seconds) => Run((int)Math.Ceiling((seconds / FrameTime) - 1e-9));
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Tovana.Engine;
+
+/// <summary>The current engine's pointer (mouse or first touch); button 0 is the primary button.</summary>
+public static class Input
+{
+    public static Vector3 mousePosition
+    {
+        get
+        {
+            var p = Engine.Current.Input.mousePosition;
+            return new Vector3(p.X, p.Y, 0f);
+        }
+    }
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && Engine.Current.Input.pointerPressedThisFrame;
+
+    public static bool GetMouseButton(int button) => button == 0 && Engine.Current.Input.pointerHeld;
+
+    public static bool GetMouseButtonUp(int button) => button == 0 && Engine.Current.Input.pointerReleasedThisFrame;
+
+    public static int touchCount => Engine.Current.Input.pointerHeld ? 1 : 0;
+}
+
+/// <summary>The window's size in pixels.</summary>
+public static class Screen
+{
+    public static int width => Engine.Current.Input.screenWidth;
+
+    public static int height => Engine.Current.Input.screenHeight;
+}

@@ -1,0 +1,49 @@
+namespace Tovana.Engine;
+
+/// <summary>
+/// The service screens showing now, bottom to top. Services show and close them on the engine thread; the host
+/// draws them after the scene, updates them every frame, and does not tick the game while one covers it.
+/// </summary>
+public sealed class ServiceScreens
+{
+    private readonly List<ServiceScreen> m_Screens = new();
+
+    public IReadOnlyList<ServiceScreen> Showing => m_Screens;
+
+    public bool AnyCoversGame
+    {
+        get
+        {
+            foreach (var s in m_Screens)
+            {
+                if (s.CoversGame && !s.IsClosed)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    public void Show(ServiceScreen screen)
+    {
+        if (!m_Screens.Contains(screen))
+        {
+            m_Screens.Add(screen);
+            m_Screens.Sort(static (a, b) => a.Layer.CompareTo(b.Layer));
+        }
+    }
+
+    /// <summary>Updates every screen and drops those that closed.</summary>
+    public void Update(double seconds)
+    {
+        foreach (var screen in m_Screens.ToArray())
+        {
+            if (!screen.IsClosed)
+            {
+                screen.Update(seconds);
+            }
+        }
+        m_Screens.RemoveAll(static s => s.IsClosed);
+    }
+}

@@ -1,0 +1,54 @@
+namespace Tovana.Engine;
+
+/// <summary>The app's identity, data folder, frame-rate wish and URL opening, for one engine.</summary>
+public sealed class ApplicationState
+{
+    private readonly Engine m_Engine;
+
+    internal ApplicationState(Engine engine, EngineOptions options)
+    {
+        m_Engine = engine;
+        productName = options.ProductName;
+        identifier = options.Identifier;
+        version = options.Version;
+        persistentDataPath = options.DataPath ?? DataFolder.Resolve(null, AppIdentity.CompanyName, options.ProductName);
+        UrlOpener = options.UrlOpener ?? new SystemUrlOpener();
+    }
+
+    public string productName { get; }
+    public string identifier { get; }
+    public string version { get; }
+
+    /// <summary>The folder for stored settings, logs, analytics queues and caches; created on first use.</summary>
+    public string persistentDataPath { get; }
+
+    /// <summary>Frames per second the host should hold; -1 lets it choose (60 on the desktop).</summary>
+    public int targetFrameRate { get; set; } = -1;
+
+    public bool isPlaying => true;
+
+    /// <summary>The opener behind <see cref="OpenURL"/>; tests replace it to see what would open.</summary>
+    public IUrlOpener UrlOpener { get; set; }
+
+    /// <summary>
+    /// Opens an absolute http or https address with no user information in it; anything else is logged and ignored.
+    /// </summary>
+    public void OpenURL(string? url)
+    {
+        if (!UrlPolicy.IsOpenable(url, out var uri))
+        {
+            m_Engine.Log.Write(LogType.Warning, $"OpenURL ignored an address that is not an absolute http(s) address: '{url}'");
+            return;
+        }
+        try
+        {
+            UrlOpener.Open(uri);
+        }
+        catch (Exception e)
+        {
+            m_Engine.Log.Write(LogType.Error, $"OpenURL could not open '{uri}': {e.Message}");
+        }
+    }
+
+    public void Quit() => m_Engine.QuitRequested = true;
+}

@@ -1,0 +1,230 @@
+namespace Tovana.Engine;
+
+/// <summary>
+/// The engine's scenes: builders registered by name, the active scene, the scene of objects that survive loads,
+/// and searches across them. A load asked for during a frame happens at the start of the next one: every object
+/// of the old scene is destroyed, the builder runs, then every active new object gets Awake and OnEnable in
+/// creation order, before any Start.
+/// </summary>
+public sealed class SceneSystem
+{
+    /// <summary>Name of the scene that holds objects marked to survive loads.</summary>
+    public const string SurvivorsSceneName = "DontDestroyOnLoad";
+
+    private readonly Engine m_Engine;
+    private readonly Dictionary<string, Action<Scene>> m_Builders = new(StringComparer.Ordinal);
+    private readonly List<Scene> m_Loaded = new();
+    private Scene? m_Survivors;
+    private string? m_PendingLoad;
+    private AsyncOperation? m_PendingAsync;
+    private int m_NextHandle;
+
+    internal SceneSystem(Engine engine)
+    {
+        m_Engine = engine;
+        ActiveScene = new Scene("Untitled", ++m_NextHandle);
+        m_Loaded.Add(ActiveScene);
+    }
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Live cameras in the order they became live.</summary>
+    internal List<Camera> Cameras { get; } = new();
+
+    /// <summary>Loaded scenes in load order; the survivors' scene, once used, comes first.</summary>
+    public IReadOnlyList<Scene> LoadedScenes => m_Loaded;
+
+    /// <summary>Registers (or replaces) the builder that creates a scene's objects.</summary>
+    public void Register(string sceneName, Action<Scene> builder) => m_Builders[sceneName] = builder;
+
+    public bool IsRegistered(string sceneName) => m_Builders.ContainsKey(sceneName);
+
+    public void LoadScene(string sceneName)
+    {
+        if (!m_Builders.ContainsKey(sceneName))
+        {
+            m_Engine.Log.Write(LogType.Error, $"Scene '{sceneName}' couldn't be loaded because it is not registered");
+            return;
+        }
+        m_PendingLoad = sceneName;
+    }
+
+    public AsyncOperation LoadSceneAsync(string sceneName)
+    {
+        var op = new AsyncOperation(sceneName);
+        if (!m_Builders.ContainsKey(sceneName))
+        {
+            m_Engine.Log.Write(LogType.Error, $"Scene '{sceneName}' couldn't be loaded because it is not registered");
+            return op;
+        }
+        m_PendingAsync = op;
+        return op;
+    }
+
+    /// <summary>Builds a scene now, replacing the loaded one; hosts use it for the first scene, tests to set up.</summary>
+    public Scene LoadNow(string sceneName)
+    {
+        if (!m_Builders.TryGetValue(sceneName, out var builder))
+        {
+            throw new ArgumentException($"Scene '{sceneName}' is not registered", nameof(sceneName));
+        }
+        UnloadCurrent();
+        var scene = new Scene(sceneName, ++m_NextHandle);
+        m_Loaded.Add(scene);
+        ActiveScene = scene;
+        m_Engine.Lifecycle.BeginDefer();
+        try
+        {
+            builder(scene);
+        }
+        catch (Exception e)
+        {
+            m_Engine.Log.Write(LogType.Exception, $"Exception while building scene '{sceneName}': {e}");
+        }
+        finally
+        {
+            m_Engine.Lifecycle.EndDefer();
+        }
+        return scene;
+    }
+
+    internal void ProcessPendingLoad()
+    {
+        if (m_PendingAsync is { } op)
+        {
+            op.progress = 0.9f;
+            if (op.allowSceneActivation)
+            {
+                m_PendingAsync = null;
+                if (m_PendingLoad is null)
+                {
+                    LoadNow(op.SceneName);
+                }
+                op.Complete();
+            }
+        }
+        if (m_PendingLoad is { } name)
+        {
+            m_PendingLoad = null;
+            LoadNow(name);
+        }
+    }
+
+    private void UnloadCurrent()
+    {
+        for (var i = m_Loaded.Count - 1; i >= 0; i--)
+        {
+            var scene = m_Loaded[i];
+            if (scene == m_Survivors)
+            {
+                continue;
+            }
+            foreach (var root in scene.m_Roots.ToArray())
+            {
+                m_Engine.Destruction.DestroyNow(root);
+            }
+            scene.isLoaded = false;
+            m_Loaded.RemoveAt(i);
+        }
+    }
+
+    internal void MoveToSurvivors(GameObject go)
+    {
+        if (go.transform.parent is not null)
+        {
+            m_Engine.Log.Write(LogType.Warning, $"DontDestroyOnLoad only works for root objects; '{go.name}' has a parent");
+            return;
+        }
+        if (m_Survivors is null)
+        {
+            m_Survivors = new Scene(SurvivorsSceneName, ++m_NextHandle);
+            m_Loaded.Insert(0, m_Survivors);
+        }
+        if (go.m_Scene == m_Survivors)
+        {
+            return;
+        }
+        go.m_Scene?.m_Roots.Remove(go);
+        go.m_Scene = m_Survivors;
+        m_Survivors.m_Roots.Add(go);
+    }
+
+    internal Scene ActiveSceneFor(GameObject go) => ActiveScene;
+
+    internal void AdoptNewRoot(GameObject go) => AdoptRoot(go, ActiveScene);
+
+    internal void AdoptRoot(GameObject go, Scene scene)
+    {
+        go.m_Scene = scene;
+        scene.m_Roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        go.m_Scene?.m_Roots.Remove(go);
+    }
+
+    internal T? FindFirst<T>(bool includeInactive) where T : class
+    {
+        foreach (var scene in m_Loaded)
+        {
+            foreach (var root in scene.m_Roots)
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    internal void FindAll<T>(List<T> into, bool includeInactive) where T : class
+    {
+        foreach (var scene in m_Loaded)
+        {
+            foreach (var root in scene.m_Roots)
+            {
+                root.GetComponentsInChildren(into, includeInactive);
+            }
+        }
+    }
+
+    internal GameObject? FindByName(string name)
+    {
+        foreach (var scene in m_Loaded)
+        {
+            foreach (var root in scene.m_Roots)
+            {
+                var found = FindByName(root, name);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static GameObject? FindByName(GameObject go, string name)
+    {
+        if (!go.m_ActiveInHierarchy)
+        {
+            return null;
+        }
+        if (go.name == name)
+        {
+            return go;
+        }
+        foreach (var child in go.transform.m_Children)
+        {
+            var found = FindByName(child.gameObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Tovana.Engine;
+
+/// <summary>
+/// Stored settings: ints and strings by key. <c>Set*</c> changes memory at once; <see cref="Save"/> makes every
+/// change so far durable in one step. A key holds one kind: reading it as the other kind gives the default.
+/// </summary>
+public interface IPrefsStore
+{
+    int GetInt(string key, int defaultValue);
+    void SetInt(string key, int value);
+    string GetString(string key, string defaultValue);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+    void Save();
+}
