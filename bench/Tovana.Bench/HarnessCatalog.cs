@@ -1,0 +1,9 @@
+namespace Tovana.Bench;
+
+/// <summary>Every frame harness, registered by name. Add a line per harness.</summary>
+internal static partial class HarnessCatalog
+{
+    public static void RegisterAll()
+    {
+    }
+}
