@@ -22,7 +22,6 @@ public abstract class Component : Object
     internal virtual void Attach(GameObject owner)
     {
         m_GameObject = owner;
-        name = owner.name;
     }
 
     /// <summary>Whether the engine should treat this component as running; behaviours add their enabled flag.</summary>
@@ -53,6 +52,29 @@ public abstract class Component : Object
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInParent<T>(includeInactive);
+
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInParent<T>(includeInactive);
+
+    public void GetComponents<T>(List<T> results) where T : class => gameObject.GetComponents(results);
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren(results, includeInactive);
+
+    /// <summary>The object's name: reading and writing it is reading and writing the object's.</summary>
+    public override string name
+    {
+        get => m_GameObject?.name ?? base.name;
+        set
+        {
+            if (m_GameObject is not null)
+            {
+                m_GameObject.name = value;
+            }
+            else
+            {
+                base.name = value;
+            }
+        }
+    }
 
     public bool CompareTag(string value) => gameObject.CompareTag(value);
 }

@@ -24,7 +24,18 @@ public sealed partial class Engine : IDisposable
         Clock = options.Clock ?? new StopwatchClock();
         Log = new Logger(options.EchoToConsole);
         Application = new ApplicationState(this, options);
-        Prefs = options.Prefs ?? new MemoryPrefsStore();
+        if (options.LogFilePath is not null)
+        {
+            Log.AttachFile(options.LogFilePath);
+        }
+        else if (options.LogToDataFolder)
+        {
+            Log.AttachFile(System.IO.Path.Combine(Application.persistentDataPath, Logger.DefaultFileName), keepPrevious: true);
+        }
+        Prefs = options.Prefs
+            ?? (options.PrefsFileName is { } prefsFile
+                ? new SqlitePrefsStore(System.IO.Path.Combine(Application.persistentDataPath, prefsFile), Log)
+                : new MemoryPrefsStore());
         Time = new TimeState(Clock);
         Input = new InputState();
         Random = new RandomSource(options.RandomSeed);
@@ -35,10 +46,6 @@ public sealed partial class Engine : IDisposable
         Scenes = new SceneSystem(this);
         Assets = new AssetRegistry();
         Screens = new ServiceScreens();
-        if (options.LogFilePath is not null)
-        {
-            Log.AttachFile(options.LogFilePath);
-        }
         MakeCurrent();
     }
 
@@ -121,6 +128,7 @@ public sealed partial class Engine : IDisposable
     {
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         MakeCurrent();
+        Time.BeginFrameCount();
         Scenes.ProcessPendingLoad();
         Time.BeginFrame(Clock.Now);
         RunFixedSteps();
@@ -213,19 +221,50 @@ public sealed partial class Engine : IDisposable
     }
 }
 
-/// <summary>How an engine starts; every part is replaceable by a test.</summary>
+/// <summary>
+/// How an engine starts; every part is replaceable by a test. The defaults suit tests: a real clock, settings in
+/// memory, no console and no log file. <see cref="ForApp"/> gives what the app runs with.
+/// </summary>
 public sealed class EngineOptions
 {
     public IClock? Clock { get; init; }
+
+    /// <summary>The settings store; when null, <see cref="PrefsFileName"/> picks an SQLite file in the data folder, else memory.</summary>
     public IPrefsStore? Prefs { get; init; }
+
+    /// <summary>File name, inside the data folder, of the SQLite settings store used when <see cref="Prefs"/> is null.</summary>
+    public string? PrefsFileName { get; init; }
+
     public int? RandomSeed { get; init; }
     public bool EchoToConsole { get; init; }
+
+    /// <summary>Log file; wins over <see cref="LogToDataFolder"/>.</summary>
     public string? LogFilePath { get; init; }
+
+    /// <summary>Writes the log to <see cref="Logger.DefaultFileName"/> in the data folder, keeping the previous run's log beside it.</summary>
+    public bool LogToDataFolder { get; init; }
+
+    /// <summary>The data folder; when null, TOVANA_DATA_DIR, else the OS's per-user folder (see <see cref="DataFolder"/>).</summary>
     public string? DataPath { get; init; }
     public string ProductName { get; init; } = AppIdentity.ProductName;
     public string Identifier { get; init; } = AppIdentity.Identifier;
     public string Version { get; init; } = AppIdentity.Version;
     public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>
+    /// What the app runs with: the log on the console and in the data folder, settings in
+    /// <see cref="SqlitePrefsStore.DefaultFileName"/> there. <paramref name="dataDir"/> is the command line's
+    /// --data-dir (null when absent).
+    /// </summary>
+    public static EngineOptions ForApp(string? dataDir, int? randomSeed = null, IClock? clock = null) => new()
+    {
+        Clock = clock,
+        DataPath = DataFolder.Resolve(dataDir, AppIdentity.CompanyName, AppIdentity.ProductName),
+        RandomSeed = randomSeed,
+        EchoToConsole = true,
+        LogToDataFolder = true,
+        PrefsFileName = SqlitePrefsStore.DefaultFileName,
+    };
 }
 
 internal enum SystemPhase

@@ -11,6 +11,8 @@ public sealed class GameObject : Object
     internal Scene? m_Scene;
     internal bool m_ActiveSelf = true;
     internal bool m_ActiveInHierarchy;
+    internal bool m_RefreshDeferred;
+    internal bool m_IsTemplate;
 
     public GameObject(string name = "GameObject")
         : this(name, Engine.Current)
@@ -46,6 +48,31 @@ public sealed class GameObject : Object
 
     public Scene scene => m_Scene ?? transform.root.gameObject.m_Scene!;
 
+    /// <summary>
+    /// A template (prefab): an inactive root object that factories build and <see cref="Object.Instantiate{T}(T, Transform?)"/>
+    /// copies. Its own components never wake, searches across scenes skip it, and its copies start active.
+    /// </summary>
+    public bool isTemplate => m_IsTemplate;
+
+    /// <summary>Creates an empty template root in the active scene; see <see cref="isTemplate"/>.</summary>
+    public static GameObject CreateTemplate(string name)
+    {
+        var go = new GameObject(name);
+        go.MarkAsTemplate();
+        return go;
+    }
+
+    /// <summary>Turns this root object into a template: it is deactivated (OnDisable runs if it was live) and stays so.</summary>
+    public void MarkAsTemplate()
+    {
+        if (transform.parent is not null)
+        {
+            throw new InvalidOperationException($"Only a root object can be a template; '{name}' has a parent");
+        }
+        m_IsTemplate = true;
+        SetActive(false);
+    }
+
     public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
 
     /// <summary>
@@ -57,6 +84,11 @@ public sealed class GameObject : Object
     {
         if (m_ActiveSelf == value || m_Destroyed)
         {
+            return;
+        }
+        if (value && m_IsTemplate)
+        {
+            Engine.Log.Write(LogType.Warning, $"'{name}' is a template and stays inactive; activate a copy of it instead");
             return;
         }
         m_ActiveSelf = value;
@@ -209,6 +241,13 @@ public sealed class GameObject : Object
                 t.gameObject.GetComponents(results);
             }
         }
+    }
+
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInParent(list, includeInactive);
+        return list.ToArray();
     }
 
     /// <summary>First object with that name among loaded scenes' active objects, depth first.</summary>

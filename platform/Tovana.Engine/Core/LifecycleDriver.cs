@@ -34,23 +34,35 @@ internal sealed class LifecycleDriver
         Array.Sort(pending, static (a, b) => a.m_CreationId.CompareTo(b.m_CreationId));
         foreach (var go in pending)
         {
+            go.m_RefreshDeferred = false;
+        }
+        foreach (var go in pending)
+        {
             RefreshObject(go);
         }
     }
 
-    public void OnObjectCreated(GameObject go)
-    {
-        if (Deferred)
-        {
-            m_DeferredObjects.Add(go);
-        }
-    }
+    public void OnObjectCreated(GameObject go) => DeferIfNeeded(go);
 
     public void OnComponentAdded(Component c)
     {
-        if (!Deferred)
+        if (Deferred)
+        {
+            // A builder may add components to (or activate) an object made before it started.
+            DeferIfNeeded(c.gameObject);
+        }
+        else
         {
             Refresh(c);
+        }
+    }
+
+    private void DeferIfNeeded(GameObject go)
+    {
+        if (Deferred && !go.m_RefreshDeferred)
+        {
+            go.m_RefreshDeferred = true;
+            m_DeferredObjects.Add(go);
         }
     }
 
@@ -70,7 +82,11 @@ internal sealed class LifecycleDriver
         {
             m_Engine.Routines.StopAllOn(go);
         }
-        if (!Deferred)
+        if (Deferred)
+        {
+            DeferIfNeeded(go);
+        }
+        else
         {
             RefreshObject(go);
         }
@@ -98,8 +114,13 @@ internal sealed class LifecycleDriver
     /// <summary>Brings one component's state to what its object and flag ask for, calling Awake/OnEnable/OnDisable.</summary>
     public void Refresh(Component c)
     {
-        if (c.m_Destroyed || Deferred || !c.IsAttached)
+        if (c.m_Destroyed || !c.IsAttached)
         {
+            return;
+        }
+        if (Deferred)
+        {
+            DeferIfNeeded(c.gameObject);
             return;
         }
         var go = c.gameObject;

@@ -10,7 +10,7 @@ public abstract class Object
 {
     internal bool m_Destroyed;
 
-    public string name { get; set; } = "";
+    public virtual string name { get; set; } = "";
 
     /// <summary>Copies a template's whole hierarchy (see <see cref="ObjectCloner"/>); the copy is awake at once if it is active.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Object

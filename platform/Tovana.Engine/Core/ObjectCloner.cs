@@ -31,6 +31,7 @@ public interface ICloneRemappable
 public static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_Fields = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_HasReferences = new();
 
     internal static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : Object
     {
@@ -90,7 +91,8 @@ public static class ObjectCloner
             layer = source.layer,
             tag = source.tag,
         };
-        copy.m_ActiveSelf = source.m_ActiveSelf;
+        // A template is inactive only to keep it from running; its copies start active.
+        copy.m_ActiveSelf = source.m_ActiveSelf || (parentCopy is null && source.m_IsTemplate);
         copy.transform.CopyPoseFrom(source.transform);
         map.Add(source, copy);
         map.Add(source.transform, copy.transform);
@@ -143,7 +145,7 @@ public static class ObjectCloner
                 return remappable.CloneRemapped(map);
             case Array array:
                 var elementType = array.GetType().GetElementType()!;
-                if (elementType.IsValueType && !elementType.IsPrimitive && !elementType.IsEnum && !HasReferences(elementType))
+                if (elementType.IsValueType && !HasReferences(elementType))
                 {
                     return array.Clone();
                 }
@@ -164,7 +166,17 @@ public static class ObjectCloner
         var type = value.GetType();
         if (type.IsValueType)
         {
-            return value;
+            if (type.IsPrimitive || type.IsEnum || !HasReferences(type))
+            {
+                return value;
+            }
+            // A struct holding references (say, a target object and a weight) is copied whole with them remapped.
+            var boxed = Activator.CreateInstance(type)!;
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                field.SetValue(boxed, CloneValue(field.GetValue(value), map));
+            }
+            return boxed;
         }
         if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
         {
@@ -175,8 +187,9 @@ public static class ObjectCloner
         return value;
     }
 
-    private static bool HasReferences(Type t) => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-        .Any(f => !f.FieldType.IsValueType);
+    private static bool HasReferences(Type t) => s_HasReferences.GetOrAdd(t, static type =>
+        !type.IsPrimitive && !type.IsEnum && type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Any(f => !f.FieldType.IsValueType || HasReferences(f.FieldType)));
 
     /// <summary>The fields a copy carries, base types first.</summary>
     internal static FieldInfo[] SavedFields(Type type) => s_Fields.GetOrAdd(type, static t =>

@@ -21,6 +21,8 @@ public sealed class Transform : Component
     private Matrix4x4 m_LocalToWorld;
     private Quaternion m_WorldRotation;
     private int m_Version;
+    private Matrix4x4 m_WorldToLocal;
+    private int m_InverseVersion = -1;
 
     /// <summary>Grows every time the world pose may have changed; renderers and physics compare it to skip work.</summary>
     internal int version => m_Version;
@@ -197,12 +199,18 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>World to local; cached like <see cref="localToWorldMatrix"/>.</summary>
     public Matrix4x4 worldToLocalMatrix
     {
         get
         {
-            Matrix4x4.Invert(localToWorldMatrix, out var inverse);
-            return inverse;
+            Refresh();
+            if (m_InverseVersion != m_Version)
+            {
+                Matrix4x4.Invert(m_LocalToWorld, out m_WorldToLocal);
+                m_InverseVersion = m_Version;
+            }
+            return m_WorldToLocal;
         }
     }
 
@@ -214,7 +222,19 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
 
+    /// <summary>A vector (direction with length) from local to world: rotated and scaled, not moved.</summary>
     public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, localToWorldMatrix);
+
+    public Vector3 InverseTransformVector(Vector3 world) => Vector3.TransformNormal(world, worldToLocalMatrix);
+
+    /// <summary>Moves every child to the top of this object's scene, keeping their world poses.</summary>
+    public void DetachChildren()
+    {
+        while (m_Children.Count > 0)
+        {
+            m_Children[^1].SetParent(null, true);
+        }
+    }
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
@@ -282,6 +302,8 @@ public sealed class Transform : Component
             worldScale = lossyScale;
         }
         var engine = gameObject.Engine;
+        // A child taken out to the top stays in the scene of the hierarchy it left.
+        var scene = engine.Scenes.SceneOf(gameObject);
         if (m_Parent is null)
         {
             engine.Scenes.RemoveRoot(gameObject);
@@ -293,7 +315,7 @@ public sealed class Transform : Component
         m_Parent = newParent;
         if (newParent is null)
         {
-            engine.Scenes.AdoptRoot(gameObject, engine.Scenes.ActiveSceneFor(gameObject));
+            engine.Scenes.AdoptRoot(gameObject, scene);
         }
         else
         {

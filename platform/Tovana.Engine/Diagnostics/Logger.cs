@@ -21,7 +21,14 @@ public sealed class Logger : IDisposable
     private readonly bool m_Echo;
     private StreamWriter? m_File;
 
+    /// <summary>The log's file name in the data folder.</summary>
+    public const string DefaultFileName = "log.txt";
+
     internal Logger(bool echoToConsole) => m_Echo = echoToConsole;
+
+    /// <summary>"log.txt" becomes "log.prev.txt".</summary>
+    public static string PreviousFileName(string path)
+        => Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".prev" + Path.GetExtension(path));
 
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public event Action<LogEntry>? LineWritten;
@@ -84,12 +91,20 @@ public sealed class Logger : IDisposable
         _ => "Error: " + e.Message,
     };
 
-    /// <summary>Appends every later line to a file; a file that cannot be opened is reported once and skipped.</summary>
-    public void AttachFile(string path)
+    /// <summary>
+    /// Appends every later line to a file; a file that cannot be opened is reported once and skipped. With
+    /// <paramref name="keepPrevious"/> an existing file is first renamed to <see cref="PreviousFileName"/>'s pattern
+    /// (replacing the one before), so each run starts a fresh log and the last run's stays readable.
+    /// </summary>
+    public void AttachFile(string path, bool keepPrevious = false)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (keepPrevious && File.Exists(path))
+            {
+                File.Move(path, PreviousFileName(path), overwrite: true);
+            }
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             lock (m_Lock)
             {

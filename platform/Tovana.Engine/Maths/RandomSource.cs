@@ -6,6 +6,7 @@ namespace Tovana.Engine;
 /// </summary>
 public sealed class RandomSource
 {
+    private const int UnitSteps = 1 << 24;
     private System.Random m_Random;
 
     internal RandomSource(int? seed) => m_Random = seed is { } s ? new System.Random(s) : new System.Random();
@@ -22,12 +23,18 @@ public sealed class RandomSource
         return a < b ? m_Random.Next(a, b) : m_Random.Next(b + 1, a + 1);
     }
 
-    /// <summary>A float from a to b, both included.</summary>
+    /// <summary>A float from a to b, both included (either order).</summary>
     public float Range(float a, float b)
     {
-        var t = (float)m_Random.NextDouble();
-        return a + ((b - a) * t);
+        if (a == b)
+        {
+            return a;
+        }
+        var r = a + ((b - a) * Value);
+        // Rounding of the product may step just past an end; keep the result inside.
+        return a < b ? Math.Clamp(r, a, b) : Math.Clamp(r, b, a);
     }
 
-    public float Value => (float)m_Random.NextDouble();
+    /// <summary>A float from 0 to 1, both included, on a grid of 2^-24.</summary>
+    public float Value => m_Random.Next(0, UnitSteps + 1) / (float)UnitSteps;
 }

@@ -4,6 +4,8 @@ namespace Tovana.Engine;
 public sealed class ApplicationState
 {
     private readonly Engine m_Engine;
+    private readonly string m_DataPath;
+    private bool m_DataPathCreated;
 
     internal ApplicationState(Engine engine, EngineOptions options)
     {
@@ -11,7 +13,9 @@ public sealed class ApplicationState
         productName = options.ProductName;
         identifier = options.Identifier;
         version = options.Version;
-        persistentDataPath = options.DataPath ?? DataFolder.Resolve(null, AppIdentity.CompanyName, options.ProductName);
+        m_DataPath = options.DataPath is { Length: > 0 } given
+            ? Path.GetFullPath(given)
+            : DataFolder.Resolve(null, AppIdentity.CompanyName, options.ProductName);
         UrlOpener = options.UrlOpener ?? new SystemUrlOpener();
     }
 
@@ -20,7 +24,25 @@ public sealed class ApplicationState
     public string version { get; }
 
     /// <summary>The folder for stored settings, logs, analytics queues and caches; created on first use.</summary>
-    public string persistentDataPath { get; }
+    public string persistentDataPath
+    {
+        get
+        {
+            if (!m_DataPathCreated)
+            {
+                m_DataPathCreated = true;
+                try
+                {
+                    Directory.CreateDirectory(m_DataPath);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    m_Engine.Log.Write(LogType.Error, $"The data folder '{m_DataPath}' cannot be created: {e.Message}");
+                }
+            }
+            return m_DataPath;
+        }
+    }
 
     /// <summary>Frames per second the host should hold; -1 lets it choose (60 on the desktop).</summary>
     public int targetFrameRate { get; set; } = -1;

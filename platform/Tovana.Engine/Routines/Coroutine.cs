@@ -9,6 +9,8 @@ public sealed class Coroutine : YieldInstruction
     internal object? m_Wait;
     internal int m_WaitFrame;
     internal double m_WaitUntilTime;
+    // The routine that yielded this one, resumed as soon as this one runs to its end.
+    internal Coroutine? m_Waiter;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {

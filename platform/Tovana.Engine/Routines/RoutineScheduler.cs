@@ -177,6 +177,7 @@ internal sealed class RoutineScheduler
                 if (co.m_Stack.Count == 0)
                 {
                     Finish(co);
+                    ResumeWaiter(co);
                     return;
                 }
                 continue;
@@ -195,12 +196,27 @@ internal sealed class RoutineScheduler
                 WaitForSecondsRealtime r => m_Engine.Time.realtimeSinceStartupAsDouble + r.Seconds,
                 _ => 0,
             };
+            if (yielded is Coroutine { IsFinished: false } awaited)
+            {
+                awaited.m_Waiter = co;
+            }
             if (yielded is Coroutine { IsFinished: true } or AsyncOperation { isDone: true })
             {
                 // Already over: carry on at once, as a finished wait costs no frame.
                 continue;
             }
             return;
+        }
+    }
+
+    /// <summary>A routine waiting for one that just ended carries on in the same routine step, not a frame later.</summary>
+    private void ResumeWaiter(Coroutine finished)
+    {
+        var waiter = finished.m_Waiter;
+        finished.m_Waiter = null;
+        if (waiter is { IsFinished: false } && ReferenceEquals(waiter.m_Wait, finished))
+        {
+            Step(waiter);
         }
     }
 

@@ -119,9 +119,18 @@ public sealed class SceneSystem
             {
                 continue;
             }
-            foreach (var root in scene.m_Roots.ToArray())
+            // OnDestroy hooks may create objects in the dying scene; they go with it.
+            while (scene.m_Roots.Count > 0)
             {
-                m_Engine.Destruction.DestroyNow(root);
+                var root = scene.m_Roots[0];
+                if (root.m_Destroyed)
+                {
+                    scene.m_Roots.RemoveAt(0);
+                }
+                else
+                {
+                    m_Engine.Destruction.DestroyNow(root);
+                }
             }
             scene.isLoaded = false;
             m_Loaded.RemoveAt(i);
@@ -149,7 +158,12 @@ public sealed class SceneSystem
         m_Survivors.m_Roots.Add(go);
     }
 
-    internal Scene ActiveSceneFor(GameObject go) => ActiveScene;
+    /// <summary>The scene an object belongs to through its root; the active scene for one not placed yet.</summary>
+    internal Scene SceneOf(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        return root.m_Scene is { isLoaded: true } scene ? scene : ActiveScene;
+    }
 
     internal void AdoptNewRoot(GameObject go) => AdoptRoot(go, ActiveScene);
 
@@ -170,6 +184,10 @@ public sealed class SceneSystem
         {
             foreach (var root in scene.m_Roots)
             {
+                if (root.m_IsTemplate)
+                {
+                    continue;
+                }
                 var found = root.GetComponentInChildren<T>(includeInactive);
                 if (found is not null)
                 {
@@ -186,7 +204,10 @@ public sealed class SceneSystem
         {
             foreach (var root in scene.m_Roots)
             {
-                root.GetComponentsInChildren(into, includeInactive);
+                if (!root.m_IsTemplate)
+                {
+                    root.GetComponentsInChildren(into, includeInactive);
+                }
             }
         }
     }

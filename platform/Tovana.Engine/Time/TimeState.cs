@@ -61,9 +61,11 @@ public sealed class TimeState
 
     private float frameDeltaTime { get; set; }
 
+    /// <summary>Counts the new frame before anything of it runs, so a scene load's hooks see its number.</summary>
+    internal void BeginFrameCount() => frameCount++;
+
     internal void BeginFrame(double now)
     {
-        frameCount++;
         var real = m_FirstFrame ? 0.0 : Math.Max(0.0, now - m_LastReal);
         m_FirstFrame = false;
         m_LastReal = now;

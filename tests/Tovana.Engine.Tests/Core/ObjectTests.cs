@@ -1,0 +1,192 @@
+using System.Numerics;
+
+namespace Tovana.Engine.Tests.Core;
+
+/// <summary>Objects, their components and searches, destruction and transforms.</summary>
+public class ObjectTests
+{
+    private sealed class Probe : Behaviour
+    {
+        public List<string> hooks = new();
+
+        protected internal override void OnDisable() => hooks.Add("OnDisable");
+        protected internal override void OnDestroy() => hooks.Add("OnDestroy");
+    }
+
+    private sealed class Other : Behaviour
+    {
+    }
+
+    [Fact]
+    public void ComponentSearchesFollowTheHierarchyAndHonourInactiveObjects()
+    {
+        using var rig = new CoreRig();
+        var root = new GameObject("root");
+        var mid = new GameObject("mid");
+        mid.transform.SetParent(root.transform, false);
+        var leaf = new GameObject("leaf");
+        leaf.transform.SetParent(mid.transform, false);
+        var rootProbe = root.AddComponent<Probe>();
+        var leafProbe = leaf.AddComponent<Probe>();
+        var midOther = mid.AddComponent<Other>();
+        mid.SetActive(false);
+
+        Assert.False(leaf.activeInHierarchy);
+        Assert.True(leaf.activeSelf);
+        Assert.Equal(new[] { rootProbe }, root.GetComponentsInChildren<Probe>());
+        Assert.Equal(new[] { rootProbe, leafProbe }, root.GetComponentsInChildren<Probe>(includeInactive: true));
+        Assert.Null(root.GetComponentInChildren<Other>());
+        Assert.Same(midOther, root.GetComponentInChildren<Other>(includeInactive: true));
+        Assert.Same(rootProbe, leaf.GetComponentInParent<Probe>());
+        Assert.Same(leafProbe, leaf.GetComponentInParent<Probe>(includeInactive: true));
+        Assert.Equal(new[] { leafProbe, rootProbe }, leaf.GetComponentsInParent<Probe>(includeInactive: true));
+        Assert.Same(midOther, leafProbe.GetComponentInParent<Other>(includeInactive: true));
+        Assert.True(leafProbe.TryGetComponent<Probe>(out _));
+        Assert.False(leafProbe.TryGetComponent<Other>(out _));
+
+        mid.SetActive(true);
+        Assert.True(leaf.activeInHierarchy);
+        Assert.Same(leafProbe, leaf.GetComponentInParent<Probe>());
+    }
+
+    [Fact]
+    public void DestroyWaitsForTheEndOfTheFrameAndTakesTheChildrenAlong()
+    {
+        using var rig = new CoreRig();
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform, false);
+        var parentProbe = parent.AddComponent<Probe>();
+        var childProbe = child.AddComponent<Probe>();
+        var survivor = new GameObject("sibling");
+        rig.Loop.Step();
+
+        Object.Destroy(parent);
+        Assert.True(parent.IsAlive());
+        rig.Loop.Step();
+
+        Assert.False(parent.IsAlive());
+        Assert.False(child.IsAlive());
+        Assert.False(childProbe.IsAlive());
+        Assert.True(survivor.IsAlive());
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, parentProbe.hooks);
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, childProbe.hooks);
+        Assert.DoesNotContain(parent, rig.Engine.Scenes.ActiveScene.GetRootGameObjects());
+        Assert.False(((Object?)null).IsAlive());
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.1, 4, false)]
+    [InlineData(0.5f, 0.1, 5, true)]
+    [InlineData(0.5f, 0.05, 9, false)]
+    [InlineData(0.5f, 0.05, 10, true)]
+    public void TimedDestroyHappensAtTheEndOfTheFrameItFallsDue(float seconds, double frameTime, int frames, bool gone)
+    {
+        using var rig = new CoreRig(frameTime);
+        var go = new GameObject("timed");
+        rig.Loop.Step();
+        Object.Destroy(go, seconds);
+        rig.Loop.Run(frames);
+        Assert.Equal(!gone, go.IsAlive());
+    }
+
+    [Fact]
+    public void TimedDestroyWaitsForeverWhileTimeStands()
+    {
+        using var rig = new CoreRig(0.1);
+        var go = new GameObject("timed");
+        rig.Loop.Step();
+        rig.Engine.Time.timeScale = 0f;
+        Object.Destroy(go, 0.2f);
+        rig.Loop.Run(10);
+        Assert.True(go.IsAlive());
+        rig.Engine.Time.timeScale = 1f;
+        rig.Loop.Run(2);
+        Assert.False(go.IsAlive());
+    }
+
+    [Fact]
+    public void DestroyImmediateRunsTheHooksBeforeItReturns()
+    {
+        using var rig = new CoreRig();
+        var go = new GameObject("now");
+        var probe = go.AddComponent<Probe>();
+        var other = go.AddComponent<Other>();
+
+        Object.DestroyImmediate(probe);
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, probe.hooks);
+        Assert.Null(go.GetComponent<Probe>());
+        Assert.True(other.IsAlive());
+
+        Object.DestroyImmediate(go);
+        Assert.False(other.IsAlive());
+    }
+
+    [Fact]
+    public void WorldPosesFollowTheParentChainAndSetParentKeepsWorldOrLocalPose()
+    {
+        using var rig = new CoreRig();
+        var root = new GameObject("root").transform;
+        root.position = new Vector3(10, 0, 0);
+        root.rotation = QuaternionUtil.Euler(0, 90, 0);
+        root.localScale = new Vector3(2, 2, 2);
+        var child = new GameObject("child").transform;
+        child.SetParent(root, worldPositionStays: false);
+        child.localPosition = new Vector3(0, 0, 1);
+
+        // +Z turned 90 degrees about +Y points along +X; scale 2 doubles the distance.
+        AssertNear(new Vector3(12, 0, 0), child.position);
+        AssertNear(new Vector3(1, 0, 0), child.forward);
+        AssertNear(new Vector3(0, 1, 0), child.up);
+        AssertNear(new Vector3(0, 0, -1), child.right);
+        AssertNear(child.position, root.TransformPoint(new Vector3(0, 0, 1)));
+        AssertNear(new Vector3(0, 0, 1), root.InverseTransformPoint(child.position));
+        AssertNear(new Vector3(1, 0, 0), root.TransformDirection(Vector3.UnitZ));
+        AssertNear(new Vector3(2, 0, 0), root.TransformVector(Vector3.UnitZ));
+        AssertNear(Vector3.UnitZ, root.InverseTransformVector(new Vector3(2, 0, 0)));
+
+        root.position = new Vector3(20, 0, 0);
+        AssertNear(new Vector3(22, 0, 0), child.position);
+
+        var other = new GameObject("other").transform;
+        other.position = new Vector3(0, 5, 0);
+        child.SetParent(other, worldPositionStays: true);
+        AssertNear(new Vector3(22, 0, 0), child.position);
+        AssertNear(new Vector3(1, 0, 0), child.forward);
+        AssertNear(new Vector3(2, 2, 2), child.lossyScale);
+
+        var local = child.localPosition;
+        child.SetParent(root, worldPositionStays: false);
+        Assert.Equal(local, child.localPosition);
+        AssertNear(root.TransformPoint(local), child.position);
+        Assert.Equal(0, child.GetSiblingIndex());
+        Assert.Throws<InvalidOperationException>(() => root.SetParent(child));
+    }
+
+    [Fact]
+    public void ChildrenKeepTheirOrderAndAChildTakenOutStaysInItsScene()
+    {
+        using var rig = new CoreRig();
+        var keep = new GameObject("keep");
+        Object.DontDestroyOnLoad(keep);
+        var names = new[] { "a", "b", "c" };
+        foreach (var n in names)
+        {
+            new GameObject(n).transform.SetParent(keep.transform, false);
+        }
+        keep.transform.GetChild(2).SetAsFirstSibling();
+        Assert.Equal(new[] { "c", "a", "b" }, Enumerable.Range(0, keep.transform.childCount).Select(i => keep.transform.GetChild(i).name));
+        Assert.Same(keep.transform.GetChild(1), keep.transform.Find("a"));
+
+        var a = keep.transform.Find("a")!;
+        a.SetParent(null);
+
+        Assert.Equal(SceneSystem.SurvivorsSceneName, a.gameObject.scene.name);
+        Assert.Equal("a", a.name);
+        a.name = "renamed";
+        Assert.Equal("renamed", a.gameObject.name);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+        => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
