@@ -1,0 +1,96 @@
+using Tovana.Engine;
+
+namespace Tovana.Services.Ads;
+
+/// <summary>
+/// Raises the SDK's callbacks on thread-pool threads, one at a time and in the order they were raised, as a real
+/// ads SDK does from its own threads: never on the caller's thread. A callback that throws is logged and the
+/// next one still runs.
+/// </summary>
+internal sealed class CallbackDispatcher
+{
+    private readonly Queue<Action> m_Queue = new();
+    private readonly object m_Lock = new();
+    private readonly Logger m_Log;
+    private bool m_Draining;
+    private int m_Outstanding;
+
+    public CallbackDispatcher(Logger log) => m_Log = log;
+
+    public void Raise(Action callback)
+    {
+        lock (m_Lock)
+        {
+            m_Queue.Enqueue(callback);
+            m_Outstanding++;
+            if (m_Draining)
+            {
+                return;
+            }
+            m_Draining = true;
+        }
+        ThreadPool.QueueUserWorkItem(static d => d.Drain(), this, preferLocal: false);
+    }
+
+    /// <summary>Blocks until every callback raised so far has returned; false when the time ran out first.</summary>
+    public bool WaitIdle(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (m_Lock)
+        {
+            while (m_Outstanding > 0)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(m_Lock, left))
+                {
+                    return m_Outstanding == 0;
+                }
+            }
+            return true;
+        }
+    }
+
+    public bool IsIdle
+    {
+        get
+        {
+            lock (m_Lock)
+            {
+                return m_Outstanding == 0;
+            }
+        }
+    }
+
+    private void Drain()
+    {
+        while (true)
+        {
+            Action next;
+            lock (m_Lock)
+            {
+                if (m_Queue.Count == 0)
+                {
+                    m_Draining = false;
+                    return;
+                }
+                next = m_Queue.Dequeue();
+            }
+            try
+            {
+                next();
+            }
+            catch (Exception e)
+            {
+                m_Log.Write(LogType.Exception, $"Exception in an ads SDK callback: {e}");
+            }
+            lock (m_Lock)
+            {
+                m_Outstanding--;
+                if (m_Outstanding == 0)
+                {
+                    Monitor.PulseAll(m_Lock);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Tovana.Services.Ads;
+
+/// <summary>
+/// What the simulated ad network does: how start-up goes, whether each format fills, how long loads take, how the
+/// viewer behaves and what each impression pays. Read from a JSON file (<c>--ads-plan FILE</c> or
+/// <c>TOVANA_ADS_PLAN</c>) or built in code by tests. The SDK reads the plan at the moment it needs a value (a load
+/// reads its format's part when it starts, a show when it starts), so a test may change it between steps.
+/// Main thread only. The default plan fills every format quickly and pays a small amount, so that a newcomer sees
+/// every format work.
+/// </summary>
+public sealed class AdsFillPlan
+{
+    public StartupPlan Startup { get; set; } = new();
+
+    public BannerPlan Banner { get; set; } = new() { LoadLatencySeconds = 0.3, Paid = new PaidPlan { Micros = 1500 } };
+
+    public FullScreenPlan Interstitial { get; set; } = new() { LoadLatencySeconds = 0.5, CountdownSeconds = 5, Paid = new PaidPlan { Micros = 25000 } };
+
+    public RewardedPlan Rewarded { get; set; } = new() { LoadLatencySeconds = 0.6, CountdownSeconds = 5, Paid = new PaidPlan { Micros = 40000 } };
+
+    public FullScreenPlan AppOpen { get; set; } = new() { LoadLatencySeconds = 0.4, CountdownSeconds = 3, Paid = new PaidPlan { Micros = 12000 } };
+
+    private static readonly JsonSerializerOptions s_Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // Members a file leaves out keep the default plan's values, also inside a format's part.
+        PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
+        WriteIndented = true,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+    };
+
+    /// <summary>Reads a plan; members left out keep the default plan's values.</summary>
+    /// <exception cref="InvalidDataException">The text is not a plan (bad JSON, an unknown member, a bad value).</exception>
+    public static AdsFillPlan FromJson(string json)
+    {
+        AdsFillPlan? plan;
+        try
+        {
+            plan = JsonSerializer.Deserialize<AdsFillPlan>(json, s_Json);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"Not an ads fill plan: {e.Message}", e);
+        }
+        if (plan is null)
+        {
+            throw new InvalidDataException("Not an ads fill plan: the text is null");
+        }
+        plan.Validate();
+        return plan;
+    }
+
+    /// <exception cref="InvalidDataException">The file cannot be read or is not a plan; the message names the file.</exception>
+    public static AdsFillPlan LoadFile(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"Ads fill plan '{path}' cannot be read: {e.Message}", e);
+        }
+        try
+        {
+            return FromJson(text);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"Ads fill plan '{path}': {e.Message}", e);
+        }
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(this, s_Json);
+
+    /// <exception cref="InvalidDataException">A value is out of range.</exception>
+    public void Validate()
+    {
+        Startup.Validate();
+        Banner.Validate("banner");
+        Interstitial.Validate("interstitial");
+        Rewarded.Validate("rewarded");
+        AppOpen.Validate("appOpen");
+    }
+
+    internal static void CheckSeconds(double value, string what)
+    {
+        if (double.IsNaN(value) || value < 0 || value > 3600)
+        {
+            throw new InvalidDataException($"{what} must be between 0 and 3600 seconds, not {value}");
+        }
+    }
+}
