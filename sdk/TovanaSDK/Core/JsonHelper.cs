@@ -1,0 +1,34 @@
+using Tovana.Engine;
+
+namespace TovanaSDK;
+
+/// <summary>
+/// Reads and writes a JSON array as one object whose only member is "Items", the shape the engine's JSON reader
+/// for plain records handles: <c>{"Items":[{...},{...}]}</c>.
+/// </summary>
+public abstract class JsonHelper
+{
+    /// <summary>The records of the "Items" array, in order; null when the member is absent or null.</summary>
+    /// <exception cref="System.Text.Json.JsonException">The text is not JSON of that shape (passed on to the caller).</exception>
+    /// <exception cref="ArgumentException">The text is empty.</exception>
+    public static T[] FromJson<T>(string json)
+    {
+        var wrapper = JsonUtility.FromJson<Wrapper<T>>(json);
+        return wrapper.Items;
+    }
+
+    public static string ToJson<T>(T[] array) => ToJson(array, false);
+
+    /// <summary>Indented with line breaks when <paramref name="prettyPrint"/> is true, compact otherwise.</summary>
+    public static string ToJson<T>(T[] array, bool prettyPrint)
+    {
+        var wrapper = new Wrapper<T> { Items = array };
+        return JsonUtility.ToJson(wrapper, prettyPrint);
+    }
+
+    [Serializable]
+    public sealed class Wrapper<T>
+    {
+        public T[] Items = null!;
+    }
+}

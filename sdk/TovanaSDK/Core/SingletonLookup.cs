@@ -1,0 +1,28 @@
+using System.Runtime.CompilerServices;
+using Tovana.Engine;
+
+namespace TovanaSDK;
+
+/// <summary>The lookup shared by the component singletons: registered, else found in the loaded scenes, else created.</summary>
+internal static class SingletonLookup
+{
+    public static T Resolve<T>(ConditionalWeakTable<Engine, T> slots) where T : Component, new()
+    {
+        var engine = Engine.Current;
+        if (slots.TryGetValue(engine, out var registered) && registered.IsAlive())
+        {
+            return registered;
+        }
+        var found = Tovana.Engine.Object.FindObjectOfType<T>();
+        if (found is not null)
+        {
+            slots.AddOrUpdate(engine, found);
+            return found;
+        }
+        var owner = new GameObject(typeof(T).FullName ?? typeof(T).Name);
+        // A persistent singleton registers itself in its creation step, which runs inside AddComponent.
+        var created = owner.AddComponent<T>();
+        slots.AddOrUpdate(engine, created);
+        return created;
+    }
+}

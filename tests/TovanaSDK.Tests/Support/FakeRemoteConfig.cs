@@ -1,0 +1,67 @@
+using Tovana.Services;
+
+namespace TovanaSDK.Tests.Support;
+
+public enum FetchOutcome
+{
+    Completed,
+    Faulted,
+    Cancelled,
+}
+
+/// <summary>
+/// A remote configuration service with scripted answers. Its tasks are already finished when returned, so the
+/// continuation is posted to the engine's queue at once and runs at the next frame: one frame per service step.
+/// </summary>
+public sealed class FakeRemoteConfig : IRemoteConfigService
+{
+    public Dictionary<string, string> Values { get; } = new(StringComparer.Ordinal);
+
+    public DependencyStatus Dependency { get; set; } = DependencyStatus.Available;
+
+    /// <summary>When set, the dependency check faults instead of reporting <see cref="Dependency"/>.</summary>
+    public bool DependencyCheckFaults { get; set; }
+
+    public FetchOutcome Fetch { get; set; } = FetchOutcome.Completed;
+
+    public ConfigInfo Info { get; set; } = new(LastFetchStatus.Success, FetchFailureReason.Other, new DateTime(2026, 12, 20, 10, 30, 0, DateTimeKind.Utc), DateTime.UnixEpoch);
+
+    public int DependencyChecks { get; private set; }
+    public List<TimeSpan> Fetches { get; } = new();
+    public int Activations { get; private set; }
+    public IDictionary<string, object>? Defaults { get; private set; }
+
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        DependencyChecks++;
+        return DependencyCheckFaults
+            ? Task.FromException<DependencyStatus>(new InvalidOperationException("check failed"))
+            : Task.FromResult(Dependency);
+    }
+
+    public Task SetDefaultsAsync(IDictionary<string, object> defaults)
+    {
+        Defaults = new Dictionary<string, object>(defaults);
+        return Task.CompletedTask;
+    }
+
+    public Task FetchAsync(TimeSpan maxCacheAge)
+    {
+        Fetches.Add(maxCacheAge);
+        return Fetch switch
+        {
+            FetchOutcome.Completed => Task.CompletedTask,
+            FetchOutcome.Faulted => Task.FromException(new RemoteConfigFetchException(FetchFailureReason.Error, "scripted")),
+            _ => Task.FromCanceled(new CancellationToken(canceled: true)),
+        };
+    }
+
+    public Task<bool> ActivateAsync()
+    {
+        Activations++;
+        return Task.FromResult(true);
+    }
+
+    public ConfigValue GetValue(string key)
+        => Values.TryGetValue(key, out var v) ? new ConfigValue(v, ValueSource.RemoteValue) : ConfigValue.Empty;
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+using Tovana.Engine;
+using Tovana.Services;
+
+namespace TovanaSDK.Tests.Support;
+
+/// <summary>
+/// One app run of the services library without a window: an engine with a manual clock and an in-memory store,
+/// fake services in its registry and a manual calendar clock. <see cref="Restart"/> ends the run and starts the next
+/// one on the same store, services and calendar, as a new app start on the same device would.
+/// </summary>
+public sealed class SdkHarness : IDisposable
+{
+    public static readonly DateTime Day0 = new(2026, 12, 20, 9, 0, 0, DateTimeKind.Utc);
+
+    private readonly CultureInfo m_PreviousCulture = CultureInfo.CurrentCulture;
+
+    public SdkHarness(CultureInfo? culture = null)
+    {
+        CultureInfo.CurrentCulture = culture ?? CultureInfo.InvariantCulture;
+        Engine = StartEngine();
+    }
+
+    public MemoryPrefsStore Prefs { get; } = new();
+    public ManualClock Clock { get; private set; } = null!;
+    public ManualWallClock WallClock { get; } = new(Day0);
+    public FakeRemoteConfig RemoteConfig { get; } = new();
+    public FakeAnalytics Analytics { get; } = new();
+    public FakeStoreReview StoreReview { get; } = new();
+    public Engine Engine { get; private set; }
+    public HeadlessLoop Loop { get; private set; } = null!;
+
+    public IEnumerable<string> LogLines => Engine.Log.Captured.Select(e => e.Message);
+
+    private Engine StartEngine()
+    {
+        Clock = new ManualClock();
+        var engine = new Engine(new EngineOptions { Clock = Clock, Prefs = Prefs, RandomSeed = 1, Version = "2.3.4" });
+        var registry = engine.GetSystem<ServiceRegistry>();
+        registry.RemoteConfig = RemoteConfig;
+        registry.Analytics = Analytics;
+        registry.StoreReview = StoreReview;
+        registry.WallClock = WallClock;
+        Loop = new HeadlessLoop(engine, Clock, 1.0 / 60.0);
+        return engine;
+    }
+
+    /// <summary>A StatManager on a fresh object, started as the services root would start it, with the frames its steps need.</summary>
+    public StatManager StartStatManager()
+    {
+        var stats = new GameObject("services").AddComponent<StatManager>();
+        stats.MyStart();
+        Loop.Run(3);
+        return stats;
+    }
+
+    /// <summary>Ends this app run and starts another one later on the same device.</summary>
+    public void Restart(TimeSpan later)
+    {
+        // The store outlives the engine: a disposed engine must not clear it.
+        Engine.Dispose();
+        WallClock.Advance(later);
+        Analytics.Clear();
+        Engine = StartEngine();
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        CultureInfo.CurrentCulture = m_PreviousCulture;
+    }
+}
