@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Tovana.Engine;
+
+/// <summary>
+/// The interface's pictures, painted in code on first use and shared by every engine (sprites are immutable
+/// assets). Icons are white where they should take an image's colour (play, lock, video, gear) and coloured where
+/// their colour is part of them (coin, star). <see cref="RoundedPanel"/> is sliced: its corners stay round at any size.
+/// </summary>
+public static class SpriteLibrary
+{
+    private const int IconSize = 128;
+
+    private static readonly Color s_Gold = Color.FromBytes(255, 196, 38);
+    private static readonly Color s_DarkGold = Color.FromBytes(214, 134, 14);
+    private static readonly Color s_LightGold = Color.FromBytes(255, 226, 120);
+
+    private static readonly Lazy<Sprite> s_Panel = new(() => MakeRoundedPanel(96, 30f));
+    private static readonly Lazy<Sprite> s_Circle = new(() => Make("Circle", p => p.Fill(IconPainter.Circle(p.centre, 62f), Color.white)));
+    private static readonly Lazy<Sprite> s_Coin = new(() => Make("Coin", PaintCoin));
+    private static readonly Lazy<Sprite> s_Play = new(() => Make("Play", PaintPlay));
+    private static readonly Lazy<Sprite> s_Lock = new(() => Make("Lock", PaintLock));
+    private static readonly Lazy<Sprite> s_Video = new(() => Make("VideoCamera", PaintVideoCamera));
+    private static readonly Lazy<Sprite> s_Gear = new(() => Make("Gear", PaintGear));
+    private static readonly Lazy<Sprite> s_Star = new(() => Make("Star", PaintStar));
+
+    /// <summary>A white rounded rectangle, 9-sliced (use with <see cref="ImageType.Sliced"/>).</summary>
+    public static Sprite RoundedPanel => s_Panel.Value;
+
+    public static Sprite Circle => s_Circle.Value;
+
+    public static Sprite Coin => s_Coin.Value;
+
+    /// <summary>A play triangle pointing right.</summary>
+    public static Sprite Play => s_Play.Value;
+
+    public static Sprite Lock => s_Lock.Value;
+
+    public static Sprite VideoCamera => s_Video.Value;
+
+    /// <summary>A settings gear with eight teeth.</summary>
+    public static Sprite Gear => s_Gear.Value;
+
+    public static Sprite Star => s_Star.Value;
+
+    /// <summary>A white rounded rectangle of any size and corner radius, sliced at its corners.</summary>
+    public static Sprite MakeRoundedPanel(int size, float radius)
+    {
+        var painter = new IconPainter(size, size);
+        var half = size * 0.5f;
+        painter.Fill(IconPainter.RoundedBox(painter.centre, new Vector2(half - 1f), radius), Color.white);
+        var border = MathF.Ceiling(radius + 2f);
+        return Sprite.Create(painter.ToTexture("RoundedPanel"), null, 100f, new Vector4(border));
+    }
+
+    private static Sprite Make(string name, Action<IconPainter> paint)
+    {
+        var painter = new IconPainter(IconSize, IconSize);
+        paint(painter);
+        return Sprite.Create(painter.ToTexture(name));
+    }
+
+    private static void PaintCoin(IconPainter p)
+    {
+        var c = p.centre;
+        p.Fill(IconPainter.Circle(c, 60f), s_DarkGold);
+        p.Fill(IconPainter.Circle(c + new Vector2(0f, 2f), 54f), s_Gold);
+        p.Fill(IconPainter.Ring(c + new Vector2(0f, 2f), 40f, 5f), s_DarkGold);
+        // An embossed bar in the middle and a shine on the upper left.
+        p.Fill(IconPainter.RoundedBox(c + new Vector2(0f, 2f), new Vector2(9f, 24f), 6f), s_DarkGold);
+        p.Fill(IconPainter.RoundedBox(c + new Vector2(-2f, 4f), new Vector2(6f, 21f), 5f), s_LightGold);
+        p.Fill(IconPainter.Circle(c + new Vector2(-28f, 30f), 9f), new Color(1f, 1f, 1f, 0.55f));
+    }
+
+    private static void PaintPlay(IconPainter p)
+    {
+        Vector2[] triangle = [new(40f, 28f), new(40f, 100f), new(100f, 64f)];
+        p.Fill(IconPainter.Polygon(triangle, 6f), Color.white);
+    }
+
+    private static void PaintLock(IconPainter p)
+    {
+        var c = p.centre;
+        var shackleCentre = new Vector2(c.X, 78f);
+        var arc = IconPainter.Intersect(IconPainter.Ring(shackleCentre, 26f, 12f), pt => shackleCentre.Y - pt.Y);
+        var legs = IconPainter.Union(
+            IconPainter.Segment(new Vector2(c.X - 26f, 60f), new Vector2(c.X - 26f, 78f), 12f),
+            IconPainter.Segment(new Vector2(c.X + 26f, 60f), new Vector2(c.X + 26f, 78f), 12f));
+        p.Fill(IconPainter.Union(arc, legs), Color.white);
+        p.Fill(IconPainter.RoundedBox(new Vector2(c.X, 40f), new Vector2(42f, 32f), 10f), Color.white);
+        p.Erase(IconPainter.Union(
+            IconPainter.Circle(new Vector2(c.X, 46f), 9f),
+            IconPainter.RoundedBox(new Vector2(c.X, 32f), new Vector2(4f, 12f), 3f)));
+    }
+
+    private static void PaintVideoCamera(IconPainter p)
+    {
+        p.Fill(IconPainter.RoundedBox(new Vector2(50f, 64f), new Vector2(38f, 28f), 10f), Color.white);
+        Vector2[] lens = [new(86f, 64f), new(118f, 90f), new(118f, 38f)];
+        p.Fill(IconPainter.Polygon(lens, 4f), Color.white);
+        p.Erase(IconPainter.Circle(new Vector2(34f, 78f), 7f));
+    }
+
+    private static void PaintGear(IconPainter p)
+    {
+        var c = p.centre;
+        var parts = new ShapeDistance[9];
+        parts[0] = IconPainter.Circle(c, 42f);
+        for (var i = 0; i < 8; i++)
+        {
+            parts[i + 1] = IconPainter.Rotated(IconPainter.RoundedBox(c + new Vector2(0f, 46f), new Vector2(11f, 14f), 4f), c, i * 45f);
+        }
+        p.Fill(IconPainter.Subtract(IconPainter.Union(parts), IconPainter.Circle(c, 18f)), Color.white);
+    }
+
+    private static void PaintStar(IconPainter p)
+    {
+        var c = p.centre + new Vector2(0f, -4f);
+        p.Fill(IconPainter.Polygon(IconPainter.StarPoints(c, 62f, 27f), 2f), s_DarkGold);
+        p.Fill(IconPainter.Polygon(IconPainter.StarPoints(c + new Vector2(0f, 1f), 50f, 22f), 2f), s_Gold);
+        p.Fill(IconPainter.Polygon(IconPainter.StarPoints(c + new Vector2(-6f, 8f), 18f, 8f), 1f), new Color(1f, 1f, 1f, 0.35f));
+    }
+}
