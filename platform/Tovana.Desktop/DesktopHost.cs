@@ -1,0 +1,58 @@
+using Tovana.Engine;
+
+namespace Tovana.Desktop;
+
+/// <summary>
+/// Runs an engine in a native window until the window closes, the app quits or a frame limit is reached.
+/// Each frame: read the pointer and the window size into the engine's input, route clicks to service screens,
+/// tick the engine unless a service screen covers the game, advance the service screens by the real frame time,
+/// then draw the 3D scene, the interface and the service screens. Closing ends cleanly: the window is closed and
+/// (by default) the engine disposed, which saves stored settings.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>Returns 0 after a normal end, 1 when a screenshot was asked for and could not be written.</summary>
+    public static int Run(Tovana.Engine.Engine engine, DesktopOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        options ??= new DesktopOptions();
+        var exit = 0;
+        try
+        {
+            using var window = DesktopWindow.Open(engine, options.Width, options.Height, options.Title ?? engine.Application.productName, options.Antialias);
+            var frame = 0;
+            var screenshotFrame = options.ScreenshotPath is null ? 0 : Math.Max(1, options.FrameLimit);
+            while (!window.CloseRequested && !engine.QuitRequested)
+            {
+                frame++;
+                var shot = frame == screenshotFrame ? options.ScreenshotPath : null;
+                window.RunFrame(screenshotPath: shot);
+                if (shot is not null)
+                {
+                    if (window.LastScreenshotWritten)
+                    {
+                        engine.Log.Write(LogType.Log, $"Screenshot written to {shot} after frame {frame}");
+                    }
+                    else
+                    {
+                        engine.Log.Write(LogType.Error, $"Screenshot could not be written to {shot}");
+                        exit = 1;
+                    }
+                }
+                options.AfterFrame?.Invoke(window, frame);
+                if ((options.FrameLimit > 0 && frame >= options.FrameLimit) || shot is not null)
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            if (options.DisposeEngine)
+            {
+                engine.Dispose();
+            }
+        }
+        return exit;
+    }
+}

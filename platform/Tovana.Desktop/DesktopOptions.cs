@@ -1,0 +1,27 @@
+namespace Tovana.Desktop;
+
+/// <summary>How <see cref="DesktopHost.Run"/> opens its window and when it stops.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>Initial client size in pixels; the window is resizable.</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    /// <summary>Window title; null uses the engine's product name.</summary>
+    public string? Title { get; init; }
+
+    /// <summary>Write a PNG of the window here after frame <see cref="FrameLimit"/> (or the first frame without a limit), then exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Stop after this many frames (0 = run until the window closes or the app quits).</summary>
+    public int FrameLimit { get; init; }
+
+    /// <summary>4× multisampling; smoother edges at some cost with a software renderer.</summary>
+    public bool Antialias { get; init; } = true;
+
+    /// <summary>Dispose the engine when the loop ends (saves stored settings). The engine cannot tick afterwards.</summary>
+    public bool DisposeEngine { get; init; } = true;
+
+    /// <summary>Called after each frame has been drawn and shown, with the frame number (1 for the first).</summary>
+    public Action<DesktopWindow, int>? AfterFrame { get; init; }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Raylib_cs;
+using Tovana.Engine;
+using Color = Tovana.Engine.Color;
+
+namespace Tovana.Desktop;
+
+/// <summary>
+/// The native window and its per-frame work for one engine (see <see cref="DesktopHost"/> for the loop). Raylib
+/// holds one window per process, so only one can be open at a time. All calls belong to the thread that opened it.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private static DesktopWindow? s_Open;
+
+    private readonly Tovana.Engine.Engine m_Engine;
+    private readonly GpuTextureCache m_Textures = new();
+    private readonly TextFonts m_Fonts;
+    private readonly SceneRenderer m_Scene;
+    private readonly ServiceScreenRenderer m_Screens;
+    private int m_TargetFps;
+    private bool m_WasHeld;
+    private bool m_Disposed;
+
+    private DesktopWindow(Tovana.Engine.Engine engine)
+    {
+        m_Engine = engine;
+        m_Fonts = new TextFonts();
+        m_Scene = new SceneRenderer(m_Textures, message => engine.Log.Write(LogType.Warning, message), m_Fonts);
+        m_Screens = new ServiceScreenRenderer(m_Fonts);
+    }
+
+    /// <summary>Set once the user asked to close the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>What the last frame's 3D pass did.</summary>
+    public RenderStats Stats => m_Scene.Stats;
+
+    /// <summary>CPU milliseconds of the last frame from reading input to handing the frame to the driver (game tick excluded).</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
+    public double LastTickMilliseconds { get; private set; }
+
+    public bool LastScreenshotWritten { get; private set; }
+
+    /// <summary>Upload cache of engine textures shared by the 3D and interface drawing.</summary>
+    public GpuTextureCache Textures => m_Textures;
+
+    internal FrameView LastView => m_Scene.LastView;
+
+    /// <summary>Opens the window; throws when no window can be opened (no display) or one is already open.</summary>
+    public static DesktopWindow Open(Tovana.Engine.Engine engine, int width, int height, string title, bool antialias = true)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (s_Open is not null)
+        {
+            throw new InvalidOperationException("A window is already open; Raylib holds one window per process");
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("No window could be opened (is a display available? DISPLAY is '" + Environment.GetEnvironmentVariable("DISPLAY") + "')");
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        engine.MakeCurrent();
+        try
+        {
+            var window = new DesktopWindow(engine);
+            window.ApplyTargetFrameRate();
+            s_Open = window;
+            return window;
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Runs one frame: input, the engine's tick (unless <paramref name="tick"/> is false or a service screen covers
+    /// the game), service screens, drawing. With <paramref name="screenshotPath"/> the finished frame is also written
+    /// as a PNG; with <paramref name="capture"/> its pixels are returned (top row first).
+    /// </summary>
+    public FrameCapture? RunFrame(bool tick = true, string? screenshotPath = null, bool capture = false)
+    {
+        ObjectDisposedException.ThrowIf(m_Disposed, this);
+        m_Engine.MakeCurrent();
+        ApplyTargetFrameRate();
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        m_Engine.Input.SetScreenSize(width, height);
+        var pointer = ReadPointer(height);
+        m_Engine.Input.Feed(pointer);
+        if (pointer.ReleasedThisFrame)
+        {
+            ServiceScreenRenderer.RouteClick(m_Engine.Screens, new Vector2(pointer.Position.X, height - pointer.Position.Y), width, height);
+        }
+        var tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (tick && !m_Engine.Screens.AnyCoversGame)
+        {
+            m_Engine.Tick();
+        }
+        m_Engine.Screens.Update(Raylib.GetFrameTime());
+        LastTickMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
+        var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ServiceScreenRenderer.ToRaylib(BackgroundColor()));
+        m_Scene.Draw(m_Engine, width, height);
+        m_Screens.Draw(m_Engine.Screens, width, height);
+        Rlgl.DrawRenderBatchActive();
+        LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+        FrameCapture? result = null;
+        LastScreenshotWritten = false;
+        if (screenshotPath is not null || capture)
+        {
+            result = Capture(screenshotPath);
+        }
+        Raylib.EndDrawing();
+        return capture ? result : null;
+    }
+
+    private FrameCapture Capture(string? path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (path is not null)
+            {
+                var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(folder))
+                {
+                    Directory.CreateDirectory(folder);
+                }
+                LastScreenshotWritten = Raylib.ExportImage(image, path);
+            }
+            return FrameCapture.From(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private Color BackgroundColor()
+    {
+        var camera = Camera.main;
+        return camera is null ? Color.black : camera.backgroundColor;
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        var wanted = m_Engine.Application.targetFrameRate;
+        var fps = wanted <= 0 ? 60 : wanted;
+        if (fps != m_TargetFps)
+        {
+            Raylib.SetTargetFPS(fps);
+            m_TargetFps = fps;
+        }
+    }
+
+    /// <summary>The primary mouse button or the first touch, in window pixels with the origin at the bottom-left.</summary>
+    private PointerSample ReadPointer(int height)
+    {
+        var touching = Raylib.GetTouchPointCount() > 0;
+        var position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        var held = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (held && !m_WasHeld);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!held && m_WasHeld);
+        m_WasHeld = held;
+        return new PointerSample(held, new Vector2(position.X, height - position.Y), pressed, released);
+    }
+
+    public void Dispose()
+    {
+        if (m_Disposed)
+        {
+            return;
+        }
+        m_Disposed = true;
+        m_Scene.Dispose();
+        m_Textures.Dispose();
+        Raylib.CloseWindow();
+        s_Open = null;
+    }
+}
+
+/// <summary>The pixels of a drawn frame, top row first.</summary>
+public sealed class FrameCapture
+{
+    private FrameCapture(int width, int height, Color32[] pixels)
+    {
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public Color32[] Pixels { get; }
+
+    /// <summary>The pixel at window coordinates (origin top-left).</summary>
+    public Color32 At(int x, int y) => Pixels[(Math.Clamp(y, 0, Height - 1) * Width) + Math.Clamp(x, 0, Width - 1)];
+
+    internal static unsafe FrameCapture From(Raylib_cs.Image image)
+    {
+        var colors = Raylib.LoadImageColors(image);
+        try
+        {
+            var pixels = new Color32[image.Width * image.Height];
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                var c = colors[i];
+                pixels[i] = new Color32(c.R, c.G, c.B, c.A);
+            }
+            return new FrameCapture(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colors);
+        }
+    }
+}

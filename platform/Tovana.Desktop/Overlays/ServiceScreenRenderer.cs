@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+using Tovana.Engine;
+using Color = Tovana.Engine.Color;
+
+namespace Tovana.Desktop;
+
+/// <summary>
+/// Draws the service screens (ads, dialogs) over everything, bottom to top, and routes a click to the top-most
+/// clickable element under the pointer. A screen that covers the game also takes every click that misses its
+/// elements, so nothing below it is clicked through it.
+/// </summary>
+internal sealed class ServiceScreenRenderer
+{
+    private readonly TextFonts m_Fonts;
+
+    public ServiceScreenRenderer(TextFonts fonts)
+    {
+        m_Fonts = fonts;
+    }
+
+    /// <summary>
+    /// Sends a click released at <paramref name="pointer"/> (window pixels, origin top-left) to the screen it lands on.
+    /// Returns true when a service screen took it.
+    /// </summary>
+    public static bool RouteClick(ServiceScreens screens, Vector2 pointer, int width, int height)
+    {
+        var showing = screens.Showing;
+        var at = new Vector2(pointer.X / Math.Max(1, width), pointer.Y / Math.Max(1, height));
+        for (var s = showing.Count - 1; s >= 0; s--)
+        {
+            var screen = showing[s];
+            if (screen.IsClosed)
+            {
+                continue;
+            }
+            var elements = screen.Elements;
+            for (var e = elements.Count - 1; e >= 0; e--)
+            {
+                var element = elements[e];
+                if (!element.Visible || element.ClickId is null)
+                {
+                    continue;
+                }
+                if (at.X >= element.Position.X && at.X <= element.Position.X + element.Size.X
+                    && at.Y >= element.Position.Y && at.Y <= element.Position.Y + element.Size.Y)
+                {
+                    screen.OnClick(element.ClickId);
+                    return true;
+                }
+            }
+            if (screen.CoversGame)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void Draw(ServiceScreens screens, int width, int height)
+    {
+        foreach (var screen in screens.Showing)
+        {
+            if (screen.IsClosed)
+            {
+                continue;
+            }
+            if (screen.CoversGame)
+            {
+                Raylib.DrawRectangle(0, 0, width, height, ToRaylib(screen.Backdrop));
+            }
+            foreach (var element in screen.Elements)
+            {
+                if (element.Visible)
+                {
+                    DrawElement(element, width, height);
+                }
+            }
+        }
+    }
+
+    private void DrawElement(ScreenElement element, int width, int height)
+    {
+        var rect = new Rectangle(element.Position.X * width, element.Position.Y * height, element.Size.X * width, element.Size.Y * height);
+        if (element.Fill.a > 0f && rect.Width > 0f && rect.Height > 0f)
+        {
+            if (element.Roundness > 0f)
+            {
+                Raylib.DrawRectangleRounded(rect, Math.Clamp(element.Roundness, 0f, 1f), 12, ToRaylib(element.Fill));
+            }
+            else
+            {
+                Raylib.DrawRectangleRec(rect, ToRaylib(element.Fill));
+            }
+        }
+        if (element.Icon is { } icon)
+        {
+            IconPainter.Draw(icon, rect, ToRaylib(element.TextColor));
+        }
+        if (!string.IsNullOrEmpty(element.Text))
+        {
+            DrawCentredText(element.Text, rect, element.TextSize * height, ToRaylib(element.TextColor));
+        }
+    }
+
+    private void DrawCentredText(string text, Rectangle rect, float size, Raylib_cs.Color color)
+    {
+        var font = m_Fonts.Font;
+        size = MathF.Max(8f, size);
+        var spacing = size * 0.05f;
+        var lines = text.Split('\n');
+        var lineHeight = size * 1.15f;
+        var y = rect.Y + ((rect.Height - (lineHeight * lines.Length)) * 0.5f) + ((lineHeight - size) * 0.5f);
+        foreach (var line in lines)
+        {
+            var measured = Raylib.MeasureTextEx(font, line, size, spacing);
+            Raylib.DrawTextEx(font, line, new Vector2(rect.X + ((rect.Width - measured.X) * 0.5f), y), size, spacing, color);
+            y += lineHeight;
+        }
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c)
+    {
+        var b = (Color32)c;
+        return new Raylib_cs.Color(b.r, b.g, b.b, b.a);
+    }
+}

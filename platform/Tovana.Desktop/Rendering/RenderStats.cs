@@ -1,0 +1,19 @@
+namespace Tovana.Desktop;
+
+/// <summary>What the last frame's 3D pass did; read by the benchmark and the window tests.</summary>
+public struct RenderStats
+{
+    /// <summary>Instanced draws of meshes, shadows and particles.</summary>
+    public int DrawCalls;
+
+    /// <summary>Flushes of the immediate-mode batch for 3D labels.</summary>
+    public int LabelBatches;
+    public int Instances;
+    public int Culled;
+    public int Labels;
+    public int Particles;
+    public int Shadows;
+
+    /// <summary>CPU time spent gathering and submitting the 3D scene and labels, in milliseconds.</summary>
+    public double SubmitMilliseconds;
+}

@@ -1,0 +1,392 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Tovana.Engine;
+using Color = Tovana.Engine.Color;
+using Material = Tovana.Engine.Material;
+using Texture2D = Tovana.Engine.Texture2D;
+
+namespace Tovana.Desktop;
+
+/// <summary>
+/// Draws an engine's 3D scene from <see cref="Camera.main"/>: opaque meshes batched by mesh, part, texture and
+/// lighting mode into instanced draws; then blob shadows; then transparent surfaces and particles back to front;
+/// then 3D labels. It reads the engine's <see cref="RenderWorld"/> and never changes the game.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly LitShader m_Shader;
+    private readonly GpuMeshCache m_Meshes;
+    private readonly GpuTextureCache m_Textures;
+    private readonly InstanceBuffer m_Instances = new();
+    private readonly LabelRenderer m_Labels;
+    private readonly Dictionary<BatchKey, Batch> m_OpaqueByKey = new();
+    private readonly List<Batch> m_Opaque = new();
+    private readonly List<TransparentItem> m_Transparent = new();
+    private readonly List<InstanceData> m_Shadows = new();
+    private readonly List<Bounds> m_Receivers = new();
+    private readonly Material m_DefaultMaterial = new("Default-Material");
+    private readonly Texture2D m_SoftDot = MakeSoftDot(32);
+    private readonly Stopwatch m_Watch = new();
+    private InstanceData[] m_Upload = new InstanceData[1024];
+    private int m_UploadCount;
+
+    public SceneRenderer(GpuTextureCache textures, Action<string> warn, TextFonts fonts)
+    {
+        m_Textures = textures;
+        m_Shader = new LitShader();
+        m_Meshes = new GpuMeshCache(warn);
+        m_Labels = new LabelRenderer(fonts);
+    }
+
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>The view of the last frame drawn (tests use it to find where things land).</summary>
+    public FrameView LastView { get; private set; }
+
+    /// <summary>Draws the scene into the current frame; the caller has cleared it. Nothing happens without a camera.</summary>
+    public void Draw(Tovana.Engine.Engine engine, int width, int height)
+    {
+        m_Watch.Restart();
+        var stats = default(RenderStats);
+        var camera = Camera.main;
+        if (camera is null || width <= 0 || height <= 0)
+        {
+            Stats = stats;
+            return;
+        }
+        var world = engine.GetSystem<RenderWorld>();
+        var view = FrameView.From(camera, width / (float)height, world.Settings);
+        LastView = view;
+        Collect(world, view, height, ref stats);
+        var shadowFirst = Pack(out var transparentFirst);
+        m_Instances.Upload(m_Upload.AsSpan(0, m_UploadCount));
+        Submit(world, view, shadowFirst, transparentFirst, ref stats);
+        m_Labels.Draw(world, view, ref stats);
+        stats.SubmitMilliseconds = m_Watch.Elapsed.TotalMilliseconds;
+        Stats = stats;
+    }
+
+    private void Collect(RenderWorld world, in FrameView view, int height, ref RenderStats stats)
+    {
+        // Batches that drew nothing last frame are dropped so meshes and textures that went away are not held.
+        for (var i = m_Opaque.Count - 1; i >= 0; i--)
+        {
+            var batch = m_Opaque[i];
+            if (batch.Items.Count == 0)
+            {
+                m_OpaqueByKey.Remove(batch.Key);
+                m_Opaque.RemoveAt(i);
+            }
+            batch.Items.Clear();
+        }
+        m_Transparent.Clear();
+        m_Shadows.Clear();
+        m_Receivers.Clear();
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.receiveBlobShadows && r.mesh is not null)
+            {
+                m_Receivers.Add(r.bounds);
+            }
+        }
+        var white = Rlgl.GetTextureIdDefault();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.mesh;
+            if (mesh is null)
+            {
+                continue;
+            }
+            var model = r.transform.localToWorldMatrix;
+            var bounds = mesh.bounds.Transformed(model);
+            if (r.blobShadow)
+            {
+                AddShadow(r, model, bounds, view);
+            }
+            if (!view.SphereVisible(bounds.center, bounds.extents.Length()))
+            {
+                stats.Culled++;
+                continue;
+            }
+            var gpu = m_Meshes.Get(mesh);
+            if (gpu is null)
+            {
+                continue;
+            }
+            var slots = Math.Max(1, r.materialCount);
+            for (var slot = 0; slot < slots; slot++)
+            {
+                var material = r.DrawMaterial(slot) ?? m_DefaultMaterial;
+                var color = material.color;
+                color.a *= r.alpha;
+                if (color.a <= 0.002f)
+                {
+                    continue;
+                }
+                var (start, count) = gpu.SubMeshes[Math.Min(slot, gpu.SubMeshes.Length - 1)];
+                var texture = material.mainTexture is { } t ? m_Textures.Get(t) : white;
+                var key = new BatchKey(gpu, start, count, texture, material.unlit, material.additive);
+                var data = new InstanceData { Model = model, Color = ToVector(color) };
+                if (material.transparent || material.additive || color.a < 0.999f)
+                {
+                    m_Transparent.Add(new TransparentItem(Vector3.DistanceSquared(bounds.center, view.Position), key, data));
+                }
+                else
+                {
+                    GetBatch(key).Items.Add(data);
+                }
+                stats.Instances++;
+            }
+        }
+        CollectParticles(world, view, height, ref stats);
+        stats.Shadows = m_Shadows.Count;
+    }
+
+    private void AddShadow(MeshRenderer r, in Matrix4x4 model, in Bounds bounds, in FrameView view)
+    {
+        var p = model.Translation;
+        var found = false;
+        var top = float.NegativeInfinity;
+        foreach (var ground in m_Receivers)
+        {
+            var lo = ground.min;
+            var hi = ground.max;
+            if (p.X < lo.X || p.X > hi.X || p.Z < lo.Z || p.Z > hi.Z || hi.Y > bounds.min.Y + 0.05f || hi.Y <= top)
+            {
+                continue;
+            }
+            top = hi.Y;
+            found = true;
+        }
+        if (!found)
+        {
+            return;
+        }
+        var scale = r.transform.lossyScale;
+        var diameter = r.blobShadowSize * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        var height = MathF.Max(0f, bounds.min.Y - top);
+        var fade = 1f - Math.Clamp(height / ((3f * diameter) + 1f), 0f, 1f);
+        var centre = new Vector3(p.X, top + 0.015f, p.Z);
+        if (fade <= 0.01f || !view.SphereVisible(centre, diameter))
+        {
+            return;
+        }
+        m_Shadows.Add(new InstanceData
+        {
+            Model = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(centre),
+            Color = new Vector4(0f, 0f, 0f, 0.45f * fade * r.alpha),
+        });
+    }
+
+    private void CollectParticles(RenderWorld world, in FrameView view, int height, ref RenderStats stats)
+    {
+        var quad = m_Meshes.Get(PrimitiveMeshes.Get(PrimitiveType.Quad))!;
+        var facing = Matrix4x4.CreateFromQuaternion(view.Rotation);
+        var tanHalf = 1f / view.Projection.M22;
+        foreach (var ps in world.ParticleSystems)
+        {
+            if (ps.particleCount == 0)
+            {
+                continue;
+            }
+            var renderer = ps.particleRenderer;
+            if (renderer is not null && !renderer.isActiveAndEnabled)
+            {
+                continue;
+            }
+            var material = renderer?.DrawMaterial(0);
+            var tint = material?.particleColor ?? Color.white;
+            var texture = m_Textures.Get(material?.mainTexture ?? m_SoftDot);
+            var key = new BatchKey(quad, 0, quad.IndexCount, texture, true, material?.additive ?? false);
+            var local = ps.simulationSpace == ParticleSimulationSpace.Local;
+            var toWorld = ps.transform.localToWorldMatrix;
+            var maxFraction = renderer?.maxParticleSize ?? 0.5f;
+            foreach (ref readonly var p in ps.particles)
+            {
+                var position = local ? Vector3.Transform(p.position, toWorld) : p.position;
+                var distance = Vector3.Distance(position, view.Position);
+                var size = MathF.Min(ps.SizeOf(p), maxFraction * 2f * distance * tanHalf);
+                var color = tint * ps.ColorOf(p);
+                if (size <= 0f || color.a <= 0.002f)
+                {
+                    continue;
+                }
+                var data = new InstanceData
+                {
+                    Model = Matrix4x4.CreateScale(size) * facing * Matrix4x4.CreateTranslation(position),
+                    Color = ToVector(color),
+                };
+                m_Transparent.Add(new TransparentItem(distance * distance, key, data));
+                stats.Particles++;
+            }
+        }
+    }
+
+    /// <summary>Lays every instance of the frame out in draw order; returns where the shadows and the transparent items start.</summary>
+    private int Pack(out int transparentFirst)
+    {
+        m_UploadCount = 0;
+        foreach (var batch in m_Opaque)
+        {
+            batch.First = m_UploadCount;
+            foreach (var item in batch.Items)
+            {
+                Append(item);
+            }
+        }
+        var shadowFirst = m_UploadCount;
+        foreach (var s in m_Shadows)
+        {
+            Append(s);
+        }
+        m_Transparent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+        transparentFirst = m_UploadCount;
+        foreach (var t in m_Transparent)
+        {
+            Append(t.Data);
+        }
+        return shadowFirst;
+    }
+
+    private void Append(in InstanceData data)
+    {
+        if (m_UploadCount == m_Upload.Length)
+        {
+            Array.Resize(ref m_Upload, m_Upload.Length * 2);
+        }
+        m_Upload[m_UploadCount++] = data;
+    }
+
+    private void Submit(RenderWorld world, in FrameView view, int shadowFirst, int transparentFirst, ref RenderStats stats)
+    {
+        if (m_UploadCount == 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var settings = world.Settings;
+        var light = world.MainLight;
+        var lightDirection = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : Vector3.Normalize(light.direction);
+        var lightColor = light is null ? Vector3.Zero : ToVector3(light.color) * light.intensity;
+        var fogRange = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : Vector2.Zero;
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // The mirrored view turns the content's clockwise front faces counter-clockwise: cull GL's front faces.
+        Rlgl.SetCullFace(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        m_Shader.Begin(view, lightDirection, lightColor, ToVector3(settings.ambientLight), ToVector3(settings.fogColor), fogRange);
+        Rlgl.ActiveTextureSlot(0);
+        foreach (var batch in m_Opaque)
+        {
+            if (batch.Items.Count > 0)
+            {
+                DrawRange(batch.Key, batch.First, batch.Items.Count, ref stats);
+            }
+        }
+        Rlgl.DisableDepthMask();
+        if (m_Shadows.Count > 0)
+        {
+            var disc = m_Meshes.Get(PrimitiveMeshes.SoftDisc)!;
+            DrawRange(new BatchKey(disc, 0, disc.IndexCount, Rlgl.GetTextureIdDefault(), true, false), shadowFirst, m_Shadows.Count, ref stats);
+        }
+        var run = 0;
+        var additive = false;
+        for (var i = 1; i <= m_Transparent.Count; i++)
+        {
+            if (i < m_Transparent.Count && m_Transparent[i].Key == m_Transparent[run].Key)
+            {
+                continue;
+            }
+            var key = m_Transparent[run].Key;
+            if (key.Additive != additive)
+            {
+                additive = key.Additive;
+                SetBlend(additive);
+            }
+            DrawRange(key, transparentFirst + run, i - run, ref stats);
+            run = i;
+        }
+        if (additive)
+        {
+            SetBlend(false);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Raylib flushes its own batch on a blend change, which unbinds the current program: bind ours again.</summary>
+    private void SetBlend(bool additive)
+    {
+        Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        m_Shader.Bind();
+    }
+
+    private void DrawRange(in BatchKey key, int first, int count, ref RenderStats stats)
+    {
+        Rlgl.EnableVertexArray(key.Mesh.Vao);
+        m_Instances.Bind(key.Mesh, first);
+        Rlgl.EnableTexture(key.Texture);
+        m_Shader.SetUnlit(key.Unlit);
+        Rlgl.DrawVertexArrayElementsInstanced(key.Start, key.Count, null, count);
+        stats.DrawCalls++;
+    }
+
+    private Batch GetBatch(in BatchKey key)
+    {
+        if (!m_OpaqueByKey.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(key);
+            m_OpaqueByKey.Add(key, batch);
+            m_Opaque.Add(batch);
+        }
+        return batch;
+    }
+
+    private static Vector4 ToVector(Color c) => new(c.r, c.g, c.b, c.a);
+
+    private static Vector3 ToVector3(Color c) => new(c.r, c.g, c.b);
+
+    private static Texture2D MakeSoftDot(int size)
+    {
+        var t = new Texture2D(size, size) { name = "SoftDot" };
+        var half = (size - 1) * 0.5f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt(((x - half) * (x - half)) + ((y - half) * (y - half))) / half;
+                var a = Math.Clamp(1f - d, 0f, 1f);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - (2f * a))));
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
+    public void Dispose()
+    {
+        m_Labels.Dispose();
+        m_Instances.Dispose();
+        m_Meshes.Dispose();
+        m_Shader.Dispose();
+    }
+
+    private readonly record struct BatchKey(GpuMesh Mesh, int Start, int Count, uint Texture, bool Unlit, bool Additive);
+
+    private readonly record struct TransparentItem(float DistanceSquared, BatchKey Key, InstanceData Data);
+
+    private sealed class Batch(BatchKey key)
+    {
+        public BatchKey Key { get; } = key;
+        public List<InstanceData> Items { get; } = new();
+        public int First { get; set; }
+    }
+}

@@ -1,0 +1,71 @@
+namespace Tovana.Engine;
+
+/// <summary>
+/// What a backend draws, kept up to date as components start and stop running, so drawing iterates lists instead
+/// of searching the scenes: live mesh renderers, lights, 3D labels and particle systems, plus the engine's
+/// <see cref="Settings"/>. It also advances every playing particle system in the frame's animation step.
+/// </summary>
+public sealed class RenderWorld : EngineSystem
+{
+    private readonly List<MeshRenderer> m_Renderers = new();
+
+    public RenderSettingsState Settings { get; } = new();
+
+    /// <summary>Live mesh renderers (object active, renderer enabled) in no particular order.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => m_Renderers;
+
+    public List<Light> Lights { get; } = new();
+
+    public List<TextMesh> Labels { get; } = new();
+
+    public List<ParticleSystem> ParticleSystems { get; } = new();
+
+    /// <summary>The light the scene is lit by: the brightest live directional light, or null.</summary>
+    public Light? MainLight
+    {
+        get
+        {
+            Light? best = null;
+            foreach (var light in Lights)
+            {
+                if (light.type == LightType.Directional && (best is null || light.intensity > best.intensity))
+                {
+                    best = light;
+                }
+            }
+            return best;
+        }
+    }
+
+    internal void Add(MeshRenderer renderer)
+    {
+        if (renderer.m_WorldSlot >= 0)
+        {
+            return;
+        }
+        renderer.m_WorldSlot = m_Renderers.Count;
+        m_Renderers.Add(renderer);
+    }
+
+    internal void Remove(MeshRenderer renderer)
+    {
+        var slot = renderer.m_WorldSlot;
+        if (slot < 0)
+        {
+            return;
+        }
+        var last = m_Renderers[^1];
+        m_Renderers[slot] = last;
+        last.m_WorldSlot = slot;
+        m_Renderers.RemoveAt(m_Renderers.Count - 1);
+        renderer.m_WorldSlot = -1;
+    }
+
+    protected internal override void Animate(float deltaTime)
+    {
+        for (var i = 0; i < ParticleSystems.Count; i++)
+        {
+            ParticleSystems[i].Simulate(deltaTime);
+        }
+    }
+}
