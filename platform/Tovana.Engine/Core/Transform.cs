@@ -27,6 +27,12 @@ public sealed class Transform : Component
     /// <summary>Grows every time the world pose may have changed; renderers and physics compare it to skip work.</summary>
     internal int version => m_Version;
 
+    // Counts pose changes of every transform in the process, so physics can tell in one read whether any collider
+    // may have moved since it last looked (queries then re-read poses; otherwise they skip the walk).
+    private static int s_ChangeCount;
+
+    internal static int changeCount => Volatile.Read(ref s_ChangeCount);
+
     public Transform? parent
     {
         get => m_Parent;
@@ -347,6 +353,7 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        Interlocked.Increment(ref s_ChangeCount);
         if (m_Dirty)
         {
             m_Version++;
@@ -400,6 +407,7 @@ public sealed class Transform : Component
 
     internal void AttachChildUnchecked(Transform child)
     {
+        Interlocked.Increment(ref s_ChangeCount);
         child.m_Parent = this;
         m_Children.Add(child);
         child.m_Dirty = false;

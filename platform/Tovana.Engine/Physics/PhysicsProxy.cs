@@ -1,0 +1,24 @@
+namespace Tovana.Engine;
+
+/// <summary>The world's record of one live collider: where it is, what owns it, where the grid lists it.</summary>
+internal struct PhysicsProxy
+{
+    public Collider? collider;
+    public Transform transform;
+    public GameObject gameObject;
+    public Rigidbody? body;
+
+    // The parent when the body was last looked up; a new parent means a new owner may apply.
+    public Transform? parent;
+    public WorldShape shape;
+    public CellRange cells;
+    public int version;
+
+    // Identifies this registration in contact pairs; a fresh one makes contacts start again.
+    public uint serial;
+    public int stamp;
+    public int largeIndex;
+    public bool inGrid;
+    public bool dirty;
+    public bool isTrigger;
+}

@@ -1,0 +1,384 @@
+using System.Numerics;
+
+namespace Tovana.Engine;
+
+/// <summary>
+/// The engine's 3D physics: the live colliders and bodies of one engine, the fixed step and the queries behind
+/// <see cref="Physics"/>. Colliders join when they become live and leave the moment they stop. Poses are read from
+/// transforms: at every step, and before a query whenever any transform has changed since the world last looked,
+/// so objects moved by setting positions take part like any other.
+/// </summary>
+/// <remarks>
+/// The fixed step, after every FixedUpdate: pending <see cref="Rigidbody.MovePosition"/> targets are applied,
+/// dynamic bodies are integrated (gravity, forces, drag) in substeps short enough that they cannot cross a solid or
+/// a trigger, pushed out of solid colliders with their velocity into the surface removed and friction along it,
+/// then every pair in contact is found and the enter events of pairs that were not in contact at the last step are
+/// sent. Colliders within <see cref="contactOffset"/> of each other count as touching, which keeps a resting body's
+/// contact steady.
+/// </remarks>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    /// <summary>A proxy whose bounds would cover more cells than this is kept in a short list tested by everything.</summary>
+    private const long MaxCellsPerProxy = 4096;
+
+    private readonly SpatialGrid m_Grid = new(4f);
+    private PhysicsProxy[] m_Proxies = new PhysicsProxy[64];
+    private int m_ProxyHigh;
+    private readonly Stack<int> m_FreeProxies = new();
+    private readonly List<int> m_Large = new();
+    private readonly List<Rigidbody> m_Bodies = new();
+    private readonly List<Collider> m_ColliderScratch = new();
+    private uint m_NextSerial;
+    private int m_SeenChanges;
+    private bool m_SyncPending = true;
+    private int m_Stamp;
+    private Aabb m_WorldBounds;
+    private bool m_HasBounds;
+
+    public Vector3 gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Whether queries see trigger colliders when they ask <see cref="QueryTriggerInteraction.UseGlobal"/>.</summary>
+    public bool queriesHitTriggers = true;
+
+    /// <summary>Gap under which two colliders count as touching.</summary>
+    public float contactOffset = 0.01f;
+
+    protected internal override int Order => -100;
+
+    /// <summary>Number of live colliders.</summary>
+    public int colliderCount => m_ProxyHigh - m_FreeProxies.Count;
+
+    public int bodyCount => m_Bodies.Count;
+
+    internal void Register(Collider c)
+    {
+        if (c.m_World is not null)
+        {
+            return;
+        }
+        int id;
+        if (m_FreeProxies.Count > 0)
+        {
+            id = m_FreeProxies.Pop();
+        }
+        else
+        {
+            if (m_ProxyHigh == m_Proxies.Length)
+            {
+                Array.Resize(ref m_Proxies, m_Proxies.Length * 2);
+            }
+            id = m_ProxyHigh++;
+        }
+        var t = c.transform;
+        m_Proxies[id] = new PhysicsProxy
+        {
+            collider = c,
+            transform = t,
+            gameObject = c.gameObject,
+            parent = t.parent,
+            serial = NextSerial(),
+            largeIndex = -1,
+            isTrigger = c.isTrigger,
+        };
+        c.m_World = this;
+        c.m_ProxyId = id;
+        AttachToBody(id, c.FindBody());
+        Refresh(id);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        var id = c.m_ProxyId;
+        if (c.m_World != this || id < 0)
+        {
+            return;
+        }
+        RemoveFromGrid(id);
+        DetachFromBody(id);
+        m_Proxies[id] = default;
+        m_FreeProxies.Push(id);
+        c.m_ProxyId = -1;
+        c.m_World = null;
+    }
+
+    internal void AddBody(Rigidbody body)
+    {
+        if (body.m_World is not null)
+        {
+            return;
+        }
+        body.m_World = this;
+        body.m_BodyIndex = m_Bodies.Count;
+        m_Bodies.Add(body);
+        ResolveBodiesBelow(body.gameObject);
+    }
+
+    internal void RemoveBody(Rigidbody body)
+    {
+        if (body.m_World != this)
+        {
+            return;
+        }
+        var index = body.m_BodyIndex;
+        var last = m_Bodies[^1];
+        m_Bodies[index] = last;
+        last.m_BodyIndex = index;
+        m_Bodies.RemoveAt(m_Bodies.Count - 1);
+        body.m_BodyIndex = -1;
+        body.m_World = null;
+        // Its colliders pass to the next body up, or become static.
+        while (body.m_Proxies.Count > 0)
+        {
+            var id = body.m_Proxies[^1];
+            DetachFromBody(id);
+            ref var p = ref m_Proxies[id];
+            AttachToBody(id, p.collider!.FindBody());
+        }
+    }
+
+    internal Rigidbody? BodyOf(int proxyId) => m_Proxies[proxyId].body;
+
+    internal void OnColliderChanged(Collider c, bool restartContacts)
+    {
+        if (c.m_World != this || c.m_ProxyId < 0)
+        {
+            return;
+        }
+        ref var p = ref m_Proxies[c.m_ProxyId];
+        p.dirty = true;
+        p.isTrigger = c.isTrigger;
+        if (restartContacts)
+        {
+            p.serial = NextSerial();
+        }
+        m_SyncPending = true;
+    }
+
+    /// <summary>Re-reads the pose of every collider whose transform changed (or all of them when asked to).</summary>
+    public void SyncTransforms()
+    {
+        var seen = Transform.changeCount;
+        for (var i = 0; i < m_ProxyHigh; i++)
+        {
+            ref var p = ref m_Proxies[i];
+            if (p.collider is not null && (p.dirty || p.transform.version != p.version))
+            {
+                Refresh(i);
+            }
+        }
+        m_SeenChanges = seen;
+        m_SyncPending = false;
+    }
+
+    private void SyncIfNeeded()
+    {
+        if (m_SyncPending || Transform.changeCount != m_SeenChanges)
+        {
+            SyncTransforms();
+        }
+    }
+
+    private void Refresh(int id)
+    {
+        ref var p = ref m_Proxies[id];
+        var t = p.transform;
+        if (!ReferenceEquals(t.parent, p.parent))
+        {
+            p.parent = t.parent;
+            var body = p.collider!.FindBody();
+            if (body != p.body)
+            {
+                DetachFromBody(id);
+                AttachToBody(id, body);
+            }
+        }
+        p.shape = p.collider!.BuildShape(t);
+        p.version = t.version;
+        p.dirty = false;
+        PlaceInGrid(id);
+    }
+
+    private void ResolveBodiesBelow(GameObject root)
+    {
+        m_ColliderScratch.Clear();
+        root.GetComponentsInChildren(m_ColliderScratch, includeInactive: true);
+        foreach (var c in m_ColliderScratch)
+        {
+            if (c.m_World == this && c.m_ProxyId >= 0)
+            {
+                var body = c.FindBody();
+                if (body != m_Proxies[c.m_ProxyId].body)
+                {
+                    DetachFromBody(c.m_ProxyId);
+                    AttachToBody(c.m_ProxyId, body);
+                }
+            }
+        }
+        m_ColliderScratch.Clear();
+    }
+
+    private void AttachToBody(int id, Rigidbody? body)
+    {
+        m_Proxies[id].body = body;
+        body?.m_Proxies.Add(id);
+    }
+
+    private void DetachFromBody(int id)
+    {
+        ref var p = ref m_Proxies[id];
+        p.body?.m_Proxies.Remove(id);
+        p.body = null;
+    }
+
+    private void PlaceInGrid(int id)
+    {
+        ref var p = ref m_Proxies[id];
+        var b = p.shape.bounds;
+        var finite = float.IsFinite(b.min.X) && float.IsFinite(b.min.Y) && float.IsFinite(b.min.Z)
+            && float.IsFinite(b.max.X) && float.IsFinite(b.max.Y) && float.IsFinite(b.max.Z);
+        var range = finite ? m_Grid.RangeOf(b) : default;
+        var large = !finite || range.Count > MaxCellsPerProxy;
+        if (p.inGrid)
+        {
+            if (!large && range.Equals(p.cells))
+            {
+                GrowBounds(b, finite);
+                return;
+            }
+            m_Grid.Remove(id, p.cells);
+            p.inGrid = false;
+        }
+        else if (p.largeIndex >= 0)
+        {
+            if (large)
+            {
+                GrowBounds(b, finite);
+                return;
+            }
+            RemoveLarge(id);
+        }
+        if (large)
+        {
+            p.largeIndex = m_Large.Count;
+            m_Large.Add(id);
+        }
+        else
+        {
+            m_Grid.Insert(id, range);
+            p.cells = range;
+            p.inGrid = true;
+        }
+        GrowBounds(b, finite);
+    }
+
+    // The bounds only grow; they exist to give rays without a length limit an end.
+    private void GrowBounds(in Aabb b, bool finite)
+    {
+        if (!finite)
+        {
+            return;
+        }
+        m_WorldBounds = m_HasBounds ? Aabb.Union(m_WorldBounds, b) : b;
+        m_HasBounds = true;
+    }
+
+    private void RemoveFromGrid(int id)
+    {
+        ref var p = ref m_Proxies[id];
+        if (p.inGrid)
+        {
+            m_Grid.Remove(id, p.cells);
+            p.inGrid = false;
+        }
+        else if (p.largeIndex >= 0)
+        {
+            RemoveLarge(id);
+        }
+    }
+
+    private void RemoveLarge(int id)
+    {
+        var index = m_Proxies[id].largeIndex;
+        var last = m_Large[^1];
+        m_Large[index] = last;
+        m_Proxies[last].largeIndex = index;
+        m_Large.RemoveAt(m_Large.Count - 1);
+        m_Proxies[id].largeIndex = -1;
+    }
+
+    private uint NextSerial()
+    {
+        m_NextSerial++;
+        if (m_NextSerial == 0)
+        {
+            m_NextSerial = 1;
+        }
+        return m_NextSerial;
+    }
+
+    private int NextStamp()
+    {
+        if (++m_Stamp == int.MaxValue)
+        {
+            for (var i = 0; i < m_ProxyHigh; i++)
+            {
+                m_Proxies[i].stamp = 0;
+            }
+            m_Stamp = 1;
+        }
+        return m_Stamp;
+    }
+
+    /// <summary>Collects into the candidate list every proxy whose bounds overlap <paramref name="box"/>, once each.</summary>
+    private void Gather(in Aabb box, List<int> output)
+    {
+        output.Clear();
+        if (!float.IsFinite(box.min.X + box.min.Y + box.min.Z + box.max.X + box.max.Y + box.max.Z))
+        {
+            return;
+        }
+        var stamp = NextStamp();
+        var range = m_Grid.RangeOf(box);
+        if (range.Count > MaxCellsPerProxy)
+        {
+            for (var i = 0; i < m_ProxyHigh; i++)
+            {
+                ref var p = ref m_Proxies[i];
+                if (p.collider is not null && p.shape.bounds.Overlaps(box))
+                {
+                    output.Add(i);
+                }
+            }
+            return;
+        }
+        for (var x = range.x0; x <= range.x1; x++)
+        {
+            for (var y = range.y0; y <= range.y1; y++)
+            {
+                for (var z = range.z0; z <= range.z1; z++)
+                {
+                    foreach (var id in m_Grid.Items(x, y, z))
+                    {
+                        ref var p = ref m_Proxies[id];
+                        if (p.stamp != stamp)
+                        {
+                            p.stamp = stamp;
+                            if (p.shape.bounds.Overlaps(box))
+                            {
+                                output.Add(id);
+                            }
+                        }
+                    }
+                }
+            }
+        }
+        for (var i = 0; i < m_Large.Count; i++)
+        {
+            var id = m_Large[i];
+            if (m_Proxies[id].shape.bounds.Overlaps(box))
+            {
+                output.Add(id);
+            }
+        }
+    }
+}
