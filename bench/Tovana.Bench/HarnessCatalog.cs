@@ -5,5 +5,6 @@ internal static partial class HarnessCatalog
 {
     public static void RegisterAll()
     {
+        FrameHarness.Register("engine-core", Engine.EngineFrameHarness.Run);
     }
 }

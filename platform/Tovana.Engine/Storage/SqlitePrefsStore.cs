@@ -267,17 +267,12 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         };
         m_Connection = new SqliteConnection(builder.ToString());
         m_Connection.Open();
+        // Only reads until the file is known to be ours, so a file set aside is kept exactly as it was found.
         var check = Scalar("PRAGMA integrity_check") as string;
         if (!string.Equals(check, "ok", StringComparison.Ordinal))
         {
             return $"integrity check: {check}";
         }
-        var mode = Scalar("PRAGMA journal_mode=WAL") as string;
-        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-        {
-            throw new InvalidOperationException($"the WAL journal could not be turned on ({mode})");
-        }
-        Execute("PRAGMA synchronous=FULL");
         var version = Convert.ToInt64(Scalar("PRAGMA user_version"), CultureInfo.InvariantCulture);
         var hasTable = Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_master WHERE type='table' AND name='prefs'"), CultureInfo.InvariantCulture) > 0;
         if (!hasTable)
@@ -287,8 +282,6 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             {
                 return "it holds other data than settings";
             }
-            Execute("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL)");
-            Execute($"PRAGMA user_version={SchemaVersion}");
         }
         else if (version != SchemaVersion)
         {
@@ -298,10 +291,21 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         {
             return "the settings table has an unknown layout";
         }
-        var problem = Load();
+        var problem = hasTable ? Load() : null;
         if (problem is not null)
         {
             return problem;
+        }
+        var mode = Scalar("PRAGMA journal_mode=WAL") as string;
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new InvalidOperationException($"the WAL journal could not be turned on ({mode})");
+        }
+        Execute("PRAGMA synchronous=FULL");
+        if (!hasTable)
+        {
+            // Table and version in one transaction: a crash here must not leave a table without its version.
+            Execute($"BEGIN; CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL); PRAGMA user_version={SchemaVersion}; COMMIT;");
         }
         m_Upsert = Prepare("INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", "$key", "$kind", "$value");
         m_Delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");

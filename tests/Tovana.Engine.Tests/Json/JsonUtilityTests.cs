@@ -1,0 +1,103 @@
+using System.Text.Json;
+
+namespace Tovana.Engine.Tests.Json;
+
+public class JsonUtilityTests
+{
+    public enum Kind
+    {
+        Plain,
+        Fancy,
+    }
+
+    [Serializable]
+    public sealed class Entry
+    {
+        public string id = "";
+        public int count;
+    }
+
+    [Serializable]
+    public sealed class Record
+    {
+        public int level;
+        public float speed;
+        public string title = "";
+        public bool enabled;
+        public Kind kind;
+        public int[] scores = [];
+        public List<Entry> entries = new();
+        public Entry? best;
+        private readonly int m_Hidden = 3;
+
+        public int Hidden => m_Hidden;
+    }
+
+    [Serializable]
+    private sealed class Wrapper<T>
+    {
+        public T[] Items = [];
+    }
+
+    private static Record Sample() => new()
+    {
+        level = 12,
+        speed = 2.5f,
+        title = "Cup \"Run\"",
+        enabled = true,
+        kind = Kind.Fancy,
+        scores = [3, 1],
+        entries = [new Entry { id = "a", count = 1 }, new Entry { id = "b", count = 2 }],
+        best = new Entry { id = "b", count = 2 },
+    };
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PlainRecordsGoThereAndBackByTheirPublicFields(bool indented)
+    {
+        var json = JsonUtility.ToJson(Sample(), indented);
+        var back = JsonUtility.FromJson<Record>(json);
+
+        Assert.Equal(indented, json.Contains('\n', StringComparison.Ordinal));
+        Assert.Contains("\"level\":", json, StringComparison.Ordinal);
+        Assert.DoesNotContain("m_Hidden", json, StringComparison.Ordinal);
+        Assert.Equal(12, back.level);
+        Assert.Equal(2.5f, back.speed);
+        Assert.Equal("Cup \"Run\"", back.title);
+        Assert.True(back.enabled);
+        Assert.Equal(Kind.Fancy, back.kind);
+        Assert.Equal(new[] { 3, 1 }, back.scores);
+        Assert.Equal(new[] { "a", "b" }, back.entries.Select(e => e.id));
+        Assert.Equal(2, back.best!.count);
+    }
+
+    [Fact]
+    public void MissingMembersKeepTheirInitialValuesAndUnknownOnesAreIgnored()
+    {
+        var back = JsonUtility.FromJson<Record>("{\"level\":4,\"somethingElse\":[1,2]}");
+        Assert.Equal(4, back.level);
+        Assert.Equal("", back.title);
+        Assert.Equal(3, back.Hidden);
+    }
+
+    [Fact]
+    public void AnArrayWrappedInAnItemsObjectReadsBack()
+    {
+        var json = JsonUtility.ToJson(new Wrapper<Entry> { Items = [new Entry { id = "x", count = 9 }] });
+        Assert.Equal("{\"Items\":[{\"id\":\"x\",\"count\":9}]}", json);
+        Assert.Equal(9, JsonUtility.FromJson<Wrapper<Entry>>(json).Items[0].count);
+    }
+
+    [Theory]
+    [InlineData("{")]
+    [InlineData("not json")]
+    [InlineData("{\"level\":\"twelve\"}")]
+    [InlineData("{\"level\":1,}")]
+    [InlineData("null")]
+    public void BadJsonReachesTheCallerAsAnException(string text)
+        => Assert.Throws<JsonException>(() => JsonUtility.FromJson<Record>(text));
+
+    [Fact]
+    public void EmptyTextIsRefused() => Assert.Throws<ArgumentException>(() => JsonUtility.FromJson<Record>("  "));
+}

@@ -1,0 +1,282 @@
+using Microsoft.Data.Sqlite;
+using Tovana.Engine.Tests.Core;
+
+namespace Tovana.Engine.Tests.Storage;
+
+public sealed class PlayerPrefsTests : IDisposable
+{
+    private readonly string m_Dir = Directory.CreateTempSubdirectory("tovana-prefs-").FullName;
+
+    private string DbPath => Path.Combine(m_Dir, SqlitePrefsStore.DefaultFileName);
+
+    public void Dispose() => Directory.Delete(m_Dir, recursive: true);
+
+    public static TheoryData<string> Stores => new() { "memory", "sqlite" };
+
+    private IPrefsStore Make(string kind) => kind == "memory" ? new MemoryPrefsStore() : new SqlitePrefsStore(DbPath);
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void MissingKeysReadAsTheirDefaultsAndEachKeyHoldsOneKind(string kind)
+    {
+        using var rig = new CoreRig(prefs: Make(kind));
+
+        Assert.Equal(0, PlayerPrefs.GetInt("CurrentLevel"));
+        Assert.Equal(3000, PlayerPrefs.GetInt("UnlockNextPrice", 3000));
+        Assert.Equal("", PlayerPrefs.GetString("FirstOpen"));
+        Assert.Equal("1,101", PlayerPrefs.GetString("UnlockedItems", "1,101"));
+        Assert.False(PlayerPrefs.HasKey("CurrentLevel"));
+
+        PlayerPrefs.SetInt("CurrentLevel", 5);
+        PlayerPrefs.SetString("UnlockedItems", "1,101,3");
+        PlayerPrefs.SetInt("negative", int.MinValue);
+        PlayerPrefs.SetString("empty", "");
+
+        Assert.Equal(5, PlayerPrefs.GetInt("CurrentLevel"));
+        Assert.Equal("1,101,3", PlayerPrefs.GetString("UnlockedItems"));
+        Assert.Equal(int.MinValue, PlayerPrefs.GetInt("negative", 1));
+        Assert.Equal("", PlayerPrefs.GetString("empty", "default"));
+        Assert.True(PlayerPrefs.HasKey("empty"));
+        // Read as the other kind, a key gives the caller's default.
+        Assert.Equal("none", PlayerPrefs.GetString("CurrentLevel", "none"));
+        Assert.Equal(-1, PlayerPrefs.GetInt("UnlockedItems", -1));
+
+        PlayerPrefs.SetString("CurrentLevel", "now text");
+        Assert.Equal(9, PlayerPrefs.GetInt("CurrentLevel", 9));
+
+        PlayerPrefs.DeleteKey("CurrentLevel");
+        Assert.False(PlayerPrefs.HasKey("CurrentLevel"));
+        PlayerPrefs.DeleteAll();
+        Assert.False(PlayerPrefs.HasKey("UnlockedItems"));
+        Assert.Equal(0, PlayerPrefs.GetInt("negative"));
+    }
+
+    [Fact]
+    public void SavedValuesComeBackAfterReopeningAndUnsavedOnesDoNot()
+    {
+        var awkwardKey = "it's \"quoted\"; DROP TABLE prefs; --";
+        using (var store = new SqlitePrefsStore(DbPath))
+        {
+            store.SetInt("PlayerCoins", 250);
+            store.SetString(awkwardKey, "ünïcødé ✓");
+            store.SetInt("deleted", 1);
+            store.Save();
+            store.DeleteKey("deleted");
+            store.SetInt("PlayerCoins", 300);
+            store.Save();
+            store.SetInt("never saved", 1);
+        }
+
+        using (var reopened = new SqlitePrefsStore(DbPath))
+        {
+            Assert.Equal(300, reopened.GetInt("PlayerCoins", 0));
+            Assert.Equal("ünïcødé ✓", reopened.GetString(awkwardKey, ""));
+            Assert.False(reopened.HasKey("deleted"));
+            Assert.False(reopened.HasKey("never saved"));
+            reopened.DeleteAll();
+            reopened.SetInt("after clear", 2);
+            reopened.Save();
+        }
+
+        using var cleared = new SqlitePrefsStore(DbPath);
+        Assert.False(cleared.HasKey("PlayerCoins"));
+        Assert.Equal(2, cleared.GetInt("after clear", 0));
+        Assert.True(cleared.IsDurable);
+    }
+
+    [Fact]
+    public void TheFileUsesTheWriteAheadLogWithFullSync()
+    {
+        using (var store = new SqlitePrefsStore(DbPath))
+        {
+            store.SetInt("a", 1);
+            store.Save();
+        }
+        using var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", command.ExecuteScalar());
+    }
+
+    [Fact]
+    public void ASavedValueSurvivesTheProcessBeingKilledRightAfterSave()
+    {
+        var child = Path.Combine(AppContext.BaseDirectory, "Tovana.Engine.TestChild.dll");
+        Assert.True(File.Exists(child), $"the child program is missing at {child}");
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { child, "prefs", DbPath })
+        {
+            info.ArgumentList.Add(arg);
+        }
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var lastSaved = -1;
+        try
+        {
+            // Kill (SIGKILL on Unix) as soon as a save has been reported, while the next ones are under way.
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                if (line.StartsWith("saved ", StringComparison.Ordinal) && int.Parse(line[6..], System.Globalization.CultureInfo.InvariantCulture) is var n && n >= 40)
+                {
+                    process.Kill();
+                    lastSaved = n;
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
+            Assert.True(process.WaitForExit(10_000));
+        }
+        Assert.True(lastSaved >= 40, "the child stopped before saving: " + process.StandardError.ReadToEnd());
+
+        using var reopened = new SqlitePrefsStore(DbPath);
+        var count = reopened.GetInt("count", -1);
+        Assert.InRange(count, lastSaved, int.MaxValue);
+        for (var n = 0; n <= count; n++)
+        {
+            Assert.Equal(n * 7, reopened.GetInt($"int{n}", -1));
+            Assert.Equal($"value {n} ünïcødé", reopened.GetString($"text{n}", ""));
+        }
+        // Nothing of a save that did not finish is there: no pair beyond the last count, no change made after it.
+        Assert.False(reopened.HasKey($"int{count + 1}"));
+        Assert.False(reopened.HasKey($"unsaved{count}"));
+        Assert.True(count == 0 || reopened.HasKey($"unsaved{count - 1}"));
+    }
+
+    public static TheoryData<string> Damages => new() { "garbage", "torn pages", "foreign database", "wrong layout", "wrong kind" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedFileIsSetAsideWithOneErrorAndAFreshStoreWorks(string damage)
+    {
+        Damage(damage);
+        var original = File.ReadAllBytes(DbPath);
+
+        using (var rig = new CoreRig(prefs: null))
+        {
+            using var store = new SqlitePrefsStore(DbPath, rig.Engine.Log);
+
+            var errors = rig.Engine.Log.Captured.Where(e => e.Type == LogType.Error).ToList();
+            Assert.Single(errors);
+            Assert.Contains("is damaged", errors[0].Message, StringComparison.Ordinal);
+            Assert.NotNull(store.SetAsidePath);
+            Assert.Equal(original, File.ReadAllBytes(store.SetAsidePath!));
+            Assert.True(store.IsDurable);
+            Assert.False(store.HasKey("CurrentLevel"));
+            store.SetInt("CurrentLevel", 8);
+            store.Save();
+        }
+
+        using var reopened = new SqlitePrefsStore(DbPath);
+        Assert.Equal(8, reopened.GetInt("CurrentLevel", 0));
+        Assert.Null(reopened.SetAsidePath);
+        Assert.Single(Directory.GetFiles(m_Dir, "*.damaged-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASecondDamagedFileDoesNotOverwriteTheFirstOneSetAside()
+    {
+        Damage("garbage");
+        using (var first = new SqlitePrefsStore(DbPath))
+        {
+            Assert.NotNull(first.SetAsidePath);
+        }
+        File.WriteAllText(DbPath, "more garbage, longer than a header would be, so it cannot pass for an empty file");
+        using var second = new SqlitePrefsStore(DbPath);
+
+        var aside = Directory.GetFiles(m_Dir, "*.damaged-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, aside.Count);
+        Assert.Contains(aside, f => File.ReadAllText(f).StartsWith("more garbage", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFailedSaveIsLoggedKeptAndWrittenByTheNextSave()
+    {
+        using var rig = new CoreRig();
+        using var store = new SqlitePrefsStore(DbPath, rig.Engine.Log);
+        store.SetInt("kept", 1);
+        store.Save();
+        RunSql("CREATE TRIGGER refuse BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'disk says no'); END;");
+
+        store.SetInt("later", 2);
+        store.Save();
+
+        Assert.Contains(rig.Engine.Log.Captured, e => e.Type == LogType.Error && e.Message.Contains("saving settings", StringComparison.Ordinal) && e.Message.Contains("disk says no", StringComparison.Ordinal));
+        Assert.Equal(2, store.GetInt("later", 0));
+        RunSql("DROP TRIGGER refuse;");
+        store.Save();
+        using var reopened = new SqlitePrefsStore(DbPath);
+        Assert.Equal(2, reopened.GetInt("later", 0));
+        Assert.Equal(1, reopened.GetInt("kept", 0));
+    }
+
+    [Fact]
+    public void DisposingTheEngineSavesPendingSettings()
+    {
+        using (var engine = new Engine(new EngineOptions { Clock = new ManualClock(), DataPath = m_Dir, PrefsFileName = SqlitePrefsStore.DefaultFileName }))
+        {
+            PlayerPrefs.SetInt("SoundEnabled", 0);
+        }
+        using var reopened = new SqlitePrefsStore(DbPath);
+        Assert.Equal(0, reopened.GetInt("SoundEnabled", 1));
+    }
+
+    private void Damage(string kind)
+    {
+        switch (kind)
+        {
+            case "garbage":
+                File.WriteAllBytes(DbPath, Enumerable.Range(0, 4096).Select(i => (byte)(i * 31)).ToArray());
+                break;
+            case "torn pages":
+                using (var store = new SqlitePrefsStore(DbPath))
+                {
+                    for (var i = 0; i < 500; i++)
+                    {
+                        store.SetString("key" + i, new string('x', 200));
+                    }
+                    store.Save();
+                }
+                Checkpoint();
+                using (var file = new FileStream(DbPath, FileMode.Open, FileAccess.ReadWrite))
+                {
+                    // Keep the header, scribble over the pages behind it.
+                    file.Position = 4096;
+                    file.Write(Enumerable.Repeat((byte)0x5A, 8192).ToArray());
+                }
+                break;
+            case "foreign database":
+                RunSql("CREATE TABLE scores (player TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);");
+                break;
+            case "wrong layout":
+                RunSql("CREATE TABLE prefs (name TEXT, data BLOB); PRAGMA user_version=1;");
+                break;
+            case "wrong kind":
+                RunSql("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL); PRAGMA user_version=1; INSERT INTO prefs VALUES ('CurrentLevel', 0, 'not a number');");
+                break;
+        }
+        Checkpoint();
+    }
+
+    private void Checkpoint()
+    {
+        if (File.Exists(DbPath + "-wal"))
+        {
+            RunSql("PRAGMA wal_checkpoint(TRUNCATE);");
+        }
+    }
+
+    private void RunSql(string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

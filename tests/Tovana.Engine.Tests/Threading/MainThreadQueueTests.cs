@@ -1,0 +1,70 @@
+using Tovana.Engine.Tests.Core;
+
+namespace Tovana.Engine.Tests.Threading;
+
+public class MainThreadQueueTests
+{
+    [Fact]
+    public void WorkPostedFromManyThreadsRunsInPostingOrderOnTheEngineThread()
+    {
+        using var rig = new CoreRig();
+        var engineThread = Environment.CurrentManagedThreadId;
+        const int Threads = 4;
+        const int PerThread = 250;
+        var order = 0;
+        var gate = new object();
+        var ran = new List<(int Seq, int Thread, bool IsMain)>();
+        using var start = new ManualResetEventSlim();
+        var posters = Enumerable.Range(0, Threads).Select(_ => new Thread(() =>
+        {
+            start.Wait();
+            for (var i = 0; i < PerThread; i++)
+            {
+                // The lock makes the numbering the posting order across threads.
+                lock (gate)
+                {
+                    var seq = order++;
+                    rig.Engine.MainThread.Post(() => ran.Add((seq, Environment.CurrentManagedThreadId, rig.Engine.MainThread.IsMainThread)));
+                }
+            }
+        })).ToList();
+        posters.ForEach(t => t.Start());
+        start.Set();
+
+        // Frames run while the threads post; the wait is bounded, not timed.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (ran.Count < Threads * PerThread && DateTime.UtcNow < deadline)
+        {
+            rig.Loop.Step();
+        }
+        foreach (var t in posters)
+        {
+            Assert.True(t.Join(TimeSpan.FromSeconds(10)));
+        }
+
+        Assert.Equal(Enumerable.Range(0, Threads * PerThread), ran.Select(r => r.Seq));
+        Assert.All(ran, r => Assert.Equal(engineThread, r.Thread));
+        Assert.All(ran, r => Assert.True(r.IsMain));
+    }
+
+    [Fact]
+    public async Task WorkRunsAtTheQueueStepAndWorkPostedThereWaitsForTheNextFrame()
+    {
+        using var rig = new CoreRig();
+        var trace = new List<string>();
+        rig.Engine.MainThread.Post(() =>
+        {
+            trace.Add($"first {Time.frameCount}");
+            rig.Engine.MainThread.Post(() => trace.Add($"second {Time.frameCount}"));
+            throw new InvalidOperationException("posted work broke");
+        });
+        rig.Engine.MainThread.Post(() => trace.Add($"after the fault {Time.frameCount}"));
+        Assert.Empty(trace);
+
+        rig.Loop.Run(2);
+
+        Assert.Equal(new[] { "first 1", "after the fault 1", "second 2" }, trace);
+        Assert.Contains(rig.Engine.Log.Captured, e => e.Type == LogType.Exception && e.Message.Contains("posted work broke", StringComparison.Ordinal));
+        Assert.False(await Task.Run(() => rig.Engine.MainThread.IsMainThread));
+    }
+}
