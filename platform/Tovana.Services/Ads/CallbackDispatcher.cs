@@ -12,8 +12,10 @@ internal sealed class CallbackDispatcher
     private readonly Queue<Action> m_Queue = new();
     private readonly object m_Lock = new();
     private readonly Logger m_Log;
+    private readonly HashSet<int> m_Threads = new();
     private bool m_Draining;
     private int m_Outstanding;
+    private long m_Raised;
 
     public CallbackDispatcher(Logger log) => m_Log = log;
 
@@ -23,6 +25,7 @@ internal sealed class CallbackDispatcher
         {
             m_Queue.Enqueue(callback);
             m_Outstanding++;
+            m_Raised++;
             if (m_Draining)
             {
                 return;
@@ -61,6 +64,30 @@ internal sealed class CallbackDispatcher
         }
     }
 
+    /// <summary>How many callbacks have been raised so far.</summary>
+    public long Raised
+    {
+        get
+        {
+            lock (m_Lock)
+            {
+                return m_Raised;
+            }
+        }
+    }
+
+    /// <summary>The managed ids of the threads the callbacks ran on.</summary>
+    public int[] Threads
+    {
+        get
+        {
+            lock (m_Lock)
+            {
+                return m_Threads.ToArray();
+            }
+        }
+    }
+
     private void Drain()
     {
         while (true)
@@ -74,6 +101,7 @@ internal sealed class CallbackDispatcher
                     return;
                 }
                 next = m_Queue.Dequeue();
+                m_Threads.Add(Environment.CurrentManagedThreadId);
             }
             try
             {

@@ -68,6 +68,12 @@ public sealed class SimulatedMobileAds : IMobileAdsSdk, IDisposable
     /// <summary>True while a load or start-up waits for its latency or a callback has not yet returned.</summary>
     public bool HasPendingWork => m_Pending.Count > 0 || !m_Dispatcher.IsIdle;
 
+    /// <summary>How many callbacks the SDK has raised so far.</summary>
+    public long CallbacksRaised => m_Dispatcher.Raised;
+
+    /// <summary>The managed ids of the SDK threads its callbacks ran on (never the thread that called the SDK).</summary>
+    public IReadOnlyCollection<int> CallbackThreadIds => m_Dispatcher.Threads;
+
     /// <summary>
     /// Blocks until every callback raised so far has returned on its SDK thread; false if the time ran out.
     /// Tests call it before a frame so that the work those callbacks carried to the main thread is queued.
