@@ -20,13 +20,16 @@ public readonly record struct AudioCommand(AudioCommandKind Kind, int Voice, Aud
 
 /// <summary>
 /// The engine's sounds: which voices play (on real time), a record of every sound started - what headless runs
-/// and tests look at - and, once a backend has attached, the queue of play and stop requests it drains each
-/// frame. Without a backend nothing is queued, so a headless run never piles requests up.
+/// and tests look at - and the queue of play and stop requests a backend drains each frame. The queue keeps at
+/// most <see cref="QueueLimit"/> requests (the oldest go first), so a headless run with no backend never piles
+/// requests up.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
     /// <summary>How many recent plays <see cref="Played"/> keeps; <see cref="TotalPlays"/> counts all.</summary>
     public const int RecordLimit = 4096;
+
+    public const int QueueLimit = 256;
 
     private readonly Dictionary<int, Voice> m_Voices = new();
     private readonly List<int> m_Ended = new();
@@ -40,9 +43,6 @@ public sealed class AudioSystem : EngineSystem
     public long TotalPlays { get; private set; }
 
     public long TotalStops { get; private set; }
-
-    /// <summary>Set by a backend that drains <see cref="DrainCommands"/> every frame.</summary>
-    public bool BackendAttached { get; set; }
 
     public int PlayingVoiceCount
     {
@@ -83,10 +83,7 @@ public sealed class AudioSystem : EngineSystem
         }
         m_Played.Add(new AudioPlayRecord(clip.name, effective, now, source.name, kind, source.mute, id));
         TotalPlays++;
-        if (BackendAttached)
-        {
-            m_Commands.Enqueue(new AudioCommand(AudioCommandKind.Play, id, clip, effective, source.pitch, loop));
-        }
+        Enqueue(new AudioCommand(AudioCommandKind.Play, id, clip, effective, source.pitch, loop));
         return id;
     }
 
@@ -97,10 +94,16 @@ public sealed class AudioSystem : EngineSystem
             return;
         }
         TotalStops++;
-        if (BackendAttached)
+        Enqueue(new AudioCommand(AudioCommandKind.Stop, id, null, 0f, 1f, false));
+    }
+
+    private void Enqueue(AudioCommand command)
+    {
+        while (m_Commands.Count >= QueueLimit)
         {
-            m_Commands.Enqueue(new AudioCommand(AudioCommandKind.Stop, id, null, 0f, 1f, false));
+            m_Commands.Dequeue();
         }
+        m_Commands.Enqueue(command);
     }
 
     public bool IsVoicePlaying(int id)

@@ -1,0 +1,246 @@
+using Raylib_cs;
+using Tovana.Engine;
+
+namespace Tovana.Desktop.Audio;
+
+/// <summary>
+/// Plays the engine's sounds on the audio device. Each clip is uploaded once as a Raylib sound from its PCM
+/// samples (again if the clip's samples change); overlapping plays of one clip use a small pool of sound aliases,
+/// and when every alias of a clip is busy the one that started first is taken over. Stops reach exactly the
+/// sounds their source started. Call <see cref="Update"/> once per frame on the window's thread, after the tick.
+/// </summary>
+public sealed unsafe class RaylibAudio : IDisposable
+{
+    /// <summary>How many copies of one clip may sound at once.</summary>
+    public const int VoicesPerClip = 8;
+
+    private readonly Dictionary<AudioClip, ClipSounds> m_Clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, (ClipSounds Clip, int Slot)> m_Voices = new();
+    private readonly List<AudioCommand> m_Commands = new();
+    private readonly List<int> m_Finished = new();
+    private bool m_Disposed;
+
+    private RaylibAudio()
+    {
+    }
+
+    /// <summary>Opens the default audio device; with none ready, logs one line and returns null (the app runs silent).</summary>
+    public static RaylibAudio? TryOpen(Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                return new RaylibAudio();
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            log.Write(LogType.Warning, $"RaylibAudio: audio is unavailable ({e.Message}); the game runs silent");
+            return null;
+        }
+        log.Write(LogType.Warning, "RaylibAudio: no audio device is ready; the game runs silent");
+        return null;
+    }
+
+    /// <summary>Sounds started since the last frame's update, still playing.</summary>
+    public int ActiveVoices => m_Voices.Count;
+
+    /// <summary>Carries out the engine's queued play and stop requests.</summary>
+    public void Update(Tovana.Engine.Engine engine)
+    {
+        ObjectDisposedException.ThrowIf(m_Disposed, this);
+        m_Commands.Clear();
+        engine.GetSystem<AudioSystem>().DrainCommands(m_Commands);
+        foreach (var command in m_Commands)
+        {
+            if (command.Kind == AudioCommandKind.Play && command.Clip is not null)
+            {
+                Play(command);
+            }
+            else if (command.Kind == AudioCommandKind.Stop)
+            {
+                Stop(command.Voice);
+            }
+        }
+        ForgetFinished();
+    }
+
+    private void Play(AudioCommand command)
+    {
+        var clip = command.Clip!;
+        if (clip.samples == 0)
+        {
+            return;
+        }
+        var sounds = SoundsFor(clip);
+        var slot = sounds.PickSlot();
+        if (sounds.Owner[slot] != 0)
+        {
+            m_Voices.Remove(sounds.Owner[slot]);
+        }
+        var sound = sounds.Slot(slot);
+        Raylib.StopSound(sound);
+        Raylib.SetSoundVolume(sound, command.Volume);
+        Raylib.SetSoundPitch(sound, command.Pitch);
+        Raylib.PlaySound(sound);
+        sounds.Owner[slot] = command.Voice;
+        sounds.Started[slot] = ++sounds.Counter;
+        m_Voices[command.Voice] = (sounds, slot);
+    }
+
+    private void Stop(int voice)
+    {
+        if (m_Voices.Remove(voice, out var v) && v.Clip.Owner[v.Slot] == voice)
+        {
+            Raylib.StopSound(v.Clip.Slot(v.Slot));
+            v.Clip.Owner[v.Slot] = 0;
+        }
+    }
+
+    private void ForgetFinished()
+    {
+        m_Finished.Clear();
+        foreach (var (voice, v) in m_Voices)
+        {
+            if (!Raylib.IsSoundPlaying(v.Clip.Slot(v.Slot)))
+            {
+                m_Finished.Add(voice);
+            }
+        }
+        foreach (var voice in m_Finished)
+        {
+            if (m_Voices.Remove(voice, out var v) && v.Clip.Owner[v.Slot] == voice)
+            {
+                v.Clip.Owner[v.Slot] = 0;
+            }
+        }
+    }
+
+    private ClipSounds SoundsFor(AudioClip clip)
+    {
+        if (m_Clips.TryGetValue(clip, out var existing))
+        {
+            if (existing.Version == clip.version)
+            {
+                return existing;
+            }
+            foreach (var slot in existing.Owner)
+            {
+                m_Voices.Remove(slot);
+            }
+            existing.Unload();
+        }
+        var sounds = new ClipSounds(Upload(clip), clip.version);
+        m_Clips[clip] = sounds;
+        return sounds;
+    }
+
+    /// <summary>Converts the clip's float samples to 16-bit PCM and hands them to Raylib, which keeps its own copy.</summary>
+    private static Sound Upload(AudioClip clip)
+    {
+        var data = clip.Data;
+        var pcm = new short[data.Length];
+        for (var i = 0; i < data.Length; i++)
+        {
+            pcm[i] = (short)Math.Clamp(MathF.Round(data[i] * short.MaxValue), short.MinValue, short.MaxValue);
+        }
+        fixed (short* p = pcm)
+        {
+            var wave = new Wave
+            {
+                // Raylib 5 reads this first field as the frame count (one sample per channel each).
+                SampleCount = (uint)clip.samples,
+                SampleRate = (uint)clip.frequency,
+                SampleSize = 16,
+                Channels = (uint)clip.channels,
+                Data = p,
+            };
+            return Raylib.LoadSoundFromWave(wave);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_Disposed)
+        {
+            return;
+        }
+        m_Disposed = true;
+        foreach (var sounds in m_Clips.Values)
+        {
+            sounds.Unload();
+        }
+        m_Clips.Clear();
+        m_Voices.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>A clip's sound and its aliases, with which voice holds each slot.</summary>
+    private sealed class ClipSounds
+    {
+        private readonly Sound m_Main;
+        private readonly Sound?[] m_Aliases = new Sound?[VoicesPerClip - 1];
+
+        public ClipSounds(Sound main, int version)
+        {
+            m_Main = main;
+            Version = version;
+        }
+
+        public int Version { get; }
+
+        public int[] Owner { get; } = new int[VoicesPerClip];
+
+        public long[] Started { get; } = new long[VoicesPerClip];
+
+        public long Counter { get; set; }
+
+        public Sound Slot(int index)
+        {
+            if (index == 0)
+            {
+                return m_Main;
+            }
+            return m_Aliases[index - 1] ??= Raylib.LoadSoundAlias(m_Main);
+        }
+
+        /// <summary>A free slot, else a new alias while the pool has room, else the slot that started first.</summary>
+        public int PickSlot()
+        {
+            var oldest = 0;
+            var uncreated = -1;
+            for (var i = 0; i < VoicesPerClip; i++)
+            {
+                if (i > 0 && m_Aliases[i - 1] is null)
+                {
+                    uncreated = uncreated < 0 ? i : uncreated;
+                    continue;
+                }
+                if (Owner[i] == 0 && !Raylib.IsSoundPlaying(Slot(i)))
+                {
+                    return i;
+                }
+                if (Started[i] < Started[oldest])
+                {
+                    oldest = i;
+                }
+            }
+            return uncreated >= 0 ? uncreated : oldest;
+        }
+
+        public void Unload()
+        {
+            foreach (var alias in m_Aliases)
+            {
+                if (alias is { } a)
+                {
+                    Raylib.UnloadSoundAlias(a);
+                }
+            }
+            Raylib.UnloadSound(m_Main);
+        }
+    }
+}
