@@ -1,19 +1,134 @@
+using System.Globalization;
+using Tovana.Desktop;
 using Tovana.Engine;
+using Tovana.Services;
+using Tovana.Services.Ads;
 
 namespace Tovana.App;
 
-/// <summary>Placeholder entry until the hosts land: runs an empty scene headless.</summary>
+/// <summary>
+/// Starts the game: reads the command line, opens the data folder and stored settings, installs the service
+/// stand-ins, registers the scenes and runs the first one in a window or headless. Every run ends with one summary
+/// line on standard output.
+/// </summary>
 internal static class AppMain
 {
     public static int Run(string[] args)
     {
-        var clock = new ManualClock();
-        using var engine = new Engine.Engine(new EngineOptions { Clock = clock });
-        engine.Scenes.Register("Empty", _ => { });
-        engine.Scenes.LoadNow("Empty");
-        var loop = new HeadlessLoop(engine, clock);
-        loop.Run(10);
-        Console.WriteLine($"frames={loop.FramesRun}");
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+
+        var dataPath = DataFolder.Resolve(options.DataDir, AppIdentity.CompanyName, AppIdentity.ProductName);
+        IClock clock = options.Headless ? new ManualClock() : new StopwatchClock();
+        var engine = new Engine.Engine(new EngineOptions
+        {
+            Clock = clock,
+            RandomSeed = options.Seed,
+            EchoToConsole = true,
+            DataPath = dataPath,
+            LogFilePath = Path.Combine(dataPath, "logs", "tovana.log"),
+        });
+        engine.MakeCurrent(processWide: true);
+        engine.Prefs = new SqlitePrefsStore(Path.Combine(dataPath, SqlitePrefsStore.DefaultFileName), engine.Log);
+
+        int exit;
+        try
+        {
+            InstallServices(engine, options, args);
+            AppScenes.Register(engine.Scenes);
+            var first = options.Scene ?? AppScenes.FirstScene;
+            if (!engine.Scenes.IsRegistered(first))
+            {
+                Console.Error.WriteLine($"Unknown scene '{first}'. Scenes: {string.Join(", ", AppScenes.Names)}");
+                engine.Dispose();
+                return 2;
+            }
+            engine.Scenes.LoadNow(first);
+            exit = options.Headless ? RunHeadless(engine, (ManualClock)clock, options) : RunWindow(engine, options);
+        }
+        catch (Exception e)
+        {
+            engine.Log.Write(LogType.Exception, $"The app stopped on an unexpected error: {e}");
+            PrintSummary(engine, 0, "crashed");
+            engine.Dispose();
+            return 1;
+        }
+        return exit;
+    }
+
+    private static void InstallServices(Engine.Engine engine, AppOptions options, string[] args)
+    {
+        var serviceOptions = ServiceOptions.FromCommandLine(args);
+        serviceOptions.Headless = options.Headless;
+        ServiceHost.InstallDefaults(engine, serviceOptions);
+        AdsHost.Install(engine, AdsHost.FindPlanOption(args), scriptedViewer: options.Headless);
+    }
+
+    private static int RunHeadless(Engine.Engine engine, ManualClock clock, AppOptions options)
+    {
+        var loop = new HeadlessLoop(engine, clock, options.FrameTime);
+        var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / options.FrameTime) : 600);
+        loop.Run(frames);
+        PrintSummary(engine, loop.FramesRun, "headless");
+        engine.Dispose();
         return 0;
+    }
+
+    private static int RunWindow(Engine.Engine engine, AppOptions options)
+    {
+        var frames = 0;
+        var desktop = new DesktopOptions
+        {
+            ScreenshotPath = options.ScreenshotPath,
+            FrameLimit = options.Frames ?? 0,
+            DisposeEngine = false,
+            AfterFrame = (_, frame) =>
+            {
+                frames = frame;
+                if (options.Seconds is { } limit && engine.Time.realtimeSinceStartup >= limit)
+                {
+                    engine.Application.Quit();
+                }
+            },
+        };
+        var exit = DesktopHost.Run(engine, desktop);
+        PrintSummary(engine, frames, "window");
+        engine.Dispose();
+        return exit;
+    }
+
+    private static void PrintSummary(Engine.Engine engine, int frames, string mode)
+    {
+        var errors = 0;
+        var warnings = 0;
+        foreach (var entry in engine.Log.Captured)
+        {
+            switch (entry.Type)
+            {
+                case LogType.Warning:
+                    warnings++;
+                    break;
+                case LogType.Error or LogType.Exception:
+                    errors++;
+                    break;
+            }
+        }
+        var scene = engine.Scenes.ActiveScene.name;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{engine.Application.productName} {engine.Application.version}: {mode}, {frames} frames, {engine.Time.timeAsDouble:F2} s game time, scene {scene}, {errors} errors, {warnings} warnings, data {engine.Application.persistentDataPath}"));
     }
 }

@@ -21,7 +21,7 @@ public static partial class ShowcaseScene
         scenes.Register(SceneName, Build);
     }
 
-    private static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         var settings = Engine.Engine.Current.GetSystem<RenderWorld>().Settings;
         settings.ambientLight = new Color(0.50f, 0.52f, 0.60f);
