@@ -31,6 +31,8 @@ public sealed class Animator : Behaviour
     private float[] m_Values = Array.Empty<float>();
     private int m_State = -1;
     private float m_Time;
+    // Whole laps taken out of m_Time in a long-running looping state, so its time keeps its precision.
+    private float m_LapsDropped;
     private bool m_Fresh;
     private int m_Entries;
     private BoundClip? m_Clip;
@@ -45,7 +47,7 @@ public sealed class Animator : Behaviour
     public string? currentStateName => EnsureBound() && m_State >= 0 ? m_Bound!.states[m_State].name : null;
 
     /// <summary>Time in the current state in clip lengths (a looping state counts laps); 1 for a state without a clip.</summary>
-    public float normalizedTime => CurrentLength() is var len && len > 0f ? m_Time / len : m_State >= 0 ? 1f : 0f;
+    public float normalizedTime => CurrentLength() is var len && len > 0f ? (m_Time / len) + m_LapsDropped : m_State >= 0 ? 1f : 0f;
 
     public bool IsInState(string stateName) => string.Equals(currentStateName, stateName, StringComparison.Ordinal);
 
@@ -59,7 +61,10 @@ public sealed class Animator : Behaviour
         return new AnimatorStateInfo(s.name, normalizedTime, CurrentLength(), s.loop, s.speed);
     }
 
-    /// <summary>Switches to a state now, from <paramref name="normalizedTime"/> of its clip; the events at that time fire in the next step.</summary>
+    /// <summary>
+    /// Switches to a state now (restarting it if it is the current one), from <paramref name="normalizedTime"/> of
+    /// its clip; the new state is sampled, and its events at that time fire, in the next animation step.
+    /// </summary>
     public void Play(string stateName, float normalizedTime = 0f)
     {
         if (!EnsureBound())
@@ -152,7 +157,21 @@ public sealed class Animator : Behaviour
         }
         m_Time = to;
         Sample(state, to);
-        FireEvents(state, from, to, entries);
+        if (FireEvents(state, from, to, entries))
+        {
+            DropLaps(state);
+        }
+    }
+
+    private void DropLaps(AnimatorState state)
+    {
+        var length = state.clip?.length ?? 0f;
+        if (state.loop && length > 0f && m_Time > 1024f * length)
+        {
+            var laps = MathF.Floor(m_Time / length) - 1f;
+            m_Time -= laps * length;
+            m_LapsDropped += laps;
+        }
     }
 
     private float Rate(AnimatorState state) => MathF.Max(0f, speed) * MathF.Max(0f, state.speed);
@@ -233,6 +252,7 @@ public sealed class Animator : Behaviour
     {
         m_State = stateIndex;
         m_Time = time;
+        m_LapsDropped = 0f;
         m_Fresh = true;
         m_Entries++;
         var clip = m_Bound!.states[stateIndex].clip;

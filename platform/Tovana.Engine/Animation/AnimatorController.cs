@@ -14,8 +14,18 @@ public sealed class AnimatorController : ScriptableObject
     private readonly Dictionary<string, int> m_ParameterIndex = new(StringComparer.Ordinal);
     private bool m_Compiled;
 
+    private string? m_DefaultState;
+
     /// <summary>Name of the state an animator starts in; null means the first state.</summary>
-    public string? defaultState { get; set; }
+    public string? defaultState
+    {
+        get => m_DefaultState;
+        set
+        {
+            m_DefaultState = value;
+            Touch();
+        }
+    }
 
     public IReadOnlyList<AnimatorState> states => m_States;
 
@@ -132,6 +142,10 @@ public sealed class AnimatorController : ScriptableObject
         for (var i = 0; i < m_Parameters.Count; i++)
         {
             m_ParameterIndex[m_Parameters[i].name] = i;
+        }
+        if (defaultState is not null && !m_StateIndex.ContainsKey(defaultState))
+        {
+            Debug.LogWarning($"Animator controller '{name}': the default state '{defaultState}' is not a state; animators start in none");
         }
         foreach (var t in m_AnyState)
         {

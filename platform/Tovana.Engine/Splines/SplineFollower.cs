@@ -80,6 +80,10 @@ public sealed class SplineFollower : Behaviour
         }
     }
 
+    /// <summary>The point of this follower's spline nearest to <paramref name="worldPoint"/> within a percent range; default without a spline.</summary>
+    public SplineSample Project(Vector3 worldPoint, double from = 0.0, double to = 1.0)
+        => spline.IsAlive() ? spline.Project(worldPoint, from, to) : default;
+
     /// <summary>Moves the follower by a distance in world units along the curve (negative = backwards), firing the triggers it passes.</summary>
     public void Move(float distance)
     {
