@@ -12,6 +12,7 @@ public sealed class AnimationClip : ScriptableObject
     private readonly List<ClipBinding> m_Bindings = new();
     private readonly List<ClipEvent> m_Events = new();
     private float m_Length = -1f;
+    private float m_KeyedLength = -1f;
 
     public IReadOnlyList<ClipBinding> bindings => m_Bindings;
 
@@ -27,6 +28,10 @@ public sealed class AnimationClip : ScriptableObject
             {
                 return m_Length;
             }
+            if (m_KeyedLength >= 0f)
+            {
+                return m_KeyedLength;
+            }
             var max = 0f;
             foreach (var b in m_Bindings)
             {
@@ -36,6 +41,7 @@ public sealed class AnimationClip : ScriptableObject
             {
                 max = MathF.Max(max, e.time);
             }
+            m_KeyedLength = max;
             return max;
         }
         set => m_Length = MathF.Max(0f, value);
@@ -104,12 +110,14 @@ public sealed class AnimationClip : ScriptableObject
             at--;
         }
         m_Events.Insert(at, ev);
+        m_KeyedLength = -1f;
         return this;
     }
 
     private AnimationClip Add(ClipBinding binding)
     {
         m_Bindings.Add(binding);
+        m_KeyedLength = -1f;
         return this;
     }
 }

@@ -108,6 +108,37 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void BoolFloatAndAnyStateConditionsChooseTheTransition()
+    {
+        using var world = new TestWorld(0.125);
+        var controller = ScriptableObject.CreateInstance<AnimatorController>();
+        var idle = controller.AddState("Idle", Recording("idle", 1f), loop: true);
+        controller.AddState("Run", Recording("run", 1f), loop: true);
+        controller.AddState("Fall", Recording("fall", 1f));
+        idle.AddTransition("Run").WhenBool("Moving", true).WhenFloat("Speed", AnimatorConditionMode.Greater, 2f);
+        var fall = controller.AddAnyStateTransition("Fall").OnTrigger("Fall");
+        fall.canTransitionToSelf = false;
+        var (animator, _) = Rig(controller);
+        world.Step(2);
+        animator.SetBool("Moving", true);
+        animator.SetFloat("Speed", 1f);
+        world.Step();
+        Assert.True(animator.IsInState("Idle"));
+        animator.SetFloat("Speed", 3f);
+        world.Step();
+        Assert.True(animator.IsInState("Run"));
+        animator.SetTrigger("Fall");
+        world.Step();
+        Assert.True(animator.IsInState("Fall"));
+        Assert.Equal(0.125f, animator.normalizedTime, 4);
+        // From Fall itself the any-state transition may not restart Fall, so the trigger waits.
+        animator.SetTrigger("Fall");
+        world.Step();
+        Assert.Equal(0.25f, animator.normalizedTime, 4);
+        Assert.True(animator.IsTriggerSet("Fall"));
+    }
+
+    [Fact]
     public void AnExitTimeOnALoopingStateWaitsForTheEndOfTheLap()
     {
         using var world = new TestWorld(0.125);

@@ -121,6 +121,24 @@ public class CameraRigTests
         Assert.Equal(1f, Vector3.Dot(scene.Camera.transform.forward, towardAim), 4);
     }
 
+    [Theory]
+    [InlineData(1.0 / 30.0)]
+    [InlineData(1.0 / 120.0)]
+    public void ADampedShotClosesOnItsTargetAtTheSameRateWhateverTheFrameRate(double frameTime)
+    {
+        using var world = new TestWorld(frameTime);
+        var target = new GameObject("target");
+        var shot = new GameObject("shot").AddComponent<VirtualCamera>();
+        shot.follow = target.transform;
+        shot.followOffset = Vector3.Zero;
+        shot.followDamping = 0.5f;
+        world.Step();
+        target.transform.position = new Vector3(10f, 0f, 0f);
+        world.Step((int)Math.Round(0.5 / frameTime));
+        // After one damping time about two thirds of the gap is closed: 10 * (1 - 1/e).
+        Assert.Equal(6.321f, shot.state.position.X, 2);
+    }
+
     [Fact]
     public void AStateWithoutAShotKeepsTheCurrentOne()
     {
