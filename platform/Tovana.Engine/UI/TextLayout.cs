@@ -34,7 +34,7 @@ public sealed class TextLayout
 
     // What the layout was made from, to know when it can be reused.
     internal string? m_Text;
-    internal Vector2 m_RectSize;
+    internal Rect m_Rect;
     internal int m_Signature;
 
     /// <summary>Lays out <paramref name="label"/> in a rectangle of <paramref name="rect"/>'s size.</summary>

@@ -1,0 +1,247 @@
+using System.Globalization;
+using System.Numerics;
+using Tovana.Engine;
+
+namespace Tovana.Desktop.UI;
+
+/// <summary>
+/// The interface half of the showcase scene: a top bar with a coin icon, a coin count and a level label, a
+/// settings gear; a rounded panel with four icon buttons (play, lock, video, star), a horizontal and a radial
+/// fill, and a three-column grid of tiles. The buttons are bound to <see cref="ShowcaseUiController"/> as a
+/// scene would bind them: they add coins, play the synthesised effects and toggle the tiles.
+/// </summary>
+public static class ShowcaseUi
+{
+    private static readonly Color s_Green = Color.FromBytes(76, 196, 92);
+    private static readonly Color s_Orange = Color.FromBytes(255, 150, 40);
+    private static readonly Color s_Blue = Color.FromBytes(64, 140, 235);
+    private static readonly Color s_Grey = Color.FromBytes(120, 128, 140);
+    private static readonly Color s_Ink = Color.FromBytes(40, 44, 56);
+
+    /// <summary>Builds the canvas in the active scene and returns it.</summary>
+    public static Canvas Build()
+    {
+        var canvas = UiBuilder.CreateCanvas("ShowcaseCanvas", 10);
+        var controller = canvas.gameObject.AddComponent<ShowcaseUiController>();
+        var audio = canvas.gameObject.AddComponent<AudioSource>();
+        controller.audioSource = audio;
+        BuildTopBar(canvas.transform, controller);
+        BuildPanel(canvas.transform, controller);
+        return canvas;
+    }
+
+    private static void BuildTopBar(Transform root, ShowcaseUiController controller)
+    {
+        var bar = UiBuilder.CreateImage(root, "TopBar", SpriteLibrary.RoundedPanel, new Color(0.05f, 0.08f, 0.15f, 0.55f), ImageType.Sliced);
+        var rt = bar.rectTransform;
+        rt.anchorMin = new Vector2(0f, 1f);
+        rt.anchorMax = new Vector2(1f, 1f);
+        rt.pivot = new Vector2(0.5f, 1f);
+        rt.sizeDelta = new Vector2(-48f, 150f);
+        rt.anchoredPosition = new Vector2(0f, -32f);
+        bar.raycastTarget = false;
+
+        var coin = UiBuilder.CreateImage(bar.transform, "CoinIcon", SpriteLibrary.Coin);
+        coin.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(104f, 104f), new Vector2(0f, 0.5f));
+        coin.raycastTarget = false;
+
+        var coins = UiBuilder.CreateText(bar.transform, "CoinText", "0", 64, Color.white, TextAnchor.MiddleLeft);
+        coins.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(300f, 100f), new Vector2(0f, 0.5f));
+        controller.coinText = coins;
+
+        var level = UiBuilder.CreateText(bar.transform, "LevelText", "Level 7", 72, Color.FromBytes(255, 214, 0), TextAnchor.MiddleCenter);
+        level.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 110f));
+
+        var gear = UiBuilder.CreateButton(bar.transform, "SettingsButton", Color.white, SpriteLibrary.Gear);
+        RectTransform.Of(gear.gameObject).Place(new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(112f, 112f), new Vector2(1f, 0.5f));
+        gear.transition = ButtonTransition.ColorTintAndScale;
+        gear.onClick.Bind(controller, static c => c.OnSettingsButton());
+    }
+
+    private static void BuildPanel(Transform root, ShowcaseUiController controller)
+    {
+        var panel = UiBuilder.CreateImage(root, "Panel", SpriteLibrary.RoundedPanel, new Color(1f, 1f, 1f, 0.94f), ImageType.Sliced);
+        panel.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1000f, 900f), new Vector2(0.5f, 0f));
+
+        var title = UiBuilder.CreateText(panel.transform, "Title", "Widgets", 56, s_Ink, TextAnchor.MiddleCenter);
+        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(800f, 80f), new Vector2(0.5f, 1f));
+
+        IconButton(panel.transform, "PlayButton", SpriteLibrary.Play, s_Green, -330f, controller, static c => c.OnPlayButton());
+        IconButton(panel.transform, "LockButton", SpriteLibrary.Lock, s_Grey, -110f, controller, static c => c.OnLockButton());
+        IconButton(panel.transform, "VideoButton", SpriteLibrary.VideoCamera, s_Orange, 110f, controller, static c => c.OnVideoButton());
+        IconButton(panel.transform, "StarButton", SpriteLibrary.Star, s_Blue, 330f, controller, static c => c.OnStarButton());
+
+        var track = UiBuilder.CreateImage(panel.transform, "BarTrack", SpriteLibrary.RoundedPanel, new Color(0f, 0f, 0f, 0.18f), ImageType.Sliced);
+        track.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(880f, 60f));
+        track.pixelsPerUnitMultiplier = 2f;
+        var bar = UiBuilder.CreateImage(track.transform, "BarFill", null, s_Green);
+        bar.rectTransform.StretchToParent(8f);
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillOrigin = (int)OriginHorizontal.Left;
+        controller.horizontalFill = bar;
+
+        var dialBack = UiBuilder.CreateImage(panel.transform, "DialBack", SpriteLibrary.Circle, new Color(0f, 0f, 0f, 0.15f));
+        dialBack.rectTransform.Place(new Vector2(0f, 0f), new Vector2(190f, 250f), new Vector2(260f, 260f), new Vector2(0.5f, 0.5f));
+        var dial = UiBuilder.CreateImage(dialBack.transform, "DialFill", SpriteLibrary.Circle, Color.FromBytes(255, 196, 38));
+        dial.type = ImageType.Filled;
+        dial.fillMethod = FillMethod.Radial360;
+        dial.fillOrigin = (int)Origin360.Top;
+        controller.radialFill = dial;
+        var dialFace = UiBuilder.CreateImage(dialBack.transform, "DialFace", SpriteLibrary.Circle, Color.white);
+        dialFace.rectTransform.StretchToParent(36f);
+        var percent = UiBuilder.CreateText(dialFace.transform, "Percent", "0%", 52, s_Ink, TextAnchor.MiddleCenter);
+        controller.radialText = percent;
+
+        var grid = UiBuilder.CreateRect("Tiles", panel.transform);
+        grid.Place(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(600f, 430f), new Vector2(1f, 0f));
+        var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
+        layout.cellSize = new Vector2(185f, 200f);
+        layout.spacing = new Vector2(22f, 30f);
+        layout.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        layout.constraintCount = 3;
+        layout.childAlignment = TextAnchor.MiddleCenter;
+        controller.tiles = new List<ShowcaseTile>();
+        for (var i = 0; i < 6; i++)
+        {
+            controller.tiles.Add(Tile(grid.transform, i, controller));
+        }
+    }
+
+    private static void IconButton(Transform parent, string name, Sprite icon, Color color, float x, ShowcaseUiController controller, Action<ShowcaseUiController> onClick)
+    {
+        var button = UiBuilder.CreateButton(parent, name, color);
+        RectTransform.Of(button.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(x, -200f), new Vector2(180f, 180f), new Vector2(0.5f, 0.5f));
+        button.transition = ButtonTransition.ColorTintAndScale;
+        var image = UiBuilder.CreateImage(button.transform, "Icon", icon);
+        image.rectTransform.StretchToParent(34f);
+        image.raycastTarget = false;
+        image.preserveAspect = true;
+        button.onClick.Bind(controller, onClick);
+    }
+
+    private static ShowcaseTile Tile(Transform grid, int index, ShowcaseUiController controller)
+    {
+        var button = UiBuilder.CreateButton(grid, "Tile" + index.ToString(CultureInfo.InvariantCulture), Color.FromBytes(236, 240, 246));
+        var tile = button.gameObject.AddComponent<ShowcaseTile>();
+        var icon = UiBuilder.CreateImage(button.transform, "Icon", SpriteLibrary.Star);
+        icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(110f, 110f));
+        icon.raycastTarget = false;
+        var label = UiBuilder.CreateText(button.transform, "Price", "", 34, s_Ink, TextAnchor.LowerCenter);
+        label.rectTransform.StretchToParent(10f);
+        tile.icon = icon;
+        tile.label = label;
+        tile.locked = index >= 2;
+        tile.price = 500 * (index + 1);
+        tile.controller = controller;
+        tile.Refresh();
+        button.onClick.Bind(tile, static t => t.OnTileButton());
+        return tile;
+    }
+}
+
+/// <summary>One tile of the showcase grid: locked ones show a lock and a price, unlocked ones a star.</summary>
+public sealed class ShowcaseTile : Behaviour
+{
+    public Image icon = null!;
+    public Tovana.Engine.Text label = null!;
+    public ShowcaseUiController controller = null!;
+    public bool locked;
+    public int price;
+
+    public void OnTileButton()
+    {
+        if (locked && controller.TrySpend(price))
+        {
+            locked = false;
+        }
+        controller.Play(locked ? SoundLibrary.Shared.pop : SoundLibrary.Shared.glass);
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        icon.sprite = locked ? SpriteLibrary.Lock : SpriteLibrary.Star;
+        icon.color = locked ? Color.FromBytes(120, 128, 140) : Color.white;
+        label.text = locked ? price.ToString(CultureInfo.InvariantCulture) : "";
+    }
+}
+
+/// <summary>What the showcase's buttons are bound to: a coin count, sounds, and the two animated fills.</summary>
+public sealed class ShowcaseUiController : Behaviour
+{
+    public Tovana.Engine.Text coinText = null!;
+    public Image horizontalFill = null!;
+    public Image radialFill = null!;
+    public Tovana.Engine.Text radialText = null!;
+    public AudioSource audioSource = null!;
+    public List<ShowcaseTile> tiles = new();
+    public int coins = 1250;
+
+    private float m_Time;
+    private int m_ShownCoins = -1;
+    private int m_ShownPercent = -1;
+
+    public void OnPlayButton()
+    {
+        coins += 100;
+        Play(SoundLibrary.Shared.coin);
+    }
+
+    public void OnLockButton()
+    {
+        foreach (var tile in tiles)
+        {
+            tile.locked = true;
+            tile.Refresh();
+        }
+        Play(SoundLibrary.Shared.pop);
+    }
+
+    public void OnVideoButton()
+    {
+        coins += 500;
+        Play(SoundLibrary.Shared.whoosh);
+    }
+
+    public void OnStarButton() => Play(SoundLibrary.Shared.glass);
+
+    public void OnSettingsButton() => Play(SoundLibrary.Shared.click);
+
+    public bool TrySpend(int amount)
+    {
+        if (coins < amount)
+        {
+            return false;
+        }
+        coins -= amount;
+        Play(SoundLibrary.Shared.coin);
+        return true;
+    }
+
+    public void Play(AudioClip clip)
+    {
+        if (audioSource.IsAlive())
+        {
+            audioSource.PlayOneShot(clip);
+        }
+    }
+
+    protected internal override void Update()
+    {
+        m_Time += Time.deltaTime;
+        horizontalFill.fillAmount = 0.5f + (0.5f * MathF.Sin(m_Time * 0.9f));
+        radialFill.fillAmount = m_Time * 0.2f % 1f;
+        var percent = (int)(radialFill.fillAmount * 100f);
+        if (percent != m_ShownPercent)
+        {
+            m_ShownPercent = percent;
+            radialText.text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+        if (coins != m_ShownCoins)
+        {
+            m_ShownCoins = coins;
+            coinText.text = coins.ToString("N0", CultureInfo.InvariantCulture);
+        }
+    }
+}

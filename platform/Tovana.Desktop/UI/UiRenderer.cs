@@ -1,0 +1,209 @@
+using System.Numerics;
+using Raylib_cs;
+using Tovana.Desktop.Text;
+using Tovana.Engine;
+using Color = Tovana.Engine.Color;
+using Image = Tovana.Engine.Image;
+
+namespace Tovana.Desktop.UI;
+
+/// <summary>
+/// Draws the engine's canvases in screen space at the window's current size, after the 3D scene: images (sprite
+/// or texture, tint, 9-slicing, horizontal, vertical and radial fill), raw images and texts, in the order
+/// <see cref="UiSystem.Collect"/> gives (canvas sorting order, then hierarchy), each faded by the canvas groups
+/// above it. Geometry comes from <see cref="ImageGeometry"/> and <see cref="TextLayout"/>; this class only
+/// transforms and submits it. Textures go through the shared <see cref="GpuTextureCache"/> (uploaded once, again
+/// when their version changes). Call on the window's thread between BeginDrawing and EndDrawing.
+/// </summary>
+public sealed class UiRenderer
+{
+    private const int VerticesPerChunk = 3 * 1000;
+
+    private readonly GpuTextureCache m_Textures;
+    private readonly FontLibrary m_Fonts;
+    private readonly List<UiDrawItem> m_Items = new();
+    private readonly List<UiVertex> m_Vertices = new();
+    private readonly Measurer m_Measurer;
+
+    public UiRenderer(GpuTextureCache textures, FontLibrary fonts)
+    {
+        m_Textures = textures ?? throw new ArgumentNullException(nameof(textures));
+        m_Fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+        m_Measurer = new Measurer(fonts);
+    }
+
+    /// <summary>Graphics drawn by the last <see cref="Draw(Tovana.Engine.Engine)"/>.</summary>
+    public int LastGraphicCount { get; private set; }
+
+    /// <summary>Triangles submitted by the last draw (text glyphs count two each).</summary>
+    public int LastTriangleCount { get; private set; }
+
+    /// <summary>Draws every live canvas at the window's current size.</summary>
+    public void Draw(Tovana.Engine.Engine engine) => Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public void Draw(Tovana.Engine.Engine engine, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        LastGraphicCount = 0;
+        LastTriangleCount = 0;
+        var ui = engine.FindSystem<UiSystem>();
+        if (ui is null || ui.Canvases.Count == 0)
+        {
+            return;
+        }
+        ui.Collect(m_Items, width, height);
+        if (m_Items.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, height);
+        foreach (var item in m_Items)
+        {
+            var graphic = item.Graphic;
+            var color = graphic.drawColor;
+            color.a *= item.GroupAlpha;
+            if (color.a <= 0.002f)
+            {
+                continue;
+            }
+            var toWindow = item.ToScreen * flip;
+            switch (graphic)
+            {
+                case Image image:
+                    m_Vertices.Clear();
+                    ImageGeometry.Build(image, item.Rect, item.Canvas.referencePixelsPerUnit, m_Vertices);
+                    Submit(m_Vertices, TextureId(image.mainTexture), color, toWindow);
+                    break;
+                case RawImage raw:
+                    m_Vertices.Clear();
+                    ImageGeometry.AddQuad(item.Rect, raw.uvRect, m_Vertices);
+                    Submit(m_Vertices, TextureId(raw.texture), color, toWindow);
+                    break;
+                case Tovana.Engine.Text label:
+                    DrawText(label, item.Rect, color, toWindow);
+                    break;
+                default:
+                    continue;
+            }
+            LastGraphicCount++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private uint TextureId(Tovana.Engine.Texture2D? texture) => texture is null ? Rlgl.GetTextureIdDefault() : m_Textures.Get(texture);
+
+    private void Submit(List<UiVertex> vertices, uint texture, Color color, Matrix3x2 toWindow)
+    {
+        if (vertices.Count == 0)
+        {
+            return;
+        }
+        var c = ToBytes(color);
+        Rlgl.SetTexture(texture);
+        for (var start = 0; start < vertices.Count; start += VerticesPerChunk)
+        {
+            var count = Math.Min(VerticesPerChunk, vertices.Count - start);
+            Rlgl.CheckRenderBatchLimit(count);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (var i = start; i < start + count; i++)
+            {
+                var v = vertices[i];
+                var p = Vector2.Transform(v.Position, toWindow);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        LastTriangleCount += vertices.Count / 3;
+    }
+
+    private void DrawText(Tovana.Engine.Text label, Rect rect, Color color, Matrix3x2 toWindow)
+    {
+        if (string.IsNullOrEmpty(label.text))
+        {
+            return;
+        }
+        var xAxis = Vector2.TransformNormal(Vector2.UnitX, toWindow);
+        var yAxis = Vector2.TransformNormal(Vector2.UnitY, toWindow);
+        var sx = xAxis.Length();
+        var sy = yAxis.Length();
+        if (sx <= 1e-5f || sy <= 1e-5f)
+        {
+            return;
+        }
+        var layout = LayoutFor(label, rect, sy);
+        var bold = label.fontStyle == FontStyle.Bold;
+        var size = layout.FontSize;
+        var raster = (int)MathF.Ceiling(size * sy);
+        var origin = Vector2.Transform(Vector2.Zero, toWindow);
+        var c = ToBytes(color);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(origin.X, origin.Y, 0f);
+        var angle = MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;
+        if (MathF.Abs(angle) > 0.01f)
+        {
+            Rlgl.Rotatef(angle, 0f, 0f, 1f);
+        }
+        Rlgl.Scalef(sx, sy, 1f);
+        // In this space x runs right and y runs down the window, one unit per canvas unit of the element.
+        var inset = (layout.LineHeight - size) * 0.5f;
+        var text = label.text.AsSpan();
+        foreach (var line in layout.Lines)
+        {
+            if (line.Length == 0)
+            {
+                continue;
+            }
+            m_Fonts.DrawLine(text.Slice(line.Start, line.Length), new Vector2(line.Origin.X, -line.Origin.Y + inset), size, c, bold, raster);
+            LastTriangleCount += 2 * line.Length;
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private TextLayout LayoutFor(Tovana.Engine.Text label, Rect rect, float pixelsPerUnit)
+    {
+        var raster = FontLibrary.Bucket((int)MathF.Ceiling(label.fontSize * pixelsPerUnit));
+        var signature = HashCode.Combine(
+            HashCode.Combine(label.fontSize, label.fontStyle, label.alignment, label.horizontalOverflow, label.verticalOverflow),
+            HashCode.Combine(label.lineSpacing, label.resizeTextForBestFit, label.resizeTextMinSize, label.resizeTextMaxSize),
+            raster);
+        var layout = label.m_Layout;
+        if (layout is not null && layout.m_Signature == signature && layout.m_Rect == rect && string.Equals(layout.m_Text, label.text, StringComparison.Ordinal))
+        {
+            return layout;
+        }
+        layout ??= new TextLayout();
+        m_Measurer.PixelsPerUnit = pixelsPerUnit;
+        layout.Build(label, rect, m_Measurer);
+        layout.m_Signature = signature;
+        layout.m_Rect = rect;
+        layout.m_Text = label.text;
+        label.m_Layout = layout;
+        return layout;
+    }
+
+    private static Raylib_cs.Color ToBytes(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    /// <summary>Measures in canvas units through the font that will draw the text at its pixel size.</summary>
+    private sealed class Measurer : ITextMeasurer
+    {
+        private readonly FontLibrary m_Fonts;
+
+        public Measurer(FontLibrary fonts) => m_Fonts = fonts;
+
+        public float PixelsPerUnit { get; set; } = 1f;
+
+        public float Measure(ReadOnlySpan<char> text, float fontSize, bool bold)
+            => m_Fonts.MeasureWidth(text, fontSize * PixelsPerUnit, bold) / PixelsPerUnit;
+
+        public float LineHeight(float fontSize, bool bold) => FontLibrary.LineHeight(fontSize);
+    }
+}
