@@ -46,7 +46,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The body that moves this collider and hears its contacts; null for a static collider.</summary>
-    public Rigidbody? attachedRigidbody => m_World is not null && m_ProxyId >= 0 ? m_World.BodyOf(m_ProxyId) : FindBody();
+    public Rigidbody? attachedRigidbody => m_World is not null && m_ProxyId >= 0 ? m_World.CurrentBodyOf(m_ProxyId) : FindBody();
 
     /// <summary>World-space bounds of the shape as placed now.</summary>
     public Bounds bounds

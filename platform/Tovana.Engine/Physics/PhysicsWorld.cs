@@ -136,7 +136,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    internal Rigidbody? BodyOf(int proxyId) => m_Proxies[proxyId].body;
+    /// <summary>The owning body after catching up with any re-parenting since the world last looked.</summary>
+    internal Rigidbody? CurrentBodyOf(int proxyId)
+    {
+        SyncIfNeeded();
+        return m_Proxies[proxyId].body;
+    }
 
     internal void OnColliderChanged(Collider c, bool restartContacts)
     {

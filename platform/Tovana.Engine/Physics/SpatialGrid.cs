@@ -70,7 +70,9 @@ internal sealed class SpatialGrid
             {
                 for (var z = r.z0; z <= r.z1; z++)
                 {
-                    ref var cell = ref m_Cells[GetOrAddCell(Pack(x, y, z))];
+                    // The lookup may grow the cell array, so take the index before the reference.
+                    var index = GetOrAddCell(Pack(x, y, z));
+                    ref var cell = ref m_Cells[index];
                     if (cell.count == cell.items.Length)
                     {
                         Array.Resize(ref cell.items, cell.items.Length * 2);

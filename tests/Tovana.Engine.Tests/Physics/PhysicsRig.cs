@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Tovana.Engine.Tests.Physics;
+
+/// <summary>
+/// An engine on a manual clock whose every <see cref="Step"/> is one frame with exactly one physics step, plus
+/// short-hands for the objects physics tests build.
+/// </summary>
+internal sealed class PhysicsRig : IDisposable
+{
+    public const int GroundLayer = 6;
+
+    public PhysicsRig()
+    {
+        Clock = new ManualClock();
+        Engine = new Engine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1 });
+        Loop = new HeadlessLoop(Engine, Clock, 0.02);
+        // The first frame has no elapsed time and so no physics step; every later one has exactly one.
+        Loop.Step();
+        World = Engine.GetSystem<PhysicsWorld>();
+    }
+
+    public ManualClock Clock { get; }
+    public Engine Engine { get; }
+    public HeadlessLoop Loop { get; }
+    public PhysicsWorld World { get; }
+
+    public IEnumerable<string> Exceptions => Engine.Log.Captured.Where(e => e.Type == LogType.Exception).Select(e => e.Message);
+
+    public void Step(int steps = 1) => Loop.Run(steps);
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / 0.02f));
+
+    public static BoxCollider Box(string name, Vector3 position, Vector3 size, int layer = 0, bool trigger = false)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.position = position;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = trigger;
+        return box;
+    }
+
+    /// <summary>A wide ground slab on layer 6 whose top face is at height <paramref name="top"/>.</summary>
+    public static BoxCollider Ground(float top = 0f, float halfWidth = 50f, string name = "ground")
+        => Box(name, new Vector3(0, top - 0.5f, 0), new Vector3(halfWidth * 2, 1f, halfWidth * 2), GroundLayer);
+
+    public static Rigidbody Body(Component c, bool kinematic = false, bool gravity = true)
+    {
+        var body = c.gameObject.AddComponent<Rigidbody>();
+        body.isKinematic = kinematic;
+        body.useGravity = gravity;
+        return body;
+    }
+
+    public void Dispose() => Engine.Dispose();
+}
+
+/// <summary>Writes down every enter event its object hears.</summary>
+internal sealed class ContactLog : Behaviour
+{
+    public readonly List<string> events = new();
+    public readonly List<Collision> collisions = new();
+
+    protected internal override void OnTriggerEnter(Collider other) => events.Add("trigger " + other.name);
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        events.Add("collision " + collision.collider.name);
+        collisions.Add(collision);
+    }
+}

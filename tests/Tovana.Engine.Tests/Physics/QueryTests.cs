@@ -1,0 +1,189 @@
+using System.Numerics;
+using PhysicsQueries = Tovana.Engine.Physics;
+
+namespace Tovana.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    private static readonly Vector3 Down = -Vector3.UnitY;
+
+    [Fact]
+    public void ADownwardRayAgainstTheGroundMaskSeesOnlyLayerSix()
+    {
+        using var rig = new PhysicsRig();
+        var ground = PhysicsRig.Ground();
+        var crate = PhysicsRig.Box("crate", new Vector3(0, 1, 0), Vector3.One);
+        PhysicsRig.Box("zone", new Vector3(0, 3, 0), new Vector3(2, 1, 2), trigger: true);
+
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 5, 0), Down, out var hit, 100f, 64));
+        Assert.Same(ground, hit.collider);
+        Assert.Equal(new Vector3(0, 0, 0), hit.point);
+        Assert.Equal(Vector3.UnitY, hit.normal);
+        Assert.Equal(5f, hit.distance, 5);
+        Assert.Same(ground.transform, hit.transform);
+        Assert.Null(hit.rigidbody);
+
+        // Every layer: the trigger above the crate is the first thing met; ignoring triggers, the crate.
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 5, 0), Down, out hit, 100f));
+        Assert.Equal("zone", hit.collider.name);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 5, 0), Down, out hit, 100f, PhysicsQueries.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Same(crate, hit.collider);
+
+        // Ground moved off layer 6 is invisible to the mask.
+        ground.gameObject.layer = 0;
+        Assert.False(PhysicsQueries.Raycast(new Vector3(0, 5, 0), Down, 100f, 64));
+    }
+
+    [Theory]
+    [InlineData(4.99f, false)]
+    [InlineData(5.01f, true)]
+    [InlineData(float.PositiveInfinity, true)]
+    public void ARayStopsAtItsMaximumDistance(float maxDistance, bool hits)
+    {
+        using var rig = new PhysicsRig();
+        PhysicsRig.Ground();
+        Assert.Equal(hits, PhysicsQueries.Raycast(new Vector3(3, 5, -7), Down, maxDistance, 64));
+    }
+
+    [Fact]
+    public void ARayStartingInsideAColliderPassesThroughIt()
+    {
+        using var rig = new PhysicsRig();
+        var ground = PhysicsRig.Ground();
+        var box = PhysicsRig.Box("box", new Vector3(0, 2, 0), new Vector3(2, 2, 2));
+        var ball = new GameObject("ball").AddComponent<SphereCollider>();
+        ball.transform.position = new Vector3(0, 2, 0);
+        ball.radius = 0.5f;
+
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 2, 0), Down, out var hit));
+        Assert.Same(ground, hit.collider);
+        Assert.Equal(2f, hit.distance, 5);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 6, 0), Down, out hit));
+        Assert.Same(box, hit.collider);
+        Assert.Equal(3f, hit.distance, 5);
+    }
+
+    /// <summary>Each shape hit from the side at a known distance, turned and scaled where it matters.</summary>
+    [Theory]
+    [InlineData("sphere", 4.0f)]
+    [InlineData("scaled sphere", 3.0f)]
+    [InlineData("capsule along z", 4.5f)]
+    [InlineData("capsule lying across", 4.5f)]
+    [InlineData("box turned 45", 5f - 0.70710678f)]
+    public void RaysHitEveryShapeAtItsSurface(string shape, float expected)
+    {
+        using var rig = new PhysicsRig();
+        var go = new GameObject(shape);
+        go.transform.position = new Vector3(0, 0, 5);
+        switch (shape)
+        {
+            case "sphere":
+                go.AddComponent<SphereCollider>().radius = 1f;
+                break;
+            case "scaled sphere":
+                go.transform.localScale = new Vector3(1, 4, 1);
+                go.AddComponent<SphereCollider>().radius = 0.5f;
+                break;
+            case "capsule along z":
+                var alongZ = go.AddComponent<CapsuleCollider>();
+                alongZ.direction = 2;
+                alongZ.radius = 0.25f;
+                alongZ.height = 1f;
+                break;
+            case "capsule lying across":
+                var across = go.AddComponent<CapsuleCollider>();
+                across.radius = 0.5f;
+                across.height = 4f;
+                go.transform.eulerAngles = new Vector3(0, 0, 90);
+                break;
+            default:
+                go.transform.eulerAngles = new Vector3(0, 45, 0);
+                go.AddComponent<BoxCollider>();
+                break;
+        }
+        Assert.True(PhysicsQueries.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal(expected, hit.distance, 4);
+        Assert.True(hit.normal.Z < 0f);
+    }
+
+    [Fact]
+    public void QueriesSeeTransformsMovedSinceTheLastStep()
+    {
+        using var rig = new PhysicsRig();
+        var holder = new GameObject("holder");
+        var box = PhysicsRig.Box("box", Vector3.Zero, Vector3.One);
+        box.transform.SetParent(holder.transform, false);
+        rig.Step();
+
+        holder.transform.position = new Vector3(10, 0, 0);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(10, 5, 0), Down, out var hit));
+        Assert.Same(box, hit.collider);
+        Assert.False(PhysicsQueries.CheckSphere(Vector3.Zero, 0.6f));
+
+        box.size = new Vector3(1, 6, 1);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(10, 5, 0), Down, out hit));
+        Assert.Equal(2f, hit.distance, 4);
+    }
+
+    [Fact]
+    public void OverlapSpheresIncludeTriggersUnlessToldOtherwise()
+    {
+        using var rig = new PhysicsRig();
+        var solid = PhysicsRig.Box("solid", new Vector3(2, 0, 0), Vector3.One);
+        var trigger = PhysicsRig.Box("trigger", new Vector3(-2, 0, 0), Vector3.One, layer: 3, trigger: true);
+        var ball = new GameObject("ball").AddComponent<SphereCollider>();
+        ball.transform.position = new Vector3(0, 0, 2.4f);
+        PhysicsRig.Box("far", new Vector3(0, 0, 10), Vector3.One);
+
+        Assert.Equal(["ball", "solid", "trigger"], Names(PhysicsQueries.OverlapSphere(Vector3.Zero, 2f)));
+        Assert.Equal(["ball", "solid"], Names(PhysicsQueries.OverlapSphere(Vector3.Zero, 2f, PhysicsQueries.AllLayers, QueryTriggerInteraction.Ignore)));
+        Assert.Equal(["trigger"], Names(PhysicsQueries.OverlapSphere(Vector3.Zero, 2f, 1 << 3)));
+        PhysicsQueries.queriesHitTriggers = false;
+        Assert.Equal(["ball", "solid"], Names(PhysicsQueries.OverlapSphere(Vector3.Zero, 2f)));
+        Assert.Equal(["ball", "solid", "trigger"], Names(PhysicsQueries.OverlapSphere(Vector3.Zero, 2f, PhysicsQueries.AllLayers, QueryTriggerInteraction.Collide)));
+        PhysicsQueries.queriesHitTriggers = true;
+
+        // The caller's buffer is filled as far as it goes and the count says how much is valid.
+        var buffer = new Collider[2];
+        Assert.Equal(2, PhysicsQueries.OverlapSphereNonAlloc(Vector3.Zero, 2f, buffer));
+        var big = new Collider[8];
+        Assert.Equal(3, PhysicsQueries.OverlapSphereNonAlloc(Vector3.Zero, 2f, big));
+        Assert.Contains(trigger, big);
+        Assert.Contains(solid, big);
+        Assert.Equal(0, PhysicsQueries.OverlapSphereNonAlloc(new Vector3(0, 50, 0), 2f, big));
+    }
+
+    private static string[] Names(Collider[] colliders) => colliders.Select(c => c.name).Order(StringComparer.Ordinal).ToArray();
+
+    [Fact]
+    public void SwitchedOffAndDestroyedCollidersVanishFromQueriesAtOnce()
+    {
+        using var rig = new PhysicsRig();
+        var box = PhysicsRig.Box("box", Vector3.Zero, Vector3.One);
+        var probe = new Vector3(0, 5, 0);
+        Assert.True(PhysicsQueries.Raycast(probe, Down));
+
+        box.enabled = false;
+        Assert.False(PhysicsQueries.Raycast(probe, Down));
+        Assert.Empty(PhysicsQueries.OverlapSphere(Vector3.Zero, 1f));
+        box.enabled = true;
+        Assert.True(PhysicsQueries.Raycast(probe, Down));
+
+        box.gameObject.SetActive(false);
+        Assert.False(PhysicsQueries.Raycast(probe, Down));
+        box.gameObject.SetActive(true);
+        Assert.True(PhysicsQueries.CheckSphere(Vector3.Zero, 1f));
+
+        Object.DestroyImmediate(box.gameObject);
+        Assert.False(PhysicsQueries.Raycast(probe, Down));
+        Assert.Empty(PhysicsQueries.OverlapSphere(Vector3.Zero, 1f));
+
+        // A deferred destroy takes effect at the frame's destruction step.
+        var other = PhysicsRig.Box("other", Vector3.Zero, Vector3.One);
+        Object.Destroy(other.gameObject);
+        Assert.True(PhysicsQueries.Raycast(probe, Down));
+        rig.Step();
+        Assert.False(PhysicsQueries.Raycast(probe, Down));
+        Assert.Equal(0, rig.World.colliderCount);
+    }
+}
