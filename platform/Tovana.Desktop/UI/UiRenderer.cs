@@ -103,24 +103,33 @@ public sealed class UiRenderer
             return;
         }
         var c = ToBytes(color);
-        Rlgl.SetTexture(texture);
+        // Quads mode with each triangle's last corner repeated: Rlgl keeps a texture bound only across draws of
+        // the mode it batches by default, as Raylib's own shape drawing does.
         for (var start = 0; start < vertices.Count; start += VerticesPerChunk)
         {
             var count = Math.Min(VerticesPerChunk, vertices.Count - start);
-            Rlgl.CheckRenderBatchLimit(count);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (var i = start; i < start + count; i++)
+            Rlgl.CheckRenderBatchLimit(count / 3 * 4);
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = start; i + 2 < start + count; i += 3)
             {
-                var v = vertices[i];
-                var p = Vector2.Transform(v.Position, toWindow);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(p.X, p.Y);
+                Emit(vertices[i], c, toWindow);
+                Emit(vertices[i + 1], c, toWindow);
+                Emit(vertices[i + 2], c, toWindow);
+                Emit(vertices[i + 2], c, toWindow);
             }
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
         LastTriangleCount += vertices.Count / 3;
+    }
+
+    private static void Emit(UiVertex v, Raylib_cs.Color c, Matrix3x2 toWindow)
+    {
+        var p = Vector2.Transform(v.Position, toWindow);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private void DrawText(Tovana.Engine.Text label, Rect rect, Color color, Matrix3x2 toWindow)
