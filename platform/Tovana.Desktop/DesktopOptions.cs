@@ -19,6 +19,9 @@ public sealed class DesktopOptions
     /// <summary>4× multisampling; smoother edges at some cost with a software renderer.</summary>
     public bool Antialias { get; init; } = true;
 
+    /// <summary>Open the audio device (with none, the app logs one line and runs silent).</summary>
+    public bool Audio { get; init; } = true;
+
     /// <summary>Dispose the engine when the loop ends (saves stored settings). The engine cannot tick afterwards.</summary>
     public bool DisposeEngine { get; init; } = true;
 

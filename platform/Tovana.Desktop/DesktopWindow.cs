@@ -1,5 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Tovana.Desktop.Audio;
+using Tovana.Desktop.Input;
+using Tovana.Desktop.Text;
+using Tovana.Desktop.UI;
 using Tovana.Engine;
 using Color = Tovana.Engine.Color;
 
@@ -15,19 +19,22 @@ public sealed class DesktopWindow : IDisposable
 
     private readonly Tovana.Engine.Engine m_Engine;
     private readonly GpuTextureCache m_Textures = new();
-    private readonly TextFonts m_Fonts;
+    private readonly FontLibrary m_Fonts;
     private readonly SceneRenderer m_Scene;
     private readonly ServiceScreenRenderer m_Screens;
+    private readonly UiRenderer m_Ui;
+    private readonly RaylibAudio? m_Audio;
     private int m_TargetFps;
-    private bool m_WasHeld;
     private bool m_Disposed;
 
-    private DesktopWindow(Tovana.Engine.Engine engine)
+    private DesktopWindow(Tovana.Engine.Engine engine, bool audio)
     {
         m_Engine = engine;
-        m_Fonts = new TextFonts();
-        m_Scene = new SceneRenderer(m_Textures, message => engine.Log.Write(LogType.Warning, message), m_Fonts);
+        m_Fonts = new FontLibrary(engine.Log);
+        m_Scene = new SceneRenderer(m_Textures, message => engine.Log.Write(LogType.Warning, message), new TextFonts(() => m_Fonts.Get(LabelRenderer.RasterSize), () => m_Fonts.UsingSystemFont));
         m_Screens = new ServiceScreenRenderer(m_Fonts);
+        m_Ui = new UiRenderer(m_Textures, m_Fonts);
+        m_Audio = audio ? RaylibAudio.TryOpen(engine.Log) : null;
     }
 
     /// <summary>Set once the user asked to close the window.</summary>
@@ -36,6 +43,9 @@ public sealed class DesktopWindow : IDisposable
     public int Width => Raylib.GetScreenWidth();
 
     public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Interface graphics drawn in the last frame.</summary>
+    public int LastUiGraphicCount => m_Ui.LastGraphicCount;
 
     /// <summary>What the last frame's 3D pass did.</summary>
     public RenderStats Stats => m_Scene.Stats;
@@ -50,10 +60,16 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Upload cache of engine textures shared by the 3D and interface drawing.</summary>
     public GpuTextureCache Textures => m_Textures;
 
+    /// <summary>The fonts every text in the window is drawn with.</summary>
+    public FontLibrary Fonts => m_Fonts;
+
+    /// <summary>The audio output, or null when the window runs silent.</summary>
+    public RaylibAudio? Audio => m_Audio;
+
     internal FrameView LastView => m_Scene.LastView;
 
     /// <summary>Opens the window; throws when no window can be opened (no display) or one is already open.</summary>
-    public static DesktopWindow Open(Tovana.Engine.Engine engine, int width, int height, string title, bool antialias = true)
+    public static DesktopWindow Open(Tovana.Engine.Engine engine, int width, int height, string title, bool antialias = true, bool audio = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (s_Open is not null)
@@ -77,7 +93,8 @@ public sealed class DesktopWindow : IDisposable
         engine.MakeCurrent();
         try
         {
-            var window = new DesktopWindow(engine);
+            RaylibPointer.Reset();
+            var window = new DesktopWindow(engine, audio);
             window.ApplyTargetFrameRate();
             s_Open = window;
             return window;
@@ -102,7 +119,7 @@ public sealed class DesktopWindow : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         m_Engine.Input.SetScreenSize(width, height);
-        var pointer = ReadPointer(height);
+        var pointer = RaylibPointer.Read();
         m_Engine.Input.Feed(pointer);
         if (pointer.ReleasedThisFrame)
         {
@@ -119,8 +136,10 @@ public sealed class DesktopWindow : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ServiceScreenRenderer.ToRaylib(BackgroundColor()));
         m_Scene.Draw(m_Engine, width, height);
+        m_Ui.Draw(m_Engine, width, height);
         m_Screens.Draw(m_Engine.Screens, width, height);
         Rlgl.DrawRenderBatchActive();
+        m_Audio?.Update(m_Engine);
         LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
         FrameCapture? result = null;
         LastScreenshotWritten = false;
@@ -171,18 +190,6 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    /// <summary>The primary mouse button or the first touch, in window pixels with the origin at the bottom-left.</summary>
-    private PointerSample ReadPointer(int height)
-    {
-        var touching = Raylib.GetTouchPointCount() > 0;
-        var position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        var held = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (held && !m_WasHeld);
-        var released = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!held && m_WasHeld);
-        m_WasHeld = held;
-        return new PointerSample(held, new Vector2(position.X, height - position.Y), pressed, released);
-    }
-
     public void Dispose()
     {
         if (m_Disposed)
@@ -190,7 +197,9 @@ public sealed class DesktopWindow : IDisposable
             return;
         }
         m_Disposed = true;
+        m_Audio?.Dispose();
         m_Scene.Dispose();
+        m_Fonts.Dispose();
         m_Textures.Dispose();
         Raylib.CloseWindow();
         s_Open = null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tovana.Desktop.Text;
 using Tovana.Engine;
 using Color = Tovana.Engine.Color;
 
@@ -12,9 +13,9 @@ namespace Tovana.Desktop;
 /// </summary>
 internal sealed class ServiceScreenRenderer
 {
-    private readonly TextFonts m_Fonts;
+    private readonly FontLibrary m_Fonts;
 
-    public ServiceScreenRenderer(TextFonts fonts)
+    public ServiceScreenRenderer(FontLibrary fonts)
     {
         m_Fonts = fonts;
     }
@@ -105,16 +106,14 @@ internal sealed class ServiceScreenRenderer
 
     private void DrawCentredText(string text, Rectangle rect, float size, Raylib_cs.Color color)
     {
-        var font = m_Fonts.Font;
         size = MathF.Max(8f, size);
-        var spacing = size * 0.05f;
         var lines = text.Split('\n');
-        var lineHeight = size * 1.15f;
+        var lineHeight = FontLibrary.LineHeight(size);
         var y = rect.Y + ((rect.Height - (lineHeight * lines.Length)) * 0.5f) + ((lineHeight - size) * 0.5f);
         foreach (var line in lines)
         {
-            var measured = Raylib.MeasureTextEx(font, line, size, spacing);
-            Raylib.DrawTextEx(font, line, new Vector2(rect.X + ((rect.Width - measured.X) * 0.5f), y), size, spacing, color);
+            var width = m_Fonts.MeasureWidth(line, size);
+            m_Fonts.DrawLine(line, new Vector2(rect.X + ((rect.Width - width) * 0.5f), y), size, color);
             y += lineHeight;
         }
     }

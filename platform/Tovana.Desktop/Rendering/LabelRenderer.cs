@@ -11,6 +11,9 @@ namespace Tovana.Desktop;
 /// </summary>
 internal sealed unsafe class LabelRenderer : IDisposable
 {
+    /// <summary>Pixel size labels are rasterised at; large enough to stay crisp on labels filling much of the window.</summary>
+    public const int RasterSize = 64;
+
     private const int Quads = 0x0007;
 
     private readonly TextFonts m_Fonts;
@@ -87,7 +90,7 @@ internal sealed unsafe class LabelRenderer : IDisposable
         var up = label.faceCamera ? view.Up : t.up;
         var origin = view.Bent(anchor);
         var scale = lineHeight / font.BaseSize;
-        var spacing = font.BaseSize * 0.1f;
+        var spacing = font.BaseSize * m_Fonts.SpacingRatio;
         var width = Measure(text, font, spacing);
         var height = m_LineWidths.Count * font.BaseSize;
         var (ax, ay) = AnchorOffset(label.anchor, width, height);

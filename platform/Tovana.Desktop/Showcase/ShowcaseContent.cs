@@ -40,7 +40,7 @@ public static class ShowcaseContent
         cup.transform.position = position;
         var body = AddPart(cup.transform, "Body", PrimitiveType.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(0.56f, 0.5f, 0.56f), palette.Body);
         body.blobShadow = true;
-        body.blobShadowSize = 1.3f;
+        body.blobShadowSize = 1.9f;
         AddPart(cup.transform, "Rim", PrimitiveType.Torus, new Vector3(0f, 1f, 0f), new Vector3(0.6f, 0.5f, 0.6f), palette.Rim);
         for (var i = 0; i < 6; i++)
         {

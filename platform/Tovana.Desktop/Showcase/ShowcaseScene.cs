@@ -32,7 +32,7 @@ public static partial class ShowcaseScene
         settings.curvedWorldBend = 0.0035f;
         settings.curvedWorldBendStart = 6f;
 
-        ShowcaseContent.CreateCamera(new Vector3(0f, 5.5f, -6.5f), new Vector3(0f, 0.5f, 7f), Sky);
+        ShowcaseContent.CreateCamera(new Vector3(0f, 6f, -5f), new Vector3(0f, 0.5f, 6f), Sky);
         ShowcaseContent.CreateSun(new Vector3(50f, -30f, 0f), new Color(1f, 0.96f, 0.88f), 0.85f);
         ShowcaseContent.CreateTrack(140f);
 
@@ -61,9 +61,10 @@ public static partial class ShowcaseScene
         crate.blobShadowSize = 1.7f;
 
         var ring = new GameObject("Spinner");
-        ring.transform.position = new Vector3(0f, 2.6f, 12f);
+        ring.transform.position = new Vector3(-3.6f, 2.4f, 17f);
         ring.AddComponent<Spinner>();
-        ShowcaseContent.AddPart(ring.transform, "Torus", PrimitiveType.Torus, Vector3.Zero, new Vector3(2.4f, 2.4f, 2.4f), new Material("Gold", Color.FromBytes(255, 196, 40)));
+        var torus = ShowcaseContent.AddPart(ring.transform, "Torus", PrimitiveType.Torus, Vector3.Zero, new Vector3(1.8f, 1.8f, 1.8f), new Material("Gold", Color.FromBytes(255, 196, 40)));
+        torus.transform.localRotation = QuaternionUtil.Euler(90f, 0f, 0f);
         ShowcaseContent.AddPart(ring.transform, "Sphere", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f), new Material("Ruby", Color.FromBytes(220, 40, 70)));
         var capsule = ShowcaseContent.AddPart(new GameObject("Capsule").transform, "Capsule", PrimitiveType.Capsule, new Vector3(4.2f, 1f, 14f), new Vector3(0.8f, 0.5f, 0.8f), new Material("Mint", Color.FromBytes(100, 220, 180)));
         capsule.blobShadow = true;

@@ -193,17 +193,25 @@ public static class PrimitiveMeshes
 
     private static Mesh CreateSoftDisc(int segments)
     {
+        // Solid out to 60 % of the radius, then fading to nothing at the rim.
         var b = new MeshBuilder();
         b.Add(Vector3.Zero, Vector3.UnitY, new Vector2(0.5f, 0.5f), Color.white);
-        for (var j = 0; j <= segments; j++)
+        var ring = segments + 1;
+        foreach (var (radius, alpha) in new[] { (0.3f, 1f), (0.5f, 0f) })
         {
-            var t = 2f * MathF.PI * j / segments;
-            var p = new Vector3(0.5f * MathF.Cos(t), 0f, 0.5f * MathF.Sin(t));
-            b.Add(p, Vector3.UnitY, new Vector2(0.5f + p.X, 0.5f + p.Z), new Color(1f, 1f, 1f, 0f));
+            for (var j = 0; j <= segments; j++)
+            {
+                var t = 2f * MathF.PI * j / segments;
+                var p = new Vector3(radius * MathF.Cos(t), 0f, radius * MathF.Sin(t));
+                b.Add(p, Vector3.UnitY, new Vector2(0.5f + p.X, 0.5f + p.Z), new Color(1f, 1f, 1f, alpha));
+            }
         }
         for (var j = 0; j < segments; j++)
         {
             b.Triangle(0, j + 2, j + 1);
+            var inner = 1 + j;
+            var outer = inner + ring;
+            b.Quad(inner, inner + 1, outer + 1, outer);
         }
         return b.Build("SoftDisc");
     }

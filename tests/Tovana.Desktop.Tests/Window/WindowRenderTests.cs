@@ -1,0 +1,120 @@
+using System.Numerics;
+using Tovana.Engine;
+
+namespace Tovana.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowRenderTests
+{
+    [WindowFact]
+    public void RedCubeAndPanelsLandWhereTheyMust()
+    {
+        using var scene = new WindowScene();
+        scene.AddCube(new Vector3(0f, 0f, 4f), Color.red);
+        var screenPanel = new Color(0f, 0.8f, 0.2f);
+        scene.Engine.Screens.Show(new PanelScreen(new Vector2(0.05f, 0.05f), new Vector2(0.3f, 0.15f), screenPanel));
+        // An interface panel in the bottom-left corner of a canvas laid out for 1080 x 1920.
+        var uiPanel = new Color(1f, 0.85f, 0f);
+        var canvas = UiBuilder.CreateCanvas("Canvas");
+        var image = UiBuilder.CreateImage(canvas.transform, "Panel", color: uiPanel);
+        image.rectTransform.Place(Vector2.Zero, new Vector2(100f, 100f), new Vector2(400f, 300f), Vector2.Zero);
+        using var window = scene.Open();
+
+        var frame = window.RunFrame(capture: true)!;
+
+        Assert.Equal(320, frame.Width);
+        Assert.Equal(480, frame.Height);
+        AssertColor(new Color32(255, 0, 0, 255), frame.At(160, 240), "cube at the centre");
+        AssertColor((Color32)screenPanel, frame.At(64, 48), "service panel at the top left");
+        AssertColor((Color32)uiPanel, frame.At(80, 440), "interface panel at the bottom left");
+        AssertColor((Color32)WindowScene.Background, frame.At(80, 470), "background below the interface panel");
+        AssertColor((Color32)WindowScene.Background, frame.At(300, 460), "background at the bottom right");
+        Assert.True(window.Stats.DrawCalls >= 1);
+    }
+
+    [WindowFact]
+    public void LeftHandedAxesShowPlusXRightAndPlusYUp()
+    {
+        using var scene = new WindowScene();
+        scene.AddCube(new Vector3(1.2f, 0f, 5f), Color.red, 0.6f);
+        scene.AddCube(new Vector3(0f, 1.2f, 5f), Color.blue, 0.6f);
+        using var window = scene.Open();
+
+        var frame = window.RunFrame(capture: true)!;
+
+        var red = Centroid(frame, c => c.r > 200 && c.g < 60 && c.b < 60);
+        var blue = Centroid(frame, c => c.b > 200 && c.r < 60 && c.g < 60);
+        Assert.True(red.X > 200 && Math.Abs(red.Y - 240) < 20, $"red at {red}");
+        Assert.True(blue.Y < 200 && Math.Abs(blue.X - 160) < 20, $"blue at {blue}");
+    }
+
+    [WindowFact]
+    public void CurvedBendMovesFarObjectsDownAndLeavesNearOnesAlone()
+    {
+        var flat = Draw(0f);
+        var bent = Draw(0.004f);
+
+        Assert.True(bent.Far.Y > flat.Far.Y + 20, $"far cube {flat.Far} -> {bent.Far}");
+        Assert.Equal(flat.Near.Y, bent.Near.Y, 1.5);
+    }
+
+    private static (Vector2 Near, Vector2 Far) Draw(float bend)
+    {
+        using var scene = new WindowScene(bend, bendStart: 4f);
+        scene.Camera.transform.position = new Vector3(0f, 2f, 0f);
+        scene.AddCube(new Vector3(-0.6f, 2f, 3f), Color.blue, 0.4f);
+        scene.AddCube(new Vector3(1.5f, 2f, 60f), Color.red, 3f);
+        using var window = scene.Open();
+        var frame = window.RunFrame(capture: true)!;
+        return (Centroid(frame, c => c.b > 200 && c.r < 60), Centroid(frame, c => c.r > 200 && c.b < 60));
+    }
+
+    [WindowFact]
+    public void ScreenshotRunWritesAPngAndSavesSettingsOnExit()
+    {
+        using var scene = new WindowScene();
+        scene.AddCube(new Vector3(0f, 0f, 4f), Color.red);
+        var path = Path.Combine(scene.DataPath, "shots", "frame.png");
+        var prefs = (MemoryPrefsStore)scene.Engine.Prefs;
+        scene.Engine.Prefs.SetInt("probe", 7);
+
+        var exit = DesktopHost.Run(scene.Engine, new DesktopOptions { ScreenshotPath = path, FrameLimit = 3, Antialias = false, Audio = false });
+
+        Assert.Equal(0, exit);
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        // The header's width and height: the default portrait window.
+        Assert.Equal(540, ReadBigEndian(bytes, 16));
+        Assert.Equal(960, ReadBigEndian(bytes, 20));
+        Assert.Throws<ObjectDisposedException>(() => scene.Engine.Tick());
+        Assert.Contains(scene.Engine.Log.Captured, l => l.Message.Contains("Screenshot written to", StringComparison.Ordinal));
+        Assert.True(prefs.SaveCount > 0);
+    }
+
+    private static int ReadBigEndian(byte[] b, int at) => (b[at] << 24) | (b[at + 1] << 16) | (b[at + 2] << 8) | b[at + 3];
+
+    private static Vector2 Centroid(FrameCapture frame, Func<Color32, bool> match)
+    {
+        double x = 0, y = 0;
+        var n = 0;
+        for (var py = 0; py < frame.Height; py++)
+        {
+            for (var px = 0; px < frame.Width; px++)
+            {
+                if (match(frame.At(px, py)))
+                {
+                    x += px;
+                    y += py;
+                    n++;
+                }
+            }
+        }
+        Assert.True(n > 0, "the object was not drawn");
+        return new Vector2((float)(x / n), (float)(y / n));
+    }
+
+    private static void AssertColor(Color32 expected, Color32 actual, string where)
+    {
+        Assert.True(Math.Abs(expected.r - actual.r) <= 6 && Math.Abs(expected.g - actual.g) <= 6 && Math.Abs(expected.b - actual.b) <= 6, $"{where}: expected {expected}, got {actual}");
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Tovana.Engine;
+
+namespace Tovana.Desktop.Tests.Window;
+
+/// <summary>
+/// A small scene for window tests: a camera at the origin looking along +Z over a flat grey background, fog off,
+/// and unlit materials so a drawn colour is exactly the material colour.
+/// </summary>
+public sealed class WindowScene : IDisposable
+{
+    public static readonly Color Background = new(0.2f, 0.2f, 0.2f);
+
+    public WindowScene(float bend = 0f, float bendStart = 0f)
+    {
+        Clock = new ManualClock();
+        DataPath = Directory.CreateTempSubdirectory("tovana-window-").FullName;
+        Engine = new Tovana.Engine.Engine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1, DataPath = DataPath });
+        Engine.Scenes.Register("Window", _ => { });
+        Engine.Scenes.LoadNow("Window");
+        var settings = Engine.GetSystem<RenderWorld>().Settings;
+        settings.fog = false;
+        settings.curvedWorldBend = bend;
+        settings.curvedWorldBendStart = bendStart;
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.backgroundColor = Background;
+        camera.fieldOfView = 60f;
+        Camera = camera;
+    }
+
+    public ManualClock Clock { get; }
+    public Tovana.Engine.Engine Engine { get; }
+    public Camera Camera { get; }
+    public string DataPath { get; }
+
+    public MeshRenderer AddCube(Vector3 position, Color color, float size = 1f)
+    {
+        var r = new GameObject("Cube").AddComponent<MeshRenderer>();
+        r.mesh = PrimitiveMeshes.Cube;
+        r.sharedMaterial = new Material("Unlit", color) { unlit = true };
+        r.transform.position = position;
+        r.transform.localScale = new Vector3(size);
+        return r;
+    }
+
+    public DesktopWindow Open(int width = 320, int height = 480) => DesktopWindow.Open(Engine, width, height, "window test", antialias: false, audio: false);
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        try
+        {
+            Directory.Delete(DataPath, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>A service screen with one opaque panel, standing in for the interface in pixel checks.</summary>
+public sealed class PanelScreen : ServiceScreen
+{
+    public PanelScreen(Vector2 position, Vector2 size, Color fill)
+    {
+        AddElement(new ScreenElement { Position = position, Size = size, Fill = fill, ClickId = "panel" });
+    }
+
+    public List<string> Clicks { get; } = new();
+
+    public override void OnClick(string clickId) => Clicks.Add(clickId);
+}
