@@ -62,10 +62,11 @@ internal sealed class FrameScene : IDisposable
     private sealed class Mover : Behaviour
     {
         public float speed = 1f;
+        // Keeps the world-position read from being optimised away.
+        public float checksum;
         private float m_Travel;
-        private float m_Sum;
 
-        protected override void Update()
+        protected internal override void Update()
         {
             m_Travel += speed * Time.deltaTime;
             if (m_Travel > 5f)
@@ -73,7 +74,7 @@ internal sealed class FrameScene : IDisposable
                 m_Travel -= 5f;
             }
             transform.localPosition = new Vector3(m_Travel, 0, 0);
-            m_Sum += transform.position.X;
+            checksum += transform.position.X;
         }
     }
 }

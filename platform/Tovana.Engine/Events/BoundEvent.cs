@@ -33,7 +33,7 @@ public sealed class BoundEvent : ICloneRemappable
             }
             catch (Exception e)
             {
-                Debug.LogException(e);
+                BoundEventLog.CallFailed(call.Target, e);
             }
         }
         foreach (var listener in m_Listeners.ToArray())
@@ -88,7 +88,7 @@ public sealed class BoundEvent<TArg> : ICloneRemappable
             }
             catch (Exception e)
             {
-                Debug.LogException(e);
+                BoundEventLog.CallFailed(call.Target, e);
             }
         }
         foreach (var listener in m_Listeners.ToArray())
@@ -112,5 +112,21 @@ public sealed class BoundEvent<TArg> : ICloneRemappable
             copy.m_Bound.Add((PersistentCall<TArg>)call.CloneRemapped(map));
         }
         return copy;
+    }
+}
+
+internal static class BoundEventLog
+{
+    /// <summary>Logs a failed bound call with the component and object it was bound to, as a failed hook is logged.</summary>
+    public static void CallFailed(Component target, Exception e)
+    {
+        if (target.IsAttached)
+        {
+            target.gameObject.Engine.Log.Write(LogType.Exception, $"Exception in a bound call to {target.GetType().Name} on '{target.gameObject.name}': {e}");
+        }
+        else
+        {
+            Debug.LogException(e);
+        }
     }
 }

@@ -140,6 +140,21 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void AFailingBoundCallIsLoggedWithItsTargetAndTheRestStillRun()
+    {
+        using var rig = new CoreRig();
+        var counter = new GameObject("panel").AddComponent<Counter>();
+        var button = new GameObject("button").AddComponent<FakeButton>();
+        button.onClick.Bind(counter, _ => throw new InvalidOperationException("click broke"));
+        button.onClick.Bind(counter, c => c.Hit());
+
+        button.Click();
+
+        Assert.Equal(1, counter.clicks);
+        Assert.Contains(rig.Engine.Log.Captured, e => e.Type == LogType.Exception && e.Message.Contains("Counter on 'panel'", StringComparison.Ordinal) && e.Message.Contains("click broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ATemplateStaysAsleepAndHiddenWhileItsCopiesRunAtOnce()
     {
         using var rig = new CoreRig();

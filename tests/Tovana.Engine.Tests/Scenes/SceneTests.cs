@@ -131,6 +131,48 @@ public class SceneTests
         Assert.Contains(rig.Engine.Log.Captured, e => e.Type == LogType.Warning && e.Message.Contains("'kid'", StringComparison.Ordinal));
     }
 
+    private sealed class Waker : Behaviour
+    {
+        public List<string> hooks = new();
+
+        protected internal override void Awake() => hooks.Add($"Awake {SceneManager.GetActiveScene().name} {GameObject.Find("built") is not null}");
+        protected internal override void OnEnable() => hooks.Add("OnEnable");
+        protected internal override void OnDisable() => hooks.Add("OnDisable");
+    }
+
+    [Fact]
+    public void ABuilderTouchingSurvivorsWakesAndStopsThemAfterTheBuildLikeItsOwnObjects()
+    {
+        using var rig = new CoreRig();
+        GameObject keep = null!, sleeper = null!;
+        Waker stopping = null!;
+        rig.Load("A", _ =>
+        {
+            keep = new GameObject("keep");
+            sleeper = new GameObject("sleeper");
+            stopping = sleeper.AddComponent<Waker>();
+            Object.DontDestroyOnLoad(keep);
+            Object.DontDestroyOnLoad(sleeper);
+        });
+        Waker added = null!;
+        var hooksDuringBuild = -1;
+        rig.Engine.Scenes.Register("B", _ =>
+        {
+            added = keep.AddComponent<Waker>();
+            sleeper.SetActive(false);
+            hooksDuringBuild = added.hooks.Count + stopping.hooks.Count(h => h == "OnDisable");
+            new GameObject("built");
+        });
+
+        SceneManager.LoadScene("B");
+        rig.Loop.Step();
+
+        // Nothing ran while the builder was still placing objects.
+        Assert.Equal(0, hooksDuringBuild);
+        Assert.Equal(new[] { "Awake B True", "OnEnable" }, added.hooks);
+        Assert.Equal(new[] { "Awake A False", "OnEnable", "OnDisable" }, stopping.hooks);
+    }
+
     [Theory]
     [InlineData(false, new[] { "keep", "keep/child", "a", "a/x", "b" })]
     [InlineData(true, new[] { "keep", "keep/child", "a", "a/x", "a/off", "a/off/deep", "b", "dark" })]
