@@ -5,10 +5,11 @@ namespace Tovana.Engine;
 /// previous shot to the new one over <see cref="defaultBlend"/> (or the first matching entry of
 /// <see cref="customBlends"/>). Game code switches shots by playing states on <see cref="animatedTarget"/>, e.g.
 /// <c>rig.animatedTarget.Play("StartWait")</c>. If that animator has no controller when the rig wakes, the rig gives
-/// it one with a clip-less state per instruction (instructions added later, or through <see cref="AddInstruction"/>, get
-/// their states too). A state without an instruction keeps the current shot. A shot
-/// change during a blend blends on from the pose reached so far. The rig works after every LateUpdate, once its
-/// shots have placed themselves; a <see cref="CameraBrain"/> applies <see cref="pose"/> to the real camera.
+/// it one with a clip-less state per instruction; <see cref="AddInstruction"/> adds the state at once, while an
+/// entry added straight to the list gets its state at the rig's next camera step. A state without an instruction
+/// keeps the current shot; a shot change during a blend blends on from the pose reached so far. The rig works
+/// after every LateUpdate, once its shots have placed themselves; a <see cref="CameraBrain"/> applies
+/// <see cref="pose"/> to the real camera.
 /// </summary>
 public sealed class StateDrivenCameraRig : Behaviour
 {
