@@ -191,9 +191,19 @@ public sealed class Transform : Component
         set => rotation = QuaternionUtil.LookRotation(value, Vector3.UnitY);
     }
 
-    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    /// <summary>World +Y of this transform; setting it turns the transform the shortest way so that its up points there.</summary>
+    public Vector3 up
+    {
+        get => Vector3.Transform(Vector3.UnitY, rotation);
+        set => rotation = QuaternionUtil.FromToRotation(Vector3.UnitY, value);
+    }
 
-    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    /// <summary>World +X of this transform; setting it turns the transform the shortest way so that its right points there.</summary>
+    public Vector3 right
+    {
+        get => Vector3.Transform(Vector3.UnitX, rotation);
+        set => rotation = QuaternionUtil.FromToRotation(Vector3.UnitX, value);
+    }
 
     /// <summary>Local to world, row-vector convention (<c>Vector3.Transform(p, m)</c>).</summary>
     public Matrix4x4 localToWorldMatrix
