@@ -12,12 +12,15 @@ public readonly record struct UiDrawItem(Graphic Graphic, Rect Rect, Matrix3x2 T
 /// Keeps the engine's live canvases and walks them in drawing order: canvases by ascending sorting order (ties in
 /// the order they went live), each one's hierarchy depth first with children in sibling order, so a later item is
 /// drawn over an earlier one. The walk also lays out grid groups and refreshes buttons' pressed looks, so the
-/// pointer and the drawing always see the same layout. Inactive objects and their children are skipped.
+/// pointer and the drawing always see the same layout. It runs once per frame after every LateUpdate (for the
+/// engine's screen size), so laid-out positions are current for code and tests even with nothing drawing, and
+/// again whenever the pointer is tested or the backend draws. Inactive objects and their children are skipped.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
     private readonly List<Canvas> m_Canvases = new();
     private readonly List<Canvas> m_Sorted = new();
+    private readonly List<UiDrawItem> m_Scratch = new();
     private long m_LiveCounter;
 
     public IReadOnlyList<Canvas> Canvases => m_Canvases;
@@ -64,6 +67,15 @@ public sealed class UiSystem : EngineSystem
             var rootRect = new Rect(-size * 0.5f, size);
             var toScreen = Matrix3x2.CreateTranslation(size * 0.5f) * Matrix3x2.CreateScale(scale);
             Visit(canvas.gameObject, rootRect, toScreen, 1f, true, canvas, scale, items);
+        }
+    }
+
+    protected internal override void AfterLateUpdate(float deltaTime)
+    {
+        if (m_Canvases.Count > 0)
+        {
+            Collect(m_Scratch, Engine.Input.screenWidth, Engine.Input.screenHeight);
+            m_Scratch.Clear();
         }
     }
 

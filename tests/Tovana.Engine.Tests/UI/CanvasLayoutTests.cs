@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Tovana.Engine.Tests.UI;
+
+public class CanvasLayoutTests
+{
+    [Theory]
+    [InlineData(1080, 1920, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1f)]
+    [InlineData(540, 960, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 0.5f)]
+    [InlineData(1080, 1080, ScreenMatchMode.MatchWidthOrHeight, 0f, 1f)]
+    [InlineData(1080, 1080, ScreenMatchMode.MatchWidthOrHeight, 1f, 0.5625f)]
+    [InlineData(1080, 1080, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 0.75f)]
+    [InlineData(2160, 960, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1f)]
+    [InlineData(1920, 1080, ScreenMatchMode.Expand, 0.5f, 0.5625f)]
+    [InlineData(1920, 1080, ScreenMatchMode.Shrink, 0.5f, 1.7777778f)]
+    public void Scale_follows_the_reference_resolution(int width, int height, ScreenMatchMode mode, float match, float expected)
+    {
+        Assert.Equal(expected, Canvas.ComputeScale(new Vector2(width, height), Canvas.DefaultReferenceResolution, mode, match), 4);
+    }
+
+    /// <summary>
+    /// One element pinned to the top-right corner (pivot top-right, 20 in and 30 down, 200 x 100), one stretched
+    /// over the lower half with 20 units of margin, at three window sizes. Expected rects are window pixels.
+    /// </summary>
+    [Theory]
+    [InlineData(1080, 1920, 860f, 1790f, 200f, 100f, 20f, 20f, 1040f, 920f)]
+    [InlineData(540, 960, 430f, 895f, 100f, 50f, 10f, 10f, 520f, 460f)]
+    [InlineData(1080, 1080, 915f, 982.5f, 150f, 75f, 15f, 15f, 1050f, 510f)]
+    public void Anchors_pivot_and_scale_place_rects_in_window_pixels(int width, int height,
+        float cx, float cy, float cw, float ch, float sx, float sy, float sw, float sh)
+    {
+        using var f = new UiFixture(width, height);
+        RectTransform corner = null!;
+        RectTransform stretched = null!;
+        f.Load(() =>
+        {
+            var canvas = UiBuilder.CreateCanvas("Canvas");
+            corner = UiBuilder.CreateRect("Corner", canvas.transform);
+            corner.Place(Vector2.One, new Vector2(-20f, -30f), new Vector2(200f, 100f), Vector2.One);
+            stretched = UiBuilder.CreateRect("Lower", canvas.transform);
+            stretched.anchorMin = Vector2.Zero;
+            stretched.anchorMax = new Vector2(1f, 0.5f);
+            stretched.sizeDelta = new Vector2(-40f, -40f);
+        });
+        AssertRect(new Rect(cx, cy, cw, ch), corner.GetScreenRect());
+        AssertRect(new Rect(sx, sy, sw, sh), stretched.GetScreenRect());
+    }
+
+    [Fact]
+    public void Parent_scale_and_rotation_apply_around_the_pivot_to_children()
+    {
+        using var f = new UiFixture();
+        RectTransform parent = null!;
+        RectTransform child = null!;
+        f.Load(() =>
+        {
+            var canvas = UiBuilder.CreateCanvas("Canvas");
+            parent = UiBuilder.CreateRect("Parent", canvas.transform);
+            parent.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 400f));
+            child = UiBuilder.CreateRect("Child", parent.transform);
+            child.Place(Vector2.Zero, new Vector2(10f, 10f), new Vector2(100f, 50f), Vector2.Zero);
+        });
+        AssertRect(new Rect(350f, 770f, 100f, 50f), child.GetScreenRect());
+
+        parent.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        AssertRect(new Rect(445f, 865f, 50f, 25f), child.GetScreenRect());
+        Assert.True(child.ContainsScreenPoint(new Vector2(470f, 877f)));
+        Assert.False(child.ContainsScreenPoint(new Vector2(400f, 800f)));
+
+        parent.transform.localScale = Vector3.One;
+        parent.transform.localEulerAngles = new Vector3(0f, 0f, 90f);
+        // A quarter turn counter-clockwise: the child's lower-left corner moves from (-190, -190) to (190, -190).
+        AssertRect(new Rect(680f, 770f, 50f, 100f), child.GetScreenRect());
+    }
+
+    [Fact]
+    public void Transform_position_adds_to_the_anchored_position()
+    {
+        using var f = new UiFixture(540, 960);
+        RectTransform box = null!;
+        f.Load(() =>
+        {
+            var canvas = UiBuilder.CreateCanvas("Canvas");
+            box = UiBuilder.CreateRect("Box", canvas.transform);
+            box.Place(new Vector2(0.5f, 0.5f), new Vector2(100f, 0f), new Vector2(100f, 100f));
+        });
+        box.transform.localPosition = new Vector3(0f, 200f, 0f);
+        AssertRect(new Rect(295f, 555f, 50f, 50f), box.GetScreenRect());
+        Assert.Equal(new Vector2(100f, 100f), box.rect.size);
+    }
+
+    [Fact]
+    public void Offsets_round_trip_through_size_and_position()
+    {
+        using var f = new UiFixture();
+        RectTransform box = null!;
+        f.Load(() => box = UiBuilder.CreateRect("Box", UiBuilder.CreateCanvas("Canvas").transform));
+        box.anchorMin = new Vector2(0f, 0f);
+        box.anchorMax = new Vector2(1f, 0f);
+        box.pivot = new Vector2(0.5f, 0f);
+        box.offsetMin = new Vector2(40f, 30f);
+        box.offsetMax = new Vector2(-60f, 230f);
+        AssertRect(new Rect(40f, 30f, 980f, 200f), box.GetCanvasRect());
+        Assert.Equal(new Vector2(40f, 30f), box.offsetMin);
+        Assert.Equal(new Vector2(-60f, 230f), box.offsetMax);
+    }
+
+    private static void AssertRect(Rect expected, Rect actual)
+    {
+        Assert.True(MathF.Abs(expected.x - actual.x) < 0.01f && MathF.Abs(expected.y - actual.y) < 0.01f
+            && MathF.Abs(expected.width - actual.width) < 0.01f && MathF.Abs(expected.height - actual.height) < 0.01f,
+            $"expected {expected}, got {actual}");
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Tovana.Engine.Tests.UI;
+
+/// <summary>An engine with a manual clock, a scripted pointer and one scene built by the test.</summary>
+internal sealed class UiFixture : IDisposable
+{
+    public UiFixture(int width = 1080, int height = 1920)
+    {
+        Clock = new ManualClock();
+        Engine = new Engine(new EngineOptions { Clock = Clock, RandomSeed = 1 });
+        Engine.Input.SetScreenSize(width, height);
+        Pointer = new ScriptedPointer();
+        Loop = new HeadlessLoop(Engine, Clock, 1.0 / 60.0) { Pointer = Pointer };
+    }
+
+    public ManualClock Clock { get; }
+    public Engine Engine { get; }
+    public ScriptedPointer Pointer { get; }
+    public HeadlessLoop Loop { get; }
+
+    /// <summary>Builds a scene with <paramref name="build"/> and runs its first frame.</summary>
+    public void Load(Action build)
+    {
+        Engine.Scenes.Register("UiTest", _ => build());
+        Engine.Scenes.LoadScene("UiTest");
+        Loop.Step();
+    }
+
+    /// <summary>An image placed by its centre and size in canvas units (anchored at the canvas's lower-left).</summary>
+    public static Image Box(Transform parent, string name, float x, float y, float w, float h)
+    {
+        var image = UiBuilder.CreateImage(parent, name);
+        image.rectTransform.Place(Vector2.Zero, new Vector2(x, y), new Vector2(w, h), new Vector2(0.5f, 0.5f));
+        return image;
+    }
+
+    public void Click(Vector2 at)
+    {
+        Pointer.Press(at).Release(at);
+        Loop.Run(2);
+    }
+
+    public void Dispose() => Engine.Dispose();
+}
