@@ -25,6 +25,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
     private int m_ReportedDisabled;
     private int m_Disposed;
     private long m_Delivered;
+    private volatile bool m_SinkFailing;
     private readonly object m_IdleLock = new();
     private TaskCompletionSource? m_Idle;
 
@@ -206,6 +207,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
                 {
                     case SinkVerdict.Accepted:
                         failures = 0;
+                        m_SinkFailing = false;
                         m_Queue.RemoveThrough(batch[^1].Sequence);
                         Interlocked.Add(ref m_Delivered, batch.Count);
                         break;
@@ -216,6 +218,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
                         break;
                     default:
                         failures++;
+                        m_SinkFailing = true;
                         var wait = m_Options.Backoff.Next(failures, result.RetryAfter);
                         if (failures == 1 || failures % 10 == 0)
                         {
@@ -270,7 +273,8 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
         }
         m_Incoming.Writer.TryComplete();
         WaitQuietly(m_Writer, TimeSpan.FromSeconds(30));
-        using (var limit = new CancellationTokenSource(m_Options.FlushOnDisposeLimit))
+        // A sink that is failing now (offline) would only eat the shutdown time; the queue keeps the events.
+        using (var limit = new CancellationTokenSource(m_SinkFailing ? TimeSpan.Zero : m_Options.FlushOnDisposeLimit))
         {
             try
             {

@@ -1,0 +1,19 @@
+namespace Tovana.Services.Tests;
+
+/// <summary>Bounded waits for work that really runs on other threads.</summary>
+public static class Bounded
+{
+    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
+
+    /// <summary>Waits for the task to end (in any way) without throwing its fault; fails the test on time-out.</summary>
+    public static void End(Task task)
+    {
+        Assert.True(((IAsyncResult)task).AsyncWaitHandle.WaitOne(Limit), "the task did not end in time");
+    }
+
+    public static T Result<T>(Task<T> task)
+    {
+        End(task);
+        return task.Result;
+    }
+}

@@ -1,0 +1,82 @@
+using Tovana.Engine;
+
+namespace Tovana.Services.Tests;
+
+public sealed class MainThreadContinuationTests
+{
+    [Fact]
+    public void Service_completion_comes_on_the_pool_and_the_continuation_runs_on_the_main_thread_at_the_queue_step()
+    {
+        using var fx = new RemoteConfigFixture();
+        // Long enough for the probes below to be attached before the check ends.
+        fx.Faults.Latency = TimeSpan.FromMilliseconds(300);
+        using var service = fx.Service(fx.Data.File("none.json"));
+        var engine = fx.Engine;
+        var completedOn = -1;
+        var completedOnPool = false;
+        var ranOnMain = false;
+        var runs = 0;
+
+        var check = service.CheckAndFixDependenciesAsync();
+        check.ContinueWith(_ =>
+        {
+            completedOn = Environment.CurrentManagedThreadId;
+            completedOnPool = Thread.CurrentThread.IsThreadPoolThread;
+        }, TaskContinuationOptions.ExecuteSynchronously);
+        var carried = check.ContinueWithOnMainThread(t =>
+        {
+            ranOnMain = engine.MainThread.IsMainThread;
+            runs++;
+            Assert.Equal(DependencyStatus.Available, t.Result);
+        });
+
+        Assert.False(check.IsCompleted);
+        Bounded.End(check);
+        SpinWait.SpinUntil(() => engine.MainThread.PendingCount > 0, Bounded.Limit);
+        Assert.Equal(0, runs);
+        Assert.False(carried.IsCompleted);
+
+        engine.Tick();
+
+        Assert.Equal(1, runs);
+        Assert.True(ranOnMain);
+        Assert.True(completedOnPool);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, completedOn);
+        Assert.True(carried.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void Faulted_and_cancelled_tasks_reach_the_continuation_as_they_ended()
+    {
+        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock() });
+        var seen = new List<TaskStatus>();
+        Task.FromException(new InvalidOperationException("x")).ContinueWithOnMainThread(t => seen.Add(t.Status));
+        Task.FromCanceled(new CancellationToken(true)).ContinueWithOnMainThread(t => seen.Add(t.Status));
+        Task.FromResult(3).ContinueWithOnMainThread(t => seen.Add(t.Status));
+        SpinWait.SpinUntil(() => engine.MainThread.PendingCount == 3, Bounded.Limit);
+        engine.Tick();
+        Assert.Equal([TaskStatus.Faulted, TaskStatus.Canceled, TaskStatus.RanToCompletion], seen);
+    }
+
+    [Fact]
+    public void A_continuation_that_throws_is_logged_and_faults_the_returned_task()
+    {
+        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock() });
+        var carried = Task.FromResult(1).ContinueWithOnMainThread(engine, new Action<Task<int>>(_ => throw new InvalidOperationException("boom")));
+        SpinWait.SpinUntil(() => engine.MainThread.PendingCount == 1, Bounded.Limit);
+        engine.Tick();
+        Bounded.End(carried);
+        Assert.True(carried.IsFaulted);
+        Assert.Contains(engine.Log.Captured, l => l.Type == LogType.Exception && l.Message.Contains("boom", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_result_returning_continuation_gives_its_result()
+    {
+        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock() });
+        var carried = Task.FromResult(20).ContinueWithOnMainThread(t => t.Result + 1);
+        SpinWait.SpinUntil(() => engine.MainThread.PendingCount == 1, Bounded.Limit);
+        engine.Tick();
+        Assert.Equal(21, Bounded.Result(carried));
+    }
+}

@@ -1,0 +1,77 @@
+using Tovana.Engine;
+
+namespace Tovana.Services.Tests;
+
+public sealed class ServiceFaultPlanFileTests
+{
+    [Fact]
+    public void Every_member_is_read_by_name_or_number()
+    {
+        var plan = ServiceFaultPlanFile.Parse("""
+            {
+              // comments and trailing commas are fine in a hand-written plan
+              "dependencyStatus": "UnavailableOther",
+              "latencyMs": 250,
+              "fetch": { "outcome": "httpStatus", "httpStatus": 503, "retryAfterSeconds": 30 },
+              "reviewRequestError": 4,
+              "reviewLaunchError": "internalerror",
+              "reviewDialogShows": false,
+            }
+            """);
+        Assert.Equal(DependencyStatus.UnavailableOther, plan.DependencyStatus);
+        Assert.Equal(TimeSpan.FromMilliseconds(250), plan.Latency);
+        Assert.Equal(FetchFault.Http(503, TimeSpan.FromSeconds(30)), plan.Fetch);
+        Assert.Equal(ReviewErrorCode.NetworkError, plan.ReviewRequestError);
+        Assert.Equal(ReviewErrorCode.InternalError, plan.ReviewLaunchError);
+        Assert.False(plan.ReviewDialogShows);
+    }
+
+    public static TheoryData<string, FetchFault> FetchForms => new()
+    {
+        { "\"timeout\"", FetchFault.Timeout },
+        { "{\"outcome\":\"throttled\",\"retryAfterSeconds\":120}", FetchFault.ThrottledFor(TimeSpan.FromSeconds(120)) },
+        { "{\"outcome\":\"unreachable\"}", FetchFault.Unreachable },
+        { "{\"outcome\":\"cancelled\"}", FetchFault.Cancelled },
+        { "{\"outcome\":\"success\"}", FetchFault.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(FetchForms))]
+    public void Fetch_outcomes_are_read_in_both_forms(string json, FetchFault expected)
+        => Assert.Equal(expected, ServiceFaultPlanFile.Parse($"{{\"fetch\":{json}}}").Fetch);
+
+    [Theory]
+    [InlineData("""{"dependencyStatus": 42}""", "dependencyStatus")]
+    [InlineData("""{"dependencyStatus": "Sometimes"}""", "dependencyStatus")]
+    [InlineData("""{"latencyMs": -5}""", "latencyMs")]
+    [InlineData("""{"fetch": {"outcome": "httpStatus", "httpStatus": 42}}""", "fetch")]
+    [InlineData("""{"reviewDialogShows": "yes"}""", "reviewDialogShows")]
+    [InlineData("""{"fetchh": "timeout"}""", "fetchh")]
+    public void A_wrong_member_is_logged_and_the_rest_still_applies(string json, string member)
+    {
+        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock() });
+        var withGood = json[..^1] + ", \"reviewRequestError\": \"StoreNotFound\"}";
+        var plan = ServiceFaultPlanFile.Parse(withGood, engine.Log, "plan.json");
+        Assert.Equal(ReviewErrorCode.StoreNotFound, plan.ReviewRequestError);
+        Assert.Contains(engine.Log.Captured, l => l.Type == LogType.Error && l.Message.Contains($"\"{member}\" ignored", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2]")]
+    [InlineData(null)]
+    public void An_unreadable_plan_injects_nothing_and_says_so(string? content)
+    {
+        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock() });
+        using var folder = new TempFolder();
+        var path = folder.File("faults.json");
+        if (content is not null)
+        {
+            File.WriteAllText(path, content);
+        }
+        var plan = ServiceFaultPlanFile.Load(path, engine.Log);
+        Assert.Equal(DependencyStatus.Available, plan.DependencyStatus);
+        Assert.Equal(FetchFault.None, plan.Fetch);
+        Assert.Contains(engine.Log.Captured, l => l.Type == LogType.Error && l.Message.StartsWith("Service faults:", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,88 @@
+using Tovana.Engine;
+
+namespace Tovana.Services.Tests;
+
+public sealed class ServiceHostTests
+{
+    [Fact]
+    public void Installed_stand_ins_work_together_and_the_engine_flushes_analytics_when_disposed()
+    {
+        using var data = new TempFolder();
+        var config = data.File("remote.json");
+        File.WriteAllText(config, """{"ns_ad_admanager_impl":"google_basic","ns_rate_app_started_number":5}""");
+        var faultsFile = data.File("faults.json");
+        File.WriteAllText(faultsFile, """{"reviewRequestError":"NetworkError"}""");
+
+        var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock(), DataPath = data.Path });
+        var registry = ServiceHost.InstallDefaults(engine, ServiceOptions.FromCommandLine(
+            ["--config-url", config, "--service-faults", faultsFile, "--headless"], _ => null));
+        Assert.Same(registry, engine.GetSystem<ServiceRegistry>());
+
+        var remote = registry.RemoteConfig;
+        Assert.Equal(DependencyStatus.Available, Bounded.Result(remote.CheckAndFixDependenciesAsync()));
+        Bounded.End(remote.FetchAsync(TimeSpan.Zero));
+        Bounded.End(remote.ActivateAsync());
+        Assert.Equal("google_basic", remote.GetValue("ns_ad_admanager_impl").StringValue);
+        Assert.Equal(ReviewErrorCode.NetworkError, Bounded.Result(registry.StoreReview.CreateManager().RequestReviewFlowAsync()).Error);
+
+        registry.Analytics.LogEvent("ns_game_start_level", AnalyticsParameterNames.Level, "007");
+        engine.Dispose();
+
+        var line = Assert.Single(File.ReadAllLines(AnalyticsServiceOptions.EventsFileIn(data.Path)));
+        Assert.Equal("ns_game_start_level", AnalyticsEvent.FromJson(line).Name);
+    }
+
+    [Fact]
+    public void A_service_that_was_never_installed_says_how_to_install_it()
+    {
+        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock() });
+        var error = Assert.Throws<InvalidOperationException>(() => engine.GetSystem<ServiceRegistry>().Analytics);
+        Assert.Contains("ServiceHost.InstallDefaults", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_replaced_service_is_disposed_and_the_new_one_is_disposed_with_the_engine()
+    {
+        var first = new DisposalProbe();
+        var second = new DisposalProbe();
+        var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock() });
+        var registry = engine.GetSystem<ServiceRegistry>();
+        registry.Analytics = first;
+        registry.Analytics = second;
+        Assert.True(first.Disposed);
+        Assert.False(second.Disposed);
+        engine.Dispose();
+        Assert.True(second.Disposed);
+    }
+
+    private sealed class DisposalProbe : IAnalyticsService, IDisposable
+    {
+        public bool Disposed { get; private set; }
+
+        public void Dispose() => Disposed = true;
+
+        public void SetAnalyticsCollectionEnabled(bool enabled)
+        {
+        }
+
+        public void LogEvent(string name)
+        {
+        }
+
+        public void LogEvent(string name, string parameterName, string parameterValue)
+        {
+        }
+
+        public void LogEvent(string name, string parameterName, long parameterValue)
+        {
+        }
+
+        public void LogEvent(string name, string parameterName, double parameterValue)
+        {
+        }
+
+        public void LogEvent(string name, params EventParameter[] parameters)
+        {
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace Tovana.Services.Tests;
+
+public sealed class RemoteConfigValueTests
+{
+    [Fact]
+    public void Value_is_active_else_default_else_empty_and_fetched_values_wait_for_activation()
+    {
+        using var fx = new RemoteConfigFixture();
+        var file = fx.Data.File("config.json");
+        File.WriteAllText(file, """{"a":"remote","n":15,"f":0.5,"b":true,"nested":{"x":1},"gone":null}""");
+        using var service = fx.Service(new Uri(file).AbsoluteUri);
+        Bounded.End(service.SetDefaultsAsync(new Dictionary<string, object> { ["a"] = "default", ["d"] = 3, ["half"] = 0.5 }));
+
+        Assert.Equal(new ConfigValue("default", ValueSource.DefaultValue), service.GetValue("a"));
+        Assert.Equal(ConfigValue.Empty, service.GetValue("missing"));
+
+        Bounded.End(service.FetchAsync(TimeSpan.Zero));
+        Assert.Equal("default", service.GetValue("a").StringValue);
+
+        Assert.True(Bounded.Result(service.ActivateAsync()));
+        Assert.False(Bounded.Result(service.ActivateAsync()));
+        Assert.Equal(new ConfigValue("remote", ValueSource.RemoteValue), service.GetValue("a"));
+        Assert.Equal("15", service.GetValue("n").StringValue);
+        Assert.Equal("0.5", service.GetValue("f").StringValue);
+        Assert.Equal("true", service.GetValue("b").StringValue);
+        Assert.Equal("""{"x":1}""", service.GetValue("nested").StringValue);
+        Assert.Equal(ConfigValue.Empty, service.GetValue("gone"));
+        Assert.Equal(new ConfigValue("3", ValueSource.DefaultValue), service.GetValue("d"));
+        Assert.Equal("0.5", service.GetValue("half").StringValue);
+    }
+
+    [Fact]
+    public void Defaults_are_written_in_the_invariant_culture_whatever_the_device_culture()
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            using var fx = new RemoteConfigFixture();
+            using var service = fx.Service(fx.Data.File("none.json"));
+            Bounded.End(service.SetDefaultsAsync(new Dictionary<string, object> { ["f"] = 1.25, ["n"] = 1234567 }));
+            Assert.Equal("1.25", service.GetValue("f").StringValue);
+            Assert.Equal("1234567", service.GetValue("n").StringValue);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
+    [InlineData("plain path")]
+    [InlineData("file uri")]
+    public void File_endpoint_is_read_by_path_or_file_uri(string form)
+    {
+        using var fx = new RemoteConfigFixture();
+        var file = fx.Data.File("bundled.json");
+        File.WriteAllText(file, """{"ns_ad_admanager_impl":"google_basic"}""");
+        using var service = fx.Service(form == "plain path" ? file : new Uri(file).AbsoluteUri);
+        var fetch = service.FetchAsync(TimeSpan.Zero);
+        Bounded.End(fetch);
+        Assert.True(fetch.IsCompletedSuccessfully);
+        Bounded.End(service.ActivateAsync());
+        Assert.Equal("google_basic", service.GetValue("ns_ad_admanager_impl").StringValue);
+    }
+
+    [Theory]
+    [InlineData("missing", null)]
+    [InlineData("not json", "this is not json")]
+    [InlineData("too large", "{\"k\":\"xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx\"}")]
+    public void Unreadable_file_endpoint_is_an_error(string name, string? content)
+    {
+        using var fx = new RemoteConfigFixture();
+        var file = fx.Data.File("bad.json");
+        if (content is not null)
+        {
+            File.WriteAllText(file, content);
+        }
+        using var service = fx.Service(file, maxBody: 64);
+        var fetch = service.FetchAsync(TimeSpan.Zero);
+        Bounded.End(fetch);
+        Assert.True(fetch.IsFaulted, name);
+        Assert.Equal(FetchFailureReason.Error, service.Info.LastFetchFailureReason);
+    }
+
+    [Fact]
+    public void A_young_enough_success_is_kept_when_the_cache_age_allows_it()
+    {
+        using var fx = new RemoteConfigFixture();
+        using var server = new TestHttpServer(_ => TestResponse.Json(200, """{"k":"v"}"""));
+        using var service = fx.Service(server.Url());
+        Bounded.End(service.FetchAsync(TimeSpan.Zero));
+        fx.Clock.Advance(TimeSpan.FromMinutes(30));
+
+        Bounded.End(service.FetchAsync(TimeSpan.FromHours(1)));
+        Assert.Single(server.Requests);
+
+        Bounded.End(service.FetchAsync(TimeSpan.Zero));
+        Assert.Equal(2, server.Requests.Count);
+    }
+
+    [Fact]
+    public void Damaged_stored_state_is_set_aside_with_a_log_line()
+    {
+        using var fx = new RemoteConfigFixture();
+        var state = Path.Combine(fx.Data.Path, "remote-config", "state.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(state)!);
+        File.WriteAllText(state, "{ half a fi");
+        using var service = fx.Service(fx.Data.File("none.json"));
+        Assert.Equal(ConfigInfo.Initial, service.Info);
+        Assert.Contains(fx.Engine.Log.Captured, l => l.Message.Contains("could not be read", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(state)!, "state.json.damaged-*"));
+    }
+}
