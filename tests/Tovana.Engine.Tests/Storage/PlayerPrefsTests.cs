@@ -100,7 +100,7 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void ASavedValueSurvivesTheProcessBeingKilledRightAfterSave()
+    public async Task ASavedValueSurvivesTheProcessBeingKilledRightAfterSave()
     {
         var child = Path.Combine(AppContext.BaseDirectory, "Tovana.Engine.TestChild.dll");
         Assert.True(File.Exists(child), $"the child program is missing at {child}");
@@ -110,19 +110,24 @@ public sealed class PlayerPrefsTests : IDisposable
             info.ArgumentList.Add(arg);
         }
         using var process = System.Diagnostics.Process.Start(info)!;
+        var errors = process.StandardError.ReadToEndAsync();
         var lastSaved = -1;
         try
         {
             // Kill (SIGKILL on Unix) as soon as a save has been reported, while the next ones are under way.
-            while (process.StandardOutput.ReadLine() is { } line)
+            var watch = Task.Run(() =>
             {
-                if (line.StartsWith("saved ", StringComparison.Ordinal) && int.Parse(line[6..], System.Globalization.CultureInfo.InvariantCulture) is var n && n >= 40)
+                while (process.StandardOutput.ReadLine() is { } line)
                 {
-                    process.Kill();
-                    lastSaved = n;
-                    break;
+                    if (line.StartsWith("saved ", StringComparison.Ordinal) && int.Parse(line[6..], System.Globalization.CultureInfo.InvariantCulture) is var n && n >= 40)
+                    {
+                        process.Kill();
+                        lastSaved = n;
+                        return;
+                    }
                 }
-            }
+            });
+            await watch.WaitAsync(TimeSpan.FromSeconds(60));
         }
         finally
         {
@@ -130,9 +135,9 @@ public sealed class PlayerPrefsTests : IDisposable
             {
                 process.Kill();
             }
-            Assert.True(process.WaitForExit(10_000));
+            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(10));
         }
-        Assert.True(lastSaved >= 40, "the child stopped before saving: " + process.StandardError.ReadToEnd());
+        Assert.True(lastSaved >= 40, "the child stopped before saving: " + await errors);
 
         using var reopened = new SqlitePrefsStore(DbPath);
         var count = reopened.GetInt("count", -1);
