@@ -1,0 +1,121 @@
+namespace Tovana.Engine.Tests.Audio;
+
+public class AudioSourceTests
+{
+    private sealed class Fixture : IDisposable
+    {
+        public Fixture()
+        {
+            Clock = new ManualClock();
+            Engine = new Engine(new EngineOptions { Clock = Clock });
+            Loop = new HeadlessLoop(Engine, Clock, 0.05);
+            Engine.Scenes.Register("Audio", _ => Source = new GameObject("Speaker").AddComponent<AudioSource>());
+            Engine.Scenes.LoadScene("Audio");
+            Loop.Step();
+        }
+
+        public ManualClock Clock { get; }
+        public Engine Engine { get; }
+        public HeadlessLoop Loop { get; }
+        public AudioSource Source { get; private set; } = null!;
+        public AudioSystem Audio => Engine.GetSystem<AudioSystem>();
+
+        public void Dispose() => Engine.Dispose();
+    }
+
+    private static AudioClip Tone(string name, float seconds) => AudioClip.Create(name, new float[(int)(seconds * 1000)], 1, 1000);
+
+    [Fact]
+    public void One_shots_play_over_each_other_until_each_ends()
+    {
+        using var f = new Fixture();
+        f.Source.volume = 0.8f;
+        f.Source.PlayOneShot(Tone("long", 1f));
+        f.Loop.Step();
+        f.Source.PlayOneShot(Tone("short", 0.2f), 0.5f);
+        Assert.Equal(2, f.Audio.PlayingVoiceCount);
+        Assert.Equal(new[] { ("long", 0.8f), ("short", 0.4f) }, f.Audio.Played.Select(p => (p.Clip, p.Volume)));
+        Assert.True(f.Audio.Played[1].Time > f.Audio.Played[0].Time);
+
+        f.Loop.RunSeconds(0.3);
+        Assert.Equal(1, f.Audio.PlayingVoiceCount);
+        Assert.True(f.Source.isPlaying);
+        f.Loop.RunSeconds(1);
+        Assert.False(f.Source.isPlaying);
+    }
+
+    [Fact]
+    public void Stop_ends_everything_the_source_plays_and_tells_the_backend()
+    {
+        using var f = new Fixture();
+        var other = f.Source.gameObject.AddComponent<AudioSource>();
+        f.Source.clip = Tone("music", 5f);
+        f.Source.Play();
+        f.Source.PlayOneShot(Tone("a", 2f));
+        f.Source.PlayOneShot(Tone("b", 2f));
+        other.PlayOneShot(Tone("other", 2f));
+        f.Source.Stop();
+        Assert.False(f.Source.isPlaying);
+        Assert.True(other.isPlaying);
+
+        var commands = new List<AudioCommand>();
+        f.Audio.DrainCommands(commands);
+        Assert.Equal("Play,Play,Play,Play,Stop,Stop,Stop", string.Join(",", commands.Select(c => c.Kind)));
+        var started = commands.Where(c => c.Kind == AudioCommandKind.Play && c.Clip!.name != "other").Select(c => c.Voice).Order();
+        Assert.Equal(started, commands.Where(c => c.Kind == AudioCommandKind.Stop).Select(c => c.Voice).Order());
+    }
+
+    [Fact]
+    public void Play_restarts_the_main_clip_but_leaves_one_shots_playing()
+    {
+        using var f = new Fixture();
+        f.Source.clip = Tone("music", 5f);
+        f.Source.Play();
+        f.Source.PlayOneShot(Tone("shot", 5f));
+        f.Source.Play();
+        Assert.Equal(2, f.Audio.PlayingVoiceCount);
+        Assert.Equal(1, f.Audio.TotalStops);
+    }
+
+    [Fact]
+    public void No_clip_plays_nothing_and_mute_plays_silently()
+    {
+        using var f = new Fixture();
+        f.Source.PlayOneShot(null);
+        f.Source.Play();
+        Assert.Equal(0, f.Audio.TotalPlays);
+
+        f.Source.mute = true;
+        f.Source.PlayOneShot(Tone("quiet", 0.5f));
+        var play = Assert.Single(f.Audio.Played);
+        Assert.True(play.Muted);
+        Assert.Equal(0f, play.Volume);
+    }
+
+    [Fact]
+    public void Switching_the_source_off_stops_it()
+    {
+        using var f = new Fixture();
+        f.Source.PlayOneShot(Tone("a", 3f));
+        f.Source.gameObject.SetActive(false);
+        Assert.False(f.Source.isPlaying);
+        Assert.Equal(0, f.Audio.PlayingVoiceCount);
+        f.Source.PlayOneShot(Tone("b", 3f));
+        Assert.Equal(1, f.Audio.TotalPlays);
+    }
+
+    [Fact]
+    public void Without_a_backend_the_request_queue_stays_bounded()
+    {
+        using var f = new Fixture();
+        var clip = Tone("tick", 0.01f);
+        for (var i = 0; i < AudioSystem.QueueLimit * 3; i++)
+        {
+            f.Source.PlayOneShot(clip);
+        }
+        var commands = new List<AudioCommand>();
+        f.Audio.DrainCommands(commands);
+        Assert.Equal(AudioSystem.QueueLimit, commands.Count);
+        Assert.Equal(AudioSystem.QueueLimit * 3, f.Audio.TotalPlays);
+    }
+}
