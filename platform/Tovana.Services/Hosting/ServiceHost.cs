@@ -18,6 +18,7 @@ public static partial class ServiceHost
         var registry = engine.GetSystem<ServiceRegistry>();
         var log = engine.Log;
         var clock = options.WallClock ?? SystemWallClock.Instance;
+        registry.WallClock = clock;
         var dataFolder = engine.Application.persistentDataPath;
         var faults = options.Faults
             ?? (options.ServiceFaultsPath is { } faultsPath ? ServiceFaultPlanFile.Load(faultsPath, log) : new ServiceFaultPlan());
