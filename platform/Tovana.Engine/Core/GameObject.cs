@@ -36,8 +36,27 @@ public sealed class GameObject : Object
 
     public Transform transform { get; }
 
+    private int m_Layer;
+
+    // Counts layer changes of every object, so physics can keep layers next to its shapes and re-read them only
+    // when one moved.
+    private static int s_LayerChangeCount;
+
+    internal static int layerChangeCount => Volatile.Read(ref s_LayerChangeCount);
+
     /// <summary>Collision layer, 0 to 31.</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => m_Layer;
+        set
+        {
+            if (m_Layer != value)
+            {
+                m_Layer = value;
+                Interlocked.Increment(ref s_LayerChangeCount);
+            }
+        }
+    }
 
     public string tag { get; set; } = "Untagged";
 

@@ -138,7 +138,10 @@ internal static class Narrowphase
         var bestOverlap = 0f;
         var bestAxis = Vector3.UnitY;
         var bestSign = 1f;
-        for (var i = 0; i < 15; i++)
+        // Boxes turned alike (a stack of cups, tiles of one track piece) are separated by their face axes alone.
+        var aligned = MathF.Abs(Vector3.Dot(a.axisX, b.axisX)) > 0.99999f && MathF.Abs(Vector3.Dot(a.axisY, b.axisY)) > 0.99999f;
+        var axes = aligned ? 3 : 15;
+        for (var i = 0; i < axes; i++)
         {
             Vector3 l;
             if (i < 3)

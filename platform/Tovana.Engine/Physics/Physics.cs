@@ -13,7 +13,26 @@ public static class Physics
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = ~0;
 
-    private static PhysicsWorld World => Engine.Current.GetSystem<PhysicsWorld>();
+    // The last engine seen on this thread and its world, to spare the system lookup on every query.
+    [ThreadStatic]
+    private static Engine? t_Engine;
+
+    [ThreadStatic]
+    private static PhysicsWorld? t_World;
+
+    private static PhysicsWorld World
+    {
+        get
+        {
+            var engine = Engine.Current;
+            if (!ReferenceEquals(engine, t_Engine) || t_World is null)
+            {
+                t_World = engine.GetSystem<PhysicsWorld>();
+                t_Engine = engine;
+            }
+            return t_World;
+        }
+    }
 
     public static Vector3 gravity
     {

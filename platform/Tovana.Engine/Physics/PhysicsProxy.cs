@@ -17,6 +17,9 @@ internal struct PhysicsProxy
     // Identifies this registration in contact pairs; a fresh one makes contacts start again.
     public uint serial;
     public int stamp;
+
+    // 1 << layer of the object, kept here so queries filter without touching the object.
+    public int layerBit;
     public int largeIndex;
     public bool inGrid;
     public bool dirty;

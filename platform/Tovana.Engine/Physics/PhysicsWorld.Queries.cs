@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
                 TestRay(ref ray, id);
             }
             var next = MathF.Min(tMaxX, MathF.Min(tMaxY, tMaxZ));
-            if (next > ray.best || next > t1)
+            if (next >= ray.best || next > t1)
             {
                 return;
             }
@@ -117,7 +117,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         p.stamp = ray.stamp;
-        if ((p.isTrigger && !ray.triggers) || (ray.layerMask & (1 << p.gameObject.layer)) == 0)
+        if ((p.isTrigger && !ray.triggers) || (ray.layerMask & p.layerBit) == 0)
         {
             return;
         }
@@ -186,7 +186,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < m_QueryCandidates.Count && count < results.Length; i++)
         {
             ref var p = ref m_Proxies[m_QueryCandidates[i]];
-            if ((!p.isTrigger || triggers) && (layerMask & (1 << p.gameObject.layer)) != 0 && Narrowphase.Overlaps(probe, p.shape))
+            if ((!p.isTrigger || triggers) && (layerMask & p.layerBit) != 0 && Narrowphase.Overlaps(probe, p.shape))
             {
                 results[count++] = p.collider!;
             }
@@ -209,7 +209,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < m_QueryCandidates.Count; i++)
         {
             ref var p = ref m_Proxies[m_QueryCandidates[i]];
-            if ((!p.isTrigger || triggers) && (layerMask & (1 << p.gameObject.layer)) != 0 && Narrowphase.Overlaps(probe, p.shape))
+            if ((!p.isTrigger || triggers) && (layerMask & p.layerBit) != 0 && Narrowphase.Overlaps(probe, p.shape))
             {
                 m_OverlapScratch.Add(p.collider!);
             }
@@ -233,7 +233,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < m_QueryCandidates.Count; i++)
         {
             ref var p = ref m_Proxies[m_QueryCandidates[i]];
-            if ((!p.isTrigger || triggers) && (layerMask & (1 << p.gameObject.layer)) != 0 && Narrowphase.Overlaps(probe, p.shape))
+            if ((!p.isTrigger || triggers) && (layerMask & p.layerBit) != 0 && Narrowphase.Overlaps(probe, p.shape))
             {
                 return true;
             }

@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     private HashSet<long> m_PreviousPairs = new();
     private HashSet<long> m_CurrentPairs = new();
     private readonly List<PendingContact> m_Pending = new();
+    private readonly List<SolidHit> m_Solids = new();
 
     protected internal override void FixedStep(float fixedDeltaTime) => Step(fixedDeltaTime);
 
@@ -116,7 +117,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Pushes the body out of the solids it overlaps and records every contact; true when it was pushed.</summary>
+    /// <summary>
+    /// Pushes the body out of the solids it overlaps and records every contact; true when it was pushed.
+    /// The deepest overlap goes first: a body resting across the seam of two ground tiles is lifted by the tile
+    /// it sinks into before the neighbour's edge can push it back against its motion.
+    /// </summary>
     private bool Resolve(Rigidbody body, ref Vector3 pos, ref Vector3 v)
     {
         var pushedAny = false;
@@ -130,12 +135,11 @@ public sealed partial class PhysicsWorld
                 box = Aabb.Union(box, m_Proxies[proxies[i]].shape.bounds);
             }
             Gather(box.Inflated(offset), m_Candidates);
-            var pushed = false;
+            m_Solids.Clear();
             for (var c = 0; c < m_Candidates.Count; c++)
             {
                 var otherId = m_Candidates[c];
-                var otherBody = m_Proxies[otherId].body;
-                if (otherBody == body)
+                if (m_Proxies[otherId].body == body)
                 {
                     continue;
                 }
@@ -151,18 +155,36 @@ public sealed partial class PhysicsWorld
                     }
                     var trigger = own.isTrigger || other.isTrigger;
                     Record(ownId, otherId, trigger, normal, depth);
-                    if (trigger)
+                    if (!trigger)
                     {
-                        continue;
+                        InsertByDepth(new SolidHit(ownId, otherId, depth));
                     }
-                    if (depth > 0f)
-                    {
-                        var push = Freeze(normal * depth, body.constraints);
-                        pos += push;
-                        MoveShapes(body, push);
-                        pushed = true;
-                    }
-                    Respond(body, ref v, otherBody, normal, 0.5f * (own.collider!.friction + other.collider!.friction));
+                }
+            }
+            var pushed = false;
+            for (var k = 0; k < m_Solids.Count; k++)
+            {
+                var hit = m_Solids[k];
+                ref var own = ref m_Proxies[hit.own];
+                ref var other = ref m_Proxies[hit.other];
+                // Earlier pushes moved the body; measure again.
+                if (!Narrowphase.Contact(own.shape, other.shape, offset, out var normal, out var depth))
+                {
+                    continue;
+                }
+                if (depth > 0f)
+                {
+                    var push = Freeze(normal * depth, body.constraints);
+                    pos += push;
+                    MoveShapes(body, push);
+                    pushed = true;
+                }
+                // A contact left at rounding level by earlier pushes (the edge of the next tile a body slides onto)
+                // has no meaningful normal and must not stop the body.
+                var noise = 1e-5f + (1e-7f * (MathF.Abs(pos.X) + MathF.Abs(pos.Y) + MathF.Abs(pos.Z)));
+                if (depth > noise)
+                {
+                    Respond(body, ref v, other.body, normal, 0.5f * (own.collider!.friction + other.collider!.friction));
                 }
             }
             pushedAny |= pushed;
@@ -173,6 +195,20 @@ public sealed partial class PhysicsWorld
         }
         return pushedAny;
     }
+
+    private void InsertByDepth(SolidHit hit)
+    {
+        var i = m_Solids.Count;
+        m_Solids.Add(hit);
+        while (i > 0 && m_Solids[i - 1].depth < hit.depth)
+        {
+            m_Solids[i] = m_Solids[i - 1];
+            i--;
+        }
+        m_Solids[i] = hit;
+    }
+
+    private readonly record struct SolidHit(int own, int other, float depth);
 
     /// <summary>Removes the velocity into the surface and slows the slide along it (Coulomb friction).</summary>
     private static void Respond(Rigidbody body, ref Vector3 v, Rigidbody? other, Vector3 normal, float friction)

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> m_ColliderScratch = new();
     private uint m_NextSerial;
     private int m_SeenChanges;
+    private int m_SeenLayerChanges;
     private bool m_SyncPending = true;
     private int m_Stamp;
     private Aabb m_WorldBounds;
@@ -78,6 +79,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             parent = t.parent,
             serial = NextSerial(),
             largeIndex = -1,
+            layerBit = 1 << c.gameObject.layer,
             isTrigger = c.isTrigger,
         };
         c.m_World = this;
@@ -162,6 +164,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Re-reads the pose of every collider whose transform changed (or all of them when asked to).</summary>
     public void SyncTransforms()
     {
+        SyncLayers();
         var seen = Transform.changeCount;
         for (var i = 0; i < m_ProxyHigh; i++)
         {
@@ -181,6 +184,28 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             SyncTransforms();
         }
+        else if (GameObject.layerChangeCount != m_SeenLayerChanges)
+        {
+            SyncLayers();
+        }
+    }
+
+    private void SyncLayers()
+    {
+        var seen = GameObject.layerChangeCount;
+        if (seen == m_SeenLayerChanges)
+        {
+            return;
+        }
+        for (var i = 0; i < m_ProxyHigh; i++)
+        {
+            ref var p = ref m_Proxies[i];
+            if (p.collider is not null)
+            {
+                p.layerBit = 1 << p.gameObject.layer;
+            }
+        }
+        m_SeenLayerChanges = seen;
     }
 
     private void Refresh(int id)

@@ -148,4 +148,24 @@ public class DynamicsTests
         Assert.Equal(-0.5f, free.position.Y, 1);
         Assert.Equal(0f, pinned.position.Y);
     }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 1f)]
+    public void ABodySlidesAcrossTheSeamsOfATiledGround(float dx, float dz)
+    {
+        using var rig = new PhysicsRig();
+        for (var i = -2; i < 12; i++)
+        {
+            var tile = PhysicsRig.Box("tile" + i, new Vector3(i * 2f * dx, -0.5f, i * 2f * dz), new Vector3(2, 1, 2), PhysicsRig.GroundLayer);
+            tile.friction = 0f;
+        }
+        var puck = PhysicsRig.Box("puck", new Vector3(0, 0.5f, 0), Vector3.One);
+        puck.friction = 0f;
+        var body = PhysicsRig.Body(puck);
+        body.velocity = new Vector3(3 * dx, 0, 3 * dz);
+        rig.StepSeconds(4f);
+        Assert.Equal(12f, Vector3.Dot(puck.transform.position, new Vector3(dx, 0, dz)), 0);
+        Assert.Equal(0.5f, puck.transform.position.Y, 2);
+    }
 }
