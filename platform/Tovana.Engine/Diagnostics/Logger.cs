@@ -103,7 +103,15 @@ public sealed class Logger : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             if (keepPrevious && File.Exists(path))
             {
-                File.Move(path, PreviousFileName(path), overwrite: true);
+                try
+                {
+                    File.Move(path, PreviousFileName(path), overwrite: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Another running copy may hold the old log; this run then appends to it.
+                    Write(LogType.Warning, $"The previous log '{path}' could not be moved aside: {e.Message}");
+                }
             }
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             lock (m_Lock)
