@@ -17,6 +17,12 @@ public sealed class AnalyticsServiceOptions
     public Logger? Log { get; init; }
 
     public int BatchSize { get; init; } = 50;
+
+    /// <summary>
+    /// Events logged but not yet written to the queue beyond which new ones are dropped (with one log line per
+    /// burst), so that a runaway caller cannot exhaust memory.
+    /// </summary>
+    public int MaxBacklog { get; init; } = 100_000;
     public TimeSpan HttpTimeout { get; init; } = TimeSpan.FromSeconds(10);
     public RetryBackoff Backoff { get; init; } = new();
 

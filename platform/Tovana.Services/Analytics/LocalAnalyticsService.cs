@@ -26,6 +26,8 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
     private int m_Disposed;
     private long m_Delivered;
     private volatile bool m_SinkFailing;
+    private int m_Backlog;
+    private int m_ReportedBacklog;
     private readonly object m_IdleLock = new();
     private TaskCompletionSource? m_Idle;
 
@@ -91,8 +93,18 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
             m_Options.Log?.Write(LogType.Warning, $"Analytics: dropped event '{name}': {problem}.");
             return;
         }
+        if (Interlocked.Increment(ref m_Backlog) > m_Options.MaxBacklog)
+        {
+            Interlocked.Decrement(ref m_Backlog);
+            if (Interlocked.Exchange(ref m_ReportedBacklog, 1) == 0)
+            {
+                m_Options.Log?.Write(LogType.Error, $"Analytics: dropped event '{name}': {m_Options.MaxBacklog} events are still waiting to be written.");
+            }
+            return;
+        }
         if (!m_Incoming.Writer.TryWrite(new Pending(name, time, parameters, null)))
         {
+            Interlocked.Decrement(ref m_Backlog);
             m_Options.Log?.Write(LogType.Warning, $"Analytics: dropped event '{name}': the service has shut down.");
         }
     }
@@ -136,7 +148,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
         var reader = m_Incoming.Reader;
         while (await reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            while (batch.Count < 500 && reader.TryRead(out var item))
+            while (batch.Count < 2000 && reader.TryRead(out var item))
             {
                 if (item.Marker is not null)
                 {
@@ -147,6 +159,10 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
                 batch.Add((e.Id.ToString("D"), e.ToJson()));
             }
             Persist(batch);
+            if (Interlocked.Add(ref m_Backlog, -batch.Count) < m_Options.MaxBacklog / 2)
+            {
+                Interlocked.Exchange(ref m_ReportedBacklog, 0);
+            }
             batch.Clear();
             foreach (var marker in markers)
             {
