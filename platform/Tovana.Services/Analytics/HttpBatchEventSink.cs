@@ -18,7 +18,8 @@ public sealed class HttpBatchEventSink : IEventSink
     private readonly TimeSpan m_Timeout;
     private readonly Logger? m_Log;
 
-    public HttpBatchEventSink(Uri endpoint, TimeSpan timeout, BoundedHttp? http = null, Logger? log = null)
+    /// <param name="http">A shared client, left open at disposal; null makes one of its own (read against <paramref name="clock"/>).</param>
+    public HttpBatchEventSink(Uri endpoint, TimeSpan timeout, BoundedHttp? http = null, Logger? log = null, IWallClock? clock = null)
     {
         if (!BoundedHttp.IsHttpAddress(endpoint))
         {
@@ -27,7 +28,7 @@ public sealed class HttpBatchEventSink : IEventSink
         m_Endpoint = endpoint;
         m_Timeout = timeout;
         m_OwnsHttp = http is null;
-        m_Http = http ?? new BoundedHttp();
+        m_Http = http ?? new BoundedHttp(clock);
         m_Log = log;
     }
 
@@ -36,21 +37,17 @@ public sealed class HttpBatchEventSink : IEventSink
     public async Task<SinkResult> DeliverAsync(IReadOnlyList<QueuedEvent> batch, CancellationToken cancel)
     {
         var result = await m_Http.PostJsonAsync(m_Endpoint, Encode(batch), m_Timeout, 64 * 1024, cancel).ConfigureAwait(false);
-        if (result.IsSuccess)
+        // The answer's body is of no interest: a 2xx status takes the batch even when that body was too long to read.
+        if (result.StatusCode is >= 200 and < 300 && result.Outcome is WebOutcome.Answered or WebOutcome.TooLarge)
         {
             return SinkResult.Accepted;
         }
-        if (result.Outcome != WebOutcome.Answered && result.Outcome != WebOutcome.TooLarge)
+        if (result.Outcome is WebOutcome.TimedOut or WebOutcome.Unreachable)
         {
             return new SinkResult(SinkVerdict.Retry, null, result.ToString());
         }
         if (result.StatusCode is 408 or 429 or >= 500)
         {
-            return new SinkResult(SinkVerdict.Retry, result.RetryAfter, result.ToString());
-        }
-        if (result.Outcome == WebOutcome.TooLarge)
-        {
-            // The answer's body is of no interest; a 2xx was handled above.
             return new SinkResult(SinkVerdict.Retry, result.RetryAfter, result.ToString());
         }
         m_Log?.Write(LogType.Warning, $"Analytics: {m_Endpoint} refused a batch of {batch.Count} events with HTTP {result.StatusCode}.");

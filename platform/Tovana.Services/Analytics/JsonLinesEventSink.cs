@@ -7,7 +7,8 @@ namespace Tovana.Services;
 /// Appends delivered events, one JSON object per line, to a file (by default "analytics/events.jsonl" in the data
 /// folder), flushed to the disk before the batch counts as delivered. If the app died between that flush and the
 /// queue's removal, the next start would offer the same events again: the ids already at the end of the file are
-/// read once at start and such events are skipped, so each event is written once.
+/// read once at start and such events are skipped, so each event is written once. A file past
+/// <see cref="MaxFileBytes"/> becomes "events.jsonl.1" (replacing an older one) before the next batch is written.
 /// </summary>
 public sealed class JsonLinesEventSink : IEventSink
 {
@@ -23,6 +24,8 @@ public sealed class JsonLinesEventSink : IEventSink
     }
 
     public string Description => m_Path;
+
+    public long MaxFileBytes { get; init; } = 16 * 1024 * 1024;
 
     public Task<SinkResult> DeliverAsync(IReadOnlyList<QueuedEvent> batch, CancellationToken cancel)
     {
@@ -40,6 +43,10 @@ public sealed class JsonLinesEventSink : IEventSink
             if (text.Length > 0)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(m_Path))!);
+                if (File.Exists(m_Path) && new FileInfo(m_Path).Length > MaxFileBytes)
+                {
+                    File.Move(m_Path, m_Path + ".1", overwrite: true);
+                }
                 using var stream = new FileStream(m_Path, FileMode.Append, FileAccess.Write, FileShare.Read);
                 stream.Write(Encoding.UTF8.GetBytes(text.ToString()));
                 stream.Flush(flushToDisk: true);

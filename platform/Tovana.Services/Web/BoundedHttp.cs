@@ -92,6 +92,10 @@ public sealed class BoundedHttp : IDisposable
         {
             return new WebResult(WebOutcome.Unreachable, 0, null, null, null, e.Message);
         }
+        catch (ObjectDisposedException)
+        {
+            return new WebResult(WebOutcome.Unreachable, 0, null, null, null, "the HTTP client was closed (shutting down)");
+        }
     }
 
     private static async Task<byte[]?> ReadCappedAsync(HttpContent content, long maxBodyBytes, CancellationToken cancel)

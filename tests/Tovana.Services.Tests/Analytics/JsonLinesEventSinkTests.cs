@@ -1,0 +1,23 @@
+namespace Tovana.Services.Tests;
+
+public sealed class JsonLinesEventSinkTests
+{
+    private static QueuedEvent Event(long seq, string name)
+    {
+        var e = new AnalyticsEvent(Guid.CreateVersion7(), name, DateTime.UtcNow, []);
+        return new QueuedEvent(seq, e.Id.ToString("D"), e.ToJson());
+    }
+
+    [Fact]
+    public void A_full_file_is_moved_aside_before_the_next_batch_and_the_batch_starts_the_new_file()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("events.jsonl");
+        using var sink = new JsonLinesEventSink(path) { MaxFileBytes = 200 };
+        Bounded.End(sink.DeliverAsync([Event(1, "a"), Event(2, "b")], CancellationToken.None));
+        Bounded.End(sink.DeliverAsync([Event(3, "c")], CancellationToken.None));
+
+        Assert.Equal(["a", "b"], File.ReadAllLines(path + ".1").Select(l => AnalyticsEvent.FromJson(l).Name));
+        Assert.Equal(["c"], File.ReadAllLines(path).Select(l => AnalyticsEvent.FromJson(l).Name));
+    }
+}
