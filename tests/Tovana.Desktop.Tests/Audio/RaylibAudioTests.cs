@@ -1,0 +1,41 @@
+using Tovana.Desktop.Audio;
+using Tovana.Desktop.Tests.Window;
+using Tovana.Engine;
+
+namespace Tovana.Desktop.Tests.Audio;
+
+[Collection(WindowCollection.Name)]
+public sealed class RaylibAudioTests
+{
+    /// <summary>
+    /// On a machine with a sound device the effects play and stop through the device; without one (CI, Xvfb),
+    /// opening reports it in exactly one line and the game carries on silent.
+    /// </summary>
+    [Fact]
+    public void Opens_the_device_and_plays_or_reports_silence_in_one_line()
+    {
+        var clock = new ManualClock();
+        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = clock });
+        AudioSource source = null!;
+        engine.Scenes.Register("Audio", _ => source = new GameObject("Speaker").AddComponent<AudioSource>());
+        engine.Scenes.LoadScene("Audio");
+        var loop = new HeadlessLoop(engine, clock);
+        loop.Step();
+        using var audio = RaylibAudio.TryOpen(engine.Log);
+        var lines = engine.Log.Captured.Count(e => e.Message.StartsWith("RaylibAudio:", StringComparison.Ordinal));
+        if (audio is null)
+        {
+            Assert.Equal(1, lines);
+            return;
+        }
+        Assert.Equal(0, lines);
+        source.PlayOneShot(SoundLibrary.Shared.glass);
+        source.PlayOneShot(SoundLibrary.Shared.glass);
+        source.PlayOneShot(SoundLibrary.Shared.coin);
+        audio.Update(engine);
+        Assert.Equal(3, audio.ActiveVoices);
+        source.Stop();
+        audio.Update(engine);
+        Assert.Equal(0, audio.ActiveVoices);
+    }
+}
