@@ -86,7 +86,7 @@ public sealed class BoundedHttp : IDisposable
         }
         catch (OperationCanceledException)
         {
-            return new WebResult(WebOutcome.TimedOut, 0, null, null, null, $"no answer within {timeout.TotalSeconds:0.###} s");
+            return new WebResult(WebOutcome.TimedOut, 0, null, null, null, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"no answer within {timeout.TotalSeconds:0.###} s"));
         }
         catch (Exception e) when (e is HttpRequestException or IOException or System.Security.Authentication.AuthenticationException)
         {

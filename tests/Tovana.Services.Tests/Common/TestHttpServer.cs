@@ -13,8 +13,11 @@ public sealed record TestRequest(string Method, string Path, IReadOnlyDictionary
     public string BodyText => Encoding.UTF8.GetString(Body);
 }
 
-/// <summary>What the test server answers; <see cref="Delay"/> holds the answer back (cut short when the server stops).</summary>
-public sealed record TestResponse(int Status, byte[] Body, IReadOnlyDictionary<string, string>? Headers = null, TimeSpan Delay = default)
+/// <summary>
+/// What the test server answers; <see cref="Delay"/> holds the answer back (cut short when the server stops);
+/// <see cref="WithoutLength"/> sends the body with no Content-Length, ended by closing the connection.
+/// </summary>
+public sealed record TestResponse(int Status, byte[] Body, IReadOnlyDictionary<string, string>? Headers = null, TimeSpan Delay = default, bool WithoutLength = false)
 {
     public static TestResponse Json(int status, string json, params (string Name, string Value)[] headers)
         => new(status, Encoding.UTF8.GetBytes(json), headers.ToDictionary(h => h.Name, h => h.Value));
@@ -96,7 +99,10 @@ public sealed class TestHttpServer : IDisposable
             }
             var head = new StringBuilder();
             head.Append("HTTP/1.1 ").Append(response.Status).Append(' ').Append(Reason(response.Status)).Append("\r\n");
-            head.Append("Content-Length: ").Append(response.Body.Length).Append("\r\n");
+            if (!response.WithoutLength)
+            {
+                head.Append("Content-Length: ").Append(response.Body.Length).Append("\r\n");
+            }
             head.Append("Connection: close\r\n");
             foreach (var h in response.Headers ?? new Dictionary<string, string>())
             {

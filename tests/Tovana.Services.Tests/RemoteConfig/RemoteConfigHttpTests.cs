@@ -4,15 +4,16 @@ public sealed class RemoteConfigHttpTests
 {
     private const string FirstBody = """{"ns_ad_banner_size":"standard","ns_iaa_high_level":12}""";
 
-    public static TheoryData<string, Func<TestResponse>, FetchFailureReason> FailingAnswers => new()
+    public static TheoryData<string, Func<TestResponse>, FetchFailureReason, string> FailingAnswers => new()
     {
-        { "500", () => TestResponse.Json(500, "{}"), FetchFailureReason.Error },
-        { "503 with Retry-After", () => TestResponse.Json(503, "{}", ("Retry-After", "30")), FetchFailureReason.Error },
-        { "slow past the time-out", () => TestResponse.Json(200, """{"ns_ad_banner_size":"late"}""") with { Delay = TimeSpan.FromSeconds(30) }, FetchFailureReason.Error },
-        { "oversized body", () => TestResponse.Json(200, "{\"k\":\"" + new string('x', 4096) + "\"}"), FetchFailureReason.Error },
-        { "not JSON", () => TestResponse.Json(200, "<html>maintenance</html>"), FetchFailureReason.Error },
-        { "JSON that is not an object", () => TestResponse.Json(200, "[1,2,3]"), FetchFailureReason.Error },
-        { "304 is fine", () => TestResponse.Empty(304), FetchFailureReason.Other },
+        { "500", () => TestResponse.Json(500, "{}"), FetchFailureReason.Error, "HTTP 500" },
+        { "503 with Retry-After", () => TestResponse.Json(503, "{}", ("Retry-After", "30")), FetchFailureReason.Error, "HTTP 503" },
+        { "slow past the time-out", () => TestResponse.Json(200, """{"ns_ad_banner_size":"late"}""") with { Delay = TimeSpan.FromSeconds(30) }, FetchFailureReason.Error, "no answer within 0.4 s" },
+        { "oversized body", () => TestResponse.Json(200, "{\"k\":\"" + new string('x', 4096) + "\"}"), FetchFailureReason.Error, "over the limit of 1024" },
+        { "oversized body without a length", () => TestResponse.Json(200, "{\"k\":\"" + new string('x', 64 * 1024) + "\"}") with { WithoutLength = true }, FetchFailureReason.Error, "over the limit of 1024" },
+        { "not JSON", () => TestResponse.Json(200, "<html>maintenance</html>"), FetchFailureReason.Error, "not JSON" },
+        { "JSON that is not an object", () => TestResponse.Json(200, "[1,2,3]"), FetchFailureReason.Error, "not an object" },
+        { "304 is fine", () => TestResponse.Empty(304), FetchFailureReason.Other, "" },
     };
 
     /// <summary>
@@ -21,7 +22,7 @@ public sealed class RemoteConfigHttpTests
     /// </summary>
     [Theory]
     [MemberData(nameof(FailingAnswers))]
-    public void Second_fetch_meeting_a_bad_answer_keeps_the_activated_values(string name, Func<TestResponse> second, FetchFailureReason reason)
+    public void Second_fetch_meeting_a_bad_answer_keeps_the_activated_values(string name, Func<TestResponse> second, FetchFailureReason reason, string detail)
     {
         using var fx = new RemoteConfigFixture();
         var calls = 0;
@@ -51,7 +52,8 @@ public sealed class RemoteConfigHttpTests
             var fault = Assert.IsType<RemoteConfigFetchException>(fetch.Exception!.InnerException);
             Assert.Equal(reason, fault.Reason);
             Assert.Equal(new ConfigInfo(LastFetchStatus.Failure, reason, firstFetchTime, DateTime.UnixEpoch), service.Info);
-            Assert.Contains(fx.Engine.Log.Captured, l => l.Message.StartsWith("RemoteConfig: fetch from", StringComparison.Ordinal));
+            Assert.Contains(fx.Engine.Log.Captured, l => l.Message.StartsWith("RemoteConfig: fetch from", StringComparison.Ordinal)
+                                                        && l.Message.Contains(detail, StringComparison.Ordinal));
         }
         Bounded.End(service.ActivateAsync());
         Assert.Equal(new ConfigValue("standard", ValueSource.RemoteValue), service.GetValue("ns_ad_banner_size"));
