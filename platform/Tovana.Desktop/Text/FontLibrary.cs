@@ -129,7 +129,8 @@ public sealed class FontLibrary : IDisposable
         if (path is not null)
         {
             var font = Raylib.LoadFontEx(path, bucket, m_Codepoints, m_Codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            // Raylib hands back its built-in font when a file cannot be read.
+            if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 loaded = new LoadedFont(font, true, 0f);

@@ -66,7 +66,11 @@ public sealed class IconPainter
         return this;
     }
 
-    /// <summary>The painted pixels as a texture (straight alpha), applied and ready to draw.</summary>
+    /// <summary>
+    /// The painted pixels as a texture (straight alpha), applied and ready to draw. Fully transparent pixels next
+    /// to painted ones take their neighbours' colour, so bilinear sampling at a scaled edge never blends toward
+    /// black and draws a dark rim.
+    /// </summary>
     public Texture2D ToTexture(string name)
     {
         var texture = new Texture2D(width, height) { name = name };
@@ -76,9 +80,61 @@ public sealed class IconPainter
             var p = m_Premultiplied[i];
             pixels[i] = p.W > 0f ? (Color32)new Color(p.X / p.W, p.Y / p.W, p.Z / p.W, p.W) : default;
         }
+        BleedColour(pixels, 2);
         texture.SetPixels(pixels);
         texture.Apply();
         return texture;
+    }
+
+    private void BleedColour(Color32[] pixels, int passes)
+    {
+        var filled = new bool[pixels.Length];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            filled[i] = pixels[i].a > 0;
+        }
+        var next = new List<(int Index, Color32 Colour)>();
+        for (var pass = 0; pass < passes; pass++)
+        {
+            next.Clear();
+            for (var y = 0; y < height; y++)
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    var i = (y * width) + x;
+                    if (filled[i])
+                    {
+                        continue;
+                    }
+                    int r = 0, g = 0, b = 0, n = 0;
+                    for (var dy = -1; dy <= 1; dy++)
+                    {
+                        for (var dx = -1; dx <= 1; dx++)
+                        {
+                            var nx = x + dx;
+                            var ny = y + dy;
+                            if ((uint)nx < (uint)width && (uint)ny < (uint)height && filled[(ny * width) + nx])
+                            {
+                                var c = pixels[(ny * width) + nx];
+                                r += c.r;
+                                g += c.g;
+                                b += c.b;
+                                n++;
+                            }
+                        }
+                    }
+                    if (n > 0)
+                    {
+                        next.Add((i, new Color32((byte)(r / n), (byte)(g / n), (byte)(b / n), 0)));
+                    }
+                }
+            }
+            foreach (var (index, colour) in next)
+            {
+                pixels[index] = colour;
+                filled[index] = true;
+            }
+        }
     }
 
     private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
