@@ -2,7 +2,6 @@ using System.Globalization;
 using Tovana.Desktop;
 using Tovana.Engine;
 using Tovana.Services;
-using Tovana.Services.Ads;
 
 namespace Tovana.App;
 
@@ -75,7 +74,6 @@ internal static class AppMain
         var serviceOptions = ServiceOptions.FromCommandLine(args);
         serviceOptions.Headless = options.Headless;
         ServiceHost.InstallDefaults(engine, serviceOptions);
-        AdsHost.Install(engine, AdsHost.FindPlanOption(args), scriptedViewer: options.Headless);
     }
 
     private static int RunHeadless(Engine.Engine engine, ManualClock clock, AppOptions options)

@@ -29,10 +29,10 @@ public static class SdkTestScene
         var panel = panelObject.AddComponent<SdkTestPanel>();
 
         var title = UiBuilder.CreateText(canvas.transform, "Title", "Services test", 72, Color.white);
-        RectTransform.Of(title.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(1000f, 120f));
+        RectTransform.Of(title.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(1000f, 120f));
 
         var status = UiBuilder.CreateText(canvas.transform, "Status", "", 40, new Color(0.85f, 0.9f, 1f), TextAnchor.UpperLeft);
-        RectTransform.Of(status.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, -520f), new Vector2(960f, 560f));
+        RectTransform.Of(status.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(960f, 380f));
         panel.status = status;
 
         var labels = new (string Label, Action<SdkTestPanel> Operation)[]
@@ -47,7 +47,7 @@ public static class SdkTestScene
         for (var i = 0; i < labels.Length; i++)
         {
             var button = UiBuilder.CreateButton(canvas.transform, labels[i].Label, new Color(0.23f, 0.55f, 0.95f));
-            RectTransform.Of(button.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 1180f - (i * 170f)), new Vector2(820f, 140f));
+            RectTransform.Of(button.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 1000f - (i * 170f)), new Vector2(820f, 140f));
             var text = UiBuilder.CreateText(button.transform, "Label", labels[i].Label, 54, Color.white);
             text.raycastTarget = false;
             button.onClick.Bind(panel, labels[i].Operation);
