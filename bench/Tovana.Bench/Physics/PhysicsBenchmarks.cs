@@ -64,7 +64,10 @@ public class PhysicsQueryBenchmarks
     public void Cleanup() => m_Scene.Dispose();
 
     [Benchmark]
-    public int RaysAndOverlaps()
+    public int RaysAndOverlaps() => Rays() + Overlaps();
+
+    [Benchmark]
+    public int Rays()
     {
         var found = 0;
         var down = -Vector3.UnitY;
@@ -75,6 +78,13 @@ public class PhysicsQueryBenchmarks
                 found += hit.point.Y > -1f ? 1 : 0;
             }
         }
+        return found;
+    }
+
+    [Benchmark]
+    public int Overlaps()
+    {
+        var found = 0;
         for (var i = 0; i < m_SphereCentres.Length; i++)
         {
             found += PhysicsQueries.OverlapSphereNonAlloc(m_SphereCentres[i], 4f, m_Buffer);

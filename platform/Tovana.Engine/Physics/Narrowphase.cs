@@ -33,6 +33,20 @@ internal static class Narrowphase
 
     public static bool Overlaps(in WorldShape a, in WorldShape b) => Contact(a, b, 0f, out _, out _);
 
+    /// <summary>Whether a sphere touches the shape (the overlap-sphere query's test, without a push).</summary>
+    public static bool SphereOverlaps(in WorldShape s, Vector3 center, float radius)
+    {
+        if (s.kind == ShapeKind.Round)
+        {
+            var reach = radius + s.radius;
+            return Vector3.DistanceSquared(center, ClosestPointOnSegment(s.p0, s.p1, center)) <= reach * reach;
+        }
+        var offset = s.axisAligned
+            ? Vector3.Max(Vector3.Max(s.bounds.min - center, center - s.bounds.max), Vector3.Zero)
+            : Vector3.Max(Vector3.Abs(ToLocal(s, center)) - s.half, Vector3.Zero);
+        return offset.LengthSquared() <= radius * radius;
+    }
+
     private static bool RoundRound(in WorldShape a, in WorldShape b, float tolerance, out Vector3 normal, out float depth)
     {
         ClosestPointsOnSegments(a.p0, a.p1, b.p0, b.p1, out var ca, out var cb);

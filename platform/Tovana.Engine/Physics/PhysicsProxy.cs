@@ -16,12 +16,24 @@ internal struct PhysicsProxy
 
     // Identifies this registration in contact pairs; a fresh one makes contacts start again.
     public uint serial;
-    public int stamp;
-
-    // 1 << layer of the object, kept here so queries filter without touching the object.
-    public int layerBit;
     public int largeIndex;
     public bool inGrid;
     public bool dirty;
+}
+
+/// <summary>
+/// What the broad phase and the queries read for every candidate, kept apart from <see cref="PhysicsProxy"/> in a
+/// small dense array so scanning a cell stays in cache.
+/// </summary>
+internal struct ProxyHot
+{
+    public Aabb bounds;
+    public int stamp;
+
+    // 1 << layer of the object, so queries filter without touching the object.
+    public int layerBit;
     public bool isTrigger;
+
+    // An unturned box: its bounds are its exact shape.
+    public bool alignedBox;
 }

@@ -4,7 +4,6 @@ namespace Tovana.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<int> m_QueryCandidates = new();
     private readonly List<Collider> m_OverlapScratch = new();
 
     private bool HitsTriggers(QueryTriggerInteraction query)
@@ -23,10 +22,12 @@ public sealed partial class PhysicsWorld
             return false;
         }
         SyncIfNeeded();
+        var unit = direction / len;
         var ray = new RayQuery
         {
             origin = origin,
-            direction = direction / len,
+            direction = unit,
+            inverse = new Vector3(Inverse(unit.X), Inverse(unit.Y), Inverse(unit.Z)),
             best = maxDistance,
             bestId = -1,
             layerMask = layerMask,
@@ -109,24 +110,49 @@ public sealed partial class PhysicsWorld
         return float.PositiveInfinity;
     }
 
+    private static float Inverse(float d) => MathF.Abs(d) < 1e-20f ? (d < 0f ? -1e30f : 1e30f) : 1f / d;
+
     private void TestRay(ref RayQuery ray, int id)
     {
-        ref var p = ref m_Proxies[id];
-        if (p.stamp == ray.stamp)
+        ref var hot = ref m_Hot[id];
+        if (hot.stamp == ray.stamp)
         {
             return;
         }
-        p.stamp = ray.stamp;
-        if ((p.isTrigger && !ray.triggers) || (ray.layerMask & p.layerBit) == 0)
+        hot.stamp = ray.stamp;
+        if ((hot.isTrigger && !ray.triggers) || (ray.layerMask & hot.layerBit) == 0)
         {
             return;
         }
-        if (!ClipToBounds(ray.origin, ray.direction, p.shape.bounds, out var enter, out _) || enter > ray.best)
+        var t1 = (hot.bounds.min - ray.origin) * ray.inverse;
+        var t2 = (hot.bounds.max - ray.origin) * ray.inverse;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        var enter = MathF.Max(near.X, MathF.Max(near.Y, near.Z));
+        var exit = MathF.Min(far.X, MathF.Min(far.Y, far.Z));
+        if (enter > exit || exit < 0f || enter > ray.best)
         {
             return;
         }
-        if (Narrowphase.Raycast(p.shape, ray.origin, ray.direction, ray.best, out var t, out var normal)
-            && (t < ray.best || ray.bestId < 0))
+        float t;
+        Vector3 normal;
+        if (hot.alignedBox)
+        {
+            // The bounds are the box: the slab test above is the exact answer. A ray starting inside misses.
+            if (enter < 0f)
+            {
+                return;
+            }
+            t = enter;
+            normal = enter == near.X ? new Vector3(-MathF.Sign(ray.direction.X), 0f, 0f)
+                : enter == near.Y ? new Vector3(0f, -MathF.Sign(ray.direction.Y), 0f)
+                : new Vector3(0f, 0f, -MathF.Sign(ray.direction.Z));
+        }
+        else if (!Narrowphase.Raycast(m_Proxies[id].shape, ray.origin, ray.direction, ray.best, out t, out normal))
+        {
+            return;
+        }
+        if (t < ray.best || ray.bestId < 0)
         {
             ray.best = t;
             ray.bestId = id;
@@ -174,46 +200,14 @@ public sealed partial class PhysicsWorld
     public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask, QueryTriggerInteraction query)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var count = 0;
-        if (!(radius >= 0f) || !float.IsFinite(center.X + center.Y + center.Z) || results.Length == 0)
-        {
-            return 0;
-        }
-        SyncIfNeeded();
-        var probe = WorldShape.Round(center, center, radius);
-        var triggers = HitsTriggers(query);
-        Gather(probe.bounds, m_QueryCandidates);
-        for (var i = 0; i < m_QueryCandidates.Count && count < results.Length; i++)
-        {
-            ref var p = ref m_Proxies[m_QueryCandidates[i]];
-            if ((!p.isTrigger || triggers) && (layerMask & p.layerBit) != 0 && Narrowphase.Overlaps(probe, p.shape))
-            {
-                results[count++] = p.collider!;
-            }
-        }
-        return count;
+        return CollectSphere(center, radius, layerMask, query, results, null, results.Length);
     }
 
     /// <summary>Every collider overlapping the sphere, in a new array.</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction query)
     {
         m_OverlapScratch.Clear();
-        if (!(radius >= 0f) || !float.IsFinite(center.X + center.Y + center.Z))
-        {
-            return [];
-        }
-        SyncIfNeeded();
-        var probe = WorldShape.Round(center, center, radius);
-        var triggers = HitsTriggers(query);
-        Gather(probe.bounds, m_QueryCandidates);
-        for (var i = 0; i < m_QueryCandidates.Count; i++)
-        {
-            ref var p = ref m_Proxies[m_QueryCandidates[i]];
-            if ((!p.isTrigger || triggers) && (layerMask & p.layerBit) != 0 && Narrowphase.Overlaps(probe, p.shape))
-            {
-                m_OverlapScratch.Add(p.collider!);
-            }
-        }
+        CollectSphere(center, radius, layerMask, query, null, m_OverlapScratch, int.MaxValue);
         var result = m_OverlapScratch.ToArray();
         m_OverlapScratch.Clear();
         return result;
@@ -221,30 +215,97 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Whether any collider overlaps the sphere.</summary>
     public bool CheckSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction query)
+        => CollectSphere(center, radius, layerMask, query, null, null, 1) > 0;
+
+    /// <summary>Finds up to <paramref name="limit"/> colliders touching the sphere, into the buffer or the list given.</summary>
+    private int CollectSphere(Vector3 center, float radius, int layerMask, QueryTriggerInteraction query, Collider[]? buffer, List<Collider>? list, int limit)
     {
-        if (!(radius >= 0f) || !float.IsFinite(center.X + center.Y + center.Z))
+        if (!(radius >= 0f) || !float.IsFinite(center.X + center.Y + center.Z + radius) || limit <= 0)
         {
-            return false;
+            return 0;
         }
         SyncIfNeeded();
-        var probe = WorldShape.Round(center, center, radius);
         var triggers = HitsTriggers(query);
-        Gather(probe.bounds, m_QueryCandidates);
-        for (var i = 0; i < m_QueryCandidates.Count; i++)
+        var box = new Aabb(center - new Vector3(radius), center + new Vector3(radius));
+        var range = m_Grid.RangeOf(box);
+        var count = 0;
+        var stamp = NextStamp();
+        if (range.Count > MaxCellsPerProxy)
         {
-            ref var p = ref m_Proxies[m_QueryCandidates[i]];
-            if ((!p.isTrigger || triggers) && (layerMask & p.layerBit) != 0 && Narrowphase.Overlaps(probe, p.shape))
+            for (var i = 0; i < m_ProxyHigh && count < limit; i++)
             {
-                return true;
+                if (m_Proxies[i].collider is not null)
+                {
+                    TestSphere(i, center, radius, layerMask, triggers, stamp, buffer, list, ref count);
+                }
+            }
+            return count;
+        }
+        for (var i = 0; i < m_Large.Count && count < limit; i++)
+        {
+            TestSphere(m_Large[i], center, radius, layerMask, triggers, stamp, buffer, list, ref count);
+        }
+        for (var x = range.x0; x <= range.x1; x++)
+        {
+            for (var y = range.y0; y <= range.y1; y++)
+            {
+                for (var z = range.z0; z <= range.z1; z++)
+                {
+                    foreach (var id in m_Grid.Items(x, y, z))
+                    {
+                        if (count >= limit)
+                        {
+                            return count;
+                        }
+                        TestSphere(id, center, radius, layerMask, triggers, stamp, buffer, list, ref count);
+                    }
+                }
             }
         }
-        return false;
+        return count;
+    }
+
+    private void TestSphere(int id, Vector3 center, float radius, int layerMask, bool triggers, int stamp, Collider[]? buffer, List<Collider>? list, ref int count)
+    {
+        ref var hot = ref m_Hot[id];
+        if (hot.stamp == stamp)
+        {
+            return;
+        }
+        hot.stamp = stamp;
+        if ((hot.isTrigger && !triggers) || (layerMask & hot.layerBit) == 0)
+        {
+            return;
+        }
+        var b = hot.bounds;
+        if (hot.alignedBox)
+        {
+            var offset = Vector3.Max(Vector3.Max(b.min - center, center - b.max), Vector3.Zero);
+            if (offset.LengthSquared() > radius * radius)
+            {
+                return;
+            }
+        }
+        else if (!Narrowphase.SphereOverlaps(m_Proxies[id].shape, center, radius))
+        {
+            return;
+        }
+        var collider = m_Proxies[id].collider!;
+        if (buffer is not null)
+        {
+            buffer[count] = collider;
+        }
+        list?.Add(collider);
+        count++;
     }
 
     private struct RayQuery
     {
         public Vector3 origin;
         public Vector3 direction;
+
+        // 1 / direction, with zero components standing in as a huge finite number so slab maths needs no branch.
+        public Vector3 inverse;
         public float best;
         public int bestId;
         public Vector3 normal;

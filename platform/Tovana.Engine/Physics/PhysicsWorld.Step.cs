@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld
                     {
                         continue;
                     }
-                    var trigger = own.isTrigger || other.isTrigger;
+                    var trigger = m_Hot[ownId].isTrigger || m_Hot[otherId].isTrigger;
                     Record(ownId, otherId, trigger, normal, depth);
                     if (!trigger)
                     {
@@ -288,7 +288,7 @@ public sealed partial class PhysicsWorld
                 {
                     continue;
                 }
-                var trigger = p.isTrigger || q.isTrigger;
+                var trigger = m_Hot[i].isTrigger || m_Hot[j].isTrigger;
                 if (!trigger && !p.body.IsDynamic && (q.body is null || !q.body.IsDynamic))
                 {
                     continue;

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private readonly SpatialGrid m_Grid = new(4f);
     private PhysicsProxy[] m_Proxies = new PhysicsProxy[64];
+    private ProxyHot[] m_Hot = new ProxyHot[64];
     private int m_ProxyHigh;
     private readonly Stack<int> m_FreeProxies = new();
     private readonly List<int> m_Large = new();
@@ -67,6 +68,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (m_ProxyHigh == m_Proxies.Length)
             {
                 Array.Resize(ref m_Proxies, m_Proxies.Length * 2);
+                Array.Resize(ref m_Hot, m_Proxies.Length);
             }
             id = m_ProxyHigh++;
         }
@@ -79,9 +81,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             parent = t.parent,
             serial = NextSerial(),
             largeIndex = -1,
-            layerBit = 1 << c.gameObject.layer,
-            isTrigger = c.isTrigger,
         };
+        m_Hot[id] = new ProxyHot { layerBit = 1 << c.gameObject.layer, isTrigger = c.isTrigger };
         c.m_World = this;
         c.m_ProxyId = id;
         AttachToBody(id, c.FindBody());
@@ -98,6 +99,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         RemoveFromGrid(id);
         DetachFromBody(id);
         m_Proxies[id] = default;
+        m_Hot[id] = default;
         m_FreeProxies.Push(id);
         c.m_ProxyId = -1;
         c.m_World = null;
@@ -153,7 +155,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         ref var p = ref m_Proxies[c.m_ProxyId];
         p.dirty = true;
-        p.isTrigger = c.isTrigger;
+        m_Hot[c.m_ProxyId].isTrigger = c.isTrigger;
         if (restartContacts)
         {
             p.serial = NextSerial();
@@ -202,7 +204,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             ref var p = ref m_Proxies[i];
             if (p.collider is not null)
             {
-                p.layerBit = 1 << p.gameObject.layer;
+                m_Hot[i].layerBit = 1 << p.gameObject.layer;
             }
         }
         m_SeenLayerChanges = seen;
@@ -223,6 +225,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
         }
         p.shape = p.collider!.BuildShape(t);
+        ref var hot = ref m_Hot[id];
+        hot.bounds = p.shape.bounds;
+        hot.alignedBox = p.shape.kind == ShapeKind.Box && p.shape.axisAligned;
         p.version = t.version;
         p.dirty = false;
         PlaceInGrid(id);
@@ -352,7 +357,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             for (var i = 0; i < m_ProxyHigh; i++)
             {
-                m_Proxies[i].stamp = 0;
+                m_Hot[i].stamp = 0;
             }
             m_Stamp = 1;
         }
@@ -373,8 +378,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             for (var i = 0; i < m_ProxyHigh; i++)
             {
-                ref var p = ref m_Proxies[i];
-                if (p.collider is not null && p.shape.bounds.Overlaps(box))
+                if (m_Proxies[i].collider is not null && m_Hot[i].bounds.Overlaps(box))
                 {
                     output.Add(i);
                 }
@@ -389,11 +393,11 @@ public sealed partial class PhysicsWorld : EngineSystem
                 {
                     foreach (var id in m_Grid.Items(x, y, z))
                     {
-                        ref var p = ref m_Proxies[id];
-                        if (p.stamp != stamp)
+                        ref var hot = ref m_Hot[id];
+                        if (hot.stamp != stamp)
                         {
-                            p.stamp = stamp;
-                            if (p.shape.bounds.Overlaps(box))
+                            hot.stamp = stamp;
+                            if (hot.bounds.Overlaps(box))
                             {
                                 output.Add(id);
                             }
@@ -405,7 +409,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (var i = 0; i < m_Large.Count; i++)
         {
             var id = m_Large[i];
-            if (m_Proxies[id].shape.bounds.Overlaps(box))
+            if (m_Hot[id].bounds.Overlaps(box))
             {
                 output.Add(id);
             }

@@ -56,6 +56,9 @@ internal struct WorldShape
 
     public Aabb bounds;
 
+    /// <summary>A box lined up with the world axes: its bounds are the box itself.</summary>
+    public bool axisAligned;
+
     /// <summary>Half of the shape's smallest thickness; a body moving less than this per substep cannot skip it.</summary>
     public readonly float MinHalfExtent => kind == ShapeKind.Box ? MathF.Min(half.X, MathF.Min(half.Y, half.Z)) : radius;
 
@@ -72,6 +75,7 @@ internal struct WorldShape
         };
         shape.p0 = center;
         shape.p1 = center;
+        shape.axisAligned = shape.axisX.X > 0.999999f && shape.axisY.Y > 0.999999f;
         var h = shape.half;
         var e = new Vector3(
             (MathF.Abs(shape.axisX.X) * h.X) + (MathF.Abs(shape.axisY.X) * h.Y) + (MathF.Abs(shape.axisZ.X) * h.Z),
