@@ -87,29 +87,30 @@ public sealed class RemoteConfigHttpTests
     [Theory]
     [InlineData("120", 120)]
     [InlineData(null, 60)]
-    public void Answer_429_throttles_until_retry_after_and_later_fetches_do_not_ask(string? retryAfter, int throttledSeconds)
+    public void Answer_429_throttles_until_retry_after_and_later_fetches_do_not_ask_even_after_a_restart(string? retryAfter, int throttledSeconds)
     {
         using var fx = new RemoteConfigFixture();
         using var server = new TestHttpServer(_ => retryAfter is null
             ? TestResponse.Json(429, "{}")
             : TestResponse.Json(429, "{}", ("Retry-After", retryAfter)));
-        using var service = fx.Service(server.Url());
-
-        var fetch = service.FetchAsync(TimeSpan.Zero);
-        Bounded.End(fetch);
-
         var until = RemoteConfigFixture.Start + TimeSpan.FromSeconds(throttledSeconds);
-        Assert.True(fetch.IsFaulted);
-        Assert.Equal(FetchFailureReason.Throttled, ((RemoteConfigFetchException)fetch.Exception!.InnerException!).Reason);
-        Assert.Equal(new ConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Throttled, DateTime.UnixEpoch, until), service.Info);
+        using (var service = fx.Service(server.Url()))
+        {
+            var fetch = service.FetchAsync(TimeSpan.Zero);
+            Bounded.End(fetch);
+            Assert.True(fetch.IsFaulted);
+            Assert.Equal(FetchFailureReason.Throttled, ((RemoteConfigFetchException)fetch.Exception!.InnerException!).Reason);
+            Assert.Equal(new ConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Throttled, DateTime.UnixEpoch, until), service.Info);
+        }
 
+        using var restarted = fx.Service(server.Url());
         fx.Clock.Advance(TimeSpan.FromSeconds(throttledSeconds - 1));
-        Bounded.End(service.FetchAsync(TimeSpan.Zero));
+        Bounded.End(restarted.FetchAsync(TimeSpan.Zero));
         Assert.Single(server.Requests);
-        Assert.Equal(FetchFailureReason.Throttled, service.Info.LastFetchFailureReason);
+        Assert.Equal(FetchFailureReason.Throttled, restarted.Info.LastFetchFailureReason);
 
         fx.Clock.Advance(TimeSpan.FromSeconds(2));
-        Bounded.End(service.FetchAsync(TimeSpan.Zero));
+        Bounded.End(restarted.FetchAsync(TimeSpan.Zero));
         Assert.Equal(2, server.Requests.Count);
     }
 
