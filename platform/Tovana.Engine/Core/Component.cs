@@ -7,6 +7,8 @@ namespace Tovana.Engine;
 public abstract class Component : Object
 {
     private GameObject? m_GameObject;
+    // Kept here so that scripts reach their transform without going through the object every frame.
+    private Transform? m_Transform;
 
     // Lifecycle state kept by the engine's lifecycle driver.
     internal bool m_Awoken;
@@ -15,13 +17,14 @@ public abstract class Component : Object
 
     public GameObject gameObject => m_GameObject ?? throw new InvalidOperationException("The component is not attached to an object");
 
-    public Transform transform => gameObject.transform;
+    public Transform transform => m_Transform ?? throw new InvalidOperationException("The component is not attached to an object");
 
     internal bool IsAttached => m_GameObject is not null;
 
     internal virtual void Attach(GameObject owner)
     {
         m_GameObject = owner;
+        m_Transform = owner.transform;
     }
 
     /// <summary>Whether the engine should treat this component as running; behaviours add their enabled flag.</summary>
