@@ -264,6 +264,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             DataSource = Path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // Another running copy of the app holding the file waits this long at most; the main thread must not stall.
+            DefaultTimeout = 2,
         };
         m_Connection = new SqliteConnection(builder.ToString());
         m_Connection.Open();
