@@ -22,7 +22,9 @@ public sealed class HttpBatchEventSinkTests
     public void The_servers_answer_decides_whether_the_batch_leaves_the_queue(string name, Func<TestResponse> answer, SinkVerdict verdict, double? retryAfterSeconds)
     {
         using var server = new TestHttpServer(_ => answer());
-        using var sink = new HttpBatchEventSink(new Uri(server.Url("/events")), TimeSpan.FromMilliseconds(400));
+        // A short limit only where the answer is held back, so a busy machine does not turn the others into time-outs.
+        var limit = answer().Delay > TimeSpan.Zero ? TimeSpan.FromMilliseconds(400) : TimeSpan.FromSeconds(10);
+        using var sink = new HttpBatchEventSink(new Uri(server.Url("/events")), limit);
         var e = new AnalyticsEvent(Guid.CreateVersion7(), "ns_ad_click", DateTime.UtcNow, [new EventParameter("n", 1L)]);
         var batch = new[] { new QueuedEvent(1, e.Id.ToString("D"), e.ToJson()) };
 

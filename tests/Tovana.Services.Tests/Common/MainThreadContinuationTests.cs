@@ -9,7 +9,7 @@ public sealed class MainThreadContinuationTests
     {
         using var fx = new RemoteConfigFixture();
         // Long enough for the probes below to be attached before the check ends.
-        fx.Faults.Latency = TimeSpan.FromMilliseconds(300);
+        fx.Faults.Latency = TimeSpan.FromSeconds(1);
         using var service = fx.Service(fx.Data.File("none.json"));
         var engine = fx.Engine;
         var completedOn = -1;

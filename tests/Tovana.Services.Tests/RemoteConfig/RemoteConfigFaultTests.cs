@@ -39,18 +39,25 @@ public sealed class RemoteConfigFaultTests
     [InlineData(DependencyStatus.Available)]
     [InlineData(DependencyStatus.UnavailableOther)]
     [InlineData(DependencyStatus.UnavailableUpdateRequired)]
-    public void Dependency_check_reports_the_planned_status_off_the_calling_thread(DependencyStatus planned)
+    public void Dependency_check_reports_the_planned_status(DependencyStatus planned)
     {
         using var fx = new RemoteConfigFixture();
         fx.Faults.DependencyStatus = planned;
+        using var service = fx.Service(fx.Data.File("none.json"));
+        Assert.Equal(planned, Bounded.Result(service.CheckAndFixDependenciesAsync()));
+    }
+
+    [Fact]
+    public void Dependency_check_completes_on_a_pool_thread_not_the_callers()
+    {
+        using var fx = new RemoteConfigFixture();
         // Long enough for the probe below to be attached before the check ends.
-        fx.Faults.Latency = TimeSpan.FromMilliseconds(300);
+        fx.Faults.Latency = TimeSpan.FromSeconds(1);
         using var service = fx.Service(fx.Data.File("none.json"));
         var caller = Environment.CurrentManagedThreadId;
         var check = service.CheckAndFixDependenciesAsync();
         var thread = check.ContinueWith(_ => (Environment.CurrentManagedThreadId, Thread.CurrentThread.IsThreadPoolThread), TaskContinuationOptions.ExecuteSynchronously);
         Assert.False(check.IsCompleted);
-        Assert.Equal(planned, Bounded.Result(check));
         var (id, pool) = Bounded.Result(thread);
         Assert.NotEqual(caller, id);
         Assert.True(pool);

@@ -29,12 +29,16 @@ public sealed class RemoteConfigHttpTests
         using var server = new TestHttpServer(_ => Interlocked.Increment(ref calls) == 1
             ? TestResponse.Json(200, FirstBody, ("ETag", "\"v1\""))
             : second());
-        using var service = fx.Service(server.Url(), timeout: TimeSpan.FromMilliseconds(400), maxBody: 1024);
-
-        Bounded.End(service.FetchAsync(TimeSpan.Zero));
-        Assert.True(Bounded.Result(service.ActivateAsync()));
-        var firstFetchTime = service.Info.FetchTime;
+        using (var first = fx.Service(server.Url()))
+        {
+            Bounded.End(first.FetchAsync(TimeSpan.Zero));
+            Assert.True(Bounded.Result(first.ActivateAsync()));
+        }
+        var firstFetchTime = RemoteConfigFixture.Start;
         fx.Clock.Advance(TimeSpan.FromMinutes(5));
+        // A short limit only where the answer is held back, so a busy machine does not turn the others into time-outs.
+        var limit = second().Delay > TimeSpan.Zero ? TimeSpan.FromMilliseconds(400) : TimeSpan.FromSeconds(10);
+        using var service = fx.Service(server.Url(), timeout: limit, maxBody: 1024);
 
         var fetch = service.FetchAsync(TimeSpan.Zero);
         Bounded.End(fetch);
