@@ -68,6 +68,13 @@ public abstract class Object
         return list.ToArray();
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) in the order of <see cref="FindObjectsOfType{T}(bool)"/>, allocating nothing once it is large enough.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        Engine.Current.Scenes.FindAll(results, includeInactive);
+    }
+
     public override string ToString() => $"{name} ({GetType().Name})";
 }
 
