@@ -16,6 +16,7 @@ public sealed partial class Engine : IDisposable
     private readonly List<EngineSystem> m_Systems = new();
     private readonly Dictionary<Type, EngineSystem> m_SystemsByType = new();
     private long m_CreationCounter;
+    private bool m_CoverPaused;
     private bool m_Disposed;
 
     public Engine(EngineOptions? options = null)
@@ -187,6 +188,22 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Tells every behaviour of an active object that the app left (true) or returned to (false) the foreground.</summary>
     public void NotifyApplicationPause(bool paused) => Lifecycle.BroadcastPause(paused);
+
+    /// <summary>
+    /// For hosts, once per frame before deciding whether to tick: when a service screen starts or stops covering
+    /// the game, behaviours get <c>OnApplicationPause(true)</c> or <c>(false)</c>. Returns whether the game is covered
+    /// (and so must not tick this frame).
+    /// </summary>
+    public bool SyncCoverPause()
+    {
+        var covered = Screens.AnyCoversGame;
+        if (covered != m_CoverPaused)
+        {
+            m_CoverPaused = covered;
+            NotifyApplicationPause(covered);
+        }
+        return covered;
+    }
 
     /// <summary>Saves stored settings and closes the log file. The engine can no longer tick.</summary>
     public void Dispose()

@@ -31,7 +31,8 @@ public sealed class HeadlessLoop
 
     /// <summary>
     /// Runs one frame: advances the clock (not before the very first frame), feeds input, then ticks the engine -
-    /// unless a service screen covers the game, in which case only the screens advance, by the frame time.
+    /// unless a service screen covers the game, in which case only the screens advance, by the frame time
+    /// (behaviours get <c>OnApplicationPause</c> when the cover comes and goes, see <see cref="Engine.SyncCoverPause"/>).
     /// </summary>
     public void Step()
     {
@@ -40,7 +41,7 @@ public sealed class HeadlessLoop
             m_Clock.Advance(FrameTime);
         }
         Pointer?.FeedNext(m_Engine.Input);
-        if (m_Engine.Screens.AnyCoversGame)
+        if (m_Engine.SyncCoverPause())
         {
             m_Engine.Screens.Update(FramesRun > 0 ? FrameTime : 0);
         }

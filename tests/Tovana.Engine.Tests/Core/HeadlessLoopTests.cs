@@ -18,15 +18,24 @@ public class HeadlessLoopTests
         }
     }
 
+    private sealed class PauseProbe : Behaviour
+    {
+        public List<bool> pauses = new();
+
+        protected internal override void OnApplicationPause(bool pause) => pauses.Add(pause);
+    }
+
     [Fact]
     public void AScreenCoveringTheGameFreezesFramesButPlaysItselfOut()
     {
         using var rig = new CoreRig(frameTime: 0.1);
+        var probe = new GameObject("probe").AddComponent<PauseProbe>();
         rig.Loop.Run(3);
         var screen = new CoveringScreen();
         rig.Engine.Screens.Show(screen);
 
         rig.Loop.Run(5);
+        Assert.Equal(new[] { true }, probe.pauses);
         Assert.Equal(3, rig.Engine.Time.frameCount);
         Assert.True(screen.IsClosed);
         Assert.Equal(0.5, screen.shownFor, 6);
@@ -34,6 +43,7 @@ public class HeadlessLoopTests
         rig.Loop.Run(2);
         Assert.Equal(5, rig.Engine.Time.frameCount);
         Assert.Empty(rig.Engine.Screens.Showing);
+        Assert.Equal(new[] { true, false }, probe.pauses);
     }
 
     [Fact]
