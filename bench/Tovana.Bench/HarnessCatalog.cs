@@ -6,5 +6,6 @@ internal static partial class HarnessCatalog
     public static void RegisterAll()
     {
         FrameHarness.Register("engine-core", Engine.EngineFrameHarness.Run);
+        FrameHarness.Register("render", Render.RenderFrameHarness.Run);
     }
 }

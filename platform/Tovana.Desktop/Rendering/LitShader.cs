@@ -46,7 +46,11 @@ internal sealed unsafe class LitShader : IDisposable
             world.y -= bend.x * ahead * ahead;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * instanceColor;
-            fragNormal = normalize(transpose(inverse(mat3(instanceModel))) * vertexNormal);
+            // For a rotation times a scale, the inverse transpose is the matrix with each axis divided by its
+            // squared length: exact for any one transform, close for scaled parents of rotated children.
+            mat3 m = mat3(instanceModel);
+            vec3 inverseScaleSquared = 1.0 / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal * inverseScaleSquared));
             fragDistance = length(world.xyz - cameraPosition);
             gl_Position = viewProjection * world;
         }

@@ -16,4 +16,7 @@ public struct RenderStats
 
     /// <summary>CPU time spent gathering and submitting the 3D scene and labels, in milliseconds.</summary>
     public double SubmitMilliseconds;
+
+    /// <summary>The part of <see cref="SubmitMilliseconds"/> spent in the renderer's own code (culling, batching, sorting), before any GL call.</summary>
+    public double GatherMilliseconds;
 }

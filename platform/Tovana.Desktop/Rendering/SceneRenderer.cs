@@ -4,6 +4,7 @@ using Raylib_cs;
 using Tovana.Engine;
 using Color = Tovana.Engine.Color;
 using Material = Tovana.Engine.Material;
+using Mesh = Tovana.Engine.Mesh;
 using Texture2D = Tovana.Engine.Texture2D;
 
 namespace Tovana.Desktop;
@@ -15,6 +16,11 @@ namespace Tovana.Desktop;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    // Screen sizes (bounding radius over distance, times the projection's focal factor, about a fraction of half
+    // the window height) below which round primitives are drawn with fewer segments.
+    private const float CoarseDetailBelow = 0.12f;
+    private const float CoarsestDetailBelow = 0.05f;
+
     private readonly LitShader m_Shader;
     private readonly GpuMeshCache m_Meshes;
     private readonly GpuTextureCache m_Textures;
@@ -60,6 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastView = view;
         Collect(world, view, height, ref stats);
         var shadowFirst = Pack(out var transparentFirst);
+        stats.GatherMilliseconds = m_Watch.Elapsed.TotalMilliseconds;
         m_Instances.Upload(m_Upload.AsSpan(0, m_UploadCount));
         Submit(world, view, shadowFirst, transparentFirst, ref stats);
         m_Labels.Draw(world, view, ref stats);
@@ -93,6 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         var white = Rlgl.GetTextureIdDefault();
+        var shadowRangeSquared = world.Settings.blobShadowDistance * world.Settings.blobShadowDistance;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -103,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             var model = r.transform.localToWorldMatrix;
             var bounds = mesh.bounds.Transformed(model);
-            if (r.blobShadow)
+            if (r.blobShadow && Vector3.DistanceSquared(model.Translation, view.Position) < shadowRangeSquared)
             {
                 AddShadow(r, model, bounds, view);
             }
@@ -112,7 +120,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 stats.Culled++;
                 continue;
             }
-            var gpu = m_Meshes.Get(mesh);
+            var distanceSquared = Vector3.DistanceSquared(bounds.center, view.Position);
+            var gpu = m_Meshes.Get(PickDetail(mesh, bounds, distanceSquared, view));
             if (gpu is null)
             {
                 continue;
@@ -133,7 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var data = new InstanceData { Model = model, Color = ToVector(color) };
                 if (material.transparent || material.additive || color.a < 0.999f)
                 {
-                    m_Transparent.Add(new TransparentItem(Vector3.DistanceSquared(bounds.center, view.Position), key, data));
+                    m_Transparent.Add(new TransparentItem(distanceSquared, key, data));
                 }
                 else
                 {
@@ -144,6 +153,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         CollectParticles(world, view, height, ref stats);
         stats.Shadows = m_Shadows.Count;
+    }
+
+    private static Mesh PickDetail(Mesh mesh, in Bounds bounds, float distanceSquared, in FrameView view)
+    {
+        if (mesh.primitiveType is null)
+        {
+            return mesh;
+        }
+        var size = bounds.extents.Length() * view.Projection.M22 / MathF.Sqrt(MathF.Max(distanceSquared, 1e-4f));
+        var level = size < CoarsestDetailBelow ? 2 : size < CoarseDetailBelow ? 1 : 0;
+        return PrimitiveMeshes.LevelOfDetail(mesh, level);
     }
 
     private void AddShadow(MeshRenderer r, in Matrix4x4 model, in Bounds bounds, in FrameView view)

@@ -37,6 +37,9 @@ public sealed class Mesh : Object
     /// <summary>True for the cached primitives of <see cref="PrimitiveMeshes"/>, which must not be edited.</summary>
     public bool isShared { get; internal set; }
 
+    /// <summary>Which primitive a shared cached primitive mesh is, else null.</summary>
+    public PrimitiveType? primitiveType { get; internal set; }
+
     public Bounds bounds { get; private set; }
 
     public int vertexCount => m_Vertices.Length;

@@ -30,10 +30,19 @@ public enum PrimitiveType
 public static class PrimitiveMeshes
 {
     private static readonly Lazy<Mesh>[] s_Cache = Enum.GetValues<PrimitiveType>()
-        .Select(static t => new Lazy<Mesh>(() => Share(Create(t)), LazyThreadSafetyMode.ExecutionAndPublication))
+        .Select(static t => new Lazy<Mesh>(() => Share(Create(t), t), LazyThreadSafetyMode.ExecutionAndPublication))
         .ToArray();
 
     private static readonly Lazy<Mesh> s_Disc = new(() => Share(CreateSoftDisc(24)), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Segment counts of the lower levels of detail of the round primitives (level 0 is the shared mesh).</summary>
+    private static readonly int[] s_LodSegments = [24, 12, 8];
+
+    private static readonly Lazy<Mesh>[][] s_Lods = Enum.GetValues<PrimitiveType>()
+        .Select(static t => s_LodSegments.Select((segments, level) => level == 0
+            ? s_Cache[(int)t]
+            : new Lazy<Mesh>(() => IsRound(t) ? Share(Create(t, segments)) : Get(t), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray())
+        .ToArray();
 
     public static Mesh Get(PrimitiveType type) => s_Cache[(int)type].Value;
 
@@ -41,6 +50,22 @@ public static class PrimitiveMeshes
 
     /// <summary>A flat disc of radius 0.5 facing +Y whose vertex alpha fades from 1 at the centre to 0 at the rim (blob shadows).</summary>
     public static Mesh SoftDisc => s_Disc.Value;
+
+    /// <summary>Number of levels of detail <see cref="LevelOfDetail"/> knows, including the full mesh.</summary>
+    public static int LodLevels => s_LodSegments.Length;
+
+    /// <summary>
+    /// A coarser version of a shared primitive for objects that cover few pixels (level 0 is the mesh itself; a
+    /// higher level has fewer segments). Meshes that are not shared round primitives come back unchanged.
+    /// </summary>
+    public static Mesh LevelOfDetail(Mesh mesh, int level)
+    {
+        if (level <= 0 || !mesh.isShared || mesh.primitiveType is not { } type)
+        {
+            return mesh;
+        }
+        return s_Lods[(int)type][Math.Min(level, s_LodSegments.Length - 1)].Value;
+    }
 
     public static Mesh Create(PrimitiveType type, int segments = 24) => type switch
     {
@@ -216,9 +241,12 @@ public static class PrimitiveMeshes
         return b.Build("SoftDisc");
     }
 
-    private static Mesh Share(Mesh mesh)
+    private static bool IsRound(PrimitiveType t) => t is PrimitiveType.Cylinder or PrimitiveType.Cone or PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Torus;
+
+    private static Mesh Share(Mesh mesh, PrimitiveType? type = null)
     {
         mesh.isShared = true;
+        mesh.primitiveType = type;
         return mesh;
     }
 

@@ -21,6 +21,9 @@ public sealed class RenderSettingsState
     /// </summary>
     public float curvedWorldBend = 0.002f;
 
+    /// <summary>Blob shadows farther than this from the camera are not drawn (they are small and fogged there).</summary>
+    public float blobShadowDistance = 45f;
+
     /// <summary>Distance ahead of the camera before which nothing bends.</summary>
     public float curvedWorldBendStart = 5f;
 
