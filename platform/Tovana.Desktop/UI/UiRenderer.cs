@@ -163,8 +163,10 @@ public sealed class UiRenderer
         // In this space x runs right and y runs down the window, one unit per canvas unit of the element.
         var inset = (layout.LineHeight - size) * 0.5f;
         var text = label.text.AsSpan();
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (line.Length == 0)
             {
                 continue;

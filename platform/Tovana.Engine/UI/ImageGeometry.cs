@@ -98,12 +98,12 @@ public static class ImageGeometry
         right *= sx;
         bottom *= sy;
         top *= sy;
-        Span<float> xs = [r.xMin, r.xMin + left, r.xMax - right, r.xMax];
-        Span<float> ys = [r.yMin, r.yMin + bottom, r.yMax - top, r.yMax];
         var tex = sprite.texture;
         var sr = sprite.rect;
-        Span<float> us = [sr.xMin / tex.width, (sr.xMin + b.X) / tex.width, (sr.xMax - b.Z) / tex.width, sr.xMax / tex.width];
-        Span<float> vs = [sr.yMin / tex.height, (sr.yMin + b.Y) / tex.height, (sr.yMax - b.W) / tex.height, sr.yMax / tex.height];
+        Span<float> xs = stackalloc float[] { r.xMin, r.xMin + left, r.xMax - right, r.xMax };
+        Span<float> ys = stackalloc float[] { r.yMin, r.yMin + bottom, r.yMax - top, r.yMax };
+        Span<float> us = stackalloc float[] { sr.xMin / tex.width, (sr.xMin + b.X) / tex.width, (sr.xMax - b.Z) / tex.width, sr.xMax / tex.width };
+        Span<float> vs = stackalloc float[] { sr.yMin / tex.height, (sr.yMin + b.Y) / tex.height, (sr.yMax - b.W) / tex.height, sr.yMax / tex.height };
         for (var j = 0; j < 3; j++)
         {
             for (var i = 0; i < 3; i++)
