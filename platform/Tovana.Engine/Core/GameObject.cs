@@ -19,7 +19,16 @@ public sealed class GameObject : Object
     {
     }
 
-    internal GameObject(string name, Engine engine)
+    /// <summary>
+    /// Creates the object as the last child of <paramref name="parent"/> with an identity local pose. Under an inactive
+    /// parent (a template) its components never wake while it is built, unlike an object made first and parented later.
+    /// </summary>
+    public GameObject(string name, Transform? parent)
+        : this(name, parent?.gameObject.Engine ?? Engine.Current, parent)
+    {
+    }
+
+    internal GameObject(string name, Engine engine, Transform? parent = null)
     {
         this.name = name;
         Engine = engine;
@@ -27,8 +36,16 @@ public sealed class GameObject : Object
         transform = new Transform();
         transform.Attach(this);
         m_Components.Add(transform);
-        engine.Scenes.AdoptNewRoot(this);
-        m_ActiveInHierarchy = true;
+        if (parent is null)
+        {
+            engine.Scenes.AdoptNewRoot(this);
+            m_ActiveInHierarchy = true;
+        }
+        else
+        {
+            parent.AttachChildUnchecked(transform);
+            m_ActiveInHierarchy = parent.gameObject.m_ActiveInHierarchy;
+        }
         engine.Lifecycle.OnObjectCreated(this);
     }
 

@@ -11,8 +11,8 @@ public enum LogType
 public readonly record struct LogEntry(LogType Type, string Message);
 
 /// <summary>
-/// The engine's log: every line goes to the capture list (for tests), to the console when asked and to the log
-/// file once attached. Safe to call from any thread.
+/// The engine's log: every line goes to the capture list (for tests), to the console (standard error) when asked
+/// and to the log file once attached. Safe to call from any thread.
 /// </summary>
 public sealed class Logger : IDisposable
 {
@@ -76,8 +76,8 @@ public sealed class Logger : IDisposable
             m_Captured.Add(entry);
             if (m_Echo)
             {
-                var writer = type == LogType.Log ? Console.Out : Console.Error;
-                writer.WriteLine(Format(entry));
+                // Standard error, so that the app's own output (the run summary) stays alone on standard output.
+                Console.Error.WriteLine(Format(entry));
             }
             m_File?.WriteLine($"{DateTime.UtcNow:O} {Format(entry)}");
         }

@@ -49,6 +49,36 @@ public class ObjectTests
         Assert.Same(leafProbe, leaf.GetComponentInParent<Probe>());
     }
 
+    private sealed class AwakeCounter : Behaviour
+    {
+        public static int s_Awakes;
+
+        protected internal override void Awake() => s_Awakes++;
+    }
+
+    [Fact]
+    public void AnObjectCreatedUnderAParentStartsThereAndUnderATemplateStaysAsleep()
+    {
+        using var rig = new CoreRig();
+        var template = GameObject.CreateTemplate("tpl");
+        var part = new GameObject("part", template.transform);
+        var before = AwakeCounter.s_Awakes;
+        part.AddComponent<AwakeCounter>();
+
+        Assert.Same(template.transform, part.transform.parent);
+        Assert.False(part.activeInHierarchy);
+        Assert.Equal(before, AwakeCounter.s_Awakes);
+        Assert.Same(rig.Engine.Scenes.ActiveScene, part.scene);
+
+        var copy = Object.Instantiate(template);
+        Assert.Equal(before + 1, AwakeCounter.s_Awakes);
+        Assert.True(copy.transform.GetChild(0).gameObject.activeInHierarchy);
+
+        var live = new GameObject("live", copy.transform);
+        Assert.True(live.activeInHierarchy);
+        Assert.Equal(1, live.transform.GetSiblingIndex());
+    }
+
     [Fact]
     public void DestroyWaitsForTheEndOfTheFrameAndTakesTheChildrenAlong()
     {
