@@ -169,16 +169,23 @@ public sealed class RectTransform : Component
 
     private static Rect ParentRectOfPlain(Transform plain)
     {
-        // An object without a rectangle passes its parent's rectangle through unchanged.
+        // An object without a rectangle passes its parent's rectangle through unchanged; a root canvas without
+        // one still covers the window.
         for (var t = plain; t is not null; t = t.parent)
         {
             if (t.gameObject.GetComponent<RectTransform>() is { } rt)
             {
                 return rt.rect;
             }
+            if (RootCanvasOn(t) is { } canvas)
+            {
+                return CanvasRootRect(canvas);
+            }
         }
         return CanvasRootRect(null);
     }
+
+    private static Canvas? RootCanvasOn(Transform t) => t.gameObject.GetComponent<Canvas>() is { } c && c.isRootCanvas ? c : null;
 
     /// <summary>A root canvas's rectangle: the whole window in canvas units, centred on its pivot.</summary>
     internal static Rect CanvasRootRect(Canvas? canvas)
@@ -213,6 +220,10 @@ public sealed class RectTransform : Component
 
     private static Matrix3x2 PlainChainMatrix(Transform plain)
     {
+        if (RootCanvasOn(plain) is { } canvas)
+        {
+            return Matrix3x2.CreateTranslation(canvas.size * 0.5f);
+        }
         var m = ElementMatrix(plain, Vector2.Zero, 1f);
         var parent = plain.parent;
         if (parent is null)

@@ -168,6 +168,38 @@ public class EventSystemTests
         Assert.Equal(1, originalCounter.clicks);
     }
 
+    /// <summary>Tiles copied from an inactive template into a grid each call their own copy's component.</summary>
+    [Fact]
+    public void Tiles_copied_from_a_template_into_a_grid_call_their_own_copy()
+    {
+        using var f = new UiFixture();
+        var tiles = new List<Counter>();
+        f.Load(() =>
+        {
+            var template = GameObject.CreateTemplate("TileTemplate");
+            template.AddComponent<RectTransform>();
+            var counter = template.AddComponent<Counter>();
+            var button = UiBuilder.CreateButton(template.transform, "Button");
+            button.onClick.Bind(counter, static c => c.Count());
+
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var grid = UiBuilder.CreateRect("Grid", canvas.transform);
+            grid.Place(Vector2.Zero, Vector2.Zero, new Vector2(600f, 200f), Vector2.Zero);
+            var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
+            layout.cellSize = new Vector2(200f, 200f);
+            layout.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+            layout.constraintCount = 3;
+            for (var i = 0; i < 3; i++)
+            {
+                tiles.Add(Object.Instantiate(counter, grid.transform));
+            }
+        });
+        f.Click(new Vector2(300f, 100f));
+        Assert.Equal(new[] { 0, 1, 0 }, tiles.Select(t => t.clicks));
+        Assert.Equal(new Rect(200f, 0f, 200f, 200f), RectTransform.Of(tiles[1].gameObject).GetCanvasRect());
+    }
+
     [Fact]
     public void Pressed_look_tints_and_scales_only_while_held()
     {
