@@ -24,12 +24,6 @@ internal sealed class RemoteConfigState
     public DateTime FetchTime { get; set; } = DateTime.UnixEpoch;
     public DateTime ThrottledEndTime { get; set; } = DateTime.UnixEpoch;
 
-    private static readonly JsonSerializerOptions s_Json = new()
-    {
-        WriteIndented = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     public ConfigInfo ToInfo() => new(Status, Reason, FetchTime, ThrottledEndTime);
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, "remote-config", FileName);
@@ -42,7 +36,7 @@ internal sealed class RemoteConfigState
         }
         try
         {
-            var state = JsonSerializer.Deserialize<RemoteConfigState>(File.ReadAllBytes(path), s_Json)
+            var state = JsonSerializer.Deserialize(File.ReadAllBytes(path), RemoteConfigStateJson.Default.RemoteConfigState)
                 ?? throw new JsonException("empty document");
             state.Active = new Dictionary<string, string>(state.Active ?? new(), StringComparer.Ordinal);
             state.FetchTime = AsUtc(state.FetchTime);
@@ -57,7 +51,7 @@ internal sealed class RemoteConfigState
         }
     }
 
-    public void Save(string path) => AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this, s_Json));
+    public void Save(string path) => AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this, RemoteConfigStateJson.Default.RemoteConfigState));
 
     public RemoteConfigState Copy() => new()
     {
@@ -85,4 +79,11 @@ internal sealed class RemoteConfigState
             return "(could not be moved: " + e.Message + ")";
         }
     }
+}
+
+/// <summary>Compiled reader and writer of the stored state: no reflection at start-up, where the first fetch waits on it.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, UseStringEnumConverter = true)]
+[JsonSerializable(typeof(RemoteConfigState))]
+internal sealed partial class RemoteConfigStateJson : JsonSerializerContext
+{
 }
