@@ -61,6 +61,11 @@ public sealed partial class PhysicsWorld
         var d = ray.direction;
         var start = ray.origin + (d * t0);
         int cx = m_Grid.CellOf(start.X), cy = m_Grid.CellOf(start.Y), cz = m_Grid.CellOf(start.Z);
+        if (d.X == 0f && d.Z == 0f)
+        {
+            WalkColumn(ref ray, cx, cy, cz, t1);
+            return;
+        }
         int sx = Math.Sign(d.X), sy = Math.Sign(d.Y), sz = Math.Sign(d.Z);
         var tMaxX = Boundary(ray.origin.X, d.X, cx, size);
         var tMaxY = Boundary(ray.origin.Y, d.Y, cy, size);
@@ -94,6 +99,29 @@ public sealed partial class PhysicsWorld
                 cz += sz;
                 tMaxZ += tDeltaZ;
             }
+        }
+    }
+
+    /// <summary>The DDA for a straight up or down ray (ground probes): one column of cells.</summary>
+    private void WalkColumn(ref RayQuery ray, int cx, int cy, int cz, float t1)
+    {
+        var size = m_Grid.CellSize;
+        var down = ray.direction.Y < 0f;
+        var step = down ? -1 : 1;
+        var last = m_Grid.CellOf(ray.origin.Y + (ray.direction.Y * MathF.Min(t1, ray.best)));
+        for (var guard = 0; guard < 1 << 20; guard++)
+        {
+            foreach (var id in m_Grid.Items(cx, cy, cz))
+            {
+                TestRay(ref ray, id);
+            }
+            // Distance to the far side of this cell along the ray.
+            var next = down ? ray.origin.Y - (cy * size) : ((cy + 1) * size) - ray.origin.Y;
+            if (cy == last || next >= ray.best || next > t1)
+            {
+                return;
+            }
+            cy += step;
         }
     }
 
@@ -227,8 +255,13 @@ public sealed partial class PhysicsWorld
         SyncIfNeeded();
         var triggers = HitsTriggers(query);
         var box = new Aabb(center - new Vector3(radius), center + new Vector3(radius));
-        var range = m_Grid.RangeOf(box);
         var count = 0;
+        if (!m_HasBounds || !box.Overlaps(m_WorldBounds))
+        {
+            return 0;
+        }
+        // Cells outside everything ever placed are empty; do not visit them.
+        var range = m_Grid.RangeOf(new Aabb(Vector3.Max(box.min, m_WorldBounds.min), Vector3.Min(box.max, m_WorldBounds.max)));
         var stamp = NextStamp();
         if (range.Count > MaxCellsPerProxy)
         {

@@ -45,6 +45,21 @@ public class QueryTests
         Assert.Equal(hits, PhysicsQueries.Raycast(new Vector3(3, 5, -7), Down, maxDistance, 64));
     }
 
+    /// <summary>Straight rays walk one column of cells, slanted ones the general path; both find the same ground.</summary>
+    [Theory]
+    [InlineData(0f, -5f, 0f, 0f, 1f, 0f, 4f)]
+    [InlineData(0f, 9f, 0f, 0f, -1f, 0f, 9f)]
+    [InlineData(-30f, 9f, 0f, 1f, -1f, 0f, 12.7279f)]
+    [InlineData(7f, 9f, 7f, 0f, -1f, 0.0001f, 9f)]
+    public void RaysFindTheGroundFromAnyDirection(float ox, float oy, float oz, float dx, float dy, float dz, float expected)
+    {
+        using var rig = new PhysicsRig();
+        PhysicsRig.Ground();
+        PhysicsRig.Box("high", new Vector3(40, 30, 40), Vector3.One);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz), out var hit, float.PositiveInfinity, 64));
+        Assert.Equal(expected, hit.distance, 3);
+    }
+
     [Fact]
     public void ARayStartingInsideAColliderPassesThroughIt()
     {
