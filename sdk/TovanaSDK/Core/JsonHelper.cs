@@ -8,13 +8,16 @@ namespace TovanaSDK;
 /// </summary>
 public abstract class JsonHelper
 {
-    /// <summary>The records of the "Items" array, in order; null when the member is absent or null.</summary>
+    /// <summary>
+    /// The records of the "Items" array, in order. An object without the member (for example "{}", the text for
+    /// an empty list) gives an empty array, so callers never meet a null list.
+    /// </summary>
     /// <exception cref="System.Text.Json.JsonException">The text is not JSON of that shape (passed on to the caller).</exception>
     /// <exception cref="ArgumentException">The text is empty.</exception>
     public static T[] FromJson<T>(string json)
     {
         var wrapper = JsonUtility.FromJson<Wrapper<T>>(json);
-        return wrapper.Items;
+        return wrapper.Items ?? [];
     }
 
     public static string ToJson<T>(T[] array) => ToJson(array, false);
@@ -29,6 +32,6 @@ public abstract class JsonHelper
     [Serializable]
     public sealed class Wrapper<T>
     {
-        public T[] Items = null!;
+        public T[]? Items;
     }
 }

@@ -34,6 +34,15 @@ public class JsonHelperTests
         Assert.DoesNotContain('\n', JsonHelper.ToJson(new[] { new Entry() }, prettyPrint: false));
     }
 
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"Items\":null}")]
+    [InlineData("{\"Other\":[1]}")]
+    public void AnObjectWithoutItemsReadsAsAnEmptyList(string json)
+    {
+        Assert.Empty(JsonHelper.FromJson<Entry>(json));
+    }
+
     [Fact]
     public void TextThatIsNotJsonPassesTheReadersErrorOn()
     {
