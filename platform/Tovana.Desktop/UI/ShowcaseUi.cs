@@ -47,10 +47,12 @@ public static class ShowcaseUi
 
         var coins = UiBuilder.CreateText(bar.transform, "CoinText", "0", 64, Color.white, TextAnchor.MiddleLeft);
         coins.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(300f, 100f), new Vector2(0f, 0.5f));
+        coins.gameObject.AddComponent<Shadow>();
         controller.coinText = coins;
 
         var level = UiBuilder.CreateText(bar.transform, "LevelText", "Level 7", 72, Color.FromBytes(255, 214, 0), TextAnchor.MiddleCenter);
         level.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 110f));
+        level.gameObject.AddComponent<Outline>().effectColor = Color.FromBytes(150, 70, 0);
 
         var gear = UiBuilder.CreateButton(bar.transform, "SettingsButton", Color.white, SpriteLibrary.Gear);
         RectTransform.Of(gear.gameObject).Place(new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(112f, 112f), new Vector2(1f, 0.5f));

@@ -163,6 +163,25 @@ public sealed class UiRenderer
         // In this space x runs right and y runs down the window, one unit per canvas unit of the element.
         var inset = (layout.LineHeight - size) * 0.5f;
         var text = label.text.AsSpan();
+        var effect = label.GetComponent<Shadow>();
+        if (effect is not null && effect.isActiveAndEnabled)
+        {
+            var shade = effect.effectColor;
+            shade.a *= color.a;
+            var sc = ToBytes(shade);
+            for (var k = 0; k < effect.OffsetCount; k++)
+            {
+                var offset = effect.Offset(k);
+                DrawLines(text, layout, new Vector2(offset.X, inset - offset.Y), size, sc, bold, raster);
+            }
+        }
+        DrawLines(text, layout, new Vector2(0f, inset), size, c, bold, raster);
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>Draws every line of a layout in the text's own y-down space, moved by <paramref name="shift"/>.</summary>
+    private void DrawLines(ReadOnlySpan<char> text, TextLayout layout, Vector2 shift, float size, Raylib_cs.Color color, bool bold, int raster)
+    {
         var lines = layout.Lines;
         for (var i = 0; i < lines.Count; i++)
         {
@@ -171,10 +190,9 @@ public sealed class UiRenderer
             {
                 continue;
             }
-            m_Fonts.DrawLine(text.Slice(line.Start, line.Length), new Vector2(line.Origin.X, -line.Origin.Y + inset), size, c, bold, raster);
+            m_Fonts.DrawLine(text.Slice(line.Start, line.Length), new Vector2(line.Origin.X + shift.X, -line.Origin.Y + shift.Y), size, color, bold, raster);
             LastTriangleCount += 2 * line.Length;
         }
-        Rlgl.PopMatrix();
     }
 
     private TextLayout LayoutFor(Tovana.Engine.Text label, Rect rect, float pixelsPerUnit)

@@ -52,6 +52,9 @@ public sealed class UiWindowTests
 
         var label = UiBuilder.CreateText(root, "Label", "HELLO", 120, Color.white, TextAnchor.MiddleCenter);
         label.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1000f, 200f), new Vector2(0.5f, 1f));
+        var outline = label.gameObject.AddComponent<Outline>();
+        outline.effectColor = Color.red;
+        outline.effectDistance = new Vector2(8f, 8f);
 
         using var window = scene.Open(270, 480);
         window.RunFrame(capture: true);
@@ -71,17 +74,24 @@ public sealed class UiWindowTests
         AssertColor(s_Background, frame.At(35, 315), "image under a group of alpha 0");
 
         var bright = new List<Vector2>();
+        var outlined = 0;
         for (var y = 10; y < 60; y++)
         {
             for (var x = 10; x < 260; x++)
             {
-                if (frame.At(x, y).r > 200)
+                var c = frame.At(x, y);
+                if (c.r > 200 && c.g > 200)
                 {
                     bright.Add(new Vector2(x, y));
+                }
+                else if (c.r > 200 && c.g < 60)
+                {
+                    outlined++;
                 }
             }
         }
         Assert.True(bright.Count > 60, $"text drew {bright.Count} bright pixels");
+        Assert.True(outlined > 40, $"the outline drew {outlined} red pixels");
         var centre = bright.Aggregate(Vector2.Zero, (a, b) => a + b) / bright.Count;
         Assert.InRange(centre.X, 125f, 145f);
         Assert.InRange(centre.Y, 27f, 43f);
