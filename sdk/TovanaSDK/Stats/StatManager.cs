@@ -42,6 +42,7 @@ public partial class StatManager : SingletonComponent<StatManager>
     private void OnDependencyChecked(Task<DependencyStatus> task)
     {
         // A check that could not run at all counts as unavailable, like any other failed check.
+        _ = task.Exception;
         dependencyStatus = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
         if (dependencyStatus != DependencyStatus.Available)
         {
@@ -106,6 +107,7 @@ public partial class StatManager : SingletonComponent<StatManager>
         }
         else if (fetchTask.IsFaulted)
         {
+            // Reading the fault marks it observed; the last-fetch information below says what went wrong.
             _ = fetchTask.Exception;
             Debug.Log("Fetch encountered an error.");
         }
