@@ -30,6 +30,17 @@ public sealed class HeadlessLoop
     public int FramesRun { get; private set; }
 
     /// <summary>
+    /// How long a frame may wait in real time for announced work on other threads
+    /// (<see cref="MainThreadQueue.BeginExternalWork"/>) before it runs anyway; zero runs without waiting.
+    /// Waiting makes a headless run independent of the machine's speed: a service result that would arrive within
+    /// one frame in a window arrives within one frame here too, however much faster than real time frames run.
+    /// </summary>
+    public TimeSpan SettleTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Frames that started while announced work was still in flight after <see cref="SettleTimeout"/>.</summary>
+    public int UnsettledFrames { get; private set; }
+
+    /// <summary>
     /// Runs one frame: advances the clock (not before the very first frame), feeds input, then ticks the engine -
     /// unless a service screen covers the game, in which case only the screens advance, by the frame time
     /// (behaviours get <c>OnApplicationPause</c> when the cover comes and goes, see <see cref="Engine.SyncCoverPause"/>).
@@ -41,6 +52,10 @@ public sealed class HeadlessLoop
             m_Clock.Advance(FrameTime);
         }
         Pointer?.FeedNext(m_Engine.Input);
+        if (SettleTimeout > TimeSpan.Zero && !m_Engine.MainThread.WaitForExternalWork(SettleTimeout))
+        {
+            UnsettledFrames++;
+        }
         if (m_Engine.SyncCoverPause())
         {
             m_Engine.Screens.Update(FramesRun > 0 ? FrameTime : 0);

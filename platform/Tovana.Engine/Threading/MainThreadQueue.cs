@@ -11,6 +11,7 @@ public sealed class MainThreadQueue
     private readonly Engine m_Engine;
     private readonly ConcurrentQueue<(Action<object?> Work, object? State)> m_Queue = new();
     private int m_OwnerThreadId;
+    private int m_ExternalInFlight;
 
     internal MainThreadQueue(Engine engine)
     {
@@ -25,6 +26,46 @@ public sealed class MainThreadQueue
     public int MainThreadId => m_OwnerThreadId;
 
     public int PendingCount => m_Queue.Count;
+
+    /// <summary>Announced work on other threads that has not ended yet (see <see cref="BeginExternalWork"/>).</summary>
+    public int ExternalWorkInFlight => Volatile.Read(ref m_ExternalInFlight);
+
+    /// <summary>
+    /// Announces work running on another thread that will post its result here when it ends by itself - a service
+    /// call, an SDK callback - and does not need further frames to finish. Dispose the token after posting.
+    /// Hosts that run frames faster than real time (<see cref="HeadlessLoop"/>) wait for announced work before the
+    /// next frame, so a result lands in the same frame however fast or busy the machine is.
+    /// </summary>
+    public ExternalWork BeginExternalWork()
+    {
+        Interlocked.Increment(ref m_ExternalInFlight);
+        return new ExternalWork(this);
+    }
+
+    /// <summary>
+    /// Blocks until no announced work is in flight, or until something was posted (announced work may be waiting on
+    /// a frame to run what it posted, such as a dialog to show); false when <paramref name="timeout"/> ran out first.
+    /// </summary>
+    public bool WaitForExternalWork(TimeSpan timeout)
+    {
+        if (Volatile.Read(ref m_ExternalInFlight) == 0 || !m_Queue.IsEmpty)
+        {
+            return true;
+        }
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        var spin = new SpinWait();
+        while (Volatile.Read(ref m_ExternalInFlight) > 0 && m_Queue.IsEmpty)
+        {
+            if (Environment.TickCount64 >= deadline)
+            {
+                return false;
+            }
+            spin.SpinOnce(sleep1Threshold: 20);
+        }
+        return true;
+    }
+
+    internal void EndExternalWork() => Interlocked.Decrement(ref m_ExternalInFlight);
 
     public void Post(Action work)
     {
@@ -54,4 +95,14 @@ public sealed class MainThreadQueue
             }
         }
     }
+}
+
+/// <summary>The token of one piece of announced work; disposing it more than once counts once.</summary>
+public sealed class ExternalWork : IDisposable
+{
+    private MainThreadQueue? m_Queue;
+
+    internal ExternalWork(MainThreadQueue queue) => m_Queue = queue;
+
+    public void Dispose() => Interlocked.Exchange(ref m_Queue, null)?.EndExternalWork();
 }

@@ -52,19 +52,25 @@ public static class MainThreadTaskExtensions
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(engine);
         var done = new TaskCompletionSource<TResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Announced so that a headless loop waits for the result instead of running frames past it.
+        var work = engine.MainThread.BeginExternalWork();
         task.ContinueWith(
-            finished => engine.MainThread.Post(() =>
+            finished =>
             {
-                try
+                engine.MainThread.Post(() =>
                 {
-                    done.SetResult(continuation((TTask)finished));
-                }
-                catch (Exception e)
-                {
-                    engine.Log.Write(LogType.Exception, $"Exception in a service continuation: {e}");
-                    done.SetException(e);
-                }
-            }),
+                    try
+                    {
+                        done.SetResult(continuation((TTask)finished));
+                    }
+                    catch (Exception e)
+                    {
+                        engine.Log.Write(LogType.Exception, $"Exception in a service continuation: {e}");
+                        done.SetException(e);
+                    }
+                });
+                work.Dispose();
+            },
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
