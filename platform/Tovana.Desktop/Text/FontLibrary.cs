@@ -31,6 +31,7 @@ public sealed class FontLibrary : IDisposable
     ];
 
     private readonly Logger? m_Log;
+    private readonly Func<bool, string?> m_Finder;
     private readonly Dictionary<(int Size, bool Bold), LoadedFont> m_Loaded = new();
     private readonly int[] m_Codepoints = GlyphSet();
     private string? m_BoldPath;
@@ -40,8 +41,15 @@ public sealed class FontLibrary : IDisposable
     private LoadedFont? m_Builtin;
 
     public FontLibrary(Logger? log = null)
+        : this(log, FindSystemFont)
+    {
+    }
+
+    /// <summary>With a font finder of the caller's (bold flag to file path, or null), for tests of the fallback.</summary>
+    internal FontLibrary(Logger? log, Func<bool, string?> finder)
     {
         m_Log = log;
+        m_Finder = finder;
     }
 
     /// <summary>The bold font file in use, or null while on the built-in font.</summary>
@@ -163,8 +171,8 @@ public sealed class FontLibrary : IDisposable
             return;
         }
         m_Searched = true;
-        m_BoldPath = FindSystemFont(true);
-        m_RegularPath = FindSystemFont(false);
+        m_BoldPath = m_Finder(true);
+        m_RegularPath = m_Finder(false);
         if (m_BoldPath is null && m_RegularPath is null)
         {
             LogFallback("FontLibrary: no TrueType font found (fontconfig and the usual font folders); drawing text with the built-in font");
