@@ -4,7 +4,8 @@ namespace Tovana.Engine;
 /// Plays clips. <see cref="PlayOneShot(AudioClip?, float)"/> starts a clip once over whatever this source is
 /// already playing; <see cref="Play"/> plays <see cref="clip"/> (restarting it if it was playing, leaving one-shots
 /// alone); <see cref="Stop"/> stops everything the source plays. Playback runs on real time, not on the game's
-/// time scale. A muted source still plays (and is recorded) but is silent. Switching the source off or destroying
+/// time scale. A muted source still plays (and is recorded) but is silent; <see cref="mute"/>, <see cref="volume"/>
+/// and <see cref="pitch"/> are read when each sound starts. Switching the source off or destroying
 /// it stops its sounds; with <see cref="playOnAwake"/> it plays <see cref="clip"/> each time it is switched on.
 /// </summary>
 public sealed class AudioSource : Behaviour

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Tovana.Desktop.UI;
+using Tovana.Engine;
+
+namespace Tovana.Desktop.Tests.UI;
+
+/// <summary>The showcase interface driven headless by a scripted pointer, as a player would use it.</summary>
+public sealed class ShowcaseUiTests
+{
+    [Fact]
+    public void Buttons_and_tiles_react_to_clicks_with_coins_looks_and_sounds()
+    {
+        var clock = new ManualClock();
+        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = clock });
+        var pointer = new ScriptedPointer();
+        var loop = new HeadlessLoop(engine, clock) { Pointer = pointer };
+        Canvas canvas = null!;
+        engine.Scenes.Register("Showcase UI", _ => canvas = ShowcaseUi.Build());
+        engine.Scenes.LoadScene("Showcase UI");
+        loop.Step();
+        var controller = canvas.GetComponent<ShowcaseUiController>()!;
+        var lockedTile = controller.tiles[2];
+        var audio = engine.GetSystem<AudioSystem>();
+
+        void Click(string name)
+        {
+            var target = canvas.GetComponentsInChildren<Button>().Single(b => b.name == name);
+            var at = RectTransform.Of(target.gameObject).GetScreenRect().center;
+            pointer.Press(at).Release(at);
+            loop.Run(3);
+        }
+
+        Click("Tile2");
+        Assert.True(lockedTile.locked);
+        Click("PlayButton");
+        Click("PlayButton");
+        Click("VideoButton");
+        Assert.Equal(1950, controller.coins);
+        Assert.Equal("1,950", controller.coinText.text);
+        Click("Tile2");
+        Assert.False(lockedTile.locked);
+        Assert.Equal(450, controller.coins);
+        Assert.Same(SpriteLibrary.Star, lockedTile.icon.sprite);
+        Assert.Equal(new[] { "pop", "coin", "coin", "whoosh", "coin", "glass" }, audio.Played.Select(p => p.Clip));
+
+        // The tile sits in the grid's third column of the first row, right of the second tile.
+        var second = RectTransform.Of(controller.tiles[1].gameObject).GetScreenRect();
+        var third = RectTransform.Of(lockedTile.gameObject).GetScreenRect();
+        Assert.Equal(second.y, third.y, 3);
+        Assert.True(third.x > second.xMax);
+        // Between the top bar and the panel the pointer reaches the game, not the interface.
+        Assert.Null(engine.GetSystem<EventSystem>().Raycast(new Vector2(540f, 1500f), 1080, 1920));
+    }
+}
