@@ -5,47 +5,36 @@ namespace Tovana.Services.Ads;
 /// <summary>Installs the simulated mobile ads SDK into an engine's <see cref="ServiceRegistry"/> at start-up.</summary>
 public static class AdsHost
 {
-    /// <summary>The environment variable that names a fill plan when the command line does not.</summary>
-    public const string PlanVariable = "TOVANA_ADS_PLAN";
-
-    /// <summary>The command-line option that names a fill plan.</summary>
-    public const string PlanOption = "--ads-plan";
-
     /// <summary>
-    /// Installs the simulated SDK with the plan in <paramref name="planPath"/> (else the file named by
-    /// <c>TOVANA_ADS_PLAN</c>, else the default plan). <paramref name="scriptedViewer"/>: true for headless runs and
+    /// Installs the simulated SDK with <paramref name="plan"/>, else the plan in the file <paramref name="planPath"/>,
+    /// else the default plan. A plan file that cannot be read or is not a plan is reported in the log and the
+    /// default plan is used: the app starts either way. <paramref name="scriptedViewer"/>: true for headless runs and
     /// bots, where the plan's viewer clicks and closes ads; false in a window, where the player does.
     /// Main thread, before the first scene starts.
     /// </summary>
-    /// <exception cref="InvalidDataException">The named plan cannot be read or is not a plan.</exception>
-    public static SimulatedMobileAds Install(Engine.Engine engine, string? planPath, bool scriptedViewer)
+    public static SimulatedMobileAds Install(Engine.Engine engine, AdsFillPlan? plan, string? planPath, bool scriptedViewer)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var path = ResolvePlanPath(planPath, Environment.GetEnvironmentVariable(PlanVariable));
-        var plan = path is null ? new AdsFillPlan() : AdsFillPlan.LoadFile(path);
-        var sdk = new SimulatedMobileAds(engine, plan, scriptedViewer);
-        engine.GetSystem<ServiceRegistry>().MobileAds = sdk;
-        engine.Log.Write(LogType.Log, path is null
-            ? "Simulated ads: default fill plan"
-            : $"Simulated ads: fill plan {path}");
-        return sdk;
-    }
-
-    /// <summary>The value of <c>--ads-plan FILE</c> in an argument list, or null.</summary>
-    public static string? FindPlanOption(IReadOnlyList<string> args)
-    {
-        for (var i = 0; i + 1 < args.Count; i++)
+        var source = "the default fill plan";
+        if (plan is null && planPath is not null)
         {
-            if (args[i] == PlanOption)
+            try
             {
-                return args[i + 1];
+                plan = AdsFillPlan.LoadFile(planPath);
+                source = $"the fill plan {planPath}";
+            }
+            catch (InvalidDataException e)
+            {
+                engine.Log.Write(LogType.Error, $"Simulated ads: {e.Message}; the default fill plan is used.");
             }
         }
-        return null;
+        else if (plan is not null)
+        {
+            source = "a fill plan given in code";
+        }
+        var sdk = new SimulatedMobileAds(engine, plan ?? new AdsFillPlan(), scriptedViewer);
+        engine.GetSystem<ServiceRegistry>().MobileAds = sdk;
+        engine.Log.Write(LogType.Log, $"Simulated ads: {source}, {(scriptedViewer ? "scripted viewer" : "ads wait for the player")}.");
+        return sdk;
     }
-
-    internal static string? ResolvePlanPath(string? option, string? environment)
-        => !string.IsNullOrWhiteSpace(option) ? option
-            : !string.IsNullOrWhiteSpace(environment) ? environment
-            : null;
 }

@@ -60,12 +60,53 @@ public sealed class AdsFillPlanTests
     }
 
     [Theory]
-    [InlineData("cli.json", "env.json", "cli.json")]
-    [InlineData(null, "env.json", "env.json")]
-    [InlineData("", " ", null)]
-    [InlineData(null, null, null)]
-    public void TheCommandLineNamesThePlanBeforeTheEnvironment(string? option, string? environment, string? expected)
-        => Assert.Equal(expected, AdsHost.ResolvePlanPath(option, environment));
+    [InlineData(new[] { "--ads-plan", "cli.json" }, "env.json", "cli.json")]
+    [InlineData(new[] { "--ads-plan=cli.json" }, null, "cli.json")]
+    [InlineData(new[] { "--headless" }, "env.json", "env.json")]
+    [InlineData(new string[0], " ", null)]
+    public void TheCommandLineNamesThePlanBeforeTheEnvironment(string[] args, string? environment, string? expected)
+    {
+        var options = ServiceOptions.FromCommandLine(args, name => name == "TOVANA_ADS_PLAN" ? environment : null);
+        Assert.Equal(expected, options.AdsPlanPath);
+    }
+
+    [Fact]
+    public void InstallingWithABadPlanFileLogsWhyAndUsesTheDefaultPlan()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "tovana-ads-plan-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, "{ \"interstitial\": { \"fill\": \"sometimes\" } }");
+        try
+        {
+            using var engine = new Tovana.Engine.Engine(new Tovana.Engine.EngineOptions { Clock = new Tovana.Engine.ManualClock() });
+            var sdk = AdsHost.Install(engine, null, path, scriptedViewer: true);
+
+            Assert.Same(sdk, engine.GetSystem<ServiceRegistry>().MobileAds);
+            Assert.True(sdk.Plan.Interstitial.Fill);
+            Assert.Contains(engine.Log.Captured, e => e.Type == Tovana.Engine.LogType.Error && e.Message.Contains(path, StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void InstallingWithAPlanFileUsesIt()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "tovana-ads-plan-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, "{ \"rewarded\": { \"fill\": false } }");
+        try
+        {
+            using var engine = new Tovana.Engine.Engine(new Tovana.Engine.EngineOptions { Clock = new Tovana.Engine.ManualClock() });
+            var sdk = AdsHost.Install(engine, null, path, scriptedViewer: false);
+            Assert.False(sdk.Plan.Rewarded.Fill);
+            Assert.False(sdk.ScriptedViewer);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 
     [Fact]
     public void AnUnreadablePlanFileIsNamedInTheError()

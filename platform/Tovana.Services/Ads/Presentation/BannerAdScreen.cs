@@ -45,7 +45,6 @@ internal sealed class BannerAdScreen : ServiceScreen
         m_Label = AddElement(new ScreenElement
         {
             Fill = Color.clear,
-            Text = "Tovana test banner " + banner.Size,
             TextColor = new Color(0.15f, 0.2f, 0.35f),
         });
         Layout();
@@ -101,10 +100,15 @@ internal sealed class BannerAdScreen : ServiceScreen
         var pad = size.Y * 0.2f;
         m_Badge.Position = new Vector2(m_Strip.Position.X + (pad * 0.6f), y + pad);
         m_Badge.Size = new Vector2(Math.Min(0.16f, size.X * 0.25f), size.Y - (2 * pad));
-        m_Badge.TextSize = m_Badge.Size.Y * 0.6f;
+        // "Test Ad" is about four text heights wide: keep it inside the badge on narrow windows too.
+        var aspect = engine.Input.screenWidth / (float)engine.Input.screenHeight;
+        m_Badge.TextSize = Math.Min(m_Badge.Size.Y * 0.55f, m_Badge.Size.X * aspect / 4.2f);
         m_Label.Position = new Vector2(m_Badge.Position.X + m_Badge.Size.X, y);
         m_Label.Size = new Vector2(Math.Max(0, m_Strip.Position.X + size.X - m_Label.Position.X), size.Y);
-        m_Label.TextSize = size.Y * 0.32f;
-        m_Label.Text = string.Create(CultureInfo.InvariantCulture, $"Tovana test banner {m_Banner.Size}");
+        m_Label.TextSize = size.Y * 0.3f;
+        var pixelsPerDp = Math.Min(engine.Input.screenWidth, engine.Input.screenHeight) / (float)AdSize.DeviceWidthDp;
+        var asked = m_Banner.Size is { Kind: AdSizeKind.Fixed } fixedSize && fixedSize.Width != AdSize.FullWidth ? "" : $" ({m_Banner.Size})";
+        m_Label.Text = string.Create(CultureInfo.InvariantCulture,
+            $"Test banner {MathF.Round(pw / pixelsPerDp)}x{MathF.Round(ph / pixelsPerDp)}{asked}");
     }
 }

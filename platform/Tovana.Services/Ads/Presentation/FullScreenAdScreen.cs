@@ -85,10 +85,19 @@ internal sealed class FullScreenAdScreen : ServiceScreen
         });
         AddElement(new ScreenElement
         {
-            Position = new Vector2(0.08f, 0.4f),
-            Size = new Vector2(0.84f, 0.06f),
+            Position = new Vector2(0.08f, 0.39f),
+            Size = new Vector2(0.84f, 0.035f),
             Fill = Color.clear,
-            Text = "A simulated ad for development. Nothing is bought or installed.",
+            Text = "A simulated ad for development.",
+            TextColor = new Color(0.9f, 0.9f, 0.95f),
+            TextSize = 0.022f,
+        });
+        AddElement(new ScreenElement
+        {
+            Position = new Vector2(0.08f, 0.425f),
+            Size = new Vector2(0.84f, 0.035f),
+            Fill = Color.clear,
+            Text = "Nothing is bought or installed.",
             TextColor = new Color(0.9f, 0.9f, 0.95f),
             TextSize = 0.022f,
         });
