@@ -13,6 +13,11 @@ public sealed partial class Engine : IDisposable
     private static readonly AsyncLocal<Engine?> s_Local = new();
     private static Engine? s_Process;
 
+    // The engine whose frame is running on this thread: every hook's facade call finds it with one thread-local
+    // read instead of an execution-context lookup.
+    [ThreadStatic]
+    private static Engine? t_Ticking;
+
     private readonly List<EngineSystem> m_Systems = new();
     private readonly Dictionary<Type, EngineSystem> m_SystemsByType = new();
     private long m_CreationCounter;
@@ -54,9 +59,9 @@ public sealed partial class Engine : IDisposable
     /// The engine the facades talk to on this logical flow (set by <see cref="MakeCurrent"/>, flowing into awaits
     /// and tasks started from it), else the engine the app made current for the whole process.
     /// </summary>
-    public static Engine Current => s_Local.Value ?? s_Process ?? throw new InvalidOperationException("No engine is running");
+    public static Engine Current => t_Ticking ?? s_Local.Value ?? s_Process ?? throw new InvalidOperationException("No engine is running");
 
-    public static bool HasCurrent => (s_Local.Value ?? s_Process) is not null;
+    public static bool HasCurrent => (t_Ticking ?? s_Local.Value ?? s_Process) is not null;
 
     /// <summary>Makes this engine current for this flow and, when <paramref name="processWide"/>, for threads with no flow of their own.</summary>
     public void MakeCurrent(bool processWide = false)
@@ -129,6 +134,20 @@ public sealed partial class Engine : IDisposable
     {
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         MakeCurrent();
+        var outer = t_Ticking;
+        t_Ticking = this;
+        try
+        {
+            RunFrame();
+        }
+        finally
+        {
+            t_Ticking = outer;
+        }
+    }
+
+    private void RunFrame()
+    {
         Time.BeginFrameCount();
         Scenes.ProcessPendingLoad();
         Time.BeginFrame(Clock.Now);

@@ -415,7 +415,8 @@ public sealed class Transform : Component
         }
         else
         {
-            m_LocalToWorld = local * m_Parent.localToWorldMatrix;
+            m_Parent.Refresh();
+            m_LocalToWorld = local * m_Parent.m_LocalToWorld;
             // Both factors are unit length (local rotations are normalised when set), so the product is too.
             m_WorldRotation = m_Parent.m_WorldRotation * m_LocalRotation;
         }
