@@ -83,13 +83,13 @@ public partial class AdsManagerImpl_GoogleAds_Basic
         appOpenAdStatus = AdsManager.AppOpenAdStatus.Uninitialized;
     }
 
-    public AdsManager.AppOpenAdStatus GetAppOpenAdStatus() => appOpenAdStatus;
+    public virtual AdsManager.AppOpenAdStatus GetAppOpenAdStatus() => appOpenAdStatus;
 
     /// <summary>
     /// Shows the held app-open ad while the SDK can show it and it is younger than 4 hours; the interstitial
     /// pacing then counts from this show. Otherwise an error line, and nothing is loaded or changed.
     /// </summary>
-    public void ShowAppOpenAd()
+    public virtual void ShowAppOpenAd()
     {
         if (appOpenAd is not null && appOpenAd.CanShowAd() && LocalNow() < appOpenAdExpireTime)
         {

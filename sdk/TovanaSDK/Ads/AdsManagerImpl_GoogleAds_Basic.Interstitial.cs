@@ -40,7 +40,7 @@ public partial class AdsManagerImpl_GoogleAds_Basic
 
     protected bool IsInterstitialLoaded() => interstitialAd is not null && interstitialAd.CanShowAd();
 
-    public bool IsInterstitialReady() => IsInterstitialLoaded();
+    public virtual bool IsInterstitialReady() => IsInterstitialLoaded();
 
     /// <summary>
     /// The pacing rule: no interstitial sooner than "ns_ad_interstitial_first_show_sec" seconds after the SDK
@@ -53,12 +53,13 @@ public partial class AdsManagerImpl_GoogleAds_Basic
         Debug.Log(TAG + ".ShowInterstitial location= " + location);
         var now = GetCurrentTimestamp();
         Debug.Log("curtime=" + now + " ,session_start_time=" + session_start_time);
-        if (now < session_start_time + StatManager.GetValueInt(StatManagerConstants.RCKEY_NS_AD_INTERSTITIAL_FIRST_SHOW_SEC))
+        // Summed in 64 bits: a huge remote delay must keep refusing, not wrap around and let every show pass.
+        if (now < (long)session_start_time + StatManager.GetValueInt(StatManagerConstants.RCKEY_NS_AD_INTERSTITIAL_FIRST_SHOW_SEC))
         {
             return;
         }
         Debug.Log("curtime=" + now + " ,last_inter_show_time=" + last_inter_show_time);
-        if (now < last_inter_show_time + StatManager.GetValueInt(StatManagerConstants.RCKEY_NS_AD_INTERSTITIAL_NEXT_SHOW_SEC))
+        if (now < (long)last_inter_show_time + StatManager.GetValueInt(StatManagerConstants.RCKEY_NS_AD_INTERSTITIAL_NEXT_SHOW_SEC))
         {
             return;
         }

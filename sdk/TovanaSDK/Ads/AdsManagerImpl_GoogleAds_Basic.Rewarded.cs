@@ -46,13 +46,13 @@ public partial class AdsManagerImpl_GoogleAds_Basic
         ad.Paid += value => OnMainThread(() => HandleRewardedAdPaidEvent(value));
     }
 
-    public bool IsRewardedAdReady() => rewardedAd is not null && rewardedAd.CanShowAd();
+    public virtual bool IsRewardedAdReady() => rewardedAd is not null && rewardedAd.CanShowAd();
 
     /// <summary>
     /// Shows the loaded video; the registered listener runs (on the main thread) once per reward the viewer earns.
     /// When no video can be shown the caller is told nothing and its listener does not run.
     /// </summary>
-    public void ShowRewardedAd(string location)
+    public virtual void ShowRewardedAd(string location)
     {
         Debug.Log(TAG + ".ShowRewardedAd");
         if (rewardedAd is null || !rewardedAd.CanShowAd())
@@ -70,7 +70,7 @@ public partial class AdsManagerImpl_GoogleAds_Basic
     }
 
     /// <summary>Makes <paramref name="call"/> the only reward listener; dropped while the listener events do not exist.</summary>
-    public void setVideoRewardedListener(Action call)
+    public virtual void setVideoRewardedListener(Action call)
     {
         if (videoRewarded is null)
         {

@@ -181,6 +181,19 @@ public sealed class InterstitialPacingTests
         Assert.Equal(0, h.Count("LoadInterstitial"));
     }
 
+    [Theory]
+    [InlineData("ns_ad_interstitial_first_show_sec")]
+    [InlineData("ns_ad_interstitial_next_show_sec")]
+    public void AHugeDelayKeepsRefusingInsteadOfWrappingAround(string key)
+    {
+        using var h = new AdsHarness();
+        h.Values[key] = int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        h.Start();
+        h.WallClock.Advance(TimeSpan.FromDays(3650));
+        h.Facade.ShowInterstitial("");
+        Assert.Equal(0, h.Count("Interstitial.Show"));
+    }
+
     [Fact]
     public void WithNoNextShowValueEveryRequestWithALoadedAdShowsIt()
     {
