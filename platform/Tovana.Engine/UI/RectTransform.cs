@@ -6,10 +6,16 @@ namespace Tovana.Engine;
 /// The rectangle of an interface element, placed inside its parent's rectangle. The anchors are fractions of
 /// the parent's rectangle (equal anchors pin a point, different ones stretch); <see cref="sizeDelta"/> is the size
 /// beyond the anchors' span; <see cref="anchoredPosition"/> moves the <see cref="pivot"/> from its anchor point.
-/// It sits beside the object's <see cref="Transform"/>, whose local position (x, y) adds to the anchored position
-/// (animations move widgets through it), whose local scale (x, y) scales the element and its children around the
-/// pivot (a pressed button shrinks) and whose rotation about z turns them around the pivot. Units are canvas
-/// units (see <see cref="Canvas"/>); y grows upward.
+/// Units are canvas units (see <see cref="Canvas"/>); y grows upward.
+/// <para>
+/// It sits beside the object's <see cref="Transform"/> and keeps it in step, as the interface system lays the
+/// canvas out each frame: the transform's local position is the pivot's position in the parent's space (relative
+/// to the parent's pivot), and a root canvas's transform maps canvas units to window pixels, so an element's world
+/// <see cref="Transform.position"/> is its pivot in window pixels (origin lower-left, the same space as
+/// <see cref="Input.mousePosition"/>). Moving the transform (code flying an icon to another element's position,
+/// an animation) moves the anchored position by as much. The transform's local scale (x, y) scales the element
+/// and its children around the pivot (a pressed button shrinks), and its rotation about z turns them.
+/// </para>
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -21,6 +27,10 @@ public sealed class RectTransform : Component
 
     /// <summary>A visual scale on top of the transform's, set by a button's pressed look; not saved.</summary>
     internal float m_PressScale = 1f;
+
+    /// <summary>The local position the layout last gave the transform; a difference is a move made by someone else.</summary>
+    [SerializeField]
+    private Vector2 m_LaidOutPosition;
 
     /// <summary>The element's rectangle in its own space: the pivot is at the origin.</summary>
     public Rect rect => gameObject.GetComponent<Canvas>() is { } own && own.isRootCanvas ? CanvasRootRect(own) : ComputeRect(ParentRect());
@@ -137,11 +147,32 @@ public sealed class RectTransform : Component
         return aMin + ((aMax - aMin) * pivot) + anchoredPosition;
     }
 
-    /// <summary>From this element's space to its parent's.</summary>
-    internal Matrix3x2 LocalMatrix(Rect parentRect) => ElementMatrix(transform, PivotInParent(parentRect), m_PressScale);
+    /// <summary>From this element's space to its parent's, counting a transform move not yet folded in.</summary>
+    internal Matrix3x2 LocalMatrix(Rect parentRect) => ElementMatrix(transform, PivotInParent(parentRect) - m_LaidOutPosition, m_PressScale);
 
-    /// <summary>Scale, then rotation about z, then the move to the pivot, for any object inside a canvas.</summary>
-    internal static Matrix3x2 ElementMatrix(Transform t, Vector2 pivotInParent, float pressScale)
+    /// <summary>
+    /// Folds a move of the transform since the last layout into <see cref="anchoredPosition"/>, then writes the
+    /// pivot's position into the transform's local position.
+    /// </summary>
+    internal void SyncTransform(Rect parentRect)
+    {
+        var t = transform;
+        var local = t.localPosition;
+        var current = new Vector2(local.X, local.Y);
+        if (current != m_LaidOutPosition)
+        {
+            anchoredPosition += current - m_LaidOutPosition;
+        }
+        var laidOut = PivotInParent(parentRect);
+        m_LaidOutPosition = laidOut;
+        if (current != laidOut)
+        {
+            t.localPosition = new Vector3(laidOut.X, laidOut.Y, local.Z);
+        }
+    }
+
+    /// <summary>Scale, then rotation about z, then the move to the transform's position plus an offset, for any object inside a canvas.</summary>
+    internal static Matrix3x2 ElementMatrix(Transform t, Vector2 offset, float pressScale)
     {
         var s = t.localScale;
         var p = t.localPosition;
@@ -152,7 +183,7 @@ public sealed class RectTransform : Component
         {
             m *= Matrix3x2.CreateRotation(angle);
         }
-        m *= Matrix3x2.CreateTranslation(pivotInParent + new Vector2(p.X, p.Y));
+        m *= Matrix3x2.CreateTranslation(offset + new Vector2(p.X, p.Y));
         return m;
     }
 

@@ -11,7 +11,8 @@ public readonly record struct UiDrawItem(Graphic Graphic, Rect Rect, Matrix3x2 T
 /// <summary>
 /// Keeps the engine's live canvases and walks them in drawing order: canvases by ascending sorting order (ties in
 /// the order they went live), each one's hierarchy depth first with children in sibling order, so a later item is
-/// drawn over an earlier one. The walk also lays out grid groups and refreshes buttons' pressed looks, so the
+/// drawn over an earlier one. The walk also keeps every element's transform in step with its rectangle (see
+/// <see cref="RectTransform"/>), lays out grid groups and refreshes buttons' pressed looks, so the
 /// pointer and the drawing always see the same layout. It runs once per frame after every LateUpdate (for the
 /// engine's screen size), so laid-out positions are current for code and tests even with nothing drawing, and
 /// again whenever the pointer is tested or the backend draws. Inactive objects and their children are skipped.
@@ -66,6 +67,7 @@ public sealed class UiSystem : EngineSystem
             var size = new Vector2(Math.Max(1, screenWidth), Math.Max(1, screenHeight)) / scale;
             var rootRect = new Rect(-size * 0.5f, size);
             var toScreen = Matrix3x2.CreateTranslation(size * 0.5f) * Matrix3x2.CreateScale(scale);
+            DriveRootTransform(canvas.transform, size * 0.5f * scale, scale);
             Visit(canvas.gameObject, rootRect, toScreen, 1f, true, canvas, scale, items);
         }
     }
@@ -76,6 +78,25 @@ public sealed class UiSystem : EngineSystem
         {
             Collect(m_Scratch, Engine.Input.screenWidth, Engine.Input.screenHeight);
             m_Scratch.Clear();
+        }
+    }
+
+    /// <summary>Puts the canvas's transform where its units land in window pixels: centre of the window, scaled.</summary>
+    private static void DriveRootTransform(Transform t, Vector2 centre, float scale)
+    {
+        var position = new Vector3(centre.X, centre.Y, 0f);
+        if (t.position != position)
+        {
+            t.position = position;
+        }
+        var s = new Vector3(scale, scale, 1f);
+        if (t.localScale != s)
+        {
+            t.localScale = s;
+        }
+        if (t.localRotation != Quaternion.Identity)
+        {
+            t.localRotation = Quaternion.Identity;
         }
     }
 
@@ -118,6 +139,7 @@ public sealed class UiSystem : EngineSystem
             }
             if (child.gameObject.GetComponent<RectTransform>() is { } rt)
             {
+                rt.SyncTransform(rect);
                 Visit(child.gameObject, rt.ComputeRect(rect), rt.LocalMatrix(rect) * toScreen, alpha, blocks, canvas, scale, items);
             }
             else

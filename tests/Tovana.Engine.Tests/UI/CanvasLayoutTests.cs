@@ -74,19 +74,38 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void Transform_position_adds_to_the_anchored_position()
+    public void World_position_is_the_pivot_in_window_pixels_and_moving_it_moves_the_element()
     {
         using var f = new UiFixture(540, 960);
         RectTransform box = null!;
+        RectTransform target = null!;
         f.Load(() =>
         {
             var canvas = UiBuilder.CreateCanvas("Canvas");
-            box = UiBuilder.CreateRect("Box", canvas.transform);
-            box.Place(new Vector2(0.5f, 0.5f), new Vector2(100f, 0f), new Vector2(100f, 100f));
+            var holder = UiBuilder.CreateRect("Holder", canvas.transform);
+            holder.Place(new Vector2(0.5f, 0.5f), new Vector2(100f, 0f), new Vector2(400f, 400f));
+            box = UiBuilder.CreateRect("Box", holder.transform);
+            box.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
+            target = UiBuilder.CreateRect("Target", canvas.transform);
+            target.Place(Vector2.One, new Vector2(-60f, -60f), new Vector2(80f, 80f), Vector2.One);
         });
-        box.transform.localPosition = new Vector3(0f, 200f, 0f);
-        AssertRect(new Rect(295f, 555f, 50f, 50f), box.GetScreenRect());
-        Assert.Equal(new Vector2(100f, 100f), box.rect.size);
+        Assert.Equal(new Vector3(320f, 480f, 0f), box.transform.position);
+        Assert.Equal(new Vector3(510f, 930f, 0f), target.transform.position);
+
+        // A flight to another element's position, as a coin icon flying to the coin counter does.
+        box.transform.position = target.transform.position;
+        f.Loop.Step();
+        AssertRect(new Rect(485f, 905f, 50f, 50f), box.GetScreenRect());
+        Assert.Equal(new Vector2(380f, 900f), box.anchoredPosition);
+
+        // A narrower window keeps the target in its corner; the world position follows.
+        f.Engine.Input.SetScreenSize(270, 480);
+        f.Loop.Step();
+        Assert.Equal(new Vector3(255f, 465f, 0f), target.transform.position);
+        AssertRect(new Rect(235f, 445f, 20f, 20f), target.GetScreenRect());
+
+        box.transform.localPosition = new Vector3(0f, 100f, 0f);
+        AssertRect(new Rect(147.5f, 252.5f, 25f, 25f), box.GetScreenRect());
     }
 
     [Fact]
