@@ -48,7 +48,7 @@ public class MainThreadQueueTests
     }
 
     [Fact]
-    public async Task WorkRunsAtTheQueueStepAndWorkPostedThereWaitsForTheNextFrame()
+    public void WorkRunsAtTheQueueStepAndWorkPostedThereWaitsForTheNextFrame()
     {
         using var rig = new CoreRig();
         var trace = new List<string>();
@@ -65,6 +65,11 @@ public class MainThreadQueueTests
 
         Assert.Equal(new[] { "first 1", "after the fault 1", "second 2" }, trace);
         Assert.Contains(rig.Engine.Log.Captured, e => e.Type == LogType.Exception && e.Message.Contains("posted work broke", StringComparison.Ordinal));
-        Assert.False(await Task.Run(() => rig.Engine.MainThread.IsMainThread));
+        // A thread of its own: a pool thread could be the one the test itself runs on.
+        bool? otherIsMain = null;
+        var other = new Thread(() => otherIsMain = rig.Engine.MainThread.IsMainThread);
+        other.Start();
+        Assert.True(other.Join(TimeSpan.FromSeconds(10)));
+        Assert.False(otherIsMain);
     }
 }
