@@ -44,6 +44,7 @@ public static class ShowcaseUi
         var coin = UiBuilder.CreateImage(bar.transform, "CoinIcon", SpriteLibrary.Coin);
         coin.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(104f, 104f), new Vector2(0f, 0.5f));
         coin.raycastTarget = false;
+        controller.coinIcon = coin;
 
         var coins = UiBuilder.CreateText(bar.transform, "CoinText", "0", 64, Color.white, TextAnchor.MiddleLeft);
         coins.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(300f, 100f), new Vector2(0f, 0.5f));
@@ -68,7 +69,7 @@ public static class ShowcaseUi
         var title = UiBuilder.CreateText(panel.transform, "Title", "Widgets", 56, s_Ink, TextAnchor.MiddleCenter);
         title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(800f, 80f), new Vector2(0.5f, 1f));
 
-        IconButton(panel.transform, "PlayButton", SpriteLibrary.Play, s_Green, -330f, controller, static c => c.OnPlayButton());
+        controller.playButton = IconButton(panel.transform, "PlayButton", SpriteLibrary.Play, s_Green, -330f, controller, static c => c.OnPlayButton());
         IconButton(panel.transform, "LockButton", SpriteLibrary.Lock, s_Grey, -110f, controller, static c => c.OnLockButton());
         IconButton(panel.transform, "VideoButton", SpriteLibrary.VideoCamera, s_Orange, 110f, controller, static c => c.OnVideoButton());
         IconButton(panel.transform, "StarButton", SpriteLibrary.Star, s_Blue, 330f, controller, static c => c.OnStarButton());
@@ -110,7 +111,7 @@ public static class ShowcaseUi
         }
     }
 
-    private static void IconButton(Transform parent, string name, Sprite icon, Color color, float x, ShowcaseUiController controller, Action<ShowcaseUiController> onClick)
+    private static Button IconButton(Transform parent, string name, Sprite icon, Color color, float x, ShowcaseUiController controller, Action<ShowcaseUiController> onClick)
     {
         var button = UiBuilder.CreateButton(parent, name, color);
         RectTransform.Of(button.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(x, -200f), new Vector2(180f, 180f), new Vector2(0.5f, 0.5f));
@@ -120,6 +121,7 @@ public static class ShowcaseUi
         image.raycastTarget = false;
         image.preserveAspect = true;
         button.onClick.Bind(controller, onClick);
+        return button;
     }
 
     private static ShowcaseTile Tile(Transform grid, int index, ShowcaseUiController controller)
@@ -169,10 +171,17 @@ public sealed class ShowcaseTile : Behaviour
     }
 }
 
-/// <summary>What the showcase's buttons are bound to: a coin count, sounds, and the two animated fills.</summary>
+/// <summary>
+/// What the showcase's buttons are bound to: a coin count, sounds, the two animated fills, and coins that fly
+/// from the play button to the coin counter (moved by their transforms' world positions, in window pixels) and
+/// pay when they land.
+/// </summary>
 public sealed class ShowcaseUiController : Behaviour
 {
     public Tovana.Engine.Text coinText = null!;
+    public Image coinIcon = null!;
+    public Button playButton = null!;
+    public float coinFlightSeconds = 0.45f;
     public Image horizontalFill = null!;
     public Image radialFill = null!;
     public Tovana.Engine.Text radialText = null!;
@@ -184,9 +193,32 @@ public sealed class ShowcaseUiController : Behaviour
     private int m_ShownCoins = -1;
     private int m_ShownPercent = -1;
 
+    /// <summary>Coins under way to the counter.</summary>
+    public int flyingCoins;
+
     public void OnPlayButton()
     {
-        coins += 100;
+        var coin = UiBuilder.CreateImage(transform, "FlyingCoin", SpriteLibrary.Coin);
+        coin.raycastTarget = false;
+        coin.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f));
+        coin.transform.position = playButton.transform.position;
+        flyingCoins++;
+        StartCoroutine(FlyCoin(coin, 100));
+        Play(SoundLibrary.Shared.whoosh);
+    }
+
+    private System.Collections.IEnumerator FlyCoin(Image coin, int amount)
+    {
+        var target = coinIcon.transform;
+        var speed = Vector3.Distance(coin.transform.position, target.position) / coinFlightSeconds;
+        while (Vector3.Distance(coin.transform.position, target.position) > 0.5f)
+        {
+            coin.transform.position = VectorUtil.MoveTowards(coin.transform.position, target.position, speed * Time.deltaTime);
+            yield return null;
+        }
+        Destroy(coin.gameObject);
+        flyingCoins--;
+        coins += amount;
         Play(SoundLibrary.Shared.coin);
     }
 

@@ -8,7 +8,7 @@ namespace Tovana.Desktop.Tests.UI;
 public sealed class ShowcaseUiTests
 {
     [Fact]
-    public void Buttons_and_tiles_react_to_clicks_with_coins_looks_and_sounds()
+    public void Buttons_and_tiles_react_to_clicks_with_coin_flights_looks_and_sounds()
     {
         var clock = new ManualClock();
         using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = clock });
@@ -34,6 +34,16 @@ public sealed class ShowcaseUiTests
         Assert.True(lockedTile.locked);
         Click("PlayButton");
         Click("PlayButton");
+        Assert.Equal(2, controller.flyingCoins);
+        Assert.Equal(1250, controller.coins);
+        var flying = canvas.GetComponentsInChildren<Image>().First(i => i.name == "FlyingCoin");
+        var counter = controller.coinIcon.transform.position;
+        var start = RectTransform.Of(controller.playButton.gameObject).GetScreenRect().center;
+        var now = flying.rectTransform.GetScreenRect().center;
+        Assert.True(now.Y > start.Y && now.Y < counter.Y, $"a coin on its way up from {start} to {counter} is at {now}");
+        loop.Run(40);
+        Assert.Equal(0, controller.flyingCoins);
+        Assert.Equal(1450, controller.coins);
         Click("VideoButton");
         Assert.Equal(1950, controller.coins);
         Assert.Equal("1,950", controller.coinText.text);
@@ -41,7 +51,7 @@ public sealed class ShowcaseUiTests
         Assert.False(lockedTile.locked);
         Assert.Equal(450, controller.coins);
         Assert.Same(SpriteLibrary.Star, lockedTile.icon.sprite);
-        Assert.Equal(new[] { "pop", "coin", "coin", "whoosh", "coin", "glass" }, audio.Played.Select(p => p.Clip));
+        Assert.Equal(new[] { "pop", "whoosh", "whoosh", "coin", "coin", "whoosh", "coin", "glass" }, audio.Played.Select(p => p.Clip));
 
         // The tile sits in the grid's third column of the first row, right of the second tile.
         var second = RectTransform.Of(controller.tiles[1].gameObject).GetScreenRect();
