@@ -126,7 +126,8 @@ public sealed class DesktopWindow : IDisposable
             ServiceScreenRenderer.RouteClick(m_Engine.Screens, new Vector2(pointer.Position.X, height - pointer.Position.Y), width, height);
         }
         var tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (tick && !m_Engine.Screens.AnyCoversGame)
+        var covered = m_Engine.SyncCoverPause();
+        if (tick && !covered)
         {
             m_Engine.Tick();
         }

@@ -16,10 +16,13 @@ namespace Tovana.Desktop;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    // Screen sizes (bounding radius over distance, times the projection's focal factor, about a fraction of half
-    // the window height) below which round primitives are drawn with fewer segments.
-    private const float CoarseDetailBelow = 0.12f;
-    private const float CoarsestDetailBelow = 0.05f;
+    // Small round primitives are drawn with fewer segments when far: past these distances (for a 60 degree view,
+    // scaled with the view's zoom). The distance is taken from the renderer's parent, so all parts of one object
+    // switch together and a coarser part never lets a finer one poke through it. Large objects keep full detail.
+    private const float CoarseDetailBeyond = 7f;
+    private const float CoarsestDetailBeyond = 17f;
+    private const float DetailedAbove = 1.5f;
+    private const float ReferenceFocal = 1.7320508f;
 
     private readonly LitShader m_Shader;
     private readonly GpuMeshCache m_Meshes;
@@ -121,7 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var distanceSquared = Vector3.DistanceSquared(bounds.center, view.Position);
-            var gpu = m_Meshes.Get(PickDetail(mesh, bounds, distanceSquared, view));
+            var gpu = m_Meshes.Get(PickDetail(r, mesh, bounds, view));
             if (gpu is null)
             {
                 continue;
@@ -155,14 +158,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         stats.Shadows = m_Shadows.Count;
     }
 
-    private static Mesh PickDetail(Mesh mesh, in Bounds bounds, float distanceSquared, in FrameView view)
+    private static Mesh PickDetail(MeshRenderer r, Mesh mesh, in Bounds bounds, in FrameView view)
     {
-        if (mesh.primitiveType is null)
+        if (mesh.primitiveType is null || bounds.extents.Length() > DetailedAbove)
         {
             return mesh;
         }
-        var size = bounds.extents.Length() * view.Projection.M22 / MathF.Sqrt(MathF.Max(distanceSquared, 1e-4f));
-        var level = size < CoarsestDetailBelow ? 2 : size < CoarseDetailBelow ? 1 : 0;
+        var anchor = r.transform.parent is { } parent ? parent.position : bounds.center;
+        var distance = Vector3.Distance(anchor, view.Position) * view.Projection.M22 / ReferenceFocal;
+        var level = distance > CoarsestDetailBeyond ? 2 : distance > CoarseDetailBeyond ? 1 : 0;
         return PrimitiveMeshes.LevelOfDetail(mesh, level);
     }
 

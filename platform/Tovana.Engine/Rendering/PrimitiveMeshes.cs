@@ -33,10 +33,10 @@ public static class PrimitiveMeshes
         .Select(static t => new Lazy<Mesh>(() => Share(Create(t), t), LazyThreadSafetyMode.ExecutionAndPublication))
         .ToArray();
 
-    private static readonly Lazy<Mesh> s_Disc = new(() => Share(CreateSoftDisc(24)), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Mesh> s_Disc = new(() => Share(CreateSoftDisc(12)), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Segment counts of the lower levels of detail of the round primitives (level 0 is the shared mesh).</summary>
-    private static readonly int[] s_LodSegments = [24, 12, 8];
+    private static readonly int[] s_LodSegments = [24, 12, 6];
 
     private static readonly Lazy<Mesh>[][] s_Lods = Enum.GetValues<PrimitiveType>()
         .Select(static t => s_LodSegments.Select((segments, level) => level == 0
