@@ -193,6 +193,50 @@ public class ObjectTests
         Assert.Throws<InvalidOperationException>(() => root.SetParent(child));
     }
 
+    [Theory]
+    [InlineData("self")]
+    [InlineData("parent")]
+    [InlineData("grandparent")]
+    [InlineData("parent twice")]
+    public void CachedMatricesFollowEveryMoveUpTheChain(string moved)
+    {
+        using var rig = new CoreRig();
+        var top = new GameObject("top").transform;
+        var mid = new GameObject("mid", top).transform;
+        var leaf = new GameObject("leaf", mid).transform;
+        leaf.localPosition = new Vector3(1, 0, 0);
+        var probe = new Vector3(3, 4, 5);
+        _ = leaf.InverseTransformPoint(probe);
+        _ = mid.position;
+
+        switch (moved)
+        {
+            case "self":
+                leaf.localRotation = QuaternionUtil.Euler(0, 90, 0);
+                break;
+            case "parent":
+                mid.localScale = new Vector3(2, 2, 2);
+                break;
+            case "grandparent":
+                top.position = new Vector3(0, 10, 0);
+                break;
+            case "parent twice":
+                mid.localPosition = new Vector3(0, 0, 7);
+                mid.localRotation = QuaternionUtil.Euler(0, 0, 45);
+                break;
+        }
+
+        var world = leaf.TransformPoint(Vector3.Zero);
+        AssertNear(world, leaf.position);
+        AssertNear(Vector3.Zero, leaf.InverseTransformPoint(world));
+        AssertNear(probe, leaf.TransformPoint(leaf.InverseTransformPoint(probe)));
+        var expected = Vector3.Transform(Vector3.Transform(new Vector3(1, 0, 0), LocalMatrix(mid)), LocalMatrix(top));
+        AssertNear(expected, leaf.position);
+    }
+
+    private static Matrix4x4 LocalMatrix(Transform t)
+        => Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+
     [Fact]
     public void ChildrenKeepTheirOrderAndAChildTakenOutStaysInItsScene()
     {
