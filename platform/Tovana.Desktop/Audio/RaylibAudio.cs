@@ -24,13 +24,19 @@ public sealed unsafe class RaylibAudio : IDisposable
     {
     }
 
-    /// <summary>Opens the default audio device; with none ready, logs one line and returns null (the app runs silent).</summary>
+    /// <summary>
+    /// Opens the default audio device; with none ready, logs one line and returns null (the app runs silent).
+    /// Raylib's own warnings are held back while it tries, so a machine without sound reports it once; its trace
+    /// level is left at warnings afterwards, as the window sets it.
+    /// </summary>
     public static RaylibAudio? TryOpen(Logger log)
     {
         ArgumentNullException.ThrowIfNull(log);
         try
         {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady())
             {
                 return new RaylibAudio();
