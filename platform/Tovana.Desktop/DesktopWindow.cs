@@ -25,6 +25,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly UiRenderer m_Ui;
     private readonly RaylibAudio? m_Audio;
     private int m_TargetFps;
+    private int m_Frames;
     private bool m_Disposed;
 
     private DesktopWindow(Tovana.Engine.Engine engine, bool audio)
@@ -141,6 +142,12 @@ public sealed class DesktopWindow : IDisposable
         m_Screens.Draw(m_Engine.Screens, width, height);
         Rlgl.DrawRenderBatchActive();
         m_Audio?.Update(m_Engine);
+        // GPU copies of meshes and textures that went away with a scene are freed every few seconds.
+        if (++m_Frames % 600 == 0)
+        {
+            m_Scene.SweepCaches();
+            m_Textures.Sweep();
+        }
         LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
         FrameCapture? result = null;
         LastScreenshotWritten = false;

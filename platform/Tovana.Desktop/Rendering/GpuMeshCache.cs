@@ -32,7 +32,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private const int GlUnsignedByte = 0x1401;
 
     private readonly ConditionalWeakTable<Mesh, GpuMesh> m_Table = new();
-    private readonly List<GpuMesh> m_All = new();
+    private readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> m_All = new();
     private readonly Action<string> m_Warn;
     private readonly HashSet<Mesh> m_Warned = new(ReferenceEqualityComparer.Instance);
 
@@ -48,7 +48,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             gpu = new GpuMesh();
             m_Table.Add(mesh, gpu);
-            m_All.Add(gpu);
+            m_All.Add((new WeakReference<Mesh>(mesh), gpu));
         }
         if (gpu.Version != mesh.version)
         {
@@ -149,9 +149,27 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu.IndexCount = 0;
     }
 
+    /// <summary>Frees the GPU copies of meshes that no longer exist (collected, or destroyed).</summary>
+    public void Sweep()
+    {
+        for (var i = m_All.Count - 1; i >= 0; i--)
+        {
+            var (weak, gpu) = m_All[i];
+            if (!weak.TryGetTarget(out var mesh) || !mesh.IsAlive())
+            {
+                if (mesh is not null)
+                {
+                    m_Table.Remove(mesh);
+                }
+                Release(gpu);
+                m_All.RemoveAt(i);
+            }
+        }
+    }
+
     public void Dispose()
     {
-        foreach (var gpu in m_All)
+        foreach (var (_, gpu) in m_All)
         {
             Release(gpu);
         }

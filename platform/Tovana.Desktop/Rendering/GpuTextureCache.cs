@@ -21,7 +21,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
     private const int GlClampToEdge = 0x812F;
 
     private readonly ConditionalWeakTable<Texture2D, Entry> m_Table = new();
-    private readonly List<Entry> m_All = new();
+    private readonly List<(WeakReference<Texture2D> Texture, Entry Entry)> m_All = new();
 
     /// <summary>The GL texture id for <paramref name="texture"/>, uploading it when new or changed.</summary>
     public uint Get(Texture2D texture)
@@ -30,7 +30,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
         {
             entry = new Entry();
             m_Table.Add(texture, entry);
-            m_All.Add(entry);
+            m_All.Add((new WeakReference<Texture2D>(texture), entry));
         }
         if (entry.Version != texture.version || entry.Id == 0)
         {
@@ -82,9 +82,30 @@ public sealed unsafe class GpuTextureCache : IDisposable
         entry.Version = texture.version;
     }
 
+    /// <summary>Frees the GPU copies of textures that no longer exist (collected, or destroyed).</summary>
+    public void Sweep()
+    {
+        for (var i = m_All.Count - 1; i >= 0; i--)
+        {
+            var (weak, entry) = m_All[i];
+            if (!weak.TryGetTarget(out var texture) || !texture.IsAlive())
+            {
+                if (texture is not null)
+                {
+                    m_Table.Remove(texture);
+                }
+                if (entry.Id != 0)
+                {
+                    Rlgl.UnloadTexture(entry.Id);
+                }
+                m_All.RemoveAt(i);
+            }
+        }
+    }
+
     public void Dispose()
     {
-        foreach (var e in m_All)
+        foreach (var (_, e) in m_All)
         {
             if (e.Id != 0)
             {

@@ -50,6 +50,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; private set; }
 
+    /// <summary>Frees GPU copies of meshes that went away; the window calls it now and then.</summary>
+    public void SweepCaches() => m_Meshes.Sweep();
+
     /// <summary>The view of the last frame drawn (tests use it to find where things land).</summary>
     public FrameView LastView { get; private set; }
 

@@ -1,8 +1,13 @@
+using System.Numerics;
+
 namespace Tovana.Engine;
 
 /// <summary>
 /// The view the game is drawn from: the object's world pose (looking along its forward, +Z) and a perspective.
 /// The first enabled camera tagged "MainCamera" (or else the first enabled camera) is <see cref="main"/>.
+/// Screen conversions use the window size the host reports (<see cref="Screen"/>) with pixels counted from the
+/// bottom-left corner, as <see cref="Input.mousePosition"/> is; they ignore the curved-world bend, which is a
+/// look only.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -31,6 +36,32 @@ public sealed class Camera : Behaviour
             }
             return first;
         }
+    }
+
+    /// <summary>Window width over height.</summary>
+    public float aspect => Screen.width / (float)Math.Max(1, Screen.height);
+
+    /// <summary>Window pixels (bottom-left origin) of a world point; z is its distance ahead of the camera (negative behind it).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world - transform.position, Quaternion.Inverse(transform.rotation));
+        var focal = 1f / MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
+        var depth = MathF.Abs(local.Z) > 1e-6f ? local.Z : 1e-6f;
+        var ndcX = local.X * focal / aspect / depth;
+        var ndcY = local.Y * focal / depth;
+        return new Vector3((ndcX + 1f) * 0.5f * Screen.width, (ndcY + 1f) * 0.5f * Screen.height, local.Z);
+    }
+
+    /// <summary>The ray from the near plane through a window pixel (bottom-left origin; z is ignored).</summary>
+    public Ray ScreenPointToRay(Vector3 screen)
+    {
+        var focal = 1f / MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
+        var ndcX = (screen.X / Math.Max(1, Screen.width) * 2f) - 1f;
+        var ndcY = (screen.Y / Math.Max(1, Screen.height) * 2f) - 1f;
+        var local = new Vector3(ndcX * aspect / focal, ndcY / focal, 1f);
+        var rotation = transform.rotation;
+        var direction = Vector3.Transform(local, rotation);
+        return new Ray(transform.position + (direction * nearClipPlane), direction);
     }
 
     internal override void OnBecameLive() => gameObject.Engine.Scenes.Cameras.Add(this);
