@@ -11,7 +11,8 @@ namespace Tovana.Engine;
 /// A file that is not a database, or fails the integrity or layout check, is renamed aside (name plus
 /// ".damaged-" and a UTC time stamp, never overwritten), one error line is logged and a fresh file is used.
 /// A file that cannot be opened for another reason (locked, no permission) is left alone and the settings live
-/// in memory for this run. Failures never reach the game: they are logged.
+/// in memory for this run (this includes a missing native SQLite library). Failures never reach the game: every
+/// failure of opening or saving is caught and logged.
 /// </summary>
 public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 {
@@ -138,9 +139,9 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
                     TrySave();
                 }
             }
-            catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+            catch (Exception e)
             {
-                Log(LogType.Error, $"PlayerPrefs: saving settings to '{Path}' failed, they are kept in memory and saved again next time: {e.Message}");
+                LogSaveFailure(e);
             }
         }
     }
@@ -151,10 +152,15 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         {
             WriteChanges();
         }
-        catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+        catch (Exception e)
         {
-            Log(LogType.Error, $"PlayerPrefs: saving settings to '{Path}' failed, they are kept in memory and saved again next time: {e.Message}");
+            LogSaveFailure(e);
         }
+    }
+
+    private void LogSaveFailure(Exception e)
+    {
+        Log(LogType.Error, $"PlayerPrefs: saving settings to '{Path}' failed, they are kept in memory and saved again next time: {e.Message}");
     }
 
     private void WriteChanges()
@@ -221,7 +227,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         {
             damage = e.Message;
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e)
         {
             Close();
             m_Values.Clear();
@@ -249,7 +255,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
                 throw new InvalidOperationException(damage);
             }
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e)
         {
             Close();
             Log(LogType.Error, $"PlayerPrefs: a fresh settings file '{Path}' cannot be created, settings are kept in memory for this run: {e.Message}");
