@@ -200,6 +200,23 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void AFileThatCannotBeOpenedIsLeftAloneAndSettingsLiveInMemory()
+    {
+        Directory.CreateDirectory(DbPath);
+        using var rig = new CoreRig();
+        using var store = new SqlitePrefsStore(DbPath, rig.Engine.Log);
+
+        store.SetInt("CurrentLevel", 3);
+        store.Save();
+
+        Assert.False(store.IsDurable);
+        Assert.Null(store.SetAsidePath);
+        Assert.Equal(3, store.GetInt("CurrentLevel", 0));
+        Assert.True(Directory.Exists(DbPath));
+        Assert.Single(rig.Engine.Log.Captured, e => e.Type == LogType.Error && e.Message.Contains("cannot be opened", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AFailedSaveIsLoggedKeptAndWrittenByTheNextSave()
     {
         using var rig = new CoreRig();
