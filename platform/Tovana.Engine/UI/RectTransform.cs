@@ -148,11 +148,17 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>From this element's space to its parent's, counting a transform move not yet folded in.</summary>
-    internal Matrix3x2 LocalMatrix(Rect parentRect) => ElementMatrix(transform, PivotInParent(parentRect) - m_LaidOutPosition, m_PressScale);
+    internal Matrix3x2 LocalMatrix(Rect parentRect)
+    {
+        var local = transform.localPosition;
+        var current = new Vector2(local.X, local.Y);
+        var offset = current != m_LaidOutPosition ? Vector2.Zero : PivotInParent(parentRect) - current;
+        return ElementMatrix(transform, offset, m_PressScale);
+    }
 
     /// <summary>
-    /// Folds a move of the transform since the last layout into <see cref="anchoredPosition"/>, then writes the
-    /// pivot's position into the transform's local position.
+    /// Takes a move of the transform since the last layout (its local position is where the pivot must be) into
+    /// <see cref="anchoredPosition"/>, then writes the pivot's position into the transform's local position.
     /// </summary>
     internal void SyncTransform(Rect parentRect)
     {
@@ -161,7 +167,7 @@ public sealed class RectTransform : Component
         var current = new Vector2(local.X, local.Y);
         if (current != m_LaidOutPosition)
         {
-            anchoredPosition += current - m_LaidOutPosition;
+            anchoredPosition = current - (PivotInParent(parentRect) - anchoredPosition);
         }
         var laidOut = PivotInParent(parentRect);
         m_LaidOutPosition = laidOut;

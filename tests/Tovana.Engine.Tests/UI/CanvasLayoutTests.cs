@@ -106,6 +106,15 @@ public class CanvasLayoutTests
 
         box.transform.localPosition = new Vector3(0f, 100f, 0f);
         AssertRect(new Rect(147.5f, 252.5f, 25f, 25f), box.GetScreenRect());
+
+        // Moving under another parent, anchored and pivoted differently, keeps the world position.
+        f.Loop.Step();
+        var before = box.GetScreenRect();
+        box.transform.SetParent(target.transform, true);
+        AssertRect(before, box.GetScreenRect());
+        f.Loop.Step();
+        AssertRect(before, box.GetScreenRect());
+        Assert.Equal(new Vector3(160f, 265f, 0f), box.transform.position);
     }
 
     [Fact]
