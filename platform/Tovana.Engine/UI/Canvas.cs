@@ -25,7 +25,9 @@ public enum ScreenMatchMode
 /// at any 9:16 window every mode gives the same scale, and a window resized away from 9:16 keeps its widgets
 /// readable on both axes instead of favouring one. Canvases draw in ascending <see cref="sortingOrder"/>; a higher
 /// order is on top for drawing and for the pointer. A canvas nested inside another one is part of the outer one.
-/// The canvas object's own <see cref="RectTransform"/> is driven: it always covers the whole window.
+/// The canvas object's own <see cref="RectTransform"/> and transform are driven: it always covers the whole window,
+/// and its transform (centred in the window, scaled by <see cref="scaleFactor"/>) makes the world positions of
+/// its elements window pixels.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
