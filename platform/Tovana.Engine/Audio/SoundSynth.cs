@@ -64,7 +64,8 @@ public static class SoundSynth
             var t = i / (float)SampleRate;
             var f = t < split ? first : second;
             var local = t < split ? t : t - split;
-            var env = t < split ? 1f : MathF.Exp(-local / 0.12f);
+            // The first note fades over its last 3 ms so the step to the second is not a click.
+            var env = t < split ? Math.Min(1f, (split - t) / 0.003f) : MathF.Exp(-local / 0.12f);
             var phase = MathF.Tau * f * local;
             var tone = MathF.Sin(phase) + (0.15f * MathF.Sin(3f * phase)) + (0.15f * MathF.Sin(5f * phase));
             s[i] = tone * env * Math.Min(1f, local / 0.002f);
