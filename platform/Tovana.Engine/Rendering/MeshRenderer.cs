@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Tovana.Engine;
 
 /// <summary>
-/// Draws a mesh with the object's world transform, once per material slot (the meshes have one part, so extra
-/// slots draw the mesh again with their look, as layered materials do). A renderer that asks for a blob shadow
-/// gets a soft round shadow on the highest shadow-receiving surface below it.
+/// Draws a mesh with the object's world transform: material slot i draws sub-mesh i, and slots beyond the last
+/// sub-mesh draw the last one again (layered looks). A renderer that asks for a blob shadow gets a soft round
+/// shadow on the highest shadow-receiving surface below it. Far small primitives may be drawn with fewer segments.
 /// </summary>
 public class MeshRenderer : Renderer, IAlphaAnimatable
 {

@@ -98,3 +98,35 @@ public class PrimitiveMeshTests
         Assert.Equal(expected.Z, actual.Z, 3);
     }
 }
+
+public class LevelOfDetailTests
+{
+    [Theory]
+    [InlineData(PrimitiveType.Cylinder, true)]
+    [InlineData(PrimitiveType.Torus, true)]
+    [InlineData(PrimitiveType.Sphere, true)]
+    [InlineData(PrimitiveType.Cube, false)]
+    [InlineData(PrimitiveType.Plane, false)]
+    public void RoundPrimitivesGetCoarserVersionsOfTheSameSize(PrimitiveType type, bool round)
+    {
+        var full = PrimitiveMeshes.Get(type);
+        var previous = full;
+        for (var level = 1; level < PrimitiveMeshes.LodLevels; level++)
+        {
+            var coarse = PrimitiveMeshes.LevelOfDetail(full, level);
+            if (!round)
+            {
+                Assert.Same(full, coarse);
+                continue;
+            }
+            Assert.True(coarse.vertexCount < previous.vertexCount);
+            Assert.True(coarse.isShared);
+            Assert.InRange(coarse.bounds.size.Y, full.bounds.size.Y * 0.85f, full.bounds.size.Y + 1e-3f);
+            Assert.InRange(coarse.bounds.size.X, full.bounds.size.X * 0.85f, full.bounds.size.X + 1e-3f);
+            previous = coarse;
+        }
+        Assert.Same(full, PrimitiveMeshes.LevelOfDetail(full, 0));
+        var own = PrimitiveMeshes.Create(type);
+        Assert.Same(own, PrimitiveMeshes.LevelOfDetail(own, 2));
+    }
+}
