@@ -7,5 +7,6 @@ internal static partial class HarnessCatalog
     {
         FrameHarness.Register("engine-core", Engine.EngineFrameHarness.Run);
         FrameHarness.Register("render", Render.RenderFrameHarness.Run);
+        FrameHarness.Register("physics", Physics.PhysicsFrameHarness.Run);
     }
 }

@@ -13,26 +13,27 @@ public static class Physics
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = ~0;
 
-    // The last engine seen on this thread and its world, to spare the system lookup on every query.
-    [ThreadStatic]
-    private static Engine? t_Engine;
-
-    [ThreadStatic]
-    private static PhysicsWorld? t_World;
+    // The last engine asked for and its world (one immutable pair, so threads racing to replace it are harmless);
+    // spares the system lookup on every query.
+    private static WorldOf? s_Last;
 
     private static PhysicsWorld World
     {
         get
         {
             var engine = Engine.Current;
-            if (!ReferenceEquals(engine, t_Engine) || t_World is null)
+            var last = s_Last;
+            if (last is not null && ReferenceEquals(last.engine, engine))
             {
-                t_World = engine.GetSystem<PhysicsWorld>();
-                t_Engine = engine;
+                return last.world;
             }
-            return t_World;
+            var world = engine.GetSystem<PhysicsWorld>();
+            s_Last = new WorldOf(engine, world);
+            return world;
         }
     }
+
+    private sealed record WorldOf(Engine engine, PhysicsWorld world);
 
     public static Vector3 gravity
     {

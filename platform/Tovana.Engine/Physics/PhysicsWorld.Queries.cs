@@ -38,9 +38,18 @@ public sealed partial class PhysicsWorld
         {
             TestRay(ref ray, m_Large[i]);
         }
-        if (m_HasBounds && ClipToBounds(ray.origin, ray.direction, m_WorldBounds.Inflated(1e-3f), out var t0, out var t1))
+        if (m_HasBounds)
         {
-            WalkCells(ref ray, t0, MathF.Min(t1, maxDistance));
+            var t1 = (m_WorldBounds.min - new Vector3(1e-3f) - origin) * ray.inverse;
+            var t2 = (m_WorldBounds.max + new Vector3(1e-3f) - origin) * ray.inverse;
+            var near = Vector3.Min(t1, t2);
+            var far = Vector3.Max(t1, t2);
+            var enter = MathF.Max(0f, MathF.Max(near.X, MathF.Max(near.Y, near.Z)));
+            var exit = MathF.Min(far.X, MathF.Min(far.Y, far.Z));
+            if (enter <= exit)
+            {
+                WalkCells(ref ray, enter, MathF.Min(exit, maxDistance));
+            }
         }
         if (ray.bestId < 0)
         {
@@ -143,15 +152,13 @@ public sealed partial class PhysicsWorld
     private void TestRay(ref RayQuery ray, int id)
     {
         ref var hot = ref m_Hot[id];
-        if (hot.stamp == ray.stamp)
+        // Filter before the once-only stamp: a collider the query skips may be met again in another cell and
+        // skipped again at the same cost.
+        if ((hot.isTrigger && !ray.triggers) || (ray.layerMask & hot.layerBit) == 0 || hot.stamp == ray.stamp)
         {
             return;
         }
         hot.stamp = ray.stamp;
-        if ((hot.isTrigger && !ray.triggers) || (ray.layerMask & hot.layerBit) == 0)
-        {
-            return;
-        }
         var t1 = (hot.bounds.min - ray.origin) * ray.inverse;
         var t2 = (hot.bounds.max - ray.origin) * ray.inverse;
         var near = Vector3.Min(t1, t2);
@@ -186,42 +193,6 @@ public sealed partial class PhysicsWorld
             ray.bestId = id;
             ray.normal = normal;
         }
-    }
-
-    /// <summary>Where a ray (t from 0 on) is inside an axis-aligned box.</summary>
-    private static bool ClipToBounds(Vector3 origin, Vector3 d, in Aabb box, out float t0, out float t1)
-    {
-        t0 = 0f;
-        t1 = float.PositiveInfinity;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var o = axis == 0 ? origin.X : axis == 1 ? origin.Y : origin.Z;
-            var di = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            var lo = axis == 0 ? box.min.X : axis == 1 ? box.min.Y : box.min.Z;
-            var hi = axis == 0 ? box.max.X : axis == 1 ? box.max.Y : box.max.Z;
-            if (di == 0f)
-            {
-                if (o < lo || o > hi)
-                {
-                    return false;
-                }
-                continue;
-            }
-            var inv = 1f / di;
-            var a = (lo - o) * inv;
-            var b = (hi - o) * inv;
-            if (a > b)
-            {
-                (a, b) = (b, a);
-            }
-            t0 = MathF.Max(t0, a);
-            t1 = MathF.Min(t1, b);
-            if (t0 > t1)
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     /// <summary>Colliders overlapping the sphere, into <paramref name="results"/> (as many as fit); returns how many were stored.</summary>
@@ -301,15 +272,11 @@ public sealed partial class PhysicsWorld
     private void TestSphere(int id, Vector3 center, float radius, int layerMask, bool triggers, int stamp, Collider[]? buffer, List<Collider>? list, ref int count)
     {
         ref var hot = ref m_Hot[id];
-        if (hot.stamp == stamp)
+        if ((hot.isTrigger && !triggers) || (layerMask & hot.layerBit) == 0 || hot.stamp == stamp)
         {
             return;
         }
         hot.stamp = stamp;
-        if ((hot.isTrigger && !triggers) || (layerMask & hot.layerBit) == 0)
-        {
-            return;
-        }
         var b = hot.bounds;
         if (hot.alignedBox)
         {
