@@ -48,6 +48,8 @@ internal static class AppMain
         try
         {
             InstallServices(engine, options, args);
+            // The effects are synthesised once, before any scene wants them.
+            _ = SoundLibrary.Shared;
             AppScenes.Register(engine.Scenes);
             var first = options.Scene ?? AppScenes.FirstScene;
             if (!engine.Scenes.IsRegistered(first))
