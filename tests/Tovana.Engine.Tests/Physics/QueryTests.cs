@@ -201,4 +201,18 @@ public class QueryTests
         Assert.False(PhysicsQueries.Raycast(probe, Down));
         Assert.Equal(0, rig.World.colliderCount);
     }
+
+    [Fact]
+    public void HugeAndFarAwayCollidersStillTakePart()
+    {
+        using var rig = new PhysicsRig();
+        var slab = PhysicsRig.Box("slab", new Vector3(0, -0.5f, 0), new Vector3(5000, 1, 5000), PhysicsRig.GroundLayer);
+        var far = PhysicsRig.Box("far", new Vector3(3e7f, 0, 0), Vector3.One);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(1200, 5, -2100), Vector3.UnitY * -1, out var hit, 10f, 64));
+        Assert.Same(slab, hit.collider);
+        Assert.Equal([far], PhysicsQueries.OverlapSphere(new Vector3(3e7f, 0, 0), 2f));
+        var cup = PhysicsRig.Body(PhysicsRig.Box("cup", new Vector3(1200, 2, -2100), Vector3.One));
+        rig.StepSeconds(1.5f);
+        Assert.Equal(0.5f, cup.position.Y, 2);
+    }
 }
