@@ -57,6 +57,7 @@ internal static class RenderFrameHarness
         var drawMs = new double[frames];
         var tickMs = new double[frames];
         var calls = 0;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         var last = watch.Elapsed.TotalMilliseconds;
         for (var i = 0; i < frames; i++)
@@ -71,11 +72,12 @@ internal static class RenderFrameHarness
             tickMs[i] = window.LastTickMilliseconds;
             calls = window.Stats.DrawCalls + window.Stats.LabelBatches;
         }
+        var allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)frames;
         var stats = window.Stats;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render [{phase}]: frames={frames} fps={frames / (watch.Elapsed.TotalSeconds):F1} frame median={Percentile(frameMs, 0.5):F2}ms p99={Percentile(frameMs, 0.99):F2}ms | " +
             $"3D gather median={Percentile(gatherMs, 0.5):F2}ms p99={Percentile(gatherMs, 0.99):F2}ms | 3D submit incl. GL median={Percentile(submitMs, 0.5):F2}ms p99={Percentile(submitMs, 0.99):F2}ms | draw (3D+UI+screens) median={Percentile(drawMs, 0.5):F2}ms p99={Percentile(drawMs, 0.99):F2}ms | " +
-            $"tick median={Percentile(tickMs, 0.5):F2}ms | draw calls={calls} (instanced {stats.DrawCalls}, label batches {stats.LabelBatches}) instances={stats.Instances} culled={stats.Culled} shadows={stats.Shadows} labels={stats.Labels} particles={stats.Particles} ui graphics={window.LastUiGraphicCount}"));
+            $"tick median={Percentile(tickMs, 0.5):F2}ms | allocated {allocatedPerFrame:F0} B/frame | draw calls={calls} (instanced {stats.DrawCalls}, label batches {stats.LabelBatches}) instances={stats.Instances} culled={stats.Culled} shadows={stats.Shadows} labels={stats.Labels} particles={stats.Particles} ui graphics={window.LastUiGraphicCount}"));
         if (screenshot is not null)
         {
             Console.WriteLine(window.LastScreenshotWritten ? $"render: screenshot {screenshot}" : $"render: screenshot could not be written to {screenshot}");
