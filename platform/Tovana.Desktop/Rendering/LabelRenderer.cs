@@ -9,7 +9,7 @@ namespace Tovana.Desktop;
 /// Draws 3D labels as textured glyph quads in the world, depth-tested against the scene (not writing depth, so
 /// labels never cut holes into each other), shifted by the curved-world bend at their anchor and faded by fog.
 /// </summary>
-internal sealed unsafe class LabelRenderer : IDisposable
+internal sealed unsafe class LabelRenderer
 {
     /// <summary>Pixel size labels are rasterised at; large enough to stay crisp on labels filling much of the window.</summary>
     public const int RasterSize = 64;
@@ -218,9 +218,5 @@ internal sealed unsafe class LabelRenderer : IDisposable
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    public void Dispose()
-    {
     }
 }

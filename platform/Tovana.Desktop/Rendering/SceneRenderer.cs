@@ -70,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = engine.GetSystem<RenderWorld>();
         var view = FrameView.From(camera, width / (float)height, world.Settings);
         LastView = view;
-        Collect(world, view, height, ref stats);
+        Collect(world, view, ref stats);
         var shadowFirst = Pack(out var transparentFirst);
         stats.GatherMilliseconds = m_Watch.Elapsed.TotalMilliseconds;
         m_Instances.Upload(m_Upload.AsSpan(0, m_UploadCount));
@@ -80,7 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats = stats;
     }
 
-    private void Collect(RenderWorld world, in FrameView view, int height, ref RenderStats stats)
+    private void Collect(RenderWorld world, in FrameView view, ref RenderStats stats)
     {
         // Batches that drew nothing last frame are dropped so meshes and textures that went away are not held.
         for (var i = m_Opaque.Count - 1; i >= 0; i--)
@@ -157,7 +157,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 stats.Instances++;
             }
         }
-        CollectParticles(world, view, height, ref stats);
+        CollectParticles(world, view, ref stats);
         stats.Shadows = m_Shadows.Count;
     }
 
@@ -209,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         });
     }
 
-    private void CollectParticles(RenderWorld world, in FrameView view, int height, ref RenderStats stats)
+    private void CollectParticles(RenderWorld world, in FrameView view, ref RenderStats stats)
     {
         var quad = m_Meshes.Get(PrimitiveMeshes.Get(PrimitiveType.Quad))!;
         var facing = Matrix4x4.CreateFromQuaternion(view.Rotation);
@@ -400,7 +400,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        m_Labels.Dispose();
         m_Instances.Dispose();
         m_Meshes.Dispose();
         m_Shader.Dispose();
