@@ -21,6 +21,7 @@ public sealed class SimulatedMobileAds : IMobileAdsSdk, IDisposable
     private readonly List<Action<InitializationStatus>> m_InitWaiters = new();
     private readonly List<AdsSdkCall> m_Journal = new();
     private RequestConfiguration m_Configuration = new();
+    private AdsFillPlan m_Plan;
     private InitializationStatus? m_Status;
     private bool m_Initializing;
     private long m_ScheduleOrder;
@@ -31,7 +32,7 @@ public sealed class SimulatedMobileAds : IMobileAdsSdk, IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         Engine = engine;
-        Plan = plan ?? new AdsFillPlan();
+        m_Plan = plan ?? new AdsFillPlan();
         ScriptedViewer = scriptedViewer;
         m_Dispatcher = new CallbackDispatcher(engine.Log);
         engine.GetSystem<AdsPump>().Attach(this);
@@ -39,8 +40,12 @@ public sealed class SimulatedMobileAds : IMobileAdsSdk, IDisposable
 
     public Engine.Engine Engine { get; }
 
-    /// <summary>The plan in force; change its parts at any time between frames.</summary>
-    public AdsFillPlan Plan { get; set; }
+    /// <summary>The plan in force; change it or its parts at any time between frames.</summary>
+    public AdsFillPlan Plan
+    {
+        get => m_Plan;
+        set => m_Plan = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>True: the plan's viewer clicks and closes ads; false: a person does, through the window.</summary>
     public bool ScriptedViewer { get; set; }

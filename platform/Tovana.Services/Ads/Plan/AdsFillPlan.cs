@@ -10,6 +10,18 @@ namespace Tovana.Services.Ads;
 /// reads its format's part when it starts, a show when it starts), so a test may change it between steps.
 /// Main thread only. The default plan fills every format quickly and pays a small amount, so that a newcomer sees
 /// every format work.
+/// <code>
+/// {
+///   "startup": { "latencySeconds": 0.25, "adapters": [ { "name": "NetA", "state": "ready", "latencyMillis": 80 } ] },
+///   "banner": { "fill": true, "loadLatencySeconds": 0.3, "clickAfterSeconds": [ 2 ] },
+///   "interstitial": { "fill": false, "errorCode": "noFill" },          // internal | invalidRequest | networkError | noFill
+///   "rewarded": { "countdownSeconds": 5, "rewardType": "coins", "rewardAmount": 10, "rewardTiming": "afterClose",
+///                 "viewer": { "watchToEnd": false, "closeEarlyAfterSeconds": 1.5, "clickAfterSeconds": [ 1 ] } },
+///   "appOpen": { "showFails": true, "showFailureMessage": "no surface",
+///                "paid": { "micros": 12000, "currency": "USD", "precision": "precise" } }   // "paid": null for none
+/// }
+/// </code>
+/// Members left out keep the default plan's values; an unknown member or a bad value makes the file invalid.
 /// </summary>
 public sealed class AdsFillPlan
 {
