@@ -70,6 +70,31 @@ public sealed class WindowRenderTests
     }
 
     [WindowFact]
+    public void ChangedTexturesAndMeshesAreUploadedAgain()
+    {
+        using var scene = new WindowScene();
+        var texture = new Texture2D(2, 2);
+        texture.Fill(new Color32(255, 0, 0, 255));
+        texture.Apply();
+        var cube = scene.AddCube(new Vector3(0f, 0f, 4f), Color.white);
+        cube.sharedMaterial!.mainTexture = texture;
+        var mesh = PrimitiveMeshes.Create(PrimitiveType.Cube);
+        cube.mesh = mesh;
+        using var window = scene.Open();
+        AssertColor(new Color32(255, 0, 0, 255), window.RunFrame(capture: true)!.At(160, 240), "first upload");
+
+        texture.Fill(new Color32(0, 0, 255, 255));
+        texture.Apply();
+        AssertColor(new Color32(0, 0, 255, 255), window.RunFrame(capture: true)!.At(160, 240), "texture after Apply");
+
+        var moved = mesh.vertices.Select(v => v + new Vector3(1.5f, 0f, 0f)).ToArray();
+        mesh.vertices = moved;
+        var frame = window.RunFrame(capture: true)!;
+        AssertColor((Color32)WindowScene.Background, frame.At(160, 240), "centre after the mesh moved");
+        Assert.True(Centroid(frame, c => c.b > 200 && c.r < 60).X > 200);
+    }
+
+    [WindowFact]
     public void ScreenshotRunWritesAPngAndSavesSettingsOnExit()
     {
         using var scene = new WindowScene();
