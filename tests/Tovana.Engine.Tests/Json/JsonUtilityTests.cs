@@ -34,6 +34,23 @@ public class JsonUtilityTests
     }
 
     [Serializable]
+    public sealed class Measured
+    {
+        public float value;
+        [NonSerialized] public int cache = 5;
+    }
+
+    [Fact]
+    public void NonSerializedFieldsStayOutAndOddFloatsSurvive()
+    {
+        var json = JsonUtility.ToJson(new Measured { value = float.NaN, cache = 9 });
+        Assert.Equal("{\"value\":\"NaN\"}", json);
+        var back = JsonUtility.FromJson<Measured>(json);
+        Assert.True(float.IsNaN(back.value));
+        Assert.Equal(5, back.cache);
+    }
+
+    [Serializable]
     private sealed class Wrapper<T>
     {
         public T[] Items = [];
