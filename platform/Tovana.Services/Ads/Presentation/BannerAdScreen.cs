@@ -20,6 +20,7 @@ internal sealed class BannerAdScreen : ServiceScreen
     private readonly ScreenElement m_Badge;
     private readonly ScreenElement m_Label;
     private double m_Visible;
+    private (int Width, int Height) m_LaidOutFor;
     private int m_NextClick;
     private bool m_Presented;
 
@@ -92,6 +93,12 @@ internal sealed class BannerAdScreen : ServiceScreen
     private void Layout()
     {
         var engine = m_Sdk.Engine;
+        var window = (engine.Input.screenWidth, engine.Input.screenHeight);
+        if (window == m_LaidOutFor)
+        {
+            return;
+        }
+        m_LaidOutFor = window;
         var (pw, ph) = PixelSize(engine, m_Banner.Size);
         var size = new Vector2(pw / engine.Input.screenWidth, ph / engine.Input.screenHeight);
         var y = m_Banner.Position == AdPosition.Top ? 0f : 1f - size.Y;

@@ -28,6 +28,7 @@ internal sealed class FullScreenAdScreen : ServiceScreen
     private readonly ScreenElement m_RewardLabel;
     private readonly ScreenElement m_Progress;
     private double m_Elapsed;
+    private int m_ShownSecondsLeft = int.MinValue;
     private int m_NextViewerClick;
     private bool m_Presented;
     private bool m_CountdownOver;
@@ -228,10 +229,15 @@ internal sealed class FullScreenAdScreen : ServiceScreen
 
     private void Refresh()
     {
-        var left = Math.Max(0, (int)Math.Ceiling(m_Countdown - m_Elapsed - 1e-9));
-        m_CountdownLabel.Text = m_CountdownOver
-            ? (IsRewarded ? "Reward earned" : "You can close the ad")
-            : (IsRewarded ? "Reward in " : "Close in ") + left.ToString(CultureInfo.InvariantCulture) + " s";
+        var left = m_CountdownOver ? -1 : Math.Max(0, (int)Math.Ceiling(m_Countdown - m_Elapsed - 1e-9));
+        // The label text changes once a second, not every frame.
+        if (left != m_ShownSecondsLeft || m_CountdownLabel.Text is null)
+        {
+            m_ShownSecondsLeft = left;
+            m_CountdownLabel.Text = m_CountdownOver
+                ? (IsRewarded ? "Reward earned" : "You can close the ad")
+                : (IsRewarded ? "Reward in " : "Close in ") + left.ToString(CultureInfo.InvariantCulture) + " s";
+        }
         m_Close.Visible = m_CountdownOver;
         m_Skip.Visible = IsRewarded && !m_CountdownOver;
         m_RewardLabel.Visible = IsRewarded && m_CountdownOver;
