@@ -31,18 +31,10 @@ internal static class AppMain
             return 0;
         }
 
-        var dataPath = DataFolder.Resolve(options.DataDir, AppIdentity.CompanyName, AppIdentity.ProductName);
-        IClock clock = options.Headless ? new ManualClock() : new StopwatchClock();
-        var engine = new Engine.Engine(new EngineOptions
-        {
-            Clock = clock,
-            RandomSeed = options.Seed,
-            EchoToConsole = true,
-            DataPath = dataPath,
-            LogFilePath = Path.Combine(dataPath, "logs", "tovana.log"),
-        });
+        var clock = options.Headless ? new ManualClock() : null;
+        // Settings in SQLite in the data folder, the log on the console and in the data folder.
+        var engine = new Engine.Engine(EngineOptions.ForApp(options.DataDir, options.Seed, clock));
         engine.MakeCurrent(processWide: true);
-        engine.Prefs = new SqlitePrefsStore(Path.Combine(dataPath, SqlitePrefsStore.DefaultFileName), engine.Log);
 
         int exit;
         try
@@ -59,7 +51,7 @@ internal static class AppMain
                 return 2;
             }
             engine.Scenes.LoadNow(first);
-            exit = options.Headless ? RunHeadless(engine, (ManualClock)clock, options) : RunWindow(engine, options);
+            exit = options.Headless ? RunHeadless(engine, clock!, options) : RunWindow(engine, options);
         }
         catch (Exception e)
         {

@@ -34,16 +34,27 @@ public sealed class ServiceScreens
         }
     }
 
-    /// <summary>Updates every screen and drops those that closed.</summary>
+    /// <summary>
+    /// Updates every screen and drops those that closed. A screen shown during the update (an ad showing its
+    /// follow-up) gets its first update next time.
+    /// </summary>
     public void Update(double seconds)
     {
-        foreach (var screen in m_Screens.ToArray())
+        var count = m_Screens.Count;
+        for (var i = 0; i < count && i < m_Screens.Count; i++)
         {
+            var screen = m_Screens[i];
             if (!screen.IsClosed)
             {
                 screen.Update(seconds);
             }
         }
-        m_Screens.RemoveAll(static s => s.IsClosed);
+        for (var i = m_Screens.Count - 1; i >= 0; i--)
+        {
+            if (m_Screens[i].IsClosed)
+            {
+                m_Screens.RemoveAt(i);
+            }
+        }
     }
 }

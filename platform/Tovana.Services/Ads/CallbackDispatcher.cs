@@ -9,7 +9,8 @@ namespace Tovana.Services.Ads;
 /// </summary>
 internal sealed class CallbackDispatcher
 {
-    private readonly Queue<Action> m_Queue = new();
+    private readonly Queue<(Action Callback, ExternalWork Work)> m_Queue = new();
+    private readonly MainThreadQueue m_MainThread;
     private readonly object m_Lock = new();
     private readonly Logger m_Log;
     private readonly HashSet<int> m_Threads = new();
@@ -17,13 +18,19 @@ internal sealed class CallbackDispatcher
     private int m_Outstanding;
     private long m_Raised;
 
-    public CallbackDispatcher(Logger log) => m_Log = log;
+    public CallbackDispatcher(Logger log, MainThreadQueue mainThread)
+    {
+        m_Log = log;
+        m_MainThread = mainThread;
+    }
 
     public void Raise(Action callback)
     {
+        // Announced until the callback has run (and posted its handler), so a headless loop does not run frames past it.
+        var work = m_MainThread.BeginExternalWork();
         lock (m_Lock)
         {
-            m_Queue.Enqueue(callback);
+            m_Queue.Enqueue((callback, work));
             m_Outstanding++;
             m_Raised++;
             if (m_Draining)
@@ -92,7 +99,7 @@ internal sealed class CallbackDispatcher
     {
         while (true)
         {
-            Action next;
+            (Action Callback, ExternalWork Work) next;
             lock (m_Lock)
             {
                 if (m_Queue.Count == 0)
@@ -105,11 +112,15 @@ internal sealed class CallbackDispatcher
             }
             try
             {
-                next();
+                next.Callback();
             }
             catch (Exception e)
             {
                 m_Log.Write(LogType.Exception, $"Exception in an ads SDK callback: {e}");
+            }
+            finally
+            {
+                next.Work.Dispose();
             }
             lock (m_Lock)
             {

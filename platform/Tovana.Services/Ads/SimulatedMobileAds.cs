@@ -34,7 +34,7 @@ public sealed class SimulatedMobileAds : IMobileAdsSdk, IDisposable
         Engine = engine;
         m_Plan = plan ?? new AdsFillPlan();
         ScriptedViewer = scriptedViewer;
-        m_Dispatcher = new CallbackDispatcher(engine.Log);
+        m_Dispatcher = new CallbackDispatcher(engine.Log, engine.MainThread);
         engine.GetSystem<AdsPump>().Attach(this);
     }
 
