@@ -211,4 +211,44 @@ public class ContactEventTests
         rig.Step();
         Assert.Equal(["trigger cup", "trigger cup"], zoneLog.events);
     }
+
+    [Fact]
+    public void SwitchingACarriedCupToFreePhysicsStartsItsContactsAfresh()
+    {
+        using var rig = new PhysicsRig();
+        var ground = PhysicsRig.Ground().gameObject.AddComponent<ContactLog>();
+        var cup = PhysicsRig.Box("cup", new Vector3(0, 0.5f, 0), Vector3.One, trigger: true);
+        var body = PhysicsRig.Body(cup, kinematic: true);
+        rig.Step(3);
+        Assert.Equal(["trigger cup"], ground.events);
+
+        cup.isTrigger = false;
+        body.isKinematic = false;
+        rig.Step(3);
+        Assert.Equal(["trigger cup", "collision cup"], ground.events);
+    }
+
+    private sealed class SwitchOff : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => gameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void AHandlerThatSwitchesItsObjectOffEndsDeliveryToItOnly()
+    {
+        using var rig = new PhysicsRig();
+        var flyer = PhysicsRig.Box("flyer", new Vector3(5, 0, 0), Vector3.One, trigger: true);
+        PhysicsRig.Body(flyer, kinematic: true);
+        flyer.gameObject.AddComponent<SwitchOff>();
+        var late = flyer.gameObject.AddComponent<ContactLog>();
+        var target = PhysicsRig.Box("target", Vector3.Zero, Vector3.One).gameObject.AddComponent<ContactLog>();
+        rig.Step();
+        flyer.transform.position = Vector3.Zero;
+        rig.Step();
+        Assert.Empty(late.events);
+        Assert.Equal(["trigger flyer"], target.events);
+        // Switched off, the flyer is out of physics at once.
+        var left = Assert.Single(Tovana.Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+        Assert.Equal("target", left.name);
+    }
 }
