@@ -19,10 +19,16 @@ internal static class SingletonLookup
             slots.AddOrUpdate(engine, found);
             return found;
         }
-        var owner = new GameObject(typeof(T).FullName ?? typeof(T).Name);
+        var owner = new GameObject(ObjectName(typeof(T)));
         // A persistent singleton registers itself in its creation step, which runs inside AddComponent.
         var created = owner.AddComponent<T>();
         slots.AddOrUpdate(engine, created);
         return created;
     }
+
+    /// <summary>
+    /// The name of a created singleton's object: namespace, a dot, class name (<c>TovanaSDK.StatManager</c>), also
+    /// for a nested class, whose full name would carry its outer class and a '+'.
+    /// </summary>
+    internal static string ObjectName(Type type) => type.Namespace is { Length: > 0 } ns ? ns + "." + type.Name : type.Name;
 }

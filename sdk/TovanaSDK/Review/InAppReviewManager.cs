@@ -84,7 +84,9 @@ public class InAppReviewManager : SingletonComponent<InAppReviewManager>
         }
         catch (Exception e)
         {
-            Debug.LogError("RequestReview fail with " + e.Message);
+            // A store that throws instead of answering counts as its internal error.
+            Debug.LogWarning("RequestReview: the store review service threw: " + e.Message);
+            Debug.Log("RequestReview fail with " + ReviewErrorCode.InternalError);
             return;
         }
         request.ContinueWithOnMainThread(engine, task =>
@@ -94,8 +96,16 @@ public class InAppReviewManager : SingletonComponent<InAppReviewManager>
                 : new ReviewFlowResult(ReviewErrorCode.InternalError, null);
             if (result.Error == ReviewErrorCode.NoError && result.Info is not null)
             {
-                // The launch's outcome is the store's business and is not observed.
-                _ = manager.LaunchReviewFlowAsync(result.Info);
+                // The launch's outcome is the store's business and is not observed; a store that throws here must
+                // still not reach the game.
+                try
+                {
+                    _ = manager.LaunchReviewFlowAsync(result.Info);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogWarning("RequestReview: launching the review flow threw: " + e.Message);
+                }
                 return;
             }
             var error = result.Error == ReviewErrorCode.NoError ? ReviewErrorCode.InvalidReviewInfo : result.Error;

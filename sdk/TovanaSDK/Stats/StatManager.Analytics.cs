@@ -35,7 +35,14 @@ public partial class StatManager
     public void LogSimpleEvent(string s)
     {
         Debug.Log("LogSimpleEvent " + s);
-        Analytics()?.LogEvent(s);
+        try
+        {
+            Analytics()?.LogEvent(s);
+        }
+        catch (Exception e)
+        {
+            ReportEventFault(s, e);
+        }
     }
 
     /// <summary>
@@ -45,7 +52,14 @@ public partial class StatManager
     public void LogNormalEvent(string events, string key, string val)
     {
         Debug.Log("LogSimpleEvent " + events + " key=" + key + ", val=" + val);
-        Analytics()?.LogEvent(events, AnalyticsParameterNames.ItemId, val);
+        try
+        {
+            Analytics()?.LogEvent(events, AnalyticsParameterNames.ItemId, val);
+        }
+        catch (Exception e)
+        {
+            ReportEventFault(events, e);
+        }
     }
 
     /// <summary>
@@ -55,7 +69,15 @@ public partial class StatManager
     public void LogSelectLevel(string game_id, int level)
     {
         var levelText = game_id + level.ToString("D3", CultureInfo.InvariantCulture);
-        Analytics()?.LogEvent(StatManagerConstants.EVENT_NS_GAME_START_LEVEL, AnalyticsParameterNames.Level, levelText);
+        try
+        {
+            Analytics()?.LogEvent(StatManagerConstants.EVENT_NS_GAME_START_LEVEL, AnalyticsParameterNames.Level, levelText);
+        }
+        catch (Exception e)
+        {
+            // The counters and flags below are the player's statistics and still advance.
+            ReportEventFault(StatManagerConstants.EVENT_NS_GAME_START_LEVEL, e);
+        }
 
         var highLevelSent = StatManagerConstants.RCKEY_NS_IAA_HIGH_LEVEL + SentSuffix;
         if (level >= GetValueInt(StatManagerConstants.RCKEY_NS_IAA_HIGH_LEVEL) && !PlayerPrefs.HasKey(highLevelSent))
@@ -75,8 +97,7 @@ public partial class StatManager
     /// <summary>Level end: "ns_game_end_level" with the level text (at least five digits) and success "1" or "0".</summary>
     public void LogFinishLevel(string game_id, int level, bool isWin)
     {
-        Analytics()?.LogEvent(
-            StatManagerConstants.EVENT_NS_GAME_END_LEVEL,
+        SendEndLevel(
             new EventParameter(AnalyticsParameterNames.Level, FinishLevelText(game_id, level)),
             new EventParameter(AnalyticsParameterNames.Success, isWin ? "1" : "0"));
     }
@@ -84,12 +105,26 @@ public partial class StatManager
     /// <summary>Level end with the number of the attempt as a third parameter, value.</summary>
     public void LogFinishLevel(string game_id, int level, bool isWin, int trialNumber)
     {
-        Analytics()?.LogEvent(
-            StatManagerConstants.EVENT_NS_GAME_END_LEVEL,
+        SendEndLevel(
             new EventParameter(AnalyticsParameterNames.Level, FinishLevelText(game_id, level)),
             new EventParameter(AnalyticsParameterNames.Success, isWin ? "1" : "0"),
             new EventParameter(AnalyticsParameterNames.Value, trialNumber.ToString(CultureInfo.InvariantCulture)));
     }
+
+    private static void SendEndLevel(params EventParameter[] parameters)
+    {
+        try
+        {
+            Analytics()?.LogEvent(StatManagerConstants.EVENT_NS_GAME_END_LEVEL, parameters);
+        }
+        catch (Exception e)
+        {
+            ReportEventFault(StatManagerConstants.EVENT_NS_GAME_END_LEVEL, e);
+        }
+    }
+
+    /// <summary>An analytics service that threw: the event is lost, the game carries on.</summary>
+    private static void ReportEventFault(string name, Exception e) => Debug.LogError($"Logging event '{name}' failed: {e.Message}");
 
     private static string FinishLevelText(string game_id, int level) => game_id + level.ToString("D5", CultureInfo.InvariantCulture);
 

@@ -65,7 +65,14 @@ public partial class StatManager : SingletonComponent<StatManager>
         var services = Services(Engine.Current);
         if (services.HasAnalytics)
         {
-            services.Analytics.SetAnalyticsCollectionEnabled(true);
+            try
+            {
+                services.Analytics.SetAnalyticsCollectionEnabled(true);
+            }
+            catch (Exception e)
+            {
+                ReportServiceFault("Switching analytics collection on", e);
+            }
         }
 
         // The in-app defaults are the key table's, not an empty set: so a first start, before any fetched values
@@ -73,7 +80,14 @@ public partial class StatManager : SingletonComponent<StatManager>
         // then picks the real implementation instead of the do-nothing one).
         var defaults = new Dictionary<string, object>(StringComparer.Ordinal);
         StatManagerConstants.AddDefaults(defaults);
-        ObserveFault(services.RemoteConfig.SetDefaultsAsync(defaults), "Registering the in-app defaults");
+        try
+        {
+            ObserveFault(services.RemoteConfig.SetDefaultsAsync(defaults), "Registering the in-app defaults");
+        }
+        catch (Exception e)
+        {
+            ReportServiceFault("Registering the in-app defaults", e);
+        }
 
         analyticsInitialized = true;
         FetchDataAsync();
@@ -117,12 +131,34 @@ public partial class StatManager : SingletonComponent<StatManager>
             remoteFetched = true;
         }
 
-        var remoteConfig = Services(Engine.Current).RemoteConfig;
+        // The session count and the retention check follow in every case, also when the service fails here.
+        try
+        {
+            ActOnLastFetch(Services(Engine.Current).RemoteConfig);
+        }
+        catch (Exception e)
+        {
+            ReportServiceFault("Reading the last fetch information", e);
+        }
+
+        AddSession();
+        CheckRetention();
+    }
+
+    private void ActOnLastFetch(IRemoteConfigService remoteConfig)
+    {
         var info = remoteConfig.Info;
         switch (info.LastFetchStatus)
         {
             case LastFetchStatus.Success:
-                ObserveFault(remoteConfig.ActivateAsync(), "Activating the fetched configuration");
+                try
+                {
+                    ObserveFault(remoteConfig.ActivateAsync(), "Activating the fetched configuration");
+                }
+                catch (Exception e)
+                {
+                    ReportServiceFault("Activating the fetched configuration", e);
+                }
                 Debug.Log(string.Format(CultureInfo.CurrentCulture, "Remote data loaded and ready (last fetch time {0}).", info.FetchTime));
                 remoteFetched = true;
                 break;
@@ -141,9 +177,6 @@ public partial class StatManager : SingletonComponent<StatManager>
                 Debug.Log("Latest Fetch call still pending.");
                 break;
         }
-
-        AddSession();
-        CheckRetention();
     }
 
     /// <summary>The value of <paramref name="key"/> as the service holds it (active, else in-app default), or the empty text.</summary>
@@ -200,6 +233,9 @@ public partial class StatManager : SingletonComponent<StatManager>
     }
 
     private static ServiceRegistry Services(Engine engine) => engine.GetSystem<ServiceRegistry>();
+
+    /// <summary>A service call that threw: logged as an error, never passed on to the game.</summary>
+    private static void ReportServiceFault(string what, Exception e) => Debug.LogError($"{what} failed: {e.Message}");
 
     /// <summary>Background service work nobody waits for: a failure is logged, never left unobserved.</summary>
     private static void ObserveFault(Task task, string what)

@@ -44,7 +44,8 @@ public class SingletonTests
 
         Assert.NotSame(placed, replacement);
         Assert.True(replacement.IsAlive());
-        Assert.Equal(typeof(Probe).FullName, replacement.gameObject.name);
+        // Namespace and class name only: the outer test class of this nested one is not part of the name.
+        Assert.Equal("TovanaSDK.Tests.Core.Probe", replacement.gameObject.name);
     }
 
     [Fact]

@@ -135,6 +135,37 @@ public class InAppReviewManagerTests
     }
 
     [Fact]
+    public void AFlowGivenWithoutErrorIsLaunched()
+    {
+        using var sdk = new SdkHarness();
+        sdk.StoreReview.RequestError = ReviewErrorCode.NoError;
+        var manager = Start(sdk, 5);
+
+        RequestAndSettle(sdk, manager);
+
+        Assert.Equal(1, sdk.StoreReview.Launches);
+        Assert.DoesNotContain(sdk.LogLines, l => l.StartsWith("RequestReview fail with", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AStoreThatThrowsNeverReachesTheGameAndTheTimeStillMoves(bool createThrows, bool launchThrows)
+    {
+        using var sdk = new SdkHarness();
+        sdk.StoreReview.RequestError = ReviewErrorCode.NoError;
+        sdk.StoreReview.CreateThrows = createThrows;
+        sdk.StoreReview.LaunchThrows = launchThrows;
+        var manager = Start(sdk, 5);
+
+        RequestAndSettle(sdk, manager);
+
+        Assert.Equal(createThrows, sdk.LogLines.Contains("RequestReview fail with InternalError"));
+        Assert.Equal(T0, sdk.Prefs.GetInt("tovanasdk_review_last_request_time", 0));
+        Assert.DoesNotContain(sdk.Engine.Log.Captured, e => e.Type is LogType.Exception or LogType.Error);
+    }
+
+    [Fact]
     public void EveryRequestUsesANewReviewManager()
     {
         using var sdk = new SdkHarness();

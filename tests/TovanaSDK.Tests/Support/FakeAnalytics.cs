@@ -13,6 +13,9 @@ public sealed class FakeAnalytics : IAnalyticsService
 {
     private readonly ConcurrentQueue<LoggedEvent> m_Events = new();
 
+    /// <summary>When set, every call throws at once, as a broken analytics library would.</summary>
+    public bool Throws { get; set; }
+
     public bool? CollectionEnabled { get; private set; }
 
     public IReadOnlyList<LoggedEvent> Events => m_Events.ToArray();
@@ -21,18 +24,36 @@ public sealed class FakeAnalytics : IAnalyticsService
 
     public void Clear() => m_Events.Clear();
 
-    public void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
+    public void SetAnalyticsCollectionEnabled(bool enabled)
+    {
+        ThrowIfScripted();
+        CollectionEnabled = enabled;
+    }
 
-    public void LogEvent(string name) => m_Events.Enqueue(new LoggedEvent(name, []));
+    public void LogEvent(string name) => Record(new LoggedEvent(name, []));
 
     public void LogEvent(string name, string parameterName, string parameterValue)
-        => m_Events.Enqueue(new LoggedEvent(name, [new EventParameter(parameterName, parameterValue)]));
+        => Record(new LoggedEvent(name, [new EventParameter(parameterName, parameterValue)]));
 
     public void LogEvent(string name, string parameterName, long parameterValue)
-        => m_Events.Enqueue(new LoggedEvent(name, [new EventParameter(parameterName, parameterValue)]));
+        => Record(new LoggedEvent(name, [new EventParameter(parameterName, parameterValue)]));
 
     public void LogEvent(string name, string parameterName, double parameterValue)
-        => m_Events.Enqueue(new LoggedEvent(name, [new EventParameter(parameterName, parameterValue)]));
+        => Record(new LoggedEvent(name, [new EventParameter(parameterName, parameterValue)]));
 
-    public void LogEvent(string name, params EventParameter[] parameters) => m_Events.Enqueue(new LoggedEvent(name, parameters.ToArray()));
+    public void LogEvent(string name, params EventParameter[] parameters) => Record(new LoggedEvent(name, parameters.ToArray()));
+
+    private void Record(LoggedEvent e)
+    {
+        ThrowIfScripted();
+        m_Events.Enqueue(e);
+    }
+
+    private void ThrowIfScripted()
+    {
+        if (Throws)
+        {
+            throw new InvalidOperationException("scripted analytics failure");
+        }
+    }
 }

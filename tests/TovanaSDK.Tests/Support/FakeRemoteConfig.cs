@@ -15,6 +15,9 @@ public enum FetchOutcome
 /// </summary>
 public sealed class FakeRemoteConfig : IRemoteConfigService
 {
+    /// <summary>Operations (by their interface member name) that throw at once instead of answering.</summary>
+    public HashSet<string> Throws { get; } = new(StringComparer.Ordinal);
+
     public Dictionary<string, string> Values { get; } = new(StringComparer.Ordinal);
 
     public DependencyStatus Dependency { get; set; } = DependencyStatus.Available;
@@ -24,7 +27,17 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
 
     public FetchOutcome Fetch { get; set; } = FetchOutcome.Completed;
 
-    public ConfigInfo Info { get; set; } = new(LastFetchStatus.Success, FetchFailureReason.Other, new DateTime(2026, 12, 20, 10, 30, 0, DateTimeKind.Utc), DateTime.UnixEpoch);
+    public ConfigInfo Info
+    {
+        get
+        {
+            ThrowIfScripted(nameof(Info));
+            return m_Info;
+        }
+        set => m_Info = value;
+    }
+
+    private ConfigInfo m_Info = new(LastFetchStatus.Success, FetchFailureReason.Other, new DateTime(2026, 12, 20, 10, 30, 0, DateTimeKind.Utc), DateTime.UnixEpoch);
 
     public int DependencyChecks { get; private set; }
     public List<TimeSpan> Fetches { get; } = new();
@@ -41,6 +54,7 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
 
     public Task SetDefaultsAsync(IDictionary<string, object> defaults)
     {
+        ThrowIfScripted(nameof(SetDefaultsAsync));
         Defaults = new Dictionary<string, object>(defaults);
         return Task.CompletedTask;
     }
@@ -58,8 +72,17 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
 
     public Task<bool> ActivateAsync()
     {
+        ThrowIfScripted(nameof(ActivateAsync));
         Activations++;
         return Task.FromResult(true);
+    }
+
+    private void ThrowIfScripted(string operation)
+    {
+        if (Throws.Contains(operation))
+        {
+            throw new InvalidOperationException("scripted failure of " + operation);
+        }
     }
 
     public ConfigValue GetValue(string key)
