@@ -18,6 +18,9 @@ internal struct PhysicsProxy
     public uint serial;
     public int largeIndex;
     public bool inGrid;
+
+    // Which part of its cells the grid keeps it in: static (no body) or bodied.
+    public bool gridStatic;
     public bool dirty;
 }
 

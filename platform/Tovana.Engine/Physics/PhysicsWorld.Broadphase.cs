@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
                 GrowBounds(b, finite);
                 return;
             }
-            m_Grid.Remove(id, p.cells);
+            m_Grid.Remove(id, p.cells, p.gridStatic);
             p.inGrid = false;
         }
         else if (p.largeIndex >= 0)
@@ -36,7 +36,8 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            m_Grid.Insert(id, range);
+            p.gridStatic = p.body is null;
+            m_Grid.Insert(id, range, p.gridStatic, m_Hot[id].layerBit);
             p.cells = range;
             p.inGrid = true;
         }
@@ -59,7 +60,7 @@ public sealed partial class PhysicsWorld
         ref var p = ref m_Proxies[id];
         if (p.inGrid)
         {
-            m_Grid.Remove(id, p.cells);
+            m_Grid.Remove(id, p.cells, p.gridStatic);
             p.inGrid = false;
         }
         else if (p.largeIndex >= 0)

@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld
         var tDeltaZ = d.Z != 0f ? size / MathF.Abs(d.Z) : float.PositiveInfinity;
         for (var guard = 0; guard < 1 << 20; guard++)
         {
-            foreach (var id in m_Grid.Items(cx, cy, cz))
+            foreach (var id in m_Grid.Items(cx, cy, cz, ray.layerMask, out _))
             {
                 TestRay(ref ray, id);
             }
@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
         var last = m_Grid.CellOf(ray.origin.Y + (ray.direction.Y * MathF.Min(t1, ray.best)));
         for (var guard = 0; guard < 1 << 20; guard++)
         {
-            foreach (var id in m_Grid.Items(cx, cy, cz))
+            foreach (var id in m_Grid.Items(cx, cy, cz, ray.layerMask, out _))
             {
                 TestRay(ref ray, id);
             }

@@ -207,6 +207,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 m_Hot[i].layerBit = 1 << p.gameObject.layer;
             }
         }
+        m_Grid.RecomputeMasks(m_Hot);
         m_SeenLayerChanges = seen;
     }
 
@@ -254,8 +255,15 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void AttachToBody(int id, Rigidbody? body)
     {
-        m_Proxies[id].body = body;
+        ref var p = ref m_Proxies[id];
+        p.body = body;
         body?.m_Proxies.Add(id);
+        if (p.inGrid && p.gridStatic != (body is null))
+        {
+            m_Grid.Remove(id, p.cells, p.gridStatic);
+            p.gridStatic = body is null;
+            m_Grid.Insert(id, p.cells, p.gridStatic, m_Hot[id].layerBit);
+        }
     }
 
     private void DetachFromBody(int id)

@@ -62,7 +62,12 @@ internal sealed class SpatialGrid
         return c >= int.MaxValue ? int.MaxValue : c <= int.MinValue ? int.MinValue : (int)c;
     }
 
-    public void Insert(int proxy, in CellRange r)
+    /// <summary>
+    /// Lists a proxy in every cell of the range. Static proxies (no body) and proxies with a body are kept in
+    /// separate parts of a cell, each with the union of its layers, so a ray for the ground can pass over the
+    /// carried cups sharing its cells without looking at them.
+    /// </summary>
+    public void Insert(int proxy, in CellRange r, bool isStatic, int layerBit)
     {
         for (var x = r.x0; x <= r.x1; x++)
         {
@@ -77,13 +82,25 @@ internal sealed class SpatialGrid
                     {
                         Array.Resize(ref cell.items, cell.items.Length * 2);
                     }
-                    cell.items[cell.count++] = proxy;
+                    if (isStatic)
+                    {
+                        // Make room at the end of the static part by moving the first bodied entry to the end.
+                        cell.items[cell.count] = cell.items[cell.staticCount];
+                        cell.items[cell.staticCount++] = proxy;
+                        cell.staticMask |= layerBit;
+                    }
+                    else
+                    {
+                        cell.items[cell.count] = proxy;
+                        cell.bodiedMask |= layerBit;
+                    }
+                    cell.count++;
                 }
             }
         }
     }
 
-    public void Remove(int proxy, in CellRange r)
+    public void Remove(int proxy, in CellRange r, bool isStatic)
     {
         for (var x = r.x0; x <= r.x1; x++)
         {
@@ -99,22 +116,85 @@ internal sealed class SpatialGrid
                     }
                     var index = m_Slots[slot];
                     ref var cell = ref m_Cells[index];
-                    for (var i = 0; i < cell.count; i++)
+                    var from = isStatic ? 0 : cell.staticCount;
+                    var to = isStatic ? cell.staticCount : cell.count;
+                    for (var i = from; i < to; i++)
                     {
-                        if (cell.items[i] == proxy)
+                        if (cell.items[i] != proxy)
                         {
-                            cell.items[i] = cell.items[--cell.count];
-                            break;
+                            continue;
                         }
+                        if (isStatic)
+                        {
+                            // Close the static part, then fill its freed last slot with the last entry overall.
+                            cell.items[i] = cell.items[--cell.staticCount];
+                            cell.items[cell.staticCount] = cell.items[cell.count - 1];
+                        }
+                        else
+                        {
+                            cell.items[i] = cell.items[cell.count - 1];
+                        }
+                        cell.count--;
+                        break;
                     }
                     if (cell.count == 0)
                     {
+                        cell.staticCount = 0;
+                        cell.staticMask = 0;
+                        cell.bodiedMask = 0;
                         RemoveSlot(slot);
                         m_FreeCells.Push(index);
                     }
                 }
             }
         }
+    }
+
+    /// <summary>Recomputes every cell's layer unions after objects changed layers (the unions only ever grow otherwise).</summary>
+    public void RecomputeMasks(ProxyHot[] hot)
+    {
+        for (var i = 0; i < m_CellCount; i++)
+        {
+            ref var cell = ref m_Cells[i];
+            cell.staticMask = 0;
+            cell.bodiedMask = 0;
+            for (var k = 0; k < cell.count; k++)
+            {
+                if (k < cell.staticCount)
+                {
+                    cell.staticMask |= hot[cell.items[k]].layerBit;
+                }
+                else
+                {
+                    cell.bodiedMask |= hot[cell.items[k]].layerBit;
+                }
+            }
+        }
+    }
+
+    /// <summary>The entries of one cell that may be on a layer of <paramref name="layerMask"/> (a superset; callers still filter).</summary>
+    public ReadOnlySpan<int> Items(int x, int y, int z, int layerMask, out int staticCount)
+    {
+        staticCount = 0;
+        var slot = FindSlot(Pack(x, y, z));
+        if (slot < 0)
+        {
+            return ReadOnlySpan<int>.Empty;
+        }
+        ref var cell = ref m_Cells[m_Slots[slot]];
+        var takeStatic = (cell.staticMask & layerMask) != 0;
+        var takeBodied = (cell.bodiedMask & layerMask) != 0 && cell.count > cell.staticCount;
+        if (takeStatic && takeBodied)
+        {
+            staticCount = cell.staticCount;
+            return new ReadOnlySpan<int>(cell.items, 0, cell.count);
+        }
+        if (takeStatic)
+        {
+            staticCount = cell.staticCount;
+            return new ReadOnlySpan<int>(cell.items, 0, cell.staticCount);
+        }
+        return takeBodied ? new ReadOnlySpan<int>(cell.items, cell.staticCount, cell.count - cell.staticCount) : ReadOnlySpan<int>.Empty;
     }
 
     /// <summary>The proxies listed in one cell (an empty span when the cell holds none).</summary>
@@ -137,6 +217,9 @@ internal sealed class SpatialGrid
         for (var i = m_CellCount - 1; i >= 0; i--)
         {
             m_Cells[i].count = 0;
+            m_Cells[i].staticCount = 0;
+            m_Cells[i].staticMask = 0;
+            m_Cells[i].bodiedMask = 0;
             m_FreeCells.Push(i);
         }
     }
@@ -189,6 +272,9 @@ internal sealed class SpatialGrid
             m_Cells[index].items = new int[4];
         }
         m_Cells[index].count = 0;
+        m_Cells[index].staticCount = 0;
+        m_Cells[index].staticMask = 0;
+        m_Cells[index].bodiedMask = 0;
         var mask = m_Keys.Length - 1;
         var i = Hash(key);
         while (m_Keys[i] != EmptyKey)
@@ -255,7 +341,11 @@ internal sealed class SpatialGrid
 
     private struct Cell
     {
+        // Static entries first (staticCount of them), then the entries with a body.
         public int[] items;
         public int count;
+        public int staticCount;
+        public int staticMask;
+        public int bodiedMask;
     }
 }

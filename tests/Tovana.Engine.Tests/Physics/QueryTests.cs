@@ -29,9 +29,16 @@ public class QueryTests
         Assert.True(PhysicsQueries.Raycast(new Vector3(0, 5, 0), Down, out hit, 100f, PhysicsQueries.AllLayers, QueryTriggerInteraction.Ignore));
         Assert.Same(crate, hit.collider);
 
-        // Ground moved off layer 6 is invisible to the mask.
+        // Ground moved off layer 6 is invisible to the mask; anything moved onto it is seen at once.
         ground.gameObject.layer = 0;
         Assert.False(PhysicsQueries.Raycast(new Vector3(0, 5, 0), Down, 100f, 64));
+        ground.gameObject.layer = PhysicsRig.GroundLayer;
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 5, 0), Down, 100f, 64));
+        PhysicsRig.Body(crate, kinematic: true);
+        crate.gameObject.layer = PhysicsRig.GroundLayer;
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 5, 0), Down, out hit, 100f, 64));
+        Assert.Same(crate, hit.collider);
+        Assert.Same(crate.attachedRigidbody, hit.rigidbody);
     }
 
     [Theory]
