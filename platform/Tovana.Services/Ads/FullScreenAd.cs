@@ -68,8 +68,11 @@ public abstract class FullScreenAd
 
     private protected SimulatedMobileAds Sdk => m_Sdk;
 
-    /// <summary>Presents the ad, or raises the failed-to-show event when it cannot be.</summary>
-    private protected void ShowCore(FullScreenPlan plan)
+    /// <summary>
+    /// Presents the ad, or raises the failed-to-show event when it cannot be. <paramref name="presenting"/> runs
+    /// only when the ad is about to be presented, so a refused show changes nothing of the show in progress.
+    /// </summary>
+    private protected void ShowCore(FullScreenPlan plan, Action? presenting = null)
     {
         m_Sdk.Record(FormatName + ".Show", AdUnitId);
         string? failure = null;
@@ -99,6 +102,7 @@ public abstract class FullScreenAd
             RaiseEvent(() => FullScreenContentFailed?.Invoke(error));
             return;
         }
+        presenting?.Invoke();
         IsShowing = true;
         m_Sdk.BeginShowing(this, plan);
         RaiseEvent(() => FullScreenContentOpened?.Invoke());
@@ -181,9 +185,13 @@ public sealed class RewardedAd : FullScreenAd
     {
         ArgumentNullException.ThrowIfNull(userRewardEarnedCallback);
         var plan = Sdk.Plan.Rewarded;
-        m_RewardCallback = userRewardEarnedCallback;
-        m_RewardAfterClose = plan.RewardTiming == RewardTiming.AfterClose;
-        ShowCore(plan);
+        // A refused show (already shown, destroyed, another ad on screen) must not take over the reward of the
+        // show in progress.
+        ShowCore(plan, () =>
+        {
+            m_RewardCallback = userRewardEarnedCallback;
+            m_RewardAfterClose = plan.RewardTiming == RewardTiming.AfterClose;
+        });
     }
 
     /// <summary>The countdown ran out while the ad showed: the reward is earned.</summary>

@@ -18,8 +18,8 @@ public partial class AdsManagerImpl_GoogleAds_Basic
         {
             return;
         }
-        float micros = adValue.Value;
-        var units = micros / 1000000f;
+        // The explicit casts pin both roundings to single precision on every runtime.
+        var units = (float)((float)adValue.Value / 1000000f);
         EventParameter[] parameters =
         [
             new("ad_platform", "Google"),

@@ -209,6 +209,26 @@ public sealed class SimulatedMobileAdsTests
         Assert.True(second.CanShowAd());
     }
 
+    [Fact]
+    public void ARefusedSecondShowLeavesTheRewardWithTheShowInProgress()
+    {
+        var plan = new AdsFillPlan();
+        plan.Rewarded.CountdownSeconds = 1;
+        plan.Rewarded.RewardTiming = RewardTiming.BeforeClose;
+        using var rig = new AdsRig(plan);
+        RewardedAd? ad = null;
+        rig.Sdk.LoadRewarded("unit/rw", new AdRequest(), (a, _) => ad = a);
+        rig.RunSeconds(1);
+        ad!.FullScreenContentFailed += e => rig.Calls.Add("failed " + e.GetMessage());
+
+        ad.Show(r => rig.Calls.Add("first " + r.Type));
+        plan.Rewarded.RewardTiming = RewardTiming.AfterClose;
+        ad.Show(r => rig.Calls.Add("second " + r.Type));
+        rig.RunSeconds(5);
+
+        Assert.Equal(["failed The ad has already been shown.", "first coins"], rig.Calls.Names);
+    }
+
     public static TheoryData<bool, RewardTiming, double, string[]> RewardCases => new()
     {
         { true, RewardTiming.BeforeClose, 0, ["opened", "reward coins 10", "closed"] },

@@ -153,6 +153,44 @@ public sealed class StartupTests
         Assert.Equal(first + 1, impl.Stamp());
     }
 
+    [Fact]
+    public void IsInitializedTurnsTrueOnlyOnceAllFourFormatsAreRequested()
+    {
+        using var h = new AdsHarness();
+        var probe = new RequestProbe();
+        probe.Init();
+        h.Settle();
+
+        Assert.Equal(["RequestBanner False", "RequestInterstitial False", "RequestRewarded False"], probe.Seen);
+        var loads = h.Operations.Where(o => o is "Banner.Load" or "LoadInterstitial" or "LoadRewarded" or "LoadAppOpen").ToArray();
+        Assert.Equal(["Banner.Load", "LoadInterstitial", "LoadRewarded", "LoadAppOpen"], loads);
+        Assert.True(probe.isInitialized());
+    }
+
+    /// <summary>Records, at each format request of the start-up completion, whether the implementation already said it was initialised.</summary>
+    private sealed class RequestProbe : AdsManagerImpl_GoogleAds_Basic
+    {
+        public List<string> Seen { get; } = new();
+
+        protected override void RequestBanner()
+        {
+            base.RequestBanner();
+            Seen.Add("RequestBanner " + isInitialized());
+        }
+
+        protected override void RequestInterstitial()
+        {
+            base.RequestInterstitial();
+            Seen.Add("RequestInterstitial " + isInitialized());
+        }
+
+        public override void RequestRewarded()
+        {
+            base.RequestRewarded();
+            Seen.Add("RequestRewarded " + isInitialized());
+        }
+    }
+
     private sealed class StampReader : AdsManagerImpl_GoogleAds_Basic
     {
         public int Stamp() => GetCurrentTimestamp();
