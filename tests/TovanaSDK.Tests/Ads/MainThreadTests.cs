@@ -86,4 +86,33 @@ public sealed class MainThreadTests
         Assert.NotEmpty(h.Ads.CallbackThreadIds);
         Assert.DoesNotContain(main, h.Ads.CallbackThreadIds);
     }
+
+    [Fact]
+    public void FailedLoadHandlersRunOnTheMainThreadToo()
+    {
+        var plan = new AdsFillPlan();
+        plan.Banner.Fill = false;
+        plan.Rewarded.Fill = false;
+        plan.AppOpen.Fill = false;
+        using var h = new AdsHarness(plan);
+        var lines = new ConcurrentQueue<(string Line, int Thread)>();
+        h.Engine.Log.LineWritten += e => lines.Enqueue((e.Message, Environment.CurrentManagedThreadId));
+
+        h.Start();
+
+        var main = h.Engine.MainThread.MainThreadId;
+        string[] handlerLines =
+        [
+            Tag + ".HandleBannerAdFailedToLoad event received with message: ",
+            "Rewarded ad failed to load an ad with error : ",
+            Tag + "AppOpenAd load failed. error =",
+        ];
+        var written = lines.ToArray();
+        foreach (var prefix in handlerLines)
+        {
+            var line = Assert.Single(written, l => l.Line.StartsWith(prefix, StringComparison.Ordinal));
+            Assert.Equal(main, line.Thread);
+        }
+        Assert.DoesNotContain(main, h.Ads.CallbackThreadIds);
+    }
 }
