@@ -82,12 +82,12 @@ public sealed class SdkTestPanel : Behaviour
         }
     }
 
-    public void ShowInterstitial() => AdsManager.Instance.ShowInterstitial("sdk_test");
+    public void ShowInterstitial() => AdsManager.Instance.ShowInterstitial();
 
     public void ShowRewarded()
     {
         AdsManager.Instance.setVideoRewardedListener(() => m_Rewards++);
-        AdsManager.Instance.ShowRewardedAd("sdk_test");
+        AdsManager.Instance.ShowRewardedAd("");
     }
 
     public void ShowAppOpen() => AdsManager.Instance.ShowAppOpenAd();
