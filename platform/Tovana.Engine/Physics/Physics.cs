@@ -9,8 +9,13 @@ namespace Tovana.Engine;
 /// </summary>
 public static class Physics
 {
+    /// <summary>Layer 2: objects on it are skipped by rays cast without a mask.</summary>
     public const int IgnoreRaycastLayer = 1 << 2;
+
+    /// <summary>The mask of rays cast without one: every layer but <see cref="IgnoreRaycastLayer"/>.</summary>
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+
+    /// <summary>The mask of overlap queries made without one.</summary>
     public const int AllLayers = ~0;
 
     // The last engine asked for and its world (one immutable pair, so threads racing to replace it are harmless);
@@ -47,10 +52,15 @@ public static class Physics
         set => World.queriesHitTriggers = value;
     }
 
+    /// <summary>
+    /// Whether a ray from <paramref name="origin"/> meets a collider within <paramref name="maxDistance"/> (infinite
+    /// when not given) on a layer of <paramref name="layerMask"/>. A collider the ray starts inside is not hit.
+    /// </summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => World.Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
 
+    /// <summary>As <see cref="Raycast(Vector3, Vector3, float, int, QueryTriggerInteraction)"/>, telling where the nearest hit is.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => World.Raycast(origin, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
