@@ -60,8 +60,11 @@ internal sealed class ServiceScreenRenderer
 
     public void Draw(ServiceScreens screens, int width, int height)
     {
-        foreach (var screen in screens.Showing)
+        // Indexed loops: the lists come as interfaces, whose enumerators would be allocated every frame.
+        var showing = screens.Showing;
+        for (var s = 0; s < showing.Count; s++)
         {
+            var screen = showing[s];
             if (screen.IsClosed)
             {
                 continue;
@@ -70,8 +73,10 @@ internal sealed class ServiceScreenRenderer
             {
                 Raylib.DrawRectangle(0, 0, width, height, ToRaylib(screen.Backdrop));
             }
-            foreach (var element in screen.Elements)
+            var elements = screen.Elements;
+            for (var e = 0; e < elements.Count; e++)
             {
+                var element = elements[e];
                 if (element.Visible)
                 {
                     DrawElement(element, width, height);
@@ -104,16 +109,25 @@ internal sealed class ServiceScreenRenderer
         }
     }
 
+    /// <summary>Draws the lines of <paramref name="text"/> (broken at '\n') centred in the rectangle, without splitting the string.</summary>
     private void DrawCentredText(string text, Rectangle rect, float size, Raylib_cs.Color color)
     {
         size = MathF.Max(8f, size);
-        var lines = text.Split('\n');
+        var rest = text.AsSpan();
+        var lineCount = rest.Count('\n') + 1;
         var lineHeight = FontLibrary.LineHeight(size);
-        var y = rect.Y + ((rect.Height - (lineHeight * lines.Length)) * 0.5f) + ((lineHeight - size) * 0.5f);
-        foreach (var line in lines)
+        var y = rect.Y + ((rect.Height - (lineHeight * lineCount)) * 0.5f) + ((lineHeight - size) * 0.5f);
+        while (true)
         {
+            var end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
             var width = m_Fonts.MeasureWidth(line, size);
             m_Fonts.DrawLine(line, new Vector2(rect.X + ((rect.Width - width) * 0.5f), y), size, color);
+            if (end < 0)
+            {
+                return;
+            }
+            rest = rest[(end + 1)..];
             y += lineHeight;
         }
     }
