@@ -136,7 +136,7 @@ public sealed class DesktopWindow : IDisposable
         LastTickMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ServiceScreenRenderer.ToRaylib(BackgroundColor()));
+        Raylib.ClearBackground(RaylibColor.From(BackgroundColor()));
         m_Scene.Draw(m_Engine, width, height);
         m_Ui.Draw(m_Engine, width, height);
         m_Screens.Draw(m_Engine.Screens, width, height);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Tovana.Desktop.Text;
 using Tovana.Engine;
-using Color = Tovana.Engine.Color;
 
 namespace Tovana.Desktop;
 
@@ -71,7 +70,7 @@ internal sealed class ServiceScreenRenderer
             }
             if (screen.CoversGame)
             {
-                Raylib.DrawRectangle(0, 0, width, height, ToRaylib(screen.Backdrop));
+                Raylib.DrawRectangle(0, 0, width, height, RaylibColor.From(screen.Backdrop));
             }
             var elements = screen.Elements;
             for (var e = 0; e < elements.Count; e++)
@@ -92,20 +91,20 @@ internal sealed class ServiceScreenRenderer
         {
             if (element.Roundness > 0f)
             {
-                Raylib.DrawRectangleRounded(rect, Math.Clamp(element.Roundness, 0f, 1f), 12, ToRaylib(element.Fill));
+                Raylib.DrawRectangleRounded(rect, Math.Clamp(element.Roundness, 0f, 1f), 12, RaylibColor.From(element.Fill));
             }
             else
             {
-                Raylib.DrawRectangleRec(rect, ToRaylib(element.Fill));
+                Raylib.DrawRectangleRec(rect, RaylibColor.From(element.Fill));
             }
         }
         if (element.Icon is { } icon)
         {
-            IconPainter.Draw(icon, rect, ToRaylib(element.TextColor));
+            IconPainter.Draw(icon, rect, RaylibColor.From(element.TextColor));
         }
         if (!string.IsNullOrEmpty(element.Text))
         {
-            DrawCentredText(element.Text, rect, element.TextSize * height, ToRaylib(element.TextColor));
+            DrawCentredText(element.Text, rect, element.TextSize * height, RaylibColor.From(element.TextColor));
         }
     }
 
@@ -130,11 +129,5 @@ internal sealed class ServiceScreenRenderer
             rest = rest[(end + 1)..];
             y += lineHeight;
         }
-    }
-
-    internal static Raylib_cs.Color ToRaylib(Color c)
-    {
-        var b = (Color32)c;
-        return new Raylib_cs.Color(b.r, b.g, b.b, b.a);
     }
 }

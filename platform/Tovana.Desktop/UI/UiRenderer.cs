@@ -102,7 +102,7 @@ public sealed class UiRenderer
         {
             return;
         }
-        var c = ToBytes(color);
+        var c = RaylibColor.From(color);
         // Quads mode with each triangle's last corner repeated: Rlgl keeps a texture bound only across draws of
         // the mode it batches by default, as Raylib's own shape drawing does.
         for (var start = 0; start < vertices.Count; start += VerticesPerChunk)
@@ -151,7 +151,7 @@ public sealed class UiRenderer
         var size = layout.FontSize;
         var raster = (int)MathF.Ceiling(size * sy);
         var origin = Vector2.Transform(Vector2.Zero, toWindow);
-        var c = ToBytes(color);
+        var c = RaylibColor.From(color);
         Rlgl.PushMatrix();
         Rlgl.Translatef(origin.X, origin.Y, 0f);
         var angle = MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;
@@ -168,7 +168,7 @@ public sealed class UiRenderer
         {
             var shade = effect.effectColor;
             shade.a *= color.a;
-            var sc = ToBytes(shade);
+            var sc = RaylibColor.From(shade);
             for (var k = 0; k < effect.OffsetCount; k++)
             {
                 var offset = effect.Offset(k);
@@ -216,10 +216,6 @@ public sealed class UiRenderer
         label.m_Layout = layout;
         return layout;
     }
-
-    private static Raylib_cs.Color ToBytes(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-
-    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
     /// <summary>Measures in canvas units through the font that will draw the text at its pixel size.</summary>
     private sealed class Measurer : ITextMeasurer
