@@ -75,42 +75,10 @@ internal sealed class FullScreenAdScreen : ServiceScreen
             TextColor = Color.white,
             TextSize = 0.022f,
         });
-        AddElement(new ScreenElement
-        {
-            Position = new Vector2(0.08f, 0.3f),
-            Size = new Vector2(0.84f, 0.08f),
-            Fill = Color.clear,
-            Text = title,
-            TextColor = Color.white,
-            TextSize = 0.045f,
-        });
-        AddElement(new ScreenElement
-        {
-            Position = new Vector2(0.08f, 0.39f),
-            Size = new Vector2(0.84f, 0.035f),
-            Fill = Color.clear,
-            Text = "A simulated ad for development.",
-            TextColor = new Color(0.9f, 0.9f, 0.95f),
-            TextSize = 0.022f,
-        });
-        AddElement(new ScreenElement
-        {
-            Position = new Vector2(0.08f, 0.425f),
-            Size = new Vector2(0.84f, 0.035f),
-            Fill = Color.clear,
-            Text = "Nothing is bought or installed.",
-            TextColor = new Color(0.9f, 0.9f, 0.95f),
-            TextSize = 0.022f,
-        });
-        AddElement(new ScreenElement
-        {
-            Position = new Vector2(0.08f, 0.47f),
-            Size = new Vector2(0.84f, 0.04f),
-            Fill = Color.clear,
-            Text = "Ad unit " + ad.AdUnitId,
-            TextColor = new Color(0.75f, 0.78f, 0.85f),
-            TextSize = 0.018f,
-        });
+        AddCaption(0.3f, 0.08f, title, Color.white, 0.045f);
+        AddCaption(0.39f, 0.035f, "A simulated ad for development.", new Color(0.9f, 0.9f, 0.95f), 0.022f);
+        AddCaption(0.425f, 0.035f, "Nothing is bought or installed.", new Color(0.9f, 0.9f, 0.95f), 0.022f);
+        AddCaption(0.47f, 0.04f, "Ad unit " + ad.AdUnitId, new Color(0.75f, 0.78f, 0.85f), 0.018f);
         AddElement(new ScreenElement
         {
             Position = new Vector2(0.25f, 0.62f),
@@ -122,16 +90,10 @@ internal sealed class FullScreenAdScreen : ServiceScreen
             TextSize = 0.03f,
             ClickId = BodyClick,
         });
-        m_RewardLabel = AddElement(new ScreenElement
-        {
-            Position = new Vector2(0.08f, 0.53f),
-            Size = new Vector2(0.84f, 0.05f),
-            Fill = Color.clear,
-            Text = m_Reward is null ? null : string.Create(CultureInfo.InvariantCulture, $"Reward earned: {m_Reward.Amount} {m_Reward.Type}"),
-            TextColor = new Color(1f, 0.84f, 0.1f),
-            TextSize = 0.03f,
-            Visible = false,
-        });
+        m_RewardLabel = AddCaption(0.53f, 0.05f,
+            m_Reward is null ? null : string.Create(CultureInfo.InvariantCulture, $"Reward earned: {m_Reward.Amount} {m_Reward.Type}"),
+            new Color(1f, 0.84f, 0.1f), 0.03f);
+        m_RewardLabel.Visible = false;
         m_Progress = AddElement(new ScreenElement
         {
             Position = new Vector2(0f, 0.99f),
@@ -226,6 +188,17 @@ internal sealed class FullScreenAdScreen : ServiceScreen
     }
 
     protected override void OnClosed() => m_Ad.OnDismissed();
+
+    /// <summary>A line of text across the creative's middle column, on no fill.</summary>
+    private ScreenElement AddCaption(float top, float height, string? text, Color color, float textSize) => AddElement(new ScreenElement
+    {
+        Position = new Vector2(0.08f, top),
+        Size = new Vector2(0.84f, height),
+        Fill = Color.clear,
+        Text = text,
+        TextColor = color,
+        TextSize = textSize,
+    });
 
     private void Refresh()
     {
