@@ -2,13 +2,11 @@ namespace Tovana.Engine;
 
 /// <summary>
 /// Advances every live <see cref="Animator"/> in the frame's animation step (after routines, before LateUpdate),
-/// in the order they went live. An exception in one animator is logged and the others still run. The walk
-/// allocates nothing once its buffer has grown to the number of animators.
+/// in the order they went live. An exception in one animator is logged and the others still run.
 /// </summary>
 public sealed class AnimatorSystem : EngineSystem
 {
-    private readonly List<Animator> m_Animators = new();
-    private Animator[] m_Walk = new Animator[16];
+    private readonly LiveList<Animator> m_Animators = new();
 
     public int count => m_Animators.Count;
 
@@ -18,17 +16,11 @@ public sealed class AnimatorSystem : EngineSystem
 
     protected internal override void Animate(float deltaTime)
     {
-        var n = m_Animators.Count;
-        if (m_Walk.Length < n)
-        {
-            m_Walk = new Animator[Math.Max(n, m_Walk.Length * 2)];
-        }
-        m_Animators.CopyTo(m_Walk);
+        var n = m_Animators.BeginWalk();
         var unscaled = Engine.Time.unscaledDeltaTime;
         for (var i = 0; i < n; i++)
         {
-            var animator = m_Walk[i];
-            m_Walk[i] = null!;
+            var animator = m_Animators.Take(i);
             // An event of an earlier animator may have switched this one off or destroyed it.
             if (!animator.isActiveAndEnabled)
             {

@@ -30,9 +30,9 @@ public sealed class CameraRigSystem : EngineSystem
     {
         var unscaled = Engine.Time.unscaledDeltaTime;
         var cameras = m_Cameras.BeginWalk();
-        for (var i = 0; i < cameras.Count; i++)
+        for (var i = 0; i < cameras; i++)
         {
-            var c = cameras.Items[i];
+            var c = m_Cameras.Take(i);
             if (c.isActiveAndEnabled)
             {
                 try
@@ -46,9 +46,9 @@ public sealed class CameraRigSystem : EngineSystem
             }
         }
         var rigs = m_Rigs.BeginWalk();
-        for (var i = 0; i < rigs.Count; i++)
+        for (var i = 0; i < rigs; i++)
         {
-            var r = rigs.Items[i];
+            var r = m_Rigs.Take(i);
             if (r.isActiveAndEnabled)
             {
                 try
@@ -62,9 +62,9 @@ public sealed class CameraRigSystem : EngineSystem
             }
         }
         var brains = m_Brains.BeginWalk();
-        for (var i = 0; i < brains.Count; i++)
+        for (var i = 0; i < brains; i++)
         {
-            var b = brains.Items[i];
+            var b = m_Brains.Take(i);
             if (b.isActiveAndEnabled)
             {
                 try
@@ -108,27 +108,4 @@ public sealed class CameraRigSystem : EngineSystem
     }
 
     private void Log(Component c, Exception e) => Engine.Log.Write(LogType.Exception, $"Exception in {c.GetType().Name} on '{c.name}': {e}");
-
-    /// <summary>Components in the order they went live, walked through a reused snapshot so the lists may change during a walk.</summary>
-    private sealed class LiveList<T> where T : class
-    {
-        private readonly List<T> m_Live = new();
-        private T[] m_Walk = new T[8];
-
-        public List<T> Live => m_Live;
-
-        public void Add(T item) => m_Live.Add(item);
-
-        public void Remove(T item) => m_Live.Remove(item);
-
-        public (T[] Items, int Count) BeginWalk()
-        {
-            if (m_Walk.Length < m_Live.Count)
-            {
-                m_Walk = new T[Math.Max(m_Live.Count, m_Walk.Length * 2)];
-            }
-            m_Live.CopyTo(m_Walk);
-            return (m_Walk, m_Live.Count);
-        }
-    }
 }
