@@ -32,7 +32,7 @@ public sealed class DesktopWindow : IDisposable
     {
         m_Engine = engine;
         m_Fonts = new FontLibrary(engine.Log);
-        m_Scene = new SceneRenderer(m_Textures, message => engine.Log.Write(LogType.Warning, message), new TextFonts(() => m_Fonts.Get(LabelRenderer.RasterSize), () => m_Fonts.UsingSystemFont));
+        m_Scene = new SceneRenderer(m_Textures, message => engine.Log.Write(LogType.Warning, message), m_Fonts);
         m_Screens = new ServiceScreenRenderer(m_Fonts);
         m_Ui = new UiRenderer(m_Textures, m_Fonts);
         m_Audio = audio ? RaylibAudio.TryOpen(engine.Log) : null;

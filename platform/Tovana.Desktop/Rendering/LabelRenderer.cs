@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Tovana.Desktop.Text;
 using Tovana.Engine;
 
 namespace Tovana.Desktop;
@@ -16,10 +17,10 @@ internal sealed unsafe class LabelRenderer
 
     private const int Quads = 0x0007;
 
-    private readonly TextFonts m_Fonts;
+    private readonly FontLibrary m_Fonts;
     private readonly List<float> m_LineWidths = new();
 
-    public LabelRenderer(TextFonts fonts)
+    public LabelRenderer(FontLibrary fonts)
     {
         m_Fonts = fonts;
     }
@@ -31,7 +32,7 @@ internal sealed unsafe class LabelRenderer
         {
             return;
         }
-        var font = m_Fonts.Font;
+        var font = m_Fonts.Get(RasterSize);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             return;
@@ -90,7 +91,7 @@ internal sealed unsafe class LabelRenderer
         var up = label.faceCamera ? view.Up : t.up;
         var origin = view.Bent(anchor);
         var scale = lineHeight / font.BaseSize;
-        var spacing = font.BaseSize * m_Fonts.SpacingRatio;
+        var spacing = m_Fonts.Spacing(font.BaseSize);
         var width = Measure(text, font, spacing);
         var height = m_LineWidths.Count * font.BaseSize;
         var (ax, ay) = AnchorOffset(label.anchor, width, height);

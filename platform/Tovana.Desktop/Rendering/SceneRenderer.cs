@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Tovana.Desktop.Text;
 using Tovana.Engine;
 using Color = Tovana.Engine.Color;
 using Material = Tovana.Engine.Material;
@@ -40,7 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private InstanceData[] m_Upload = new InstanceData[1024];
     private int m_UploadCount;
 
-    public SceneRenderer(GpuTextureCache textures, Action<string> warn, TextFonts fonts)
+    public SceneRenderer(GpuTextureCache textures, Action<string> warn, FontLibrary fonts)
     {
         m_Textures = textures;
         m_Shader = new LitShader();
