@@ -11,6 +11,7 @@ internal sealed class DestructionQueue
     private readonly List<Object> m_Pending = new();
     private readonly List<(Object Target, double Due)> m_Timed = new();
     private readonly List<GameObject> m_Subtree = new();
+    private readonly List<Component> m_Components = new();
 
     public DestructionQueue(Engine engine) => m_Engine = engine;
 
@@ -96,19 +97,26 @@ internal sealed class DestructionQueue
         for (var i = start; i < end; i++)
         {
             m_Engine.Routines.StopAllOn(subtree[i]);
-            foreach (var c in subtree[i].m_Components.ToArray())
+            var from = TakeComponents(subtree[i]);
+            var to = m_Components.Count;
+            for (var k = from; k < to; k++)
             {
-                lifecycle.Disable(c);
+                lifecycle.Disable(m_Components[k]);
             }
+            m_Components.RemoveRange(from, to - from);
         }
         for (var i = start; i < end; i++)
         {
             var go = subtree[i];
-            foreach (var c in go.m_Components.ToArray())
+            var from = TakeComponents(go);
+            var to = m_Components.Count;
+            for (var k = from; k < to; k++)
             {
+                var c = m_Components[k];
                 lifecycle.CallDestroy(c);
                 c.m_Destroyed = true;
             }
+            m_Components.RemoveRange(from, to - from);
             go.m_Destroyed = true;
             go.m_ActiveInHierarchy = false;
         }
@@ -121,6 +129,18 @@ internal sealed class DestructionQueue
             root.transform.DetachFromParentForDestroy();
         }
         subtree.RemoveRange(start, end - start);
+    }
+
+    /// <summary>
+    /// Appends the object's components to the reused scratch list and returns where they start: hooks may add or
+    /// remove components, or destroy other objects (which appends further up), so the caller walks this range and
+    /// removes it after.
+    /// </summary>
+    private int TakeComponents(GameObject go)
+    {
+        var from = m_Components.Count;
+        m_Components.AddRange(go.m_Components);
+        return from;
     }
 
     private static void Collect(GameObject go, List<GameObject> into)
