@@ -182,6 +182,15 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
         }
     }
 
+    /// <summary>A fetch that got values (new or confirmed unchanged): success at <paramref name="now"/>, no throttling.</summary>
+    private static void MarkSucceeded(RemoteConfigState state, DateTime now)
+    {
+        state.Status = LastFetchStatus.Success;
+        state.Reason = FetchFailureReason.Other;
+        state.FetchTime = now;
+        state.ThrottledEndTime = DateTime.UnixEpoch;
+    }
+
     private void Apply(RemoteConfigState state, FetchOutcome outcome, DateTime now)
     {
         switch (outcome.Kind)
@@ -191,17 +200,11 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
                 state.LastBody = outcome.Values;
                 state.LastBodyETag = outcome.ETag;
                 state.LastBodySource = m_Options.Endpoint;
-                state.Status = LastFetchStatus.Success;
-                state.Reason = FetchFailureReason.Other;
-                state.FetchTime = now;
-                state.ThrottledEndTime = DateTime.UnixEpoch;
+                MarkSucceeded(state, now);
                 break;
             case FetchOutcomeKind.NotModified:
                 state.Fetched = new Dictionary<string, string>(state.LastBody!, StringComparer.Ordinal);
-                state.Status = LastFetchStatus.Success;
-                state.Reason = FetchFailureReason.Other;
-                state.FetchTime = now;
-                state.ThrottledEndTime = DateTime.UnixEpoch;
+                MarkSucceeded(state, now);
                 break;
             case FetchOutcomeKind.Failed:
                 state.Status = LastFetchStatus.Failure;
