@@ -133,9 +133,9 @@ public sealed unsafe class RaylibAudio : IDisposable
             {
                 return existing;
             }
-            foreach (var slot in existing.Owner)
+            foreach (var voice in existing.Owner)
             {
-                m_Voices.Remove(slot);
+                m_Voices.Remove(voice);
             }
             existing.Unload();
         }
@@ -198,6 +198,7 @@ public sealed unsafe class RaylibAudio : IDisposable
 
         public int Version { get; }
 
+        /// <summary>The voice holding each slot, 0 for none.</summary>
         public int[] Owner { get; } = new int[VoicesPerClip];
 
         public long[] Started { get; } = new long[VoicesPerClip];
