@@ -91,9 +91,10 @@ public sealed class TextLayout
         }
     }
 
-    private static bool Fits(string text, float size, Rect rect, bool wrap, bool bold, float spacing, ITextMeasurer measurer)
+    /// <summary>Whether the text fits the rectangle at this size; breaks it into the scratch lines, which the caller breaks again at the chosen size.</summary>
+    private bool Fits(string text, float size, Rect rect, bool wrap, bool bold, float spacing, ITextMeasurer measurer)
     {
-        var lines = new List<(int, int, float)>();
+        var lines = m_Scratch;
         Break(text, size, wrap ? rect.width : float.PositiveInfinity, bold, measurer, lines);
         if (lines.Count * measurer.LineHeight(size, bold) * spacing > rect.height + 0.01f)
         {
