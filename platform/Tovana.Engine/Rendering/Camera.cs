@@ -22,7 +22,7 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? first = null;
-            foreach (var cam in Engine.Current.Scenes.Cameras)
+            foreach (var cam in Engine.Current.GetSystem<RenderWorld>().Cameras)
             {
                 if (!cam.isActiveAndEnabled)
                 {
@@ -64,7 +64,7 @@ public sealed class Camera : Behaviour
         return new Ray(transform.position + (direction * nearClipPlane), direction);
     }
 
-    internal override void OnBecameLive() => gameObject.Engine.Scenes.Cameras.Add(this);
+    internal override void OnBecameLive() => gameObject.Engine.GetSystem<RenderWorld>().Cameras.Add(this);
 
-    internal override void OnStoppedLive() => gameObject.Engine.Scenes.Cameras.Remove(this);
+    internal override void OnStoppedLive() => gameObject.Engine.GetSystem<RenderWorld>().Cameras.Remove(this);
 }

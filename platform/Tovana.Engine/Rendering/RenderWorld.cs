@@ -2,7 +2,7 @@ namespace Tovana.Engine;
 
 /// <summary>
 /// What a backend draws, kept up to date as components start and stop running, so drawing iterates lists instead
-/// of searching the scenes: live mesh renderers, lights, 3D labels and particle systems, plus the engine's
+/// of searching the scenes: live mesh renderers, lights, 3D labels, particle systems and cameras, plus the engine's
 /// <see cref="Settings"/>. It also advances every playing particle system in the frame's animation step.
 /// </summary>
 public sealed class RenderWorld : EngineSystem
@@ -19,6 +19,9 @@ public sealed class RenderWorld : EngineSystem
     public List<TextMesh> Labels { get; } = new();
 
     public List<ParticleSystem> ParticleSystems { get; } = new();
+
+    /// <summary>Live cameras in the order they became live; <see cref="Camera.main"/> picks from them.</summary>
+    internal List<Camera> Cameras { get; } = new();
 
     /// <summary>The light the scene is lit by: the brightest live directional light, or null.</summary>
     public Light? MainLight

@@ -28,9 +28,6 @@ public sealed class SceneSystem
 
     public Scene ActiveScene { get; private set; }
 
-    /// <summary>Live cameras in the order they became live.</summary>
-    internal List<Camera> Cameras { get; } = new();
-
     /// <summary>Loaded scenes in load order; the survivors' scene, once used, comes first.</summary>
     public IReadOnlyList<Scene> LoadedScenes => m_Loaded;
 
