@@ -261,6 +261,29 @@ public class ObjectTests
         Assert.Equal("renamed", a.gameObject.name);
     }
 
+    [Fact]
+    public void FindFollowsAPathOfChildNamesOneLevelPerPart()
+    {
+        using var rig = new CoreRig();
+        var root = new GameObject("root");
+        var arm = new GameObject("Arm");
+        arm.transform.SetParent(root.transform, false);
+        var armLong = new GameObject("Armour");
+        armLong.transform.SetParent(root.transform, false);
+        var hand = new GameObject("Hand");
+        hand.transform.SetParent(arm.transform, false);
+        var thumb = new GameObject("Thumb");
+        thumb.transform.SetParent(hand.transform, false);
+
+        Assert.Same(arm.transform, root.transform.Find("Arm"));
+        Assert.Same(armLong.transform, root.transform.Find("Armour"));
+        Assert.Same(thumb.transform, root.transform.Find("Arm/Hand/Thumb"));
+        Assert.Null(root.transform.Find("Hand"));
+        Assert.Null(root.transform.Find("Arm/Thumb"));
+        Assert.Null(root.transform.Find("Arm/Hand/"));
+        Assert.Null(root.transform.Find("Ar"));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
