@@ -39,7 +39,7 @@ internal static class AppMain
         int exit;
         try
         {
-            InstallServices(engine, options, args);
+            InstallServices(engine, options);
             // The effects are synthesised once, before any scene wants them.
             _ = SoundLibrary.Shared;
             AppScenes.Register(engine.Scenes);
@@ -63,9 +63,9 @@ internal static class AppMain
         return exit;
     }
 
-    private static void InstallServices(Engine.Engine engine, AppOptions options, string[] args)
+    private static void InstallServices(Engine.Engine engine, AppOptions options)
     {
-        var serviceOptions = ServiceOptions.FromCommandLine(args);
+        var serviceOptions = ServiceOptions.FromCommandLine(options.ServiceArgs);
         serviceOptions.Headless = options.Headless;
         ServiceHost.InstallDefaults(engine, serviceOptions);
     }

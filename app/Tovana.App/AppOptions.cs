@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tovana.Services;
 
 namespace Tovana.App;
 
@@ -22,7 +23,10 @@ internal sealed class AppOptions
     /// <summary>Options the service stand-ins read themselves (endpoints, plans); passed through untouched.</summary>
     public List<string> ServiceArgs { get; } = new();
 
-    public static readonly string[] ServiceOptionNames = ["--config-url", "--analytics-url", "--ads-plan", "--service-faults"];
+    public static readonly string[] ServiceOptionNames =
+    [
+        ServiceOptions.ConfigUrlArgument, ServiceOptions.AnalyticsUrlArgument, ServiceOptions.AdsPlanArgument, ServiceOptions.ServiceFaultsArgument,
+    ];
 
     public const string Usage = """
         Usage: Tovana.App [options]
