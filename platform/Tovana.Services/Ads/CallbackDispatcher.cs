@@ -45,12 +45,13 @@ internal sealed class CallbackDispatcher
     /// <summary>Blocks until every callback raised so far has returned; false when the time ran out first.</summary>
     public bool WaitIdle(TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow + timeout;
+        // Measured on the monotonic clock: a change of the system's calendar time must not shorten or stretch the wait.
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         lock (m_Lock)
         {
             while (m_Outstanding > 0)
             {
-                var left = deadline - DateTime.UtcNow;
+                var left = timeout - System.Diagnostics.Stopwatch.GetElapsedTime(start);
                 if (left <= TimeSpan.Zero || !Monitor.Wait(m_Lock, left))
                 {
                     return m_Outstanding == 0;
