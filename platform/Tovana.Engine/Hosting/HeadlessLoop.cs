@@ -56,15 +56,11 @@ public sealed class HeadlessLoop
         {
             UnsettledFrames++;
         }
-        if (m_Engine.SyncCoverPause())
-        {
-            m_Engine.Screens.Update(FramesRun > 0 ? FrameTime : 0);
-        }
-        else
+        if (!m_Engine.SyncCoverPause())
         {
             m_Engine.Tick();
-            m_Engine.Screens.Update(FramesRun > 0 ? FrameTime : 0);
         }
+        m_Engine.Screens.Update(FramesRun > 0 ? FrameTime : 0);
         FramesRun++;
         AfterFrame?.Invoke(m_Engine);
     }
