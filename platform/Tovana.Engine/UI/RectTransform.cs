@@ -86,12 +86,7 @@ public sealed class RectTransform : Component
     public Rect GetCanvasRect() => Bounds(rect, ToCanvasMatrix());
 
     /// <summary>The rectangle in window pixels (origin at the lower-left corner, y up), for the engine's current screen size.</summary>
-    public Rect GetScreenRect()
-    {
-        var canvas = FindCanvas();
-        var scale = canvas?.scaleFactor ?? 1f;
-        return Bounds(rect, ToCanvasMatrix() * Matrix3x2.CreateScale(scale));
-    }
+    public Rect GetScreenRect() => Bounds(rect, ToScreenMatrix());
 
     /// <summary>The four corners in window pixels: lower-left, upper-left, upper-right, lower-right.</summary>
     public void GetScreenCorners(Span<Vector2> corners)
@@ -100,8 +95,7 @@ public sealed class RectTransform : Component
         {
             throw new ArgumentException("Needs room for four corners", nameof(corners));
         }
-        var scale = FindCanvas()?.scaleFactor ?? 1f;
-        var m = ToCanvasMatrix() * Matrix3x2.CreateScale(scale);
+        var m = ToScreenMatrix();
         var r = rect;
         corners[0] = Vector2.Transform(r.min, m);
         corners[1] = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
@@ -112,10 +106,11 @@ public sealed class RectTransform : Component
     /// <summary>Whether a point in window pixels lies inside the rectangle as drawn (scale and rotation included).</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {
-        var scale = FindCanvas()?.scaleFactor ?? 1f;
-        var m = ToCanvasMatrix() * Matrix3x2.CreateScale(scale);
-        return Matrix3x2.Invert(m, out var inverse) && rect.Contains(Vector2.Transform(screenPoint, inverse));
+        return Matrix3x2.Invert(ToScreenMatrix(), out var inverse) && rect.Contains(Vector2.Transform(screenPoint, inverse));
     }
+
+    /// <summary>From the element's own space to window pixels: to canvas units, then by the root canvas's scale.</summary>
+    private Matrix3x2 ToScreenMatrix() => ToCanvasMatrix() * Matrix3x2.CreateScale(FindCanvas()?.scaleFactor ?? 1f);
 
     /// <summary>The root canvas this element belongs to, if any.</summary>
     public Canvas? FindCanvas()
