@@ -124,8 +124,8 @@ public sealed partial class Engine : IDisposable
     /// <item>the main-thread queue;</item>
     /// <item>Update;</item>
     /// <item>timed routines;</item>
-    /// <item>systems' animation step (animators and their events);</item>
-    /// <item>LateUpdate, then systems' late step (camera rig);</item>
+    /// <item>systems' animation step (pointer events, animators and their events, particles);</item>
+    /// <item>LateUpdate, then systems' late step (camera rig, interface layout, ended sounds);</item>
     /// <item>deferred destruction;</item>
     /// <item>(the host renders after this returns).</item>
     /// </list>
