@@ -39,19 +39,6 @@ public sealed unsafe class GpuTextureCache : IDisposable
         return entry.Id;
     }
 
-    /// <summary>
-    /// A texture as Raylib's 2D drawing takes it. Engine textures store the bottom row first, so a 2D draw that
-    /// should show the image upright passes a negative source height.
-    /// </summary>
-    public Raylib_cs.Texture2D GetRaylibTexture(Texture2D texture) => new()
-    {
-        Id = Get(texture),
-        Width = texture.width,
-        Height = texture.height,
-        Mipmaps = 1,
-        Format = PixelFormat.UncompressedR8G8B8A8,
-    };
-
     private static void Upload(Texture2D texture, Entry entry)
     {
         // The engine stores rows bottom first (v up); GL's first row is the bottom as well.

@@ -52,25 +52,6 @@ public sealed class FontLibrary : IDisposable
         m_Finder = finder;
     }
 
-    /// <summary>The bold font file in use, or null while on the built-in font.</summary>
-    public string? BoldFontPath
-    {
-        get
-        {
-            Search();
-            return m_BoldPath;
-        }
-    }
-
-    public string? RegularFontPath
-    {
-        get
-        {
-            Search();
-            return m_RegularPath;
-        }
-    }
-
     /// <summary>False when texts fall back to Raylib's built-in font.</summary>
     public bool UsingSystemFont
     {

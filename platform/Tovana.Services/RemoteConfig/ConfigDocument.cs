@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Tovana.Services;
@@ -72,11 +71,5 @@ internal static class ConfigDocument
             writer.WriteEndObject();
         }
         return buffer.ToArray();
-    }
-
-    public static string Describe(ReadOnlySpan<byte> utf8)
-    {
-        var text = Encoding.UTF8.GetString(utf8[..Math.Min(utf8.Length, 40)]);
-        return text.ReplaceLineEndings(" ");
     }
 }

@@ -131,9 +131,6 @@ internal sealed class FullScreenAdScreen : ServiceScreen
     /// <summary>Seconds the ad has shown.</summary>
     public double Elapsed => m_Elapsed;
 
-    /// <summary>True once the countdown is over: the close button shows (and a rewarded ad's reward is earned).</summary>
-    public bool CountdownOver => m_CountdownOver;
-
     private bool IsRewarded => m_Ad.Format == FullScreenFormat.Rewarded;
 
     public override void Update(double seconds)
