@@ -166,7 +166,6 @@ public sealed partial class Engine : IDisposable
             RunSystem(m_Systems[i], SystemPhase.AfterLateUpdate);
         }
         Destruction.RunEndOfFrame();
-        Time.EndFrame();
     }
 
     private void RunFixedSteps()

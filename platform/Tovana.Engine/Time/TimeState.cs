@@ -91,8 +91,4 @@ public sealed class TimeState
     }
 
     internal void EndFixedStep() => inFixedTimeStep = false;
-
-    internal void EndFrame()
-    {
-    }
 }
