@@ -59,12 +59,12 @@ internal sealed class BannerAdScreen : ServiceScreen
     /// <summary>The size of a banner in window pixels: the window's short side stands for the device's 360 dp.</summary>
     public static (float Width, float Height) PixelSize(Engine.Engine engine, AdSize size)
     {
-        var w = engine.Input.screenWidth;
-        var h = engine.Input.screenHeight;
-        var pixelsPerDp = Math.Min(w, h) / (float)AdSize.DeviceWidthDp;
-        var (wd, hd) = size.Resolve(w / pixelsPerDp, h / pixelsPerDp);
+        var pixelsPerDp = PixelsPerDp(engine);
+        var (wd, hd) = size.Resolve(engine.Input.screenWidth / pixelsPerDp, engine.Input.screenHeight / pixelsPerDp);
         return (wd * pixelsPerDp, hd * pixelsPerDp);
     }
+
+    private static float PixelsPerDp(Engine.Engine engine) => Math.Min(engine.Input.screenWidth, engine.Input.screenHeight) / (float)AdSize.DeviceWidthDp;
 
     public override void Update(double seconds)
     {
@@ -113,7 +113,7 @@ internal sealed class BannerAdScreen : ServiceScreen
         m_Label.Position = new Vector2(m_Badge.Position.X + m_Badge.Size.X, y);
         m_Label.Size = new Vector2(Math.Max(0, m_Strip.Position.X + size.X - m_Label.Position.X), size.Y);
         m_Label.TextSize = size.Y * 0.3f;
-        var pixelsPerDp = Math.Min(engine.Input.screenWidth, engine.Input.screenHeight) / (float)AdSize.DeviceWidthDp;
+        var pixelsPerDp = PixelsPerDp(engine);
         var asked = m_Banner.Size is { Kind: AdSizeKind.Fixed } fixedSize && fixedSize.Width != AdSize.FullWidth ? "" : $" ({m_Banner.Size})";
         m_Label.Text = string.Create(CultureInfo.InvariantCulture,
             $"Test banner {MathF.Round(pw / pixelsPerDp)}x{MathF.Round(ph / pixelsPerDp)}{asked}");
