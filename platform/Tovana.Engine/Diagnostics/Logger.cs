@@ -74,12 +74,13 @@ public sealed class Logger : IDisposable
                 m_Captured.RemoveRange(0, 50_000);
             }
             m_Captured.Add(entry);
+            var line = m_Echo || m_File is not null ? Format(entry) : null;
             if (m_Echo)
             {
                 // Standard error, so that the app's own output (the run summary) stays alone on standard output.
-                Console.Error.WriteLine(Format(entry));
+                Console.Error.WriteLine(line);
             }
-            m_File?.WriteLine($"{DateTime.UtcNow:O} {Format(entry)}");
+            m_File?.WriteLine($"{DateTime.UtcNow:O} {line}");
         }
         LineWritten?.Invoke(entry);
     }
