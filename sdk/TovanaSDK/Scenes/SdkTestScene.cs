@@ -105,9 +105,14 @@ public sealed class SdkTestPanel : Behaviour
         m_Text.Append("Remote config fetched: ").Append(StatManager.Instance.remoteFetched ? "yes" : "no").Append('\n');
         m_Text.Append("Ads initialised: ").Append(AdsManager.isInitialized() ? "yes" : "no").Append('\n');
         m_Text.Append("Rewarded ready: ").Append(AdsManager.Instance.IsRewardedAdReady() ? "yes" : "no").Append('\n');
-        m_Text.Append("App-open: ").Append(AdsManager.Instance.GetAppOpenAdStatus()).Append('\n');
-        m_Text.Append("Rewards earned: ").Append(m_Rewards.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        m_Text.Append("Sessions: ").Append(PlayerPrefs.GetInt("sessionCount").ToString(CultureInfo.InvariantCulture));
-        status.text = m_Text.ToString();
+        // Interpolated appends format the status and the numbers straight into the builder, without a string each.
+        m_Text.Append(CultureInfo.InvariantCulture, $"App-open: {AdsManager.Instance.GetAppOpenAdStatus()}\n");
+        m_Text.Append(CultureInfo.InvariantCulture, $"Rewards earned: {m_Rewards}\n");
+        m_Text.Append(CultureInfo.InvariantCulture, $"Sessions: {PlayerPrefs.GetInt("sessionCount")}");
+        // A new string only when the panel changed.
+        if (!m_Text.Equals(status.text.AsSpan()))
+        {
+            status.text = m_Text.ToString();
+        }
     }
 }
