@@ -82,7 +82,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Starts a new cycle from time 0 unless already playing; with children, their systems too.</summary>
     public void Play(bool withChildren = true)
     {
-        ForEach(withChildren, static ps =>
+        ForEach(withChildren, 0, static (ps, _) =>
         {
             if (ps.m_Playing && ps.m_Emitting)
             {
@@ -98,10 +98,10 @@ public sealed class ParticleSystem : Component
     /// <summary>Stops emitting; the particles alive live out their lives unless told to clear.</summary>
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
     {
-        ForEach(withChildren, ps =>
+        ForEach(withChildren, stopBehavior, static (ps, behavior) =>
         {
             ps.m_Emitting = false;
-            if (stopBehavior == ParticleSystemStopBehavior.StopEmittingAndClear)
+            if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear)
             {
                 ps.m_Count = 0;
             }
@@ -112,7 +112,7 @@ public sealed class ParticleSystem : Component
         });
     }
 
-    public void Clear(bool withChildren = true) => ForEach(withChildren, static ps => ps.m_Count = 0);
+    public void Clear(bool withChildren = true) => ForEach(withChildren, 0, static (ps, _) => ps.m_Count = 0);
 
     /// <summary>Emits particles now, playing or not.</summary>
     public void Emit(int count)
@@ -273,16 +273,31 @@ public sealed class ParticleSystem : Component
 
     private int CreationSeed() => (int)(gameObject.m_CreationId & 0x7FFFFFFF) + 1;
 
-    private void ForEach(bool withChildren, Action<ParticleSystem> action)
+    /// <summary>Runs <paramref name="action"/> on this system or, with children, on every system from this object down (inactive ones too), depth first.</summary>
+    private void ForEach<TState>(bool withChildren, TState state, Action<ParticleSystem, TState> action)
     {
         if (!withChildren || !IsAttached)
         {
-            action(this);
+            action(this, state);
             return;
         }
-        foreach (var ps in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        Visit(gameObject, state, action);
+    }
+
+    private static void Visit<TState>(GameObject go, TState state, Action<ParticleSystem, TState> action)
+    {
+        var components = go.m_Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            action(ps);
+            if (components[i] is ParticleSystem { m_Destroyed: false } ps)
+            {
+                action(ps, state);
+            }
+        }
+        var children = go.transform.m_Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i].gameObject, state, action);
         }
     }
 

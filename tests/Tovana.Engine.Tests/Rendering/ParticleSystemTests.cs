@@ -194,4 +194,41 @@ public sealed class ParticleSystemTests : IDisposable
         m_Rig.RunSeconds(0.125);
         Assert.Equal(10, ps.particleCount);
     }
+
+    [Fact]
+    public void PlayStopAndClearReachEverySystemBelowWhenAskedEvenOnInactiveObjects()
+    {
+        var root = Make(p => p.playOnAwake = false);
+        var child = Make(p => p.playOnAwake = false);
+        child.transform.SetParent(root.transform, false);
+        var grandchild = Make(p => p.playOnAwake = false, active: false);
+        grandchild.transform.SetParent(child.transform, false);
+
+        root.Play(withChildren: false);
+        Assert.True(root.isPlaying);
+        Assert.False(child.isPlaying);
+
+        root.Play();
+        Assert.True(child.isPlaying);
+        Assert.True(grandchild.isPlaying);
+
+        root.Emit(3);
+        child.Emit(2);
+        root.Stop(stopBehavior: ParticleSystemStopBehavior.StopEmittingAndClear);
+        Assert.Equal(0, root.particleCount);
+        Assert.Equal(0, child.particleCount);
+        Assert.False(root.isPlaying);
+        Assert.False(grandchild.isEmitting);
+
+        root.Play();
+        child.Emit(4);
+        root.Stop();
+        Assert.False(child.isEmitting);
+        Assert.True(child.isPlaying);
+        Assert.Equal(4, child.particleCount);
+        root.Clear(withChildren: false);
+        Assert.Equal(4, child.particleCount);
+        root.Clear();
+        Assert.Equal(0, child.particleCount);
+    }
 }
