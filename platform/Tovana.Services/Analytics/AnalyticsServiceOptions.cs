@@ -10,6 +10,9 @@ public sealed class AnalyticsServiceOptions
     /// <summary>Batch endpoint (http or https); null writes "analytics/events.jsonl" in the data folder.</summary>
     public Uri? Endpoint { get; init; }
 
+    /// <summary>The HTTP client for <see cref="Endpoint"/>, shared and left open by the service; null makes one of its own.</summary>
+    public BoundedHttp? Http { get; init; }
+
     /// <summary>A sink to use instead of the two above (tests).</summary>
     public IEventSink? Sink { get; init; }
 

@@ -37,7 +37,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
         m_Queue = new DurableEventQueue(AnalyticsServiceOptions.QueuePathIn(options.DataFolder), options.Log);
         m_Sink = options.Sink
             ?? (options.Endpoint is { } endpoint
-                ? new HttpBatchEventSink(endpoint, options.HttpTimeout, null, options.Log, options.Clock)
+                ? new HttpBatchEventSink(endpoint, options.HttpTimeout, options.Http, options.Log, options.Clock)
                 : new JsonLinesEventSink(AnalyticsServiceOptions.EventsFileIn(options.DataFolder), options.Log));
         m_Writer = Task.Run(WriteLoopAsync);
         m_Delivery = Task.Run(DeliveryLoopAsync);

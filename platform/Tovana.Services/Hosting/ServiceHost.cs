@@ -22,6 +22,7 @@ public static partial class ServiceHost
         var dataFolder = engine.Application.persistentDataPath;
         var faults = options.Faults
             ?? (options.ServiceFaultsPath is { } faultsPath ? ServiceFaultPlanFile.Load(faultsPath, log) : new ServiceFaultPlan());
+        // One HTTP client for the configuration fetches and the analytics batches; the registry closes it last.
         var http = new BoundedHttp(clock);
         registry.Own(http);
 
@@ -55,6 +56,7 @@ public static partial class ServiceHost
                 Endpoint = analyticsEndpoint,
                 Clock = clock,
                 Log = log,
+                Http = http,
             });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)

@@ -33,6 +33,23 @@ public sealed class ServiceHostTests
     }
 
     [Fact]
+    public void With_an_analytics_endpoint_the_engine_delivers_the_last_events_over_the_shared_http_client_when_disposed()
+    {
+        using var data = new TempFolder();
+        using var server = new TestHttpServer(_ => TestResponse.Empty(204));
+        var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock(), DataPath = data.Path });
+        var registry = ServiceHost.InstallDefaults(engine, ServiceOptions.FromCommandLine(
+            ["--config-url", data.File("missing.json"), "--analytics-url", server.Url("/events"), "--headless"], _ => null));
+
+        registry.Analytics.LogEvent("ns_game_start_level", AnalyticsParameterNames.Level, "007");
+        engine.Dispose();
+
+        var posted = Assert.Single(server.Requests, r => r.Method == "POST");
+        Assert.Equal("/events", posted.Path);
+        Assert.Contains("ns_game_start_level", posted.BodyText, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_service_that_was_never_installed_says_how_to_install_it()
     {
         using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock() });
