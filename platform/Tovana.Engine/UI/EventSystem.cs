@@ -108,10 +108,7 @@ public sealed class EventSystem : EngineSystem
         if (downTarget is not null)
         {
             FindHandler(downTarget, m_Down);
-            foreach (var h in m_Down)
-            {
-                Guard(() => h.OnPointerDown(m_Data));
-            }
+            Send(m_Down, static (h, data) => h.OnPointerDown(data));
         }
     }
 
@@ -131,10 +128,7 @@ public sealed class EventSystem : EngineSystem
         if (over is not null && ReferenceEquals(over, clickTarget))
         {
             m_Data.pointerPress = pressed;
-            foreach (var h in m_Click)
-            {
-                Guard(() => h.OnPointerClick(m_Data));
-            }
+            Send(m_Click, static (h, data) => h.OnPointerClick(data));
         }
         m_Data.pointerPress = null;
     }
@@ -145,10 +139,7 @@ public sealed class EventSystem : EngineSystem
         m_Data.eligibleForClick = false;
         if (pressed.IsAlive() && FindHandler(pressed, m_Up) is { } upTarget && ReferenceEquals(upTarget, pressed))
         {
-            foreach (var h in m_Up)
-            {
-                Guard(() => h.OnPointerUp(m_Data));
-            }
+            Send(m_Up, static (h, data) => h.OnPointerUp(data));
         }
         m_Data.pointerPress = null;
         m_ClickTarget = null;
@@ -183,15 +174,19 @@ public sealed class EventSystem : EngineSystem
         return null;
     }
 
-    private void Guard(Action call)
+    /// <summary>Tells every handler of the list about the current pointer event; a throwing handler is logged and the others still hear of it.</summary>
+    private void Send<T>(List<T> handlers, Action<T, PointerEventData> call)
     {
-        try
+        foreach (var h in handlers)
         {
-            call();
-        }
-        catch (Exception e)
-        {
-            Engine.Log.Write(LogType.Exception, $"Exception in a pointer handler: {e}");
+            try
+            {
+                call(h, m_Data);
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Write(LogType.Exception, $"Exception in a pointer handler: {e}");
+            }
         }
     }
 }
