@@ -20,6 +20,9 @@ internal sealed class GpuMesh
     /// <summary>Which instance buffer the vertex array's instance attributes point at, and at what offset.</summary>
     public uint BoundInstanceBuffer;
     public int BoundInstanceOffset = -1;
+
+    /// <summary>Set once the mesh was reported as too large to draw, so the warning is given once per mesh.</summary>
+    public bool WarnedTooLarge;
 }
 
 /// <summary>
@@ -34,7 +37,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly ConditionalWeakTable<Mesh, GpuMesh> m_Table = new();
     private readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> m_All = new();
     private readonly Action<string> m_Warn;
-    private readonly HashSet<Mesh> m_Warned = new(ReferenceEqualityComparer.Instance);
 
     public GpuMeshCache(Action<string> warn)
     {
@@ -68,8 +70,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         if (vertexCount > ushort.MaxValue)
         {
-            if (m_Warned.Add(mesh))
+            if (!gpu.WarnedTooLarge)
             {
+                gpu.WarnedTooLarge = true;
                 m_Warn($"Mesh '{mesh.name}' has {vertexCount} vertices, more than the 65535 one draw can index; it is not drawn");
             }
             return;
