@@ -60,7 +60,6 @@ public sealed class ParticleSystem : Component
     private float m_Time;
     private float m_EmitCarry;
     private System.Random? m_Random;
-    private bool m_InWorld;
 
     public bool isPlaying => m_Playing;
 
@@ -303,11 +302,7 @@ public sealed class ParticleSystem : Component
 
     internal override void OnBecameLive()
     {
-        if (!m_InWorld)
-        {
-            gameObject.Engine.GetSystem<RenderWorld>().ParticleSystems.Add(this);
-            m_InWorld = true;
-        }
+        gameObject.Engine.GetSystem<RenderWorld>().ParticleSystems.Add(this);
         if (playOnAwake)
         {
             Play(withChildren: false);
@@ -316,11 +311,7 @@ public sealed class ParticleSystem : Component
 
     internal override void OnStoppedLive()
     {
-        if (m_InWorld)
-        {
-            gameObject.Engine.GetSystem<RenderWorld>().ParticleSystems.Remove(this);
-            m_InWorld = false;
-        }
+        gameObject.Engine.GetSystem<RenderWorld>().ParticleSystems.Remove(this);
         m_Emitting = false;
         m_Playing = false;
         m_Count = 0;
