@@ -52,9 +52,10 @@ public sealed class ScriptedPointer
 
     public ScriptedPointer Idle(int frames = 1)
     {
+        var rest = (m_Steps.Count > 0 ? m_Steps.Last() : m_Last) with { PressedThisFrame = false, ReleasedThisFrame = false };
         for (var i = 0; i < frames; i++)
         {
-            m_Steps.Enqueue(m_Steps.Count > 0 ? m_Steps.Last() with { PressedThisFrame = false, ReleasedThisFrame = false } : m_Last with { PressedThisFrame = false, ReleasedThisFrame = false });
+            m_Steps.Enqueue(rest);
         }
         return this;
     }
