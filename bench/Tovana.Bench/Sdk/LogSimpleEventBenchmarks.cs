@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tovana.Engine;
+using Tovana.Bench.Services;
 using Tovana.Services;
 using TovanaSDK;
 
@@ -64,16 +65,4 @@ public class LogSimpleEventBenchmarks
 
     [Benchmark]
     public void LogNormalEvent() => m_Stats.LogNormalEvent("ns_ad_show_rewarded", "location", "win");
-
-    /// <summary>Takes every batch and keeps nothing, so a long run does not fill the disk with delivered events.</summary>
-    private sealed class DiscardingSink : IEventSink
-    {
-        public string Description => "discard";
-
-        public Task<SinkResult> DeliverAsync(IReadOnlyList<QueuedEvent> batch, CancellationToken cancel) => Task.FromResult(SinkResult.Accepted);
-
-        public void Dispose()
-        {
-        }
-    }
 }

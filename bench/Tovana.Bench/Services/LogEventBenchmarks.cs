@@ -64,16 +64,4 @@ public class LogEventBenchmarks
             m_Service.LogEvent("ns_game_end_level", m_Three);
         }
     }
-
-    /// <summary>Takes every batch and keeps nothing: the sink is not what is measured.</summary>
-    private sealed class DiscardingSink : IEventSink
-    {
-        public string Description => "discard";
-
-        public Task<SinkResult> DeliverAsync(IReadOnlyList<QueuedEvent> batch, CancellationToken cancel) => Task.FromResult(SinkResult.Accepted);
-
-        public void Dispose()
-        {
-        }
-    }
 }
