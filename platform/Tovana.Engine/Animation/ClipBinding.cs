@@ -23,38 +23,8 @@ public abstract class ClipBinding
 
     internal abstract void Apply(object target, float time);
 
-    /// <summary>The transform at <paramref name="path"/> below <paramref name="root"/>, walking names without allocating.</summary>
-    internal static Transform? FindPath(Transform root, string path)
-    {
-        var current = root;
-        var rest = path.AsSpan();
-        while (rest.Length > 0)
-        {
-            var cut = rest.IndexOf('/');
-            var part = cut < 0 ? rest : rest[..cut];
-            rest = cut < 0 ? ReadOnlySpan<char>.Empty : rest[(cut + 1)..];
-            if (part.Length == 0)
-            {
-                continue;
-            }
-            Transform? next = null;
-            var children = current.m_Children;
-            for (var i = 0; i < children.Count; i++)
-            {
-                if (part.SequenceEqual(children[i].gameObject.name))
-                {
-                    next = children[i];
-                    break;
-                }
-            }
-            if (next is null)
-            {
-                return null;
-            }
-            current = next;
-        }
-        return current;
-    }
+    /// <summary>The transform at <paramref name="path"/> below <paramref name="root"/> ("" for the root itself; empty names are passed over).</summary>
+    internal static Transform? FindPath(Transform root, string path) => root.FindPath(path, skipEmptyNames: true);
 }
 
 internal enum TransformChannel

@@ -75,34 +75,47 @@ public sealed class Transform : Component
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>First direct child with that name, or a path of names separated by '/'.</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => FindPath(path, skipEmptyNames: false);
+
+    /// <summary>
+    /// Walks a path of child names separated by '/' without allocating, one level per name, first match at each
+    /// level. With <paramref name="skipEmptyNames"/> empty names are passed over (so "" is this transform);
+    /// otherwise an empty name looks for a child named "".
+    /// </summary>
+    internal Transform? FindPath(ReadOnlySpan<char> path, bool skipEmptyNames)
     {
-        var t = this;
-        var rest = path.AsSpan();
+        Transform? t = this;
         while (true)
         {
-            var slash = rest.IndexOf('/');
-            var part = slash < 0 ? rest : rest[..slash];
-            Transform? next = null;
-            foreach (var child in t.m_Children)
+            var slash = path.IndexOf('/');
+            var part = slash < 0 ? path : path[..slash];
+            if (part.Length > 0 || !skipEmptyNames)
             {
-                if (part.SequenceEqual(child.gameObject.name))
+                t = t.FindChild(part);
+                if (t is null)
                 {
-                    next = child;
-                    break;
+                    return null;
                 }
             }
-            if (next is null)
-            {
-                return null;
-            }
-            t = next;
             if (slash < 0)
             {
                 return t;
             }
-            rest = rest[(slash + 1)..];
+            path = path[(slash + 1)..];
         }
+    }
+
+    private Transform? FindChild(ReadOnlySpan<char> name)
+    {
+        var children = m_Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (name.SequenceEqual(children[i].gameObject.name))
+            {
+                return children[i];
+            }
+        }
+        return null;
     }
 
     public bool IsChildOf(Transform other)

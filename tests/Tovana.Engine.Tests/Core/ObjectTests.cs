@@ -282,6 +282,12 @@ public class ObjectTests
         Assert.Null(root.transform.Find("Arm/Thumb"));
         Assert.Null(root.transform.Find("Arm/Hand/"));
         Assert.Null(root.transform.Find("Ar"));
+
+        // Animation paths pass over empty names: "" is the animator's own object.
+        Assert.Same(root.transform, root.transform.FindPath("", skipEmptyNames: true));
+        Assert.Same(hand.transform, root.transform.FindPath("Arm/Hand/", skipEmptyNames: true));
+        Assert.Same(thumb.transform, root.transform.FindPath("/Arm//Hand/Thumb", skipEmptyNames: true));
+        Assert.Null(root.transform.FindPath("Arm/Thumb", skipEmptyNames: true));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)
