@@ -1,8 +1,9 @@
 namespace Tovana.Engine;
 
 /// <summary>
-/// An ordered list of behaviours for one hook. Removal leaves a hole that is compacted after iteration, so
-/// behaviours may be added or removed while the list is being walked; additions wait for the next walk.
+/// An ordered list of behaviours for one hook. Removal leaves a hole; holes are closed in one pass before the next
+/// walk (or when the list is full), so removing many behaviours costs one compaction, and behaviours may be added
+/// or removed while the list is being walked; additions wait for the next walk.
 /// </summary>
 internal sealed class BehaviourList
 {
@@ -19,8 +20,6 @@ internal sealed class BehaviourList
         m_SetSlot = setSlot;
     }
 
-    public int Count => m_Count - m_Holes;
-
     public void Add(Behaviour b)
     {
         if (m_GetSlot(b) >= 0)
@@ -29,7 +28,14 @@ internal sealed class BehaviourList
         }
         if (m_Count == m_Items.Length)
         {
-            Array.Resize(ref m_Items, m_Items.Length * 2);
+            if (m_Holes > 0 && m_Walking == 0)
+            {
+                Compact();
+            }
+            else
+            {
+                Array.Resize(ref m_Items, m_Items.Length * 2);
+            }
         }
         m_Items[m_Count] = b;
         m_SetSlot(b, m_Count);
@@ -46,29 +52,22 @@ internal sealed class BehaviourList
         m_Items[slot] = null;
         m_SetSlot(b, -1);
         m_Holes++;
-        if (m_Walking == 0)
-        {
-            Compact();
-        }
     }
 
     /// <summary>Snapshot length for a walk; call <see cref="EndWalk"/> after.</summary>
     public int BeginWalk()
     {
+        if (m_Walking == 0 && m_Holes > 0)
+        {
+            Compact();
+        }
         m_Walking++;
         return m_Count;
     }
 
     public Behaviour? this[int index] => m_Items[index];
 
-    public void EndWalk()
-    {
-        m_Walking--;
-        if (m_Walking == 0 && m_Holes > 0)
-        {
-            Compact();
-        }
-    }
+    public void EndWalk() => m_Walking--;
 
     private void Compact()
     {

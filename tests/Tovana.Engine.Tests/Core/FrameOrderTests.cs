@@ -175,4 +175,43 @@ public class FrameOrderTests
         Assert.Equal(2, log.Lines.Count(l => l == "good.LateUpdate"));
         Assert.Equal(2, log.Lines.Count(l => l == "bad.LateUpdate"));
     }
+
+    [Fact]
+    public void UpdatesKeepTheirOrderWhenManyBehavioursGoAndMoreComeThanTheListFirstHeld()
+    {
+        using var rig = new CoreRig(frameTime: 0.02);
+        var log = new HookLog();
+        var recs = new List<Rec>();
+        for (var i = 0; i < 100; i++)
+        {
+            recs.Add(Make($"r{i}", log));
+        }
+        rig.Loop.Step();
+
+        // Destroyed and switched off between frames: every second one, then a run at the front.
+        for (var i = 0; i < 100; i += 2)
+        {
+            Object.DestroyImmediate(recs[i].gameObject);
+        }
+        recs[1].enabled = false;
+        recs[3].gameObject.SetActive(false);
+        var late = new List<Rec>();
+        for (var i = 0; i < 90; i++)
+        {
+            late.Add(Make($"n{i}", log));
+        }
+        recs[1].enabled = true;
+        log.Lines.Clear();
+        rig.Loop.Step();
+
+        var expected = new List<string>();
+        for (var i = 5; i < 100; i += 2)
+        {
+            expected.Add($"r{i}");
+        }
+        expected.AddRange(late.Select(r => r.name));
+        expected.Add("r1");
+        var updated = log.Lines.Where(l => l.EndsWith(".Update", StringComparison.Ordinal)).Select(l => l.Split(' ')[1][..^".Update".Length]).ToList();
+        Assert.Equal(expected, updated);
+    }
 }
