@@ -11,7 +11,9 @@ internal sealed class LifecycleDriver
     private readonly BehaviourList m_Update = new(static b => b.m_UpdateSlot, static (b, s) => b.m_UpdateSlot = s);
     private readonly BehaviourList m_Late = new(static b => b.m_LateSlot, static (b, s) => b.m_LateSlot = s);
     private readonly BehaviourList m_Starts = new(static b => b.m_StartSlot, static (b, s) => b.m_StartSlot = s);
+    private static readonly Comparer<GameObject> s_ByCreation = Comparer<GameObject>.Create(static (a, b) => a.m_CreationId.CompareTo(b.m_CreationId));
     private readonly List<GameObject> m_DeferredObjects = new();
+    private readonly List<GameObject> m_Waking = new();
     private readonly List<Component> m_Scratch = new();
     private int m_DeferDepth;
 
@@ -29,16 +31,26 @@ internal sealed class LifecycleDriver
         {
             return;
         }
-        var pending = m_DeferredObjects.ToArray();
+        // Hooks may copy templates, which defer and wake again: each wake works on its own range of the list.
+        var start = m_Waking.Count;
+        m_Waking.AddRange(m_DeferredObjects);
         m_DeferredObjects.Clear();
-        Array.Sort(pending, static (a, b) => a.m_CreationId.CompareTo(b.m_CreationId));
-        foreach (var go in pending)
+        var end = m_Waking.Count;
+        m_Waking.Sort(start, end - start, s_ByCreation);
+        for (var i = start; i < end; i++)
         {
-            go.m_RefreshDeferred = false;
+            m_Waking[i].m_RefreshDeferred = false;
         }
-        foreach (var go in pending)
+        try
         {
-            RefreshObject(go);
+            for (var i = start; i < end; i++)
+            {
+                RefreshObject(m_Waking[i]);
+            }
+        }
+        finally
+        {
+            m_Waking.RemoveRange(start, end - start);
         }
     }
 

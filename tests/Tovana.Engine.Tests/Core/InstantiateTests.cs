@@ -172,6 +172,48 @@ public class InstantiateTests
         Assert.False(template.activeSelf);
     }
 
+    // Not serialisable, so copies share it.
+    private sealed class WakeLog
+    {
+        public List<string> Lines { get; } = new();
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public GameObject? spawn;
+        public WakeLog woke = null!;
+
+        protected internal override void Awake()
+        {
+            woke.Lines.Add(name);
+            if (spawn is not null)
+            {
+                var copy = Instantiate(spawn);
+                woke.Lines.Add(copy.GetComponent<Spawner>()!.isActiveAndEnabled ? "copy live" : "copy asleep");
+            }
+        }
+    }
+
+    [Fact]
+    public void ACopyMadeInAnAwakeOfACopyWakesBeforeItReturnsAndTheOuterCopyWakesOnInCreationOrder()
+    {
+        using var rig = new CoreRig();
+        var woke = new WakeLog();
+        var inner = GameObject.CreateTemplate("inner");
+        inner.AddComponent<Spawner>().woke = woke;
+        var outer = GameObject.CreateTemplate("outer");
+        var spawner = outer.AddComponent<Spawner>();
+        spawner.woke = woke;
+        spawner.spawn = inner;
+        var child = new GameObject("child");
+        child.transform.SetParent(outer.transform, false);
+        child.AddComponent<Spawner>().woke = woke;
+
+        Object.Instantiate(outer);
+
+        Assert.Equal(["outer", "inner", "copy live", "child"], woke.Lines);
+    }
+
     [Fact]
     public void AnInactiveSceneObjectCopiesInactiveAndACopyKeepsDisabledComponentsDisabled()
     {
