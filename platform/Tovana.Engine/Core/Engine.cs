@@ -18,8 +18,11 @@ public sealed partial class Engine : IDisposable
     [ThreadStatic]
     private static Engine? t_Ticking;
 
+    // Every system type gets a process-wide slot number on first use, so finding an engine's system is an array read.
+    private static int s_SystemSlots;
+
     private readonly List<EngineSystem> m_Systems = new();
-    private readonly Dictionary<Type, EngineSystem> m_SystemsByType = new();
+    private EngineSystem?[] m_SystemsBySlot = new EngineSystem?[16];
     private long m_CreationCounter;
     private bool m_CoverPaused;
     private bool m_Disposed;
@@ -98,13 +101,18 @@ public sealed partial class Engine : IDisposable
     /// <summary>The engine's single instance of a system, created and registered on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {
-        if (m_SystemsByType.TryGetValue(typeof(T), out var existing))
+        var slot = SystemSlot<T>.Index;
+        if (slot < m_SystemsBySlot.Length && m_SystemsBySlot[slot] is { } existing)
         {
             return (T)existing;
         }
         var system = new T();
         system.Engine = this;
-        m_SystemsByType.Add(typeof(T), system);
+        if (slot >= m_SystemsBySlot.Length)
+        {
+            Array.Resize(ref m_SystemsBySlot, Math.Max(slot + 1, m_SystemsBySlot.Length * 2));
+        }
+        m_SystemsBySlot[slot] = system;
         m_Systems.Add(system);
         m_Systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         system.OnRegistered();
@@ -112,7 +120,15 @@ public sealed partial class Engine : IDisposable
     }
 
     public T? FindSystem<T>() where T : EngineSystem
-        => m_SystemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    {
+        var slot = SystemSlot<T>.Index;
+        return slot < m_SystemsBySlot.Length ? (T?)m_SystemsBySlot[slot] : null;
+    }
+
+    private static class SystemSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref s_SystemSlots) - 1;
+    }
 
     /// <summary>
     /// Runs one frame, reading the real time elapsed from <see cref="Clock"/>. The order, written once here:

@@ -18,27 +18,7 @@ public static class Physics
     /// <summary>The mask of overlap queries made without one.</summary>
     public const int AllLayers = ~0;
 
-    // The last engine asked for and its world (one immutable pair, so threads racing to replace it are harmless);
-    // spares the system lookup on every query.
-    private static WorldOf? s_Last;
-
-    private static PhysicsWorld World
-    {
-        get
-        {
-            var engine = Engine.Current;
-            var last = s_Last;
-            if (last is not null && ReferenceEquals(last.engine, engine))
-            {
-                return last.world;
-            }
-            var world = engine.GetSystem<PhysicsWorld>();
-            s_Last = new WorldOf(engine, world);
-            return world;
-        }
-    }
-
-    private sealed record WorldOf(Engine engine, PhysicsWorld world);
+    private static PhysicsWorld World => Engine.Current.GetSystem<PhysicsWorld>();
 
     public static Vector3 gravity
     {
