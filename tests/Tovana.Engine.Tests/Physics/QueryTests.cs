@@ -8,6 +8,23 @@ public class QueryTests
     private static readonly Vector3 Down = -Vector3.UnitY;
 
     [Fact]
+    public void QueriesAskTheWorldOfTheCurrentEngine()
+    {
+        using var withGround = new PhysicsRig();
+        PhysicsRig.Ground();
+        using var empty = new PhysicsRig();
+        var from = new Vector3(0, 5, 0);
+
+        Assert.False(PhysicsQueries.Raycast(from, Down));
+        withGround.Engine.MakeCurrent();
+        Assert.True(PhysicsQueries.Raycast(from, Down));
+        Assert.Same(withGround.World, withGround.Engine.FindSystem<PhysicsWorld>());
+        empty.Engine.MakeCurrent();
+        Assert.False(PhysicsQueries.Raycast(from, Down));
+        Assert.NotSame(withGround.World, empty.World);
+    }
+
+    [Fact]
     public void ADownwardRayAgainstTheGroundMaskSeesOnlyLayerSix()
     {
         using var rig = new PhysicsRig();
