@@ -368,26 +368,10 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     private bool TrySetAside(string reason)
     {
         Close();
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{Path}.damaged-{stamp}";
-        for (var n = 1; File.Exists(aside) || File.Exists(aside + "-wal"); n++)
-        {
-            aside = $"{Path}.damaged-{stamp}-{n}";
-        }
         try
         {
-            if (File.Exists(Path))
-            {
-                File.Move(Path, aside);
-            }
             // A journal left beside a fresh file would be replayed into it.
-            foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
-            {
-                if (File.Exists(Path + suffix))
-                {
-                    File.Move(Path + suffix, aside + suffix);
-                }
-            }
+            var aside = DamagedFile.SetAside(Path, "-wal", "-shm", "-journal");
             SetAsidePath = aside;
             Log(LogType.Error, $"PlayerPrefs: the settings file '{Path}' is damaged ({reason}); it was moved to '{aside}' and fresh settings are used");
             return true;

@@ -26,7 +26,7 @@ public sealed class DurableEventQueue : IDisposable
         }
         catch (SqliteException e)
         {
-            var aside = AtomicFile.KeepAside(path, "-wal", "-shm");
+            var aside = DamagedFile.SetAside(path, "-wal", "-shm");
             log?.Write(LogType.Error, $"Analytics: event queue '{path}' could not be opened ({e.Message}); kept as '{aside}', starting an empty queue.");
             m_Connection = Open(path);
         }

@@ -28,26 +28,4 @@ internal static class AtomicFile
             }
         }
     }
-
-    /// <summary>
-    /// Moves a file that could not be read out of the way (kept for inspection, never overwritten), with the files
-    /// beside it named by <paramref name="companionSuffixes"/> (a database's journals) under the same new name.
-    /// </summary>
-    public static string KeepAside(string path, params ReadOnlySpan<string> companionSuffixes)
-    {
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
-        if (File.Exists(aside))
-        {
-            aside += "-" + Guid.NewGuid().ToString("N");
-        }
-        File.Move(path, aside);
-        foreach (var suffix in companionSuffixes)
-        {
-            if (File.Exists(path + suffix))
-            {
-                File.Move(path + suffix, aside + suffix);
-            }
-        }
-        return aside;
-    }
 }

@@ -72,7 +72,7 @@ internal sealed class RemoteConfigState
     {
         try
         {
-            return AtomicFile.KeepAside(path);
+            return DamagedFile.SetAside(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
