@@ -100,7 +100,7 @@ internal sealed class ServiceScreenRenderer
         }
         if (element.Icon is { } icon)
         {
-            IconPainter.Draw(icon, rect, RaylibColor.From(element.TextColor));
+            ScreenIconPainter.Draw(icon, rect, RaylibColor.From(element.TextColor));
         }
         if (!string.IsNullOrEmpty(element.Text))
         {

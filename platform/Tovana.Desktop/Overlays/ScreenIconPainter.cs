@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Tovana.Desktop;
 
 /// <summary>The service screens' icons, drawn in code inside a rectangle: "star", "star-empty", "close", "play".</summary>
-internal static class IconPainter
+internal static class ScreenIconPainter
 {
     public static void Draw(string icon, Rectangle rect, Color color)
     {
