@@ -33,7 +33,7 @@ internal static class AppMain
 
         var clock = options.Headless ? new ManualClock() : null;
         // Settings in SQLite in the data folder, the log on the console and in the data folder.
-        var engine = new Engine.Engine(EngineOptions.ForApp(options.DataDir, options.Seed, clock));
+        var engine = new Engine.GameEngine(EngineOptions.ForApp(options.DataDir, options.Seed, clock));
         engine.MakeCurrent(processWide: true);
 
         int exit;
@@ -63,14 +63,14 @@ internal static class AppMain
         return exit;
     }
 
-    private static void InstallServices(Engine.Engine engine, AppOptions options)
+    private static void InstallServices(Engine.GameEngine engine, AppOptions options)
     {
         var serviceOptions = ServiceOptions.FromCommandLine(options.ServiceArgs);
         serviceOptions.Headless = options.Headless;
         ServiceHost.InstallDefaults(engine, serviceOptions);
     }
 
-    private static int RunHeadless(Engine.Engine engine, ManualClock clock, AppOptions options)
+    private static int RunHeadless(Engine.GameEngine engine, ManualClock clock, AppOptions options)
     {
         var loop = new HeadlessLoop(engine, clock, options.FrameTime);
         var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / options.FrameTime) : 600);
@@ -80,7 +80,7 @@ internal static class AppMain
         return 0;
     }
 
-    private static int RunWindow(Engine.Engine engine, AppOptions options)
+    private static int RunWindow(Engine.GameEngine engine, AppOptions options)
     {
         var frames = 0;
         var desktop = new DesktopOptions
@@ -103,7 +103,7 @@ internal static class AppMain
         return exit;
     }
 
-    private static void PrintSummary(Engine.Engine engine, int frames, string mode)
+    private static void PrintSummary(Engine.GameEngine engine, int frames, string mode)
     {
         var errors = 0;
         var warnings = 0;

@@ -12,7 +12,7 @@ namespace Tovana.Desktop;
 public static class DesktopHost
 {
     /// <summary>Returns 0 after a normal end, 1 when a screenshot was asked for and could not be written.</summary>
-    public static int Run(Tovana.Engine.Engine engine, DesktopOptions? options = null)
+    public static int Run(Tovana.Engine.GameEngine engine, DesktopOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         options ??= new DesktopOptions();

@@ -17,7 +17,7 @@ public sealed class DesktopWindow : IDisposable
 {
     private static DesktopWindow? s_Open;
 
-    private readonly Tovana.Engine.Engine m_Engine;
+    private readonly Tovana.Engine.GameEngine m_Engine;
     private readonly GpuTextureCache m_Textures = new();
     private readonly FontLibrary m_Fonts;
     private readonly SceneRenderer m_Scene;
@@ -28,7 +28,7 @@ public sealed class DesktopWindow : IDisposable
     private int m_Frames;
     private bool m_Disposed;
 
-    private DesktopWindow(Tovana.Engine.Engine engine, bool audio)
+    private DesktopWindow(Tovana.Engine.GameEngine engine, bool audio)
     {
         m_Engine = engine;
         m_Fonts = new FontLibrary(engine.Log);
@@ -70,7 +70,7 @@ public sealed class DesktopWindow : IDisposable
     internal FrameView LastView => m_Scene.LastView;
 
     /// <summary>Opens the window; throws when no window can be opened (no display) or one is already open.</summary>
-    public static DesktopWindow Open(Tovana.Engine.Engine engine, int width, int height, string title, bool antialias = true, bool audio = true)
+    public static DesktopWindow Open(Tovana.Engine.GameEngine engine, int width, int height, string title, bool antialias = true, bool audio = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (s_Open is not null)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tovana.Engine;
-using EngineInstance = Tovana.Engine.Engine;
+using EngineInstance = Tovana.Engine.GameEngine;
 
 namespace Tovana.Bench.Animation;
 

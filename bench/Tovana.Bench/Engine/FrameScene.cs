@@ -19,7 +19,7 @@ internal sealed class FrameScene : IDisposable
 
     public FrameScene()
     {
-        Engine = new Tovana.Engine.Engine(new EngineOptions { Clock = m_Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1 });
+        Engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = m_Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1 });
         Engine.Scenes.Register("Bench", _ =>
         {
             for (var r = 0; r < Roots; r++)
@@ -49,7 +49,7 @@ internal sealed class FrameScene : IDisposable
         }
     }
 
-    public Tovana.Engine.Engine Engine { get; }
+    public Tovana.Engine.GameEngine Engine { get; }
 
     public void Frame()
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tovana.Engine;
-using EngineInstance = Tovana.Engine.Engine;
+using EngineInstance = Tovana.Engine.GameEngine;
 
 namespace Tovana.Bench.Physics;
 

@@ -20,7 +20,7 @@ internal static class RenderBenchScene
 
     private static void Build(Scene scene)
     {
-        var settings = Tovana.Engine.Engine.Current.GetSystem<RenderWorld>().Settings;
+        var settings = Tovana.Engine.GameEngine.Current.GetSystem<RenderWorld>().Settings;
         settings.fogColor = ShowcaseScene.Sky;
         settings.fogStartDistance = 30f;
         settings.fogEndDistance = 90f;

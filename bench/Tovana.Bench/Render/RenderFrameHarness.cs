@@ -21,7 +21,7 @@ internal static class RenderFrameHarness
         var warmup = IntArg(args, "--warmup", 60);
         var screenshot = StringArg(args, "--screenshot");
         var antialias = !args.Contains("--no-msaa");
-        using var engine = new Tovana.Engine.Engine(new EngineOptions { DataPath = Directory.CreateTempSubdirectory("tovana-render-bench-").FullName, RandomSeed = 1 });
+        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { DataPath = Directory.CreateTempSubdirectory("tovana-render-bench-").FullName, RandomSeed = 1 });
         RenderBenchScene.Register(engine.Scenes);
         engine.Scenes.LoadNow(RenderBenchScene.Name);
         DesktopWindow window;

@@ -20,14 +20,14 @@ public class LogSimpleEventBenchmarks
     private static readonly string EventName = "ns_ad_click";
 
     private readonly string m_DataFolder = Path.Combine(Path.GetTempPath(), "tovana-bench-" + Guid.NewGuid().ToString("N"));
-    private Tovana.Engine.Engine m_Engine = null!;
+    private Tovana.Engine.GameEngine m_Engine = null!;
     private StatManager m_Stats = null!;
     private LocalAnalyticsService m_Analytics = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        m_Engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock(), Prefs = new MemoryPrefsStore(), DataPath = m_DataFolder });
+        m_Engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock(), Prefs = new MemoryPrefsStore(), DataPath = m_DataFolder });
         // Benchmark methods may run on another flow than the set-up; the engine must be found from there too.
         m_Engine.MakeCurrent(processWide: true);
         m_Analytics = new LocalAnalyticsService(new AnalyticsServiceOptions { DataFolder = m_DataFolder, Sink = new DiscardingSink() });

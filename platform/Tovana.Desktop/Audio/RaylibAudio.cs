@@ -55,7 +55,7 @@ public sealed unsafe class RaylibAudio : IDisposable
     public int ActiveVoices => m_Voices.Count;
 
     /// <summary>Carries out the engine's queued play and stop requests.</summary>
-    public void Update(Tovana.Engine.Engine engine)
+    public void Update(Tovana.Engine.GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         m_Commands.Clear();

@@ -58,7 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public FrameView LastView { get; private set; }
 
     /// <summary>Draws the scene into the current frame; the caller has cleared it. Nothing happens without a camera.</summary>
-    public void Draw(Tovana.Engine.Engine engine, int width, int height)
+    public void Draw(Tovana.Engine.GameEngine engine, int width, int height)
     {
         m_Watch.Restart();
         var stats = default(RenderStats);

@@ -23,7 +23,7 @@ public static partial class ShowcaseScene
 
     public static void Build(Scene scene)
     {
-        var settings = Engine.Engine.Current.GetSystem<RenderWorld>().Settings;
+        var settings = Engine.GameEngine.Current.GetSystem<RenderWorld>().Settings;
         settings.ambientLight = new Color(0.50f, 0.52f, 0.60f);
         settings.fog = true;
         settings.fogColor = Sky;

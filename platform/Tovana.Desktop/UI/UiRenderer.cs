@@ -32,16 +32,16 @@ public sealed class UiRenderer
         m_Measurer = new Measurer(fonts);
     }
 
-    /// <summary>Graphics drawn by the last <see cref="Draw(Tovana.Engine.Engine)"/>.</summary>
+    /// <summary>Graphics drawn by the last <see cref="Draw(Tovana.Engine.GameEngine)"/>.</summary>
     public int LastGraphicCount { get; private set; }
 
     /// <summary>Triangles submitted by the last draw (text glyphs count two each).</summary>
     public int LastTriangleCount { get; private set; }
 
     /// <summary>Draws every live canvas at the window's current size.</summary>
-    public void Draw(Tovana.Engine.Engine engine) => Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    public void Draw(Tovana.Engine.GameEngine engine) => Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    public void Draw(Tovana.Engine.Engine engine, int width, int height)
+    public void Draw(Tovana.Engine.GameEngine engine, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(engine);
         LastGraphicCount = 0;

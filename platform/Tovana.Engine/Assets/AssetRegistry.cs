@@ -48,7 +48,7 @@ public sealed class AssetRegistry
 /// <summary>Finds loaded assets of the current engine.</summary>
 public static class Resources
 {
-    public static T[] FindObjectsOfTypeAll<T>() where T : class => Engine.Current.Assets.FindAll<T>();
+    public static T[] FindObjectsOfTypeAll<T>() where T : class => GameEngine.Current.Assets.FindAll<T>();
 
-    public static T? Load<T>(string name) where T : class => Engine.Current.Assets.Find<T>(name);
+    public static T? Load<T>(string name) where T : class => GameEngine.Current.Assets.Find<T>(name);
 }

@@ -16,7 +16,7 @@ namespace Tovana.Engine;
 /// Only types that override a per-frame hook are ticked for it. Contact events and
 /// <c>OnApplicationPause</c> reach every behaviour of an active object, enabled or not.
 /// An exception thrown by a hook is logged with the component and object and the frame goes on.
-/// The whole frame order is written in <see cref="Engine.Tick"/>.
+/// The whole frame order is written in <see cref="GameEngine.Tick"/>.
 /// </summary>
 public abstract class Behaviour : Component
 {

@@ -7,13 +7,13 @@ namespace Tovana.Engine;
 /// </summary>
 internal sealed class DestructionQueue
 {
-    private readonly Engine m_Engine;
+    private readonly GameEngine m_Engine;
     private readonly List<Object> m_Pending = new();
     private readonly List<(Object Target, double Due)> m_Timed = new();
     private readonly List<GameObject> m_Subtree = new();
     private readonly List<Component> m_Components = new();
 
-    public DestructionQueue(Engine engine) => m_Engine = engine;
+    public DestructionQueue(GameEngine engine) => m_Engine = engine;
 
     public void Schedule(Object obj, float delay)
     {

@@ -2,12 +2,12 @@ namespace Tovana.Engine;
 
 /// <summary>
 /// Per-frame work the engine does for all instances of a kind of component (physics, animators, the camera rig,
-/// renderers). A system is created once per engine by <see cref="Engine.GetSystem{T}"/> and runs in the frame
+/// renderers). A system is created once per engine by <see cref="GameEngine.GetSystem{T}"/> and runs in the frame
 /// steps it overrides, in <see cref="Order"/> among systems.
 /// </summary>
 public abstract class EngineSystem
 {
-    public Engine Engine { get; internal set; } = null!;
+    public GameEngine Engine { get; internal set; } = null!;
 
     /// <summary>Lower runs first within a frame step.</summary>
     protected internal virtual int Order => 0;

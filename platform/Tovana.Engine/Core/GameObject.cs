@@ -15,7 +15,7 @@ public sealed class GameObject : Object
     internal bool m_IsTemplate;
 
     public GameObject(string name = "GameObject")
-        : this(name, Engine.Current)
+        : this(name, GameEngine.Current)
     {
     }
 
@@ -24,11 +24,11 @@ public sealed class GameObject : Object
     /// parent (a template) its components never wake while it is built, unlike an object made first and parented later.
     /// </summary>
     public GameObject(string name, Transform? parent)
-        : this(name, parent?.gameObject.Engine ?? Engine.Current, parent)
+        : this(name, parent?.gameObject.Engine ?? GameEngine.Current, parent)
     {
     }
 
-    internal GameObject(string name, Engine engine, Transform? parent = null)
+    internal GameObject(string name, GameEngine engine, Transform? parent = null)
     {
         this.name = name;
         Engine = engine;
@@ -49,7 +49,7 @@ public sealed class GameObject : Object
         engine.Lifecycle.OnObjectCreated(this);
     }
 
-    internal Engine Engine { get; }
+    internal GameEngine Engine { get; }
 
     public Transform transform { get; }
 
@@ -287,5 +287,5 @@ public sealed class GameObject : Object
     }
 
     /// <summary>First object with that name among loaded scenes' active objects, depth first.</summary>
-    public static GameObject? Find(string name) => Engine.Current.Scenes.FindByName(name);
+    public static GameObject? Find(string name) => GameEngine.Current.Scenes.FindByName(name);
 }

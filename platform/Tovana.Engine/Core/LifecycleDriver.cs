@@ -2,11 +2,11 @@ namespace Tovana.Engine;
 
 /// <summary>
 /// Keeps every component's lifecycle state (awoken, live, started) in step with its object's activation and its
-/// enabled flag, calls the hooks, and walks the per-hook lists in the frame steps of <see cref="Engine.Tick"/>.
+/// enabled flag, calls the hooks, and walks the per-hook lists in the frame steps of <see cref="GameEngine.Tick"/>.
 /// </summary>
 internal sealed class LifecycleDriver
 {
-    private readonly Engine m_Engine;
+    private readonly GameEngine m_Engine;
     private readonly BehaviourList m_Fixed = new(static b => b.m_FixedSlot, static (b, s) => b.m_FixedSlot = s);
     private readonly BehaviourList m_Update = new(static b => b.m_UpdateSlot, static (b, s) => b.m_UpdateSlot = s);
     private readonly BehaviourList m_Late = new(static b => b.m_LateSlot, static (b, s) => b.m_LateSlot = s);
@@ -17,7 +17,7 @@ internal sealed class LifecycleDriver
     private readonly List<Component> m_Scratch = new();
     private int m_DeferDepth;
 
-    public LifecycleDriver(Engine engine) => m_Engine = engine;
+    public LifecycleDriver(GameEngine engine) => m_Engine = engine;
 
     /// <summary>While deferred (a scene builder or a copy in progress), activation hooks wait for <see cref="EndDefer"/>.</summary>
     public bool Deferred => m_DeferDepth > 0;

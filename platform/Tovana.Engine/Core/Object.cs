@@ -27,7 +27,7 @@ public abstract class Object
         {
             return;
         }
-        Engine.Current.Destruction.Schedule(obj, t);
+        GameEngine.Current.Destruction.Schedule(obj, t);
     }
 
     /// <summary>Destroys now: the hooks run before this call returns.</summary>
@@ -37,7 +37,7 @@ public abstract class Object
         {
             return;
         }
-        Engine.Current.Destruction.DestroyNow(obj);
+        GameEngine.Current.Destruction.DestroyNow(obj);
     }
 
     /// <summary>Marks a root object (with its children) to survive scene loads.</summary>
@@ -53,18 +53,18 @@ public abstract class Object
         {
             return;
         }
-        Engine.Current.Scenes.MoveToSurvivors(go);
+        GameEngine.Current.Scenes.MoveToSurvivors(go);
     }
 
     /// <summary>First component of a type across loaded scenes, in the order of <see cref="FindObjectsOfType{T}"/>.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-        => Engine.Current.Scenes.FindFirst<T>(includeInactive);
+        => GameEngine.Current.Scenes.FindFirst<T>(includeInactive);
 
     /// <summary>All components of a type across loaded scenes: scenes in load order, each hierarchy depth first in creation order.</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Engine.Current.Scenes.FindAll(list, includeInactive);
+        GameEngine.Current.Scenes.FindAll(list, includeInactive);
         return list.ToArray();
     }
 
@@ -72,7 +72,7 @@ public abstract class Object
     public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
         results.Clear();
-        Engine.Current.Scenes.FindAll(results, includeInactive);
+        GameEngine.Current.Scenes.FindAll(results, includeInactive);
     }
 
     public override string ToString() => $"{name} ({GetType().Name})";

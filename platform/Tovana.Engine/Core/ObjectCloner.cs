@@ -84,7 +84,7 @@ public static class ObjectCloner
         return (T)(Object)(original is GameObject ? copyRoot : map.Map((Component)(Object)original));
     }
 
-    private static GameObject CreateShells(GameObject source, GameObject? parentCopy, Engine engine, CloneMap map)
+    private static GameObject CreateShells(GameObject source, GameObject? parentCopy, GameEngine engine, CloneMap map)
     {
         var copy = new GameObject(source.name, engine)
         {

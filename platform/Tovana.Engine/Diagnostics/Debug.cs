@@ -14,9 +14,9 @@ public static class Debug
     private static void Write(LogType type, object? message)
     {
         var text = message?.ToString() ?? "Null";
-        if (Engine.HasCurrent)
+        if (GameEngine.HasCurrent)
         {
-            Engine.Current.Log.Write(type, text);
+            GameEngine.Current.Log.Write(type, text);
         }
         else
         {

@@ -6,10 +6,10 @@ namespace Tovana.Engine;
 /// </summary>
 public sealed class HeadlessLoop
 {
-    private readonly Engine m_Engine;
+    private readonly GameEngine m_Engine;
     private readonly ManualClock m_Clock;
 
-    public HeadlessLoop(Engine engine, ManualClock clock, double frameTime = 1.0 / 60.0)
+    public HeadlessLoop(GameEngine engine, ManualClock clock, double frameTime = 1.0 / 60.0)
     {
         if (engine.Clock != clock)
         {
@@ -25,7 +25,7 @@ public sealed class HeadlessLoop
     public ScriptedPointer? Pointer { get; set; }
 
     /// <summary>Called after each frame, as a renderer would be.</summary>
-    public Action<Engine>? AfterFrame { get; set; }
+    public Action<GameEngine>? AfterFrame { get; set; }
 
     public int FramesRun { get; private set; }
 
@@ -43,7 +43,7 @@ public sealed class HeadlessLoop
     /// <summary>
     /// Runs one frame: advances the clock (not before the very first frame), feeds input, then ticks the engine -
     /// unless a service screen covers the game, in which case only the screens advance, by the frame time
-    /// (behaviours get <c>OnApplicationPause</c> when the cover comes and goes, see <see cref="Engine.SyncCoverPause"/>).
+    /// (behaviours get <c>OnApplicationPause</c> when the cover comes and goes, see <see cref="GameEngine.SyncCoverPause"/>).
     /// </summary>
     public void Step()
     {

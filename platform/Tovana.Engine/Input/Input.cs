@@ -9,24 +9,24 @@ public static class Input
     {
         get
         {
-            var p = Engine.Current.Input.mousePosition;
+            var p = GameEngine.Current.Input.mousePosition;
             return new Vector3(p.X, p.Y, 0f);
         }
     }
 
-    public static bool GetMouseButtonDown(int button) => button == 0 && Engine.Current.Input.pointerPressedThisFrame;
+    public static bool GetMouseButtonDown(int button) => button == 0 && GameEngine.Current.Input.pointerPressedThisFrame;
 
-    public static bool GetMouseButton(int button) => button == 0 && Engine.Current.Input.pointerHeld;
+    public static bool GetMouseButton(int button) => button == 0 && GameEngine.Current.Input.pointerHeld;
 
-    public static bool GetMouseButtonUp(int button) => button == 0 && Engine.Current.Input.pointerReleasedThisFrame;
+    public static bool GetMouseButtonUp(int button) => button == 0 && GameEngine.Current.Input.pointerReleasedThisFrame;
 
-    public static int touchCount => Engine.Current.Input.pointerHeld ? 1 : 0;
+    public static int touchCount => GameEngine.Current.Input.pointerHeld ? 1 : 0;
 }
 
 /// <summary>The window's size in pixels.</summary>
 public static class Screen
 {
-    public static int width => Engine.Current.Input.screenWidth;
+    public static int width => GameEngine.Current.Input.screenWidth;
 
-    public static int height => Engine.Current.Input.screenHeight;
+    public static int height => GameEngine.Current.Input.screenHeight;
 }

@@ -6,18 +6,18 @@ namespace Tovana.Engine;
 public static class Random
 {
     /// <summary>A whole number from a to b - 1 (a when a equals b).</summary>
-    public static int Range(int a, int b) => Engine.Current.Random.Range(a, b);
+    public static int Range(int a, int b) => GameEngine.Current.Random.Range(a, b);
 
     /// <summary>A float from a to b, both included.</summary>
-    public static float Range(float a, float b) => Engine.Current.Random.Range(a, b);
+    public static float Range(float a, float b) => GameEngine.Current.Random.Range(a, b);
 
-    public static float value => Engine.Current.Random.Value;
+    public static float value => GameEngine.Current.Random.Value;
 
     public static Vector3 insideUnitSphere
     {
         get
         {
-            var rng = Engine.Current.Random;
+            var rng = GameEngine.Current.Random;
             while (true)
             {
                 var v = new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f));

@@ -18,7 +18,7 @@ public static class Physics
     /// <summary>The mask of overlap queries made without one.</summary>
     public const int AllLayers = ~0;
 
-    private static PhysicsWorld World => Engine.Current.GetSystem<PhysicsWorld>();
+    private static PhysicsWorld World => GameEngine.Current.GetSystem<PhysicsWorld>();
 
     public static Vector3 gravity
     {

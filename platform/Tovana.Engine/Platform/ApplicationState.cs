@@ -3,11 +3,11 @@ namespace Tovana.Engine;
 /// <summary>The app's identity, data folder, frame-rate wish and URL opening, for one engine.</summary>
 public sealed class ApplicationState
 {
-    private readonly Engine m_Engine;
+    private readonly GameEngine m_Engine;
     private readonly string m_DataPath;
     private bool m_DataPathCreated;
 
-    internal ApplicationState(Engine engine, EngineOptions options)
+    internal ApplicationState(GameEngine engine, EngineOptions options)
     {
         m_Engine = engine;
         productName = options.ProductName;

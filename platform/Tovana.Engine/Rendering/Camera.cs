@@ -22,7 +22,7 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? first = null;
-            foreach (var cam in Engine.Current.GetSystem<RenderWorld>().Cameras)
+            foreach (var cam in GameEngine.Current.GetSystem<RenderWorld>().Cameras)
             {
                 if (!cam.isActiveAndEnabled)
                 {

@@ -38,7 +38,7 @@ public sealed class RenderSettingsState
 /// <summary>The current engine's <see cref="RenderSettingsState"/>.</summary>
 public static class RenderSettings
 {
-    private static RenderSettingsState State => Engine.Current.GetSystem<RenderWorld>().Settings;
+    private static RenderSettingsState State => GameEngine.Current.GetSystem<RenderWorld>().Settings;
 
     public static Color ambientLight
     {

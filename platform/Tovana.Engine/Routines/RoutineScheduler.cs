@@ -9,12 +9,12 @@ namespace Tovana.Engine;
 /// </summary>
 internal sealed class RoutineScheduler
 {
-    private readonly Engine m_Engine;
+    private readonly GameEngine m_Engine;
     private readonly List<Coroutine> m_Running = new();
     private int m_Walking;
     private bool m_HasFinished;
 
-    public RoutineScheduler(Engine engine) => m_Engine = engine;
+    public RoutineScheduler(GameEngine engine) => m_Engine = engine;
 
     public int Count => m_Running.Count;
 

@@ -4,11 +4,11 @@ namespace Tovana.Engine;
 public static class SceneManager
 {
     /// <summary>Replaces the loaded scene at the start of the next frame.</summary>
-    public static void LoadScene(string sceneName) => Engine.Current.Scenes.LoadScene(sceneName);
+    public static void LoadScene(string sceneName) => GameEngine.Current.Scenes.LoadScene(sceneName);
 
-    public static AsyncOperation LoadSceneAsync(string sceneName) => Engine.Current.Scenes.LoadSceneAsync(sceneName);
+    public static AsyncOperation LoadSceneAsync(string sceneName) => GameEngine.Current.Scenes.LoadSceneAsync(sceneName);
 
-    public static Scene GetActiveScene() => Engine.Current.Scenes.ActiveScene;
+    public static Scene GetActiveScene() => GameEngine.Current.Scenes.ActiveScene;
 
-    public static int sceneCount => Engine.Current.Scenes.LoadedScenes.Count;
+    public static int sceneCount => GameEngine.Current.Scenes.LoadedScenes.Count;
 }

@@ -11,7 +11,7 @@ public sealed class SceneSystem
     /// <summary>Name of the scene that holds objects marked to survive loads.</summary>
     public const string SurvivorsSceneName = "DontDestroyOnLoad";
 
-    private readonly Engine m_Engine;
+    private readonly GameEngine m_Engine;
     private readonly Dictionary<string, Action<Scene>> m_Builders = new(StringComparer.Ordinal);
     private readonly List<Scene> m_Loaded = new();
     private Scene? m_Survivors;
@@ -19,7 +19,7 @@ public sealed class SceneSystem
     private AsyncOperation? m_PendingAsync;
     private int m_NextHandle;
 
-    internal SceneSystem(Engine engine)
+    internal SceneSystem(GameEngine engine)
     {
         m_Engine = engine;
         ActiveScene = new Scene("Untitled", ++m_NextHandle);

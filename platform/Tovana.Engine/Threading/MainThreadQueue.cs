@@ -8,12 +8,12 @@ namespace Tovana.Engine;
 /// </summary>
 public sealed class MainThreadQueue
 {
-    private readonly Engine m_Engine;
+    private readonly GameEngine m_Engine;
     private readonly ConcurrentQueue<(Action<object?> Work, object? State)> m_Queue = new();
     private int m_OwnerThreadId;
     private int m_ExternalInFlight;
 
-    internal MainThreadQueue(Engine engine)
+    internal MainThreadQueue(GameEngine engine)
     {
         m_Engine = engine;
         m_OwnerThreadId = Environment.CurrentManagedThreadId;

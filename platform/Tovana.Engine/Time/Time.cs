@@ -3,19 +3,19 @@ namespace Tovana.Engine;
 /// <summary>Frame time of the current engine; see <see cref="TimeState"/>.</summary>
 public static class Time
 {
-    public static float deltaTime => Engine.Current.Time.deltaTime;
-    public static float unscaledDeltaTime => Engine.Current.Time.unscaledDeltaTime;
-    public static float fixedDeltaTime => Engine.Current.Time.fixedDeltaTime;
-    public static float time => Engine.Current.Time.time;
-    public static float unscaledTime => Engine.Current.Time.unscaledTime;
-    public static float fixedTime => Engine.Current.Time.fixedTime;
-    public static int frameCount => Engine.Current.Time.frameCount;
-    public static float realtimeSinceStartup => Engine.Current.Time.realtimeSinceStartup;
-    public static float maximumDeltaTime => Engine.Current.Time.maximumDeltaTime;
+    public static float deltaTime => GameEngine.Current.Time.deltaTime;
+    public static float unscaledDeltaTime => GameEngine.Current.Time.unscaledDeltaTime;
+    public static float fixedDeltaTime => GameEngine.Current.Time.fixedDeltaTime;
+    public static float time => GameEngine.Current.Time.time;
+    public static float unscaledTime => GameEngine.Current.Time.unscaledTime;
+    public static float fixedTime => GameEngine.Current.Time.fixedTime;
+    public static int frameCount => GameEngine.Current.Time.frameCount;
+    public static float realtimeSinceStartup => GameEngine.Current.Time.realtimeSinceStartup;
+    public static float maximumDeltaTime => GameEngine.Current.Time.maximumDeltaTime;
 
     public static float timeScale
     {
-        get => Engine.Current.Time.timeScale;
-        set => Engine.Current.Time.timeScale = value;
+        get => GameEngine.Current.Time.timeScale;
+        set => GameEngine.Current.Time.timeScale = value;
     }
 }

@@ -12,7 +12,7 @@ public static class AdsHost
     /// bots, where the plan's viewer clicks and closes ads; false in a window, where the player does.
     /// Main thread, before the first scene starts.
     /// </summary>
-    public static SimulatedMobileAds Install(Engine.Engine engine, AdsFillPlan? plan, string? planPath, bool scriptedViewer)
+    public static SimulatedMobileAds Install(Engine.GameEngine engine, AdsFillPlan? plan, string? planPath, bool scriptedViewer)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var source = "the default fill plan";

@@ -28,7 +28,7 @@ public sealed class SimulatedMobileAds : IMobileAdsSdk, IDisposable
     private int m_ResponseCounter;
     private bool m_Disposed;
 
-    public SimulatedMobileAds(Engine.Engine engine, AdsFillPlan? plan = null, bool scriptedViewer = true)
+    public SimulatedMobileAds(Engine.GameEngine engine, AdsFillPlan? plan = null, bool scriptedViewer = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
         Engine = engine;
@@ -38,7 +38,7 @@ public sealed class SimulatedMobileAds : IMobileAdsSdk, IDisposable
         engine.GetSystem<AdsPump>().Attach(this);
     }
 
-    public Engine.Engine Engine { get; }
+    public Engine.GameEngine Engine { get; }
 
     /// <summary>The plan in force; change it or its parts at any time between frames.</summary>
     public AdsFillPlan Plan

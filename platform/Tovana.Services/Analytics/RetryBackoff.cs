@@ -7,10 +7,10 @@ namespace Tovana.Services;
 /// </summary>
 public sealed class RetryBackoff
 {
-    private readonly Random m_Random;
+    private readonly System.Random m_Random;
     private readonly object m_Lock = new();
 
-    public RetryBackoff(int? seed = null) => m_Random = seed is { } s ? new Random(s) : new Random();
+    public RetryBackoff(int? seed = null) => m_Random = seed is { } s ? new System.Random(s) : new System.Random();
 
     public TimeSpan Base { get; init; } = TimeSpan.FromSeconds(1);
     public TimeSpan Max { get; init; } = TimeSpan.FromMinutes(5);

@@ -7,20 +7,20 @@ namespace Tovana.Services;
 /// thread-pool threads; the continuation given here is posted through <see cref="MainThreadQueue.Post"/> and runs
 /// at the queue step of a later frame, in posting order. The returned task ends after the continuation has run
 /// (faulted if it threw; the exception is also written to the engine log). Without an engine argument, the engine
-/// current at the call (<see cref="Engine.Current"/>) is used.
+/// current at the call (<see cref="GameEngine.Current"/>) is used.
 /// </summary>
 public static class MainThreadTaskExtensions
 {
     public static Task ContinueWithOnMainThread(this Task task, Action<Task> continuation)
-        => ContinueWithOnMainThread(task, Tovana.Engine.Engine.Current, continuation);
+        => ContinueWithOnMainThread(task, Tovana.Engine.GameEngine.Current, continuation);
 
     public static Task ContinueWithOnMainThread<T>(this Task<T> task, Action<Task<T>> continuation)
-        => ContinueWithOnMainThread(task, Tovana.Engine.Engine.Current, continuation);
+        => ContinueWithOnMainThread(task, Tovana.Engine.GameEngine.Current, continuation);
 
     public static Task<TResult> ContinueWithOnMainThread<T, TResult>(this Task<T> task, Func<Task<T>, TResult> continuation)
-        => ContinueWithOnMainThread(task, Tovana.Engine.Engine.Current, continuation);
+        => ContinueWithOnMainThread(task, Tovana.Engine.GameEngine.Current, continuation);
 
-    public static Task ContinueWithOnMainThread(this Task task, Tovana.Engine.Engine engine, Action<Task> continuation)
+    public static Task ContinueWithOnMainThread(this Task task, Tovana.Engine.GameEngine engine, Action<Task> continuation)
     {
         ArgumentNullException.ThrowIfNull(continuation);
         return Carry<Task, bool>(task, engine, t =>
@@ -30,7 +30,7 @@ public static class MainThreadTaskExtensions
         });
     }
 
-    public static Task ContinueWithOnMainThread<T>(this Task<T> task, Tovana.Engine.Engine engine, Action<Task<T>> continuation)
+    public static Task ContinueWithOnMainThread<T>(this Task<T> task, Tovana.Engine.GameEngine engine, Action<Task<T>> continuation)
     {
         ArgumentNullException.ThrowIfNull(continuation);
         return Carry<Task<T>, bool>(task, engine, t =>
@@ -40,13 +40,13 @@ public static class MainThreadTaskExtensions
         });
     }
 
-    public static Task<TResult> ContinueWithOnMainThread<T, TResult>(this Task<T> task, Tovana.Engine.Engine engine, Func<Task<T>, TResult> continuation)
+    public static Task<TResult> ContinueWithOnMainThread<T, TResult>(this Task<T> task, Tovana.Engine.GameEngine engine, Func<Task<T>, TResult> continuation)
     {
         ArgumentNullException.ThrowIfNull(continuation);
         return Carry(task, engine, continuation);
     }
 
-    private static Task<TResult> Carry<TTask, TResult>(TTask task, Tovana.Engine.Engine engine, Func<TTask, TResult> continuation)
+    private static Task<TResult> Carry<TTask, TResult>(TTask task, Tovana.Engine.GameEngine engine, Func<TTask, TResult> continuation)
         where TTask : Task
     {
         ArgumentNullException.ThrowIfNull(task);

@@ -11,7 +11,7 @@ namespace Tovana.Services;
 /// </summary>
 public static partial class ServiceHost
 {
-    public static ServiceRegistry InstallDefaults(Tovana.Engine.Engine engine, ServiceOptions options)
+    public static ServiceRegistry InstallDefaults(Tovana.Engine.GameEngine engine, ServiceOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
@@ -81,5 +81,5 @@ public static partial class ServiceHost
     }
 
     /// <summary>Other service folders install their stand-ins here, with the same options and fault plan.</summary>
-    static partial void InstallMore(Tovana.Engine.Engine engine, ServiceOptions options, ServiceRegistry registry, ServiceFaultPlan faults);
+    static partial void InstallMore(Tovana.Engine.GameEngine engine, ServiceOptions options, ServiceRegistry registry, ServiceFaultPlan faults);
 }

@@ -5,7 +5,7 @@ namespace Tovana.Services;
 public sealed class StoreReviewServiceOptions
 {
     /// <summary>The engine whose screens show the rating dialog (shown from its main-thread queue).</summary>
-    public required Tovana.Engine.Engine Engine { get; init; }
+    public required Tovana.Engine.GameEngine Engine { get; init; }
 
     /// <summary>The app's data folder; the dialog quota is kept in its "store-review" folder.</summary>
     public required string DataFolder { get; init; }

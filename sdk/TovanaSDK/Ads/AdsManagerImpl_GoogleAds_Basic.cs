@@ -40,9 +40,9 @@ public partial class AdsManagerImpl_GoogleAds_Basic : Behaviour, IAdsManagerImpl
 
     // The class-wide time stamps live for one app run, and one engine is one app run: keeping them per engine
     // gives every app run (and every test) its own pair while all objects of the class share it.
-    private static readonly ConditionalWeakTable<Engine, FullScreenClock> s_Clocks = new();
+    private static readonly ConditionalWeakTable<GameEngine, FullScreenClock> s_Clocks = new();
 
-    private readonly Engine m_Engine;
+    private readonly GameEngine m_Engine;
     private readonly IMobileAdsSdk m_Sdk;
 
     /// <summary>
@@ -53,7 +53,7 @@ public partial class AdsManagerImpl_GoogleAds_Basic : Behaviour, IAdsManagerImpl
     {
         TAG = "AdsManagerImpl_GoogleAds_Basic";
         APP_OPEN_AD_TIMEOUT = TimeSpan.FromHours(4);
-        m_Engine = Engine.Current;
+        m_Engine = GameEngine.Current;
         m_Sdk = m_Engine.GetSystem<ServiceRegistry>().MobileAds;
     }
 
@@ -74,7 +74,7 @@ public partial class AdsManagerImpl_GoogleAds_Basic : Behaviour, IAdsManagerImpl
         set => Clock.LastFullScreen = value;
     }
 
-    private static FullScreenClock Clock => s_Clocks.GetValue(Engine.Current, static _ => new FullScreenClock());
+    private static FullScreenClock Clock => s_Clocks.GetValue(GameEngine.Current, static _ => new FullScreenClock());
 
     /// <summary>The SDK this implementation drives.</summary>
     protected IMobileAdsSdk Sdk => m_Sdk;

@@ -11,7 +11,7 @@ internal static class SdkClock
 {
     public static DateTime UtcNow()
     {
-        var registry = Engine.HasCurrent ? Engine.Current.FindSystem<ServiceRegistry>() : null;
+        var registry = GameEngine.HasCurrent ? GameEngine.Current.FindSystem<ServiceRegistry>() : null;
         return (registry?.WallClock ?? SystemWallClock.Instance).UtcNow;
     }
 

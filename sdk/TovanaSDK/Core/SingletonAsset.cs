@@ -10,14 +10,14 @@ namespace TovanaSDK;
 public abstract class SingletonAsset<T> : ScriptableObject where T : SingletonAsset<T>
 {
     // Class-wide, one slot per running engine.
-    private static readonly ConditionalWeakTable<Engine, T> _instance = new();
+    private static readonly ConditionalWeakTable<GameEngine, T> _instance = new();
 
     /// <summary>The shared asset of the current engine, or none when no such asset is loaded.</summary>
     public static T? Instance
     {
         get
         {
-            var engine = Engine.Current;
+            var engine = GameEngine.Current;
             if (_instance.TryGetValue(engine, out var current) && current.IsAlive())
             {
                 return current;

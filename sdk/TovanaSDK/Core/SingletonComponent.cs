@@ -11,7 +11,7 @@ namespace TovanaSDK;
 public abstract class SingletonComponent<T> : Behaviour where T : SingletonComponent<T>, new()
 {
     // Class-wide, one slot per running engine: each test builds its own engine and must never see another's instance.
-    private static readonly ConditionalWeakTable<Engine, T> instance = new();
+    private static readonly ConditionalWeakTable<GameEngine, T> instance = new();
 
     /// <summary>
     /// The shared instance of the current engine; never none. A destroyed one is replaced by the first active

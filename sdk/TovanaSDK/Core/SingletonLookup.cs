@@ -6,9 +6,9 @@ namespace TovanaSDK;
 /// <summary>The lookup shared by the component singletons: registered, else found in the loaded scenes, else created.</summary>
 internal static class SingletonLookup
 {
-    public static T Resolve<T>(ConditionalWeakTable<Engine, T> slots) where T : Component, new()
+    public static T Resolve<T>(ConditionalWeakTable<GameEngine, T> slots) where T : Component, new()
     {
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         if (slots.TryGetValue(engine, out var registered) && registered.IsAlive())
         {
             return registered;

@@ -11,7 +11,7 @@ namespace TovanaSDK;
 public abstract class SingletonPersistComponent<T> : Behaviour where T : SingletonPersistComponent<T>, new()
 {
     // Class-wide, one slot per running engine (see SingletonComponent).
-    private static readonly ConditionalWeakTable<Engine, T> instance = new();
+    private static readonly ConditionalWeakTable<GameEngine, T> instance = new();
 
     /// <summary>The shared instance of the current engine, found or created as for <see cref="SingletonComponent{T}"/>; never none.</summary>
     public static T Instance => SingletonLookup.Resolve(instance);
@@ -22,7 +22,7 @@ public abstract class SingletonPersistComponent<T> : Behaviour where T : Singlet
     /// </summary>
     protected override void Awake()
     {
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         if (!instance.TryGetValue(engine, out var current) || !current.IsAlive())
         {
             instance.AddOrUpdate(engine, (T)this);

@@ -68,7 +68,7 @@ public class InAppReviewManager : SingletonComponent<InAppReviewManager>
 
     private void RequestReviewNow()
     {
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         var registry = engine.FindSystem<ServiceRegistry>();
         if (registry is not { HasStoreReview: true })
         {

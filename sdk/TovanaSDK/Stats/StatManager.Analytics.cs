@@ -191,11 +191,11 @@ public partial class StatManager
 
     private static IAnalyticsService? Analytics()
     {
-        if (!Engine.HasCurrent)
+        if (!GameEngine.HasCurrent)
         {
             return null;
         }
-        var registry = Engine.Current.FindSystem<ServiceRegistry>();
+        var registry = GameEngine.Current.FindSystem<ServiceRegistry>();
         return registry is { HasAnalytics: true } ? registry.Analytics : null;
     }
 }

@@ -26,7 +26,7 @@ public partial class StatManager : SingletonComponent<StatManager>
     /// <summary>Starts the dependency check; set-up, the one fetch, the session count and the retention check follow from it.</summary>
     public void MyStart()
     {
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         Task<DependencyStatus> check;
         try
         {
@@ -62,7 +62,7 @@ public partial class StatManager : SingletonComponent<StatManager>
         {
             firstInstallVer = Application.version;
         }
-        var services = Services(Engine.Current);
+        var services = Services(GameEngine.Current);
         if (services.HasAnalytics)
         {
             try
@@ -100,7 +100,7 @@ public partial class StatManager : SingletonComponent<StatManager>
     /// </summary>
     public Task FetchDataAsync()
     {
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         Task fetch;
         try
         {
@@ -134,7 +134,7 @@ public partial class StatManager : SingletonComponent<StatManager>
         // The session count and the retention check follow in every case, also when the service fails here.
         try
         {
-            ActOnLastFetch(Services(Engine.Current).RemoteConfig);
+            ActOnLastFetch(Services(GameEngine.Current).RemoteConfig);
         }
         catch (Exception e)
         {
@@ -182,11 +182,11 @@ public partial class StatManager : SingletonComponent<StatManager>
     /// <summary>The value of <paramref name="key"/> as the service holds it (active, else in-app default), or the empty text.</summary>
     public static string GetValueStr(string? key)
     {
-        if (key is null || !Engine.HasCurrent)
+        if (key is null || !GameEngine.HasCurrent)
         {
             return string.Empty;
         }
-        var registry = Engine.Current.FindSystem<ServiceRegistry>();
+        var registry = GameEngine.Current.FindSystem<ServiceRegistry>();
         if (registry is not { HasRemoteConfig: true })
         {
             return string.Empty;
@@ -232,7 +232,7 @@ public partial class StatManager : SingletonComponent<StatManager>
         return float.TryParse(GetValueStr(key), NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var value) ? value : 0f;
     }
 
-    private static ServiceRegistry Services(Engine engine) => engine.GetSystem<ServiceRegistry>();
+    private static ServiceRegistry Services(GameEngine engine) => engine.GetSystem<ServiceRegistry>();
 
     /// <summary>A service call that threw: logged as an error, never passed on to the game.</summary>
     private static void ReportServiceFault(string what, Exception e) => Debug.LogError($"{what} failed: {e.Message}");
@@ -240,7 +240,7 @@ public partial class StatManager : SingletonComponent<StatManager>
     /// <summary>Background service work nobody waits for: a failure is logged, never left unobserved.</summary>
     private static void ObserveFault(Task task, string what)
     {
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         task.ContinueWith(
             t => engine.Log.Write(LogType.Error, $"{what} failed: {t.Exception?.GetBaseException().Message}"),
             CancellationToken.None,

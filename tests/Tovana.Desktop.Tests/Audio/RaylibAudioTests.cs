@@ -15,7 +15,7 @@ public sealed class RaylibAudioTests
     public void Opens_the_device_and_plays_or_reports_silence_in_one_line()
     {
         var clock = new ManualClock();
-        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = clock });
+        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = clock });
         AudioSource source = null!;
         engine.Scenes.Register("Audio", _ => source = new GameObject("Speaker").AddComponent<AudioSource>());
         engine.Scenes.LoadScene("Audio");

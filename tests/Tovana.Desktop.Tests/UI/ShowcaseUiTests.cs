@@ -11,7 +11,7 @@ public sealed class ShowcaseUiTests
     public void Buttons_and_tiles_react_to_clicks_with_coin_flights_looks_and_sounds()
     {
         var clock = new ManualClock();
-        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = clock });
+        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = clock });
         var pointer = new ScriptedPointer();
         var loop = new HeadlessLoop(engine, clock) { Pointer = pointer };
         Canvas canvas = null!;

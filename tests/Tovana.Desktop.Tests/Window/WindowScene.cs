@@ -15,7 +15,7 @@ public sealed class WindowScene : IDisposable
     {
         Clock = new ManualClock();
         DataPath = Directory.CreateTempSubdirectory("tovana-window-").FullName;
-        Engine = new Tovana.Engine.Engine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1, DataPath = DataPath });
+        Engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1, DataPath = DataPath });
         Engine.Scenes.Register("Window", _ => { });
         Engine.Scenes.LoadNow("Window");
         var settings = Engine.GetSystem<RenderWorld>().Settings;
@@ -29,7 +29,7 @@ public sealed class WindowScene : IDisposable
     }
 
     public ManualClock Clock { get; }
-    public Tovana.Engine.Engine Engine { get; }
+    public Tovana.Engine.GameEngine Engine { get; }
     public Camera Camera { get; }
     public string DataPath { get; }
 

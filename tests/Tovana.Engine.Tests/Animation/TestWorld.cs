@@ -6,13 +6,13 @@ internal sealed class TestWorld : IDisposable
     public TestWorld(double frameTime = 0.125)
     {
         Clock = new ManualClock();
-        Engine = new Engine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1 });
+        Engine = new GameEngine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1 });
         Loop = new HeadlessLoop(Engine, Clock, frameTime);
     }
 
     public ManualClock Clock { get; }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
 
     public HeadlessLoop Loop { get; }
 

@@ -7,7 +7,7 @@ public class AudioSourceTests
         public Fixture()
         {
             Clock = new ManualClock();
-            Engine = new Engine(new EngineOptions { Clock = Clock });
+            Engine = new GameEngine(new EngineOptions { Clock = Clock });
             Loop = new HeadlessLoop(Engine, Clock, 0.05);
             Engine.Scenes.Register("Audio", _ => Source = new GameObject("Speaker").AddComponent<AudioSource>());
             Engine.Scenes.LoadScene("Audio");
@@ -15,7 +15,7 @@ public class AudioSourceTests
         }
 
         public ManualClock Clock { get; }
-        public Engine Engine { get; }
+        public GameEngine Engine { get; }
         public HeadlessLoop Loop { get; }
         public AudioSource Source { get; private set; } = null!;
         public AudioSystem Audio => Engine.GetSystem<AudioSystem>();

@@ -10,12 +10,12 @@ public sealed class CoreRig : IDisposable
     {
         DataPath = Directory.CreateTempSubdirectory("tovana-core-").FullName;
         Clock = new ManualClock();
-        Engine = new Engine(new EngineOptions { Clock = Clock, Prefs = prefs ?? new MemoryPrefsStore(), RandomSeed = 1, DataPath = DataPath });
+        Engine = new GameEngine(new EngineOptions { Clock = Clock, Prefs = prefs ?? new MemoryPrefsStore(), RandomSeed = 1, DataPath = DataPath });
         Loop = new HeadlessLoop(Engine, Clock, frameTime);
     }
 
     public ManualClock Clock { get; }
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public HeadlessLoop Loop { get; }
     public string DataPath { get; }
 

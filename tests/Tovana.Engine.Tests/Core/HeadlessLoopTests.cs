@@ -62,7 +62,7 @@ public class HeadlessLoopTests
     [Fact]
     public void TheLoopMustOwnTheEnginesClock()
     {
-        using var engine = new Engine(new EngineOptions { Clock = new ManualClock() });
+        using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         Assert.Throws<ArgumentException>(() => new HeadlessLoop(engine, new ManualClock()));
     }
 }

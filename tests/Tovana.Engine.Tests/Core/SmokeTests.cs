@@ -29,7 +29,7 @@ public class SmokeTests
     public void FramesRun()
     {
         var clock = new ManualClock();
-        using var engine = new Engine(new EngineOptions { Clock = clock });
+        using var engine = new GameEngine(new EngineOptions { Clock = clock });
         Rec? rec = null;
         engine.Scenes.Register("S", _ =>
         {

@@ -9,7 +9,7 @@ public class HeadlessSettleTests
     public void AnnouncedWorkLandsInTheNextFrameHoweverSlowItIs()
     {
         var clock = new ManualClock();
-        using var engine = new Engine(new EngineOptions { Clock = clock });
+        using var engine = new GameEngine(new EngineOptions { Clock = clock });
         var loop = new HeadlessLoop(engine, clock, 0.02);
         loop.Step();
         int? landedInFrame = null;
@@ -35,7 +35,7 @@ public class HeadlessSettleTests
     public async Task AWaitEndsAsSoonAsTheWorkPostsSomethingForAFrameToRun()
     {
         var clock = new ManualClock();
-        using var engine = new Engine(new EngineOptions { Clock = clock });
+        using var engine = new GameEngine(new EngineOptions { Clock = clock });
         var loop = new HeadlessLoop(engine, clock, 0.02) { SettleTimeout = TimeSpan.FromSeconds(30) };
         var shown = new ManualResetEventSlim();
         // Work that cannot end before a frame has run what it posted (like a dialog that must be shown first).
@@ -55,7 +55,7 @@ public class HeadlessSettleTests
     [Fact]
     public void DisposingATokenTwiceCountsOnce()
     {
-        using var engine = new Engine(new EngineOptions { Clock = new ManualClock() });
+        using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         var a = engine.MainThread.BeginExternalWork();
         var b = engine.MainThread.BeginExternalWork();
         a.Dispose();

@@ -9,7 +9,7 @@ public class PointerInputTests
     private static string Trace(Action<ScriptedPointer> script, int frames)
     {
         var clock = new ManualClock();
-        using var engine = new Engine(new EngineOptions { Clock = clock });
+        using var engine = new GameEngine(new EngineOptions { Clock = clock });
         var pointer = new ScriptedPointer();
         script(pointer);
         var loop = new HeadlessLoop(engine, clock) { Pointer = pointer };
@@ -52,7 +52,7 @@ public class PointerInputTests
     [Fact]
     public void Feeding_a_held_flag_derives_the_edges_and_the_facades_read_window_pixels()
     {
-        using var engine = new Engine(new EngineOptions { Clock = new ManualClock() });
+        using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         var input = engine.Input;
         var seen = new List<string>();
         foreach (var held in new[] { false, true, true, false, false })

@@ -44,9 +44,9 @@ public class RandomTests
     [Fact]
     public void TheSameSeedGivesTheSameDraws()
     {
-        using var first = new Engine(new EngineOptions { Clock = new ManualClock(), RandomSeed = 7 });
+        using var first = new GameEngine(new EngineOptions { Clock = new ManualClock(), RandomSeed = 7 });
         var a = Enumerable.Range(0, 20).Select(_ => first.Random.Range(0, 1000)).ToArray();
-        using var second = new Engine(new EngineOptions { Clock = new ManualClock(), RandomSeed = 7 });
+        using var second = new GameEngine(new EngineOptions { Clock = new ManualClock(), RandomSeed = 7 });
         var b = Enumerable.Range(0, 20).Select(_ => second.Random.Range(0, 1000)).ToArray();
         Assert.Equal(a, b);
     }

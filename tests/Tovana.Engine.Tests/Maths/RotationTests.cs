@@ -55,7 +55,7 @@ public class RotationTests
     [Fact]
     public void SettingUpOrRightTurnsTheTransform()
     {
-        using var engine = new Engine(new EngineOptions { Clock = new ManualClock() });
+        using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         var t = new GameObject("t").transform;
         t.up = Vector3.UnitX;
         AssertNear(Vector3.UnitX, t.up);

@@ -143,7 +143,7 @@ public class DynamicsTests
         var free = PhysicsRig.Body(PhysicsRig.Box("free", Vector3.Zero, Vector3.One));
         var pinned = PhysicsRig.Body(PhysicsRig.Box("pinned", new Vector3(10, 0, 0), Vector3.One));
         pinned.constraints = RigidbodyConstraints.FreezePositionY;
-        Engine.Current.GetSystem<PhysicsWorld>().gravity = new Vector3(0, -1, 0);
+        GameEngine.Current.GetSystem<PhysicsWorld>().gravity = new Vector3(0, -1, 0);
         rig.StepSeconds(1f);
         Assert.Equal(-0.5f, free.position.Y, 1);
         Assert.Equal(0f, pinned.position.Y);

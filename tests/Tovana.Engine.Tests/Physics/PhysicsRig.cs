@@ -13,7 +13,7 @@ internal sealed class PhysicsRig : IDisposable
     public PhysicsRig()
     {
         Clock = new ManualClock();
-        Engine = new Engine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1 });
+        Engine = new GameEngine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1 });
         Loop = new HeadlessLoop(Engine, Clock, 0.02);
         // The first frame has no elapsed time and so no physics step; every later one has exactly one.
         Loop.Step();
@@ -21,7 +21,7 @@ internal sealed class PhysicsRig : IDisposable
     }
 
     public ManualClock Clock { get; }
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public HeadlessLoop Loop { get; }
     public PhysicsWorld World { get; }
 

@@ -20,7 +20,7 @@ public class ApplicationTests
     public void OpenUrlOpensOnlyAbsoluteWebAddressesWithoutUserInfo(string? url, bool opens)
     {
         var opener = new RecordingUrlOpener();
-        using var engine = new Engine(new EngineOptions { Clock = new ManualClock(), UrlOpener = opener });
+        using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock(), UrlOpener = opener });
 
         Application.OpenURL(url!);
 
@@ -31,7 +31,7 @@ public class ApplicationTests
     [Fact]
     public void AFailingOpenerIsLoggedNotThrown()
     {
-        using var engine = new Engine(new EngineOptions { Clock = new ManualClock(), UrlOpener = new BrokenOpener() });
+        using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock(), UrlOpener = new BrokenOpener() });
         Application.OpenURL("https://example.com");
         Assert.Contains(engine.Log.Captured, e => e.Type == LogType.Error && e.Message.Contains("no browser", StringComparison.Ordinal));
     }
@@ -78,11 +78,11 @@ public class ApplicationTests
         var dir = Directory.CreateTempSubdirectory("tovana-log-").FullName;
         try
         {
-            using (new Engine(new EngineOptions { Clock = new ManualClock(), DataPath = dir, LogToDataFolder = true }))
+            using (new GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = dir, LogToDataFolder = true }))
             {
                 Debug.Log("first run");
             }
-            using (var engine = new Engine(new EngineOptions { Clock = new ManualClock(), DataPath = dir, LogToDataFolder = true }))
+            using (var engine = new GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = dir, LogToDataFolder = true }))
             {
                 Debug.LogWarning("second run");
                 Debug.LogError("it broke");
@@ -109,7 +109,7 @@ public class ApplicationTests
         try
         {
             var options = EngineOptions.ForApp(dir, randomSeed: 3, clock: new ManualClock());
-            using (var engine = new Engine(options))
+            using (var engine = new GameEngine(options))
             {
                 Assert.Equal(dir, Application.persistentDataPath);
                 Assert.IsType<SqlitePrefsStore>(engine.Prefs);
@@ -118,7 +118,7 @@ public class ApplicationTests
             }
             Assert.True(File.Exists(Path.Combine(dir, SqlitePrefsStore.DefaultFileName)));
             Assert.True(File.Exists(Path.Combine(dir, Logger.DefaultFileName)));
-            using (new Engine(EngineOptions.ForApp(dir, clock: new ManualClock())))
+            using (new GameEngine(EngineOptions.ForApp(dir, clock: new ManualClock())))
             {
                 Assert.Equal(4, PlayerPrefs.GetInt("CurrentLevel"));
             }

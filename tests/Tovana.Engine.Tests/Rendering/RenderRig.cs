@@ -8,14 +8,14 @@ public sealed class RenderRig : IDisposable
     public RenderRig()
     {
         Clock = new ManualClock();
-        Engine = new Engine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1, DataPath = Path.GetTempPath() });
+        Engine = new GameEngine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1, DataPath = Path.GetTempPath() });
         Loop = new HeadlessLoop(Engine, Clock, FrameTime);
         Engine.Scenes.Register("Test", _ => { });
         Engine.Scenes.LoadNow("Test");
     }
 
     public ManualClock Clock { get; }
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public HeadlessLoop Loop { get; }
 
     public RenderWorld World => Engine.GetSystem<RenderWorld>();

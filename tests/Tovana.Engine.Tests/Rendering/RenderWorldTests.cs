@@ -58,7 +58,7 @@ public sealed class RenderWorldTests : IDisposable
         Assert.Equal(0.01f * 4f, settings.BendDrop(4f), 5);
         Assert.Equal(0.01f * 64f, settings.BendDrop(10f), 5);
 
-        using var other = new Engine(new EngineOptions { Clock = new ManualClock() });
+        using var other = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         Assert.NotEqual(0.01f, RenderSettings.curvedWorldBend);
         m_Rig.Engine.MakeCurrent();
         Assert.Equal(0.01f, RenderSettings.curvedWorldBend);

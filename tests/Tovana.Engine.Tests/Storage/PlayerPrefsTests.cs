@@ -240,7 +240,7 @@ public sealed class PlayerPrefsTests : IDisposable
     [Fact]
     public void DisposingTheEngineSavesPendingSettings()
     {
-        using (var engine = new Engine(new EngineOptions { Clock = new ManualClock(), DataPath = m_Dir, PrefsFileName = SqlitePrefsStore.DefaultFileName }))
+        using (var engine = new GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = m_Dir, PrefsFileName = SqlitePrefsStore.DefaultFileName }))
         {
             PlayerPrefs.SetInt("SoundEnabled", 0);
         }

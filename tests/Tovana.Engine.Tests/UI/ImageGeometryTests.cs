@@ -72,7 +72,7 @@ public class ImageGeometryTests
     [InlineData(30f, 30f, 15f, 4, 4)]
     public void Sliced_image_keeps_its_corners_and_shrinks_them_together_when_too_small(float width, float height, float expectedCorner, int quads, int quadsWithoutCentre)
     {
-        using var engine = new Engine(new EngineOptions { Clock = new ManualClock() });
+        using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         var texture = new Texture2D(64, 64);
         var image = new GameObject("Panel").AddComponent<Image>();
         image.sprite = Sprite.Create(texture, null, 100f, new Vector4(20f));
@@ -93,7 +93,7 @@ public class ImageGeometryTests
     [Fact]
     public void Preserve_aspect_fits_the_sprite_in_the_middle()
     {
-        using var engine = new Engine(new EngineOptions { Clock = new ManualClock() });
+        using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         var image = new GameObject("Icon").AddComponent<Image>();
         image.sprite = Sprite.Create(new Texture2D(100, 50));
         image.preserveAspect = true;

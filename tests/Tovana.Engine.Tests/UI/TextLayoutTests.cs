@@ -29,7 +29,7 @@ public class TextLayoutTests
     [InlineData("", HorizontalWrapMode.Wrap, "")]
     public void Lines_break_at_spaces_words_and_newlines(string text, HorizontalWrapMode wrap, string expected)
     {
-        using var engine = new Engine(new EngineOptions { Clock = new ManualClock() });
+        using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         var label = Label(text);
         label.horizontalOverflow = wrap;
         label.verticalOverflow = VerticalWrapMode.Overflow;
@@ -45,7 +45,7 @@ public class TextLayoutTests
     [InlineData(TextAnchor.LowerRight, 60f, 20f)]
     public void Alignment_places_the_block_in_the_rectangle(TextAnchor alignment, float x, float top)
     {
-        using var engine = new Engine(new EngineOptions { Clock = new ManualClock() });
+        using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         var layout = new TextLayout();
         layout.Build(Label("abcd", 20, alignment), new Rect(0f, 0f, 100f, 100f), new FixedWidth());
         Assert.Equal(new Vector2(x, top), layout.Lines[0].Origin);
@@ -54,7 +54,7 @@ public class TextLayoutTests
     [Fact]
     public void Truncate_keeps_the_lines_that_fit_and_best_fit_shrinks_until_everything_fits()
     {
-        using var engine = new Engine(new EngineOptions { Clock = new ManualClock() });
+        using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         var label = Label("aa bb cc dd");
         var layout = new TextLayout();
         layout.Build(label, new Rect(0f, 0f, 60f, 50f), new FixedWidth());

@@ -8,14 +8,14 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(int width = 1080, int height = 1920)
     {
         Clock = new ManualClock();
-        Engine = new Engine(new EngineOptions { Clock = Clock, RandomSeed = 1 });
+        Engine = new GameEngine(new EngineOptions { Clock = Clock, RandomSeed = 1 });
         Engine.Input.SetScreenSize(width, height);
         Pointer = new ScriptedPointer();
         Loop = new HeadlessLoop(Engine, Clock, 1.0 / 60.0) { Pointer = Pointer };
     }
 
     public ManualClock Clock { get; }
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public ScriptedPointer Pointer { get; }
     public HeadlessLoop Loop { get; }
 

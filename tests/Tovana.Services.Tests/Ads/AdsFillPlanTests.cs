@@ -77,7 +77,7 @@ public sealed class AdsFillPlanTests
         File.WriteAllText(path, "{ \"interstitial\": { \"fill\": \"sometimes\" } }");
         try
         {
-            using var engine = new Tovana.Engine.Engine(new Tovana.Engine.EngineOptions { Clock = new Tovana.Engine.ManualClock() });
+            using var engine = new Tovana.Engine.GameEngine(new Tovana.Engine.EngineOptions { Clock = new Tovana.Engine.ManualClock() });
             var sdk = AdsHost.Install(engine, null, path, scriptedViewer: true);
 
             Assert.Same(sdk, engine.GetSystem<ServiceRegistry>().MobileAds);
@@ -97,7 +97,7 @@ public sealed class AdsFillPlanTests
         File.WriteAllText(path, "{ \"rewarded\": { \"fill\": false } }");
         try
         {
-            using var engine = new Tovana.Engine.Engine(new Tovana.Engine.EngineOptions { Clock = new Tovana.Engine.ManualClock() });
+            using var engine = new Tovana.Engine.GameEngine(new Tovana.Engine.EngineOptions { Clock = new Tovana.Engine.ManualClock() });
             var sdk = AdsHost.Install(engine, null, path, scriptedViewer: false);
             Assert.False(sdk.Plan.Rewarded.Fill);
             Assert.False(sdk.ScriptedViewer);

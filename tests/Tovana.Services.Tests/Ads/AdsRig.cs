@@ -9,14 +9,14 @@ internal sealed class AdsRig : IDisposable
     public AdsRig(AdsFillPlan? plan = null, bool scriptedViewer = true)
     {
         Clock = new ManualClock();
-        Engine = new Engine.Engine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1 });
+        Engine = new Engine.GameEngine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1 });
         Loop = new HeadlessLoop(Engine, Clock, 0.1);
         Sdk = new SimulatedMobileAds(Engine, plan, scriptedViewer);
         MainThreadId = Environment.CurrentManagedThreadId;
     }
 
     public ManualClock Clock { get; }
-    public Engine.Engine Engine { get; }
+    public Engine.GameEngine Engine { get; }
     public HeadlessLoop Loop { get; }
     public SimulatedMobileAds Sdk { get; }
     public int MainThreadId { get; }

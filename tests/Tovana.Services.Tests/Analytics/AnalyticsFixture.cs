@@ -8,11 +8,11 @@ public sealed class AnalyticsFixture : IDisposable
 {
     public AnalyticsFixture()
     {
-        Engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock(), DataPath = Data.Path });
+        Engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = Data.Path });
     }
 
     public TempFolder Data { get; } = new();
-    public Tovana.Engine.Engine Engine { get; }
+    public Tovana.Engine.GameEngine Engine { get; }
     public ManualWallClock Clock { get; } = new(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
     public ConcurrentQueue<TimeSpan> Waits { get; } = new();
 

@@ -48,7 +48,7 @@ public sealed class MainThreadContinuationTests
     [Fact]
     public void Faulted_and_cancelled_tasks_reach_the_continuation_as_they_ended()
     {
-        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock() });
+        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
         var seen = new List<TaskStatus>();
         Task.FromException(new InvalidOperationException("x")).ContinueWithOnMainThread(t => seen.Add(t.Status));
         Task.FromCanceled(new CancellationToken(true)).ContinueWithOnMainThread(t => seen.Add(t.Status));
@@ -61,7 +61,7 @@ public sealed class MainThreadContinuationTests
     [Fact]
     public void A_continuation_that_throws_is_logged_and_faults_the_returned_task()
     {
-        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock() });
+        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
         var carried = Task.FromResult(1).ContinueWithOnMainThread(engine, new Action<Task<int>>(_ => throw new InvalidOperationException("boom")));
         SpinWait.SpinUntil(() => engine.MainThread.PendingCount == 1, Bounded.Limit);
         engine.Tick();
@@ -73,7 +73,7 @@ public sealed class MainThreadContinuationTests
     [Fact]
     public void A_result_returning_continuation_gives_its_result()
     {
-        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock() });
+        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
         var carried = Task.FromResult(20).ContinueWithOnMainThread(t => t.Result + 1);
         SpinWait.SpinUntil(() => engine.MainThread.PendingCount == 1, Bounded.Limit);
         engine.Tick();

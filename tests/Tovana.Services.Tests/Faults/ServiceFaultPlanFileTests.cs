@@ -49,7 +49,7 @@ public sealed class ServiceFaultPlanFileTests
     [InlineData("""{"fetchh": "timeout"}""", "fetchh")]
     public void A_wrong_member_is_logged_and_the_rest_still_applies(string json, string member)
     {
-        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock() });
+        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
         var withGood = json[..^1] + ", \"reviewRequestError\": \"StoreNotFound\"}";
         var plan = ServiceFaultPlanFile.Parse(withGood, engine.Log, "plan.json");
         Assert.Equal(ReviewErrorCode.StoreNotFound, plan.ReviewRequestError);
@@ -62,7 +62,7 @@ public sealed class ServiceFaultPlanFileTests
     [InlineData(null)]
     public void An_unreadable_plan_injects_nothing_and_says_so(string? content)
     {
-        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock() });
+        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
         using var folder = new TempFolder();
         var path = folder.File("faults.json");
         if (content is not null)

@@ -13,7 +13,7 @@ public sealed class ServiceHostTests
         var faultsFile = data.File("faults.json");
         File.WriteAllText(faultsFile, """{"reviewRequestError":"NetworkError"}""");
 
-        var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock(), DataPath = data.Path });
+        var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = data.Path });
         var registry = ServiceHost.InstallDefaults(engine, ServiceOptions.FromCommandLine(
             ["--config-url", config, "--service-faults", faultsFile, "--headless"], _ => null));
         Assert.Same(registry, engine.GetSystem<ServiceRegistry>());
@@ -37,7 +37,7 @@ public sealed class ServiceHostTests
     {
         using var data = new TempFolder();
         using var server = new TestHttpServer(_ => TestResponse.Empty(204));
-        var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock(), DataPath = data.Path });
+        var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = data.Path });
         var registry = ServiceHost.InstallDefaults(engine, ServiceOptions.FromCommandLine(
             ["--config-url", data.File("missing.json"), "--analytics-url", server.Url("/events"), "--headless"], _ => null));
 
@@ -52,7 +52,7 @@ public sealed class ServiceHostTests
     [Fact]
     public void A_service_that_was_never_installed_says_how_to_install_it()
     {
-        using var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock() });
+        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
         var error = Assert.Throws<InvalidOperationException>(() => engine.GetSystem<ServiceRegistry>().Analytics);
         Assert.Contains("ServiceHost.InstallDefaults", error.Message, StringComparison.Ordinal);
     }
@@ -62,7 +62,7 @@ public sealed class ServiceHostTests
     {
         var first = new DisposalProbe();
         var second = new DisposalProbe();
-        var engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock() });
+        var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
         var registry = engine.GetSystem<ServiceRegistry>();
         registry.Analytics = first;
         registry.Analytics = second;

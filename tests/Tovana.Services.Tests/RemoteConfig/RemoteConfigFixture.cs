@@ -9,13 +9,13 @@ public sealed class RemoteConfigFixture : IDisposable
 
     public RemoteConfigFixture()
     {
-        Engine = new Tovana.Engine.Engine(new EngineOptions { Clock = new ManualClock(), DataPath = Data.Path });
+        Engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = Data.Path });
     }
 
     public TempFolder Data { get; } = new();
     public ManualWallClock Clock { get; } = new(Start);
     public ServiceFaultPlan Faults { get; } = new();
-    public Tovana.Engine.Engine Engine { get; }
+    public Tovana.Engine.GameEngine Engine { get; }
 
     public LocalRemoteConfigService Service(string endpoint, TimeSpan? timeout = null, long maxBody = 1024 * 1024) => new(new RemoteConfigServiceOptions
     {

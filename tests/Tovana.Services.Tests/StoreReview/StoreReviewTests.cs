@@ -6,13 +6,13 @@ public sealed class StoreReviewTests : IDisposable
 {
     private readonly TempFolder m_Data = new();
     private readonly ManualClock m_EngineClock = new();
-    private readonly Tovana.Engine.Engine m_Engine;
+    private readonly Tovana.Engine.GameEngine m_Engine;
     private readonly ManualWallClock m_Clock = new(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
     private readonly ServiceFaultPlan m_Faults = new();
 
     public StoreReviewTests()
     {
-        m_Engine = new Tovana.Engine.Engine(new EngineOptions { Clock = m_EngineClock, DataPath = m_Data.Path });
+        m_Engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = m_EngineClock, DataPath = m_Data.Path });
     }
 
     private LocalStoreReviewService Service(bool headless = true) => new(new StoreReviewServiceOptions

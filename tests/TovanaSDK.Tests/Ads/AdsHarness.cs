@@ -30,7 +30,7 @@ internal sealed class AdsHarness : IDisposable
 
     public SdkHarness Services { get; }
     public SimulatedMobileAds Ads { get; }
-    public Engine Engine => Services.Engine;
+    public GameEngine Engine => Services.Engine;
     public Dictionary<string, string> Values => Services.RemoteConfig.Values;
     public FakeAnalytics Analytics => Services.Analytics;
     public Tovana.Services.ManualWallClock WallClock => Services.WallClock;

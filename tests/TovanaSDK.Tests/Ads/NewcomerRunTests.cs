@@ -18,7 +18,7 @@ public sealed class NewcomerRunTests
         {
             var clock = new ManualClock();
             var wall = new ManualWallClock(new DateTime(2026, 12, 20, 9, 0, 0, DateTimeKind.Utc));
-            using var engine = new Engine(new EngineOptions { Clock = clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1, DataPath = data });
+            using var engine = new GameEngine(new EngineOptions { Clock = clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1, DataPath = data });
             var loop = new HeadlessLoop(engine, clock, 1.0 / 60.0);
             ServiceHost.InstallDefaults(engine, new ServiceOptions { Headless = true, WallClock = wall });
             var ads = Assert.IsType<SimulatedMobileAds>(engine.GetSystem<ServiceRegistry>().MobileAds);
@@ -68,9 +68,9 @@ public sealed class NewcomerRunTests
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (!condition())
         {
-            Assert.True(DateTime.UtcNow < deadline, "timed out; log:\n" + string.Join("\n", Engine.Current.Log.Captured.Select(e => e.Message)));
+            Assert.True(DateTime.UtcNow < deadline, "timed out; log:\n" + string.Join("\n", GameEngine.Current.Log.Captured.Select(e => e.Message)));
             Assert.True(ads.WaitForCallbacks(TimeSpan.FromSeconds(10)));
-            if (!ads.HasPendingWork && Engine.Current.MainThread.PendingCount == 0 && !Engine.Current.Screens.AnyCoversGame)
+            if (!ads.HasPendingWork && GameEngine.Current.MainThread.PendingCount == 0 && !GameEngine.Current.Screens.AnyCoversGame)
             {
                 // Waiting on a service of another thread (the configuration file read): give it a moment.
                 Thread.Sleep(1);

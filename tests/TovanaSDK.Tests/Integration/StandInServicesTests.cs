@@ -33,10 +33,10 @@ public sealed class StandInServicesTests : IDisposable
         }
     }
 
-    private (Engine Engine, HeadlessLoop Loop) StartApp(ServiceFaultPlan? faults = null)
+    private (GameEngine Engine, HeadlessLoop Loop) StartApp(ServiceFaultPlan? faults = null)
     {
         var clock = new ManualClock();
-        var engine = new Engine(new EngineOptions { Clock = clock, Prefs = m_Prefs, DataPath = m_DataFolder, RandomSeed = 1 });
+        var engine = new GameEngine(new EngineOptions { Clock = clock, Prefs = m_Prefs, DataPath = m_DataFolder, RandomSeed = 1 });
         var registry = ServiceHost.InstallDefaults(engine, new ServiceOptions { Headless = true, WallClock = m_WallClock, Faults = faults });
         registry.WallClock = m_WallClock;
 

@@ -138,7 +138,7 @@ public class StatManagerStartTests
     [Fact]
     public void AStartWithNoServicesInstalledLogsTheFailedCheckAndLeavesTheGameRunning()
     {
-        using var engine = new Engine(new EngineOptions { Clock = new ManualClock(), Prefs = new MemoryPrefsStore() });
+        using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock(), Prefs = new MemoryPrefsStore() });
         var loop = new HeadlessLoop(engine, (ManualClock)engine.Clock);
         var stats = new GameObject("services").AddComponent<StatManager>();
 

@@ -27,15 +27,15 @@ public sealed class SdkHarness : IDisposable
     public FakeRemoteConfig RemoteConfig { get; } = new();
     public FakeAnalytics Analytics { get; } = new();
     public FakeStoreReview StoreReview { get; } = new();
-    public Engine Engine { get; private set; }
+    public GameEngine Engine { get; private set; }
     public HeadlessLoop Loop { get; private set; } = null!;
 
     public IEnumerable<string> LogLines => Engine.Log.Captured.Select(e => e.Message);
 
-    private Engine StartEngine()
+    private GameEngine StartEngine()
     {
         Clock = new ManualClock();
-        var engine = new Engine(new EngineOptions { Clock = Clock, Prefs = Prefs, RandomSeed = 1, Version = "2.3.4" });
+        var engine = new GameEngine(new EngineOptions { Clock = Clock, Prefs = Prefs, RandomSeed = 1, Version = "2.3.4" });
         var registry = engine.GetSystem<ServiceRegistry>();
         registry.RemoteConfig = RemoteConfig;
         registry.Analytics = Analytics;

@@ -57,14 +57,14 @@ internal sealed class BannerAdScreen : ServiceScreen
     public (Vector2 Position, Vector2 Size) Rect => (m_Strip.Position, m_Strip.Size);
 
     /// <summary>The size of a banner in window pixels: the window's short side stands for the device's 360 dp.</summary>
-    public static (float Width, float Height) PixelSize(Engine.Engine engine, AdSize size)
+    public static (float Width, float Height) PixelSize(Engine.GameEngine engine, AdSize size)
     {
         var pixelsPerDp = PixelsPerDp(engine);
         var (wd, hd) = size.Resolve(engine.Input.screenWidth / pixelsPerDp, engine.Input.screenHeight / pixelsPerDp);
         return (wd * pixelsPerDp, hd * pixelsPerDp);
     }
 
-    private static float PixelsPerDp(Engine.Engine engine) => Math.Min(engine.Input.screenWidth, engine.Input.screenHeight) / (float)AdSize.DeviceWidthDp;
+    private static float PixelsPerDp(Engine.GameEngine engine) => Math.Min(engine.Input.screenWidth, engine.Input.screenHeight) / (float)AdSize.DeviceWidthDp;
 
     public override void Update(double seconds)
     {

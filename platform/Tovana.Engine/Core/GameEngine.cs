@@ -8,15 +8,15 @@ namespace Tovana.Engine;
 /// in-memory store and captured log lines. All engine calls belong to the engine's thread, except
 /// <see cref="MainThread"/>.<see cref="MainThreadQueue.Post"/> and logging.
 /// </summary>
-public sealed partial class Engine : IDisposable
+public sealed partial class GameEngine : IDisposable
 {
-    private static readonly AsyncLocal<Engine?> s_Local = new();
-    private static Engine? s_Process;
+    private static readonly AsyncLocal<GameEngine?> s_Local = new();
+    private static GameEngine? s_Process;
 
     // The engine whose frame is running on this thread: every hook's facade call finds it with one thread-local
     // read instead of an execution-context lookup.
     [ThreadStatic]
-    private static Engine? t_Ticking;
+    private static GameEngine? t_Ticking;
 
     // Every system type gets a process-wide slot number on first use, so finding an engine's system is an array read.
     private static int s_SystemSlots;
@@ -27,7 +27,7 @@ public sealed partial class Engine : IDisposable
     private bool m_CoverPaused;
     private bool m_Disposed;
 
-    public Engine(EngineOptions? options = null)
+    public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         Clock = options.Clock ?? new StopwatchClock();
@@ -62,7 +62,7 @@ public sealed partial class Engine : IDisposable
     /// The engine the facades talk to on this logical flow (set by <see cref="MakeCurrent"/>, flowing into awaits
     /// and tasks started from it), else the engine the app made current for the whole process.
     /// </summary>
-    public static Engine Current => t_Ticking ?? s_Local.Value ?? s_Process ?? throw new InvalidOperationException("No engine is running");
+    public static GameEngine Current => t_Ticking ?? s_Local.Value ?? s_Process ?? throw new InvalidOperationException("No engine is running");
 
     public static bool HasCurrent => (t_Ticking ?? s_Local.Value ?? s_Process) is not null;
 
