@@ -3,16 +3,14 @@ namespace Tovana.Engine;
 /// <summary>
 /// The camera step, after every LateUpdate of the frame: every live shot places itself on its targets, then every
 /// live rig picks and blends, then every brain poses its camera. An exception in one is logged and the rest
-/// still run. Allocates nothing per frame.
+/// still run. It runs before the other systems' late steps, so whatever reads the camera there sees this frame's
+/// pose. Allocates nothing per frame.
 /// </summary>
 public sealed class CameraRigSystem : EngineSystem
 {
     private readonly LiveList<VirtualCamera> m_Cameras = new();
     private readonly LiveList<StateDrivenCameraRig> m_Rigs = new();
     private readonly LiveList<CameraBrain> m_Brains = new();
-
-    /// <summary>Before other systems' late steps, so whatever reads the camera there sees this frame's pose.</summary>
-    protected internal override int Order => -100;
 
     internal void Add(VirtualCamera c) => m_Cameras.Add(c);
 

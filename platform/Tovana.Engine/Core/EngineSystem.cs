@@ -3,14 +3,12 @@ namespace Tovana.Engine;
 /// <summary>
 /// Per-frame work the engine does for all instances of a kind of component (physics, animators, the camera rig,
 /// renderers). A system is created once per engine by <see cref="GameEngine.GetSystem{T}"/> and runs in the frame
-/// steps it overrides, in <see cref="Order"/> among systems.
+/// steps it overrides. Within a step, systems run in the order they were registered: the built-in ones first, in
+/// the order <see cref="GameEngine"/> documents, then the others in the order they were first asked for.
 /// </summary>
 public abstract class EngineSystem
 {
     public GameEngine Engine { get; internal set; } = null!;
-
-    /// <summary>Lower runs first within a frame step.</summary>
-    protected internal virtual int Order => 0;
 
     protected internal virtual void OnRegistered()
     {

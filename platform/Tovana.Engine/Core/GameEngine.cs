@@ -55,7 +55,25 @@ public sealed partial class GameEngine : IDisposable
         Scenes = new SceneSystem(this);
         Assets = new AssetRegistry();
         Screens = new ServiceScreens();
+        RegisterBuiltInSystems();
         MakeCurrent();
+    }
+
+    /// <summary>
+    /// The built-in systems, in the order they run within each frame step: physics (fixed step); pointer events,
+    /// animators and their events, particles (animation step); camera rig, interface layout, ended sounds (late
+    /// step). Registered up front so that the order never depends on which kind of component went live first.
+    /// Systems registered later (services) run after these, in the order they were first asked for.
+    /// </summary>
+    private void RegisterBuiltInSystems()
+    {
+        GetSystem<PhysicsWorld>();
+        GetSystem<EventSystem>();
+        GetSystem<AnimatorSystem>();
+        GetSystem<RenderWorld>();
+        GetSystem<CameraRigSystem>();
+        GetSystem<UiSystem>();
+        GetSystem<AudioSystem>();
     }
 
     /// <summary>
@@ -114,10 +132,12 @@ public sealed partial class GameEngine : IDisposable
         }
         m_SystemsBySlot[slot] = system;
         m_Systems.Add(system);
-        m_Systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         system.OnRegistered();
         return system;
     }
+
+    /// <summary>The registered systems in the order they run within each frame step.</summary>
+    public IReadOnlyList<EngineSystem> Systems => m_Systems;
 
     public T? FindSystem<T>() where T : EngineSystem
     {
@@ -135,8 +155,9 @@ public sealed partial class GameEngine : IDisposable
     /// <list type="number">
     /// <item>a scene load asked for last frame (old objects destroyed, new scene built, Awake/OnEnable);</item>
     /// <item>delta time: real delta clamped to <see cref="TimeState.maximumDeltaTime"/>, times the time scale;</item>
-    /// <item>fixed steps of <see cref="TimeState.fixedDeltaTime"/> (none at time scale 0): FixedUpdate, systems' fixed step (physics and its enter events);</item>
     /// <item>Start of components that have not started;</item>
+    /// <item>fixed steps of <see cref="TimeState.fixedDeltaTime"/> (none at time scale 0): FixedUpdate, systems' fixed
+    /// step (physics and its enter events), then Start of components created during the step;</item>
     /// <item>the main-thread queue;</item>
     /// <item>Update;</item>
     /// <item>timed routines;</item>
@@ -145,6 +166,8 @@ public sealed partial class GameEngine : IDisposable
     /// <item>deferred destruction;</item>
     /// <item>(the host renders after this returns).</item>
     /// </list>
+    /// So no contact, FixedUpdate or Update reaches a component before its Start. Components created in Update or
+    /// later in the frame start at the beginning of the next frame.
     /// </summary>
     public void Tick()
     {
@@ -167,8 +190,8 @@ public sealed partial class GameEngine : IDisposable
         Time.BeginFrameCount();
         Scenes.ProcessPendingLoad();
         Time.BeginFrame(Clock.Now);
-        RunFixedSteps();
         Lifecycle.RunStarts();
+        RunFixedSteps();
         MainThread.Drain();
         Lifecycle.RunUpdate();
         Routines.Resume();
@@ -194,6 +217,8 @@ public sealed partial class GameEngine : IDisposable
                 RunSystem(m_Systems[i], SystemPhase.FixedStep);
             }
             Time.EndFixedStep();
+            // Objects made by FixedUpdate or by contact events start before the next step or the Update.
+            Lifecycle.RunStarts();
         }
     }
 

@@ -45,8 +45,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Gap under which two colliders count as touching.</summary>
     public float contactOffset = 0.01f;
 
-    protected internal override int Order => -100;
-
     /// <summary>Number of live colliders.</summary>
     public int colliderCount => m_ProxyHigh - m_FreeProxies.Count;
 

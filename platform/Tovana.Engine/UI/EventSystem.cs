@@ -26,8 +26,6 @@ public sealed class EventSystem : EngineSystem
     private readonly PointerEventData m_Data = new();
     private GameObject? m_ClickTarget;
 
-    protected internal override int Order => -100;
-
     /// <summary>The current pointer event, for handlers and tests.</summary>
     public PointerEventData pointerEventData => m_Data;
 

@@ -10,10 +10,11 @@ public class FrameOrderTests
 
     private sealed class Rec : Behaviour
     {
-        public HookLog sink = null!;
+        public HookLog? sink;
         public Action<int>? onUpdate;
 
-        private void Write(string hook) => sink.Lines.Add($"{Time.frameCount} {name}.{hook}");
+        // Null until the maker hands it over, which is after Awake and OnEnable outside a scene build.
+        private void Write(string hook) => sink?.Lines.Add($"{Time.frameCount} {name}.{hook}");
 
         protected internal override void Awake() => Write("Awake");
         protected internal override void OnEnable() => Write("OnEnable");
@@ -98,17 +99,18 @@ public class FrameOrderTests
             "2 main.Update", "-- Instantiate", "2 spawned.Awake", "2 spawned.OnEnable", "-- Destroy(delayed, 0.05)",
             "2 deact.Update", "2 doomed.Update", "2 delayed.Update",
             "2 main.LateUpdate", "2 deact.LateUpdate", "2 doomed.LateUpdate", "2 delayed.LateUpdate",
-            // Frame 3: activation wakes at once, deactivation stops at once, Destroy waits for the end of the frame.
-            "3 main.FixedUpdate", "3 deact.FixedUpdate", "3 doomed.FixedUpdate", "3 delayed.FixedUpdate",
+            // Frame 3: the copy starts before the frame's fixed step, so it takes part in it. Activation wakes at once,
+            // deactivation stops at once, Destroy waits for the end of the frame.
             "3 spawned.Start",
+            "3 main.FixedUpdate", "3 deact.FixedUpdate", "3 doomed.FixedUpdate", "3 delayed.FixedUpdate", "3 spawned.FixedUpdate",
             "3 main.Update", "-- activate late, deactivate deact, Destroy(doomed)",
             "3 late.Awake", "3 late.OnEnable", "3 deact.OnDisable",
             "3 doomed.Update", "3 delayed.Update", "3 spawned.Update",
             "3 main.LateUpdate", "3 doomed.LateUpdate", "3 delayed.LateUpdate", "3 spawned.LateUpdate",
             "3 doomed.OnDisable", "3 doomed.OnDestroy",
             // Frame 4.
-            "4 main.FixedUpdate", "4 delayed.FixedUpdate", "4 spawned.FixedUpdate",
             "4 late.Start",
+            "4 main.FixedUpdate", "4 delayed.FixedUpdate", "4 spawned.FixedUpdate", "4 late.FixedUpdate",
             "4 main.Update", "4 delayed.Update", "4 spawned.Update", "4 late.Update",
             "4 main.LateUpdate", "4 delayed.LateUpdate", "4 spawned.LateUpdate", "4 late.LateUpdate",
             // Frame 5: the load is only asked for; the delayed destruction is due (0.02 + 0.05 <= 0.08).
@@ -119,11 +121,140 @@ public class FrameOrderTests
             // Frame 6: the old scene goes (the inactive object was awake, so it gets OnDestroy only), the new one wakes.
             "6 main.OnDisable", "6 main.OnDestroy", "6 late.OnDisable", "6 late.OnDestroy", "6 deact.OnDestroy",
             "6 spawned.OnDisable", "6 spawned.OnDestroy",
-            "6 b.Awake", "6 b.OnEnable", "6 b.Start", "6 b.Update", "6 b.LateUpdate",
+            // The new scene starts before the frame's fixed step.
+            "6 b.Awake", "6 b.OnEnable", "6 b.Start", "6 b.FixedUpdate", "6 b.Update", "6 b.LateUpdate",
             // Frame 7.
             "7 b.FixedUpdate", "7 b.Update", "7 b.LateUpdate",
         ];
         Assert.Equal(expected, log.Lines);
+    }
+
+    /// <summary>Makes a fresh object from its first FixedUpdate and from its first trigger contact.</summary>
+    private sealed class Spawner : Behaviour
+    {
+        public HookLog sink = null!;
+        private bool m_MadeInStep;
+        private bool m_MadeInContact;
+
+        protected internal override void FixedUpdate()
+        {
+            sink.Lines.Add($"{Time.frameCount} spawner.FixedUpdate");
+            if (!m_MadeInStep)
+            {
+                m_MadeInStep = true;
+                Make("fromStep", sink);
+            }
+        }
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            sink.Lines.Add($"{Time.frameCount} spawner.OnTriggerEnter");
+            if (!m_MadeInContact)
+            {
+                m_MadeInContact = true;
+                Make("fromContact", sink);
+            }
+        }
+    }
+
+    [Fact]
+    public void ObjectsMadeInAFixedStepOrByItsEventsStartBeforeTheirFirstFixedUpdateOrUpdate()
+    {
+        // 0.04 s frames: two fixed steps in each frame after the first.
+        using var rig = new CoreRig(frameTime: 0.04);
+        var log = new HookLog();
+        rig.Load("S", _ =>
+        {
+            var spawner = new GameObject("spawner");
+            spawner.AddComponent<BoxCollider>().isTrigger = true;
+            spawner.AddComponent<Rigidbody>().isKinematic = true;
+            spawner.AddComponent<Spawner>().sink = log;
+            new GameObject("post").AddComponent<BoxCollider>();
+        });
+        rig.Loop.Run(2);
+
+        string[] expected =
+        [
+            // First step: FixedUpdate makes one object, the physics step's enter event another (their Awake and
+            // OnEnable run before the log is handed to them); both start before the next step.
+            "2 spawner.FixedUpdate", "2 spawner.OnTriggerEnter", "2 fromStep.Start", "2 fromContact.Start",
+            // Second step: both take part.
+            "2 spawner.FixedUpdate", "2 fromStep.FixedUpdate", "2 fromContact.FixedUpdate",
+            "2 fromStep.Update", "2 fromContact.Update", "2 fromStep.LateUpdate", "2 fromContact.LateUpdate",
+        ];
+        Assert.Equal(expected, log.Lines);
+    }
+
+    /// <summary>Builds its list in Start, as game code does, and fills it from contacts.</summary>
+    private sealed class StartList : Behaviour
+    {
+        public List<string>? touched;
+
+        protected internal override void Start() => touched = new List<string>();
+
+        protected internal override void OnTriggerEnter(Collider other) => touched!.Add(other.name);
+    }
+
+    [Fact]
+    public void ASceneLoadedInAFrameWithElapsedTimeStartsBeforeItsFirstContacts()
+    {
+        using var rig = new CoreRig(frameTime: 0.05);
+        rig.Engine.Scenes.Register("Track", _ =>
+        {
+            var runner = new GameObject("runner");
+            runner.AddComponent<BoxCollider>();
+            runner.AddComponent<Rigidbody>().isKinematic = true;
+            runner.AddComponent<StartList>();
+            new GameObject("finish").AddComponent<BoxCollider>().isTrigger = true;
+        });
+        rig.Loop.Step();
+        SceneManager.LoadScene("Track");
+
+        rig.Loop.Step();
+
+        Assert.DoesNotContain(rig.Engine.Log.Captured, e => e.Type == LogType.Exception);
+        Assert.Equal(["finish"], Object.FindObjectOfType<StartList>()!.touched);
+    }
+
+    /// <summary>A system of the test's own that notes where in the frame each of its steps runs.</summary>
+    private sealed class ProbeSystem : EngineSystem
+    {
+        public HookLog sink = new();
+
+        protected internal override void FixedStep(float fixedDeltaTime) => sink.Lines.Add("probe.FixedStep");
+
+        protected internal override void Animate(float deltaTime) => sink.Lines.Add("probe.Animate");
+
+        protected internal override void AfterLateUpdate(float deltaTime) => sink.Lines.Add("probe.AfterLateUpdate");
+    }
+
+    [Fact]
+    public void BuiltInSystemsRunInTheirDocumentedOrderWhicheverComponentWentLiveFirstAndOthersAfterThem()
+    {
+        using var rig = new CoreRig(frameTime: 0.02);
+        var probe = rig.Engine.GetSystem<ProbeSystem>();
+        // Components of the late systems go live first.
+        var go = new GameObject("all");
+        go.AddComponent<AudioSource>();
+        go.AddComponent<Canvas>();
+        go.AddComponent<CameraBrain>();
+        go.AddComponent<ParticleSystem>();
+        go.AddComponent<Animator>();
+        go.AddComponent<BoxCollider>();
+        Make("rec", probe.sink);
+        rig.Loop.Run(2);
+
+        Type[] expected =
+        [
+            typeof(PhysicsWorld), typeof(EventSystem), typeof(AnimatorSystem), typeof(RenderWorld),
+            typeof(CameraRigSystem), typeof(UiSystem), typeof(AudioSystem), typeof(ProbeSystem),
+        ];
+        Assert.Equal(expected, rig.Engine.Systems.Select(s => s.GetType()));
+        string[] frame =
+        [
+            "2 rec.FixedUpdate", "probe.FixedStep", "2 rec.Update", "probe.Animate", "2 rec.LateUpdate", "probe.AfterLateUpdate",
+        ];
+        Assert.Equal(frame, probe.sink.Lines.SkipWhile(l => !l.StartsWith("2 ", StringComparison.Ordinal)));
     }
 
     private sealed class Thrower : Behaviour
