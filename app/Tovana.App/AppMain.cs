@@ -14,21 +14,10 @@ internal static class AppMain
 {
     public static int Run(string[] args)
     {
-        AppOptions options;
-        try
+        var options = AppCommandLine.Parse(args, Console.Out, Console.Error, out var parseExit);
+        if (options is null)
         {
-            options = AppOptions.Parse(args);
-        }
-        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
-        {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(AppOptions.Usage);
-            return 2;
-        }
-        if (options.ShowHelp)
-        {
-            Console.WriteLine(AppOptions.Usage);
-            return 0;
+            return parseExit;
         }
 
         var clock = options.Headless ? new ManualClock() : null;
@@ -73,8 +62,7 @@ internal static class AppMain
     private static int RunHeadless(Engine.GameEngine engine, ManualClock clock, AppOptions options)
     {
         var loop = new HeadlessLoop(engine, clock, options.FrameTime);
-        var frames = options.Frames ?? (options.Seconds is { } s ? (int)Math.Ceiling(s / options.FrameTime) : 600);
-        loop.Run(frames);
+        loop.Run(options.HeadlessFrames);
         PrintSummary(engine, loop.FramesRun, "headless");
         engine.Dispose();
         return 0;

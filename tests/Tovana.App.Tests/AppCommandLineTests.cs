@@ -1,0 +1,144 @@
+namespace Tovana.App.Tests;
+
+public sealed class AppCommandLineTests
+{
+    private static (AppOptions? Options, int Exit, string Output, string Error) Parse(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var options = AppCommandLine.Parse(args, output, error, out var exit);
+        return (options, exit, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames", "x")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "10000001")]
+    [InlineData("--seconds", "Infinity")]
+    [InlineData("--seconds", "-Infinity")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--seconds", "0")]
+    [InlineData("--seconds", "1e400")]
+    [InlineData("--frame-time", "Infinity")]
+    [InlineData("--frame-time", "NaN")]
+    [InlineData("--frame-time", "-0.01")]
+    [InlineData("--frame-time", "2")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "   ")]
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--scene", "NoSuchScene")]
+    [InlineData("--scene", "sdktest")]
+    [InlineData("--config-url", "")]
+    [InlineData("--analytics-url", " ")]
+    [InlineData("--ads-plan", "")]
+    [InlineData("--service-faults", "")]
+    public void A_bad_value_is_refused_naming_its_option(string option, string value)
+    {
+        var (options, exit, _, error) = Parse(option, value);
+        Assert.Null(options);
+        Assert.Equal(AppCommandLine.UsageError, exit);
+        Assert.StartsWith(option + " needs ", error, StringComparison.Ordinal);
+        Assert.Contains($"not '{value}'", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames")]
+    [InlineData(new[] { "--headless", "--seconds" }, "--seconds")]
+    [InlineData(new[] { "--frobnicate" }, "--frobnicate")]
+    [InlineData(new[] { "extra" }, "extra")]
+    public void A_missing_value_or_an_unknown_word_is_refused_naming_it(string[] args, string named)
+    {
+        var (options, exit, _, error) = Parse(args);
+        Assert.Null(options);
+        Assert.Equal(AppCommandLine.UsageError, exit);
+        Assert.Contains(named, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--seconds", "1e9" }, "--seconds")]
+    [InlineData(new[] { "--headless", "--seconds", "10", "--frame-time", "1e-9" }, "--seconds")]
+    [InlineData(new[] { "--seconds", "1e7" }, "--seconds")]
+    [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot")]
+    public void Combinations_that_cannot_run_are_refused(string[] args, string named)
+    {
+        var (options, exit, _, error) = Parse(args);
+        Assert.Null(options);
+        Assert.Equal(AppCommandLine.UsageError, exit);
+        Assert.StartsWith(named, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_option_reads_into_its_property()
+    {
+        var (options, exit, _, error) = Parse(
+            "--headless", "--frames", "12", "--seconds", "2.5", "--frame-time", "0.02", "--seed", "-7",
+            "--data-dir", "/tmp/d", "--scene", "SdkTest", "--config-url=file:/tmp/c.json", "--ads-plan", "plan.json");
+        Assert.Equal("", error);
+        Assert.Equal(0, exit);
+        Assert.NotNull(options);
+        Assert.True(options.Headless);
+        Assert.Equal(12, options.Frames);
+        Assert.Equal(2.5, options.Seconds);
+        Assert.Equal(0.02, options.FrameTime);
+        Assert.Equal(-7, options.Seed);
+        Assert.Equal("/tmp/d", options.DataDir);
+        Assert.Equal("SdkTest", options.Scene);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Equal(["--config-url", "file:/tmp/c.json", "--ads-plan", "plan.json"], options.ServiceArgs);
+    }
+
+    [Fact]
+    public void No_options_give_a_plain_windowed_start()
+    {
+        var (options, exit, _, _) = Parse();
+        Assert.Equal(0, exit);
+        Assert.NotNull(options);
+        Assert.False(options.Headless);
+        Assert.Null(options.DataDir);
+        Assert.Null(options.Scene);
+        Assert.Equal(AppCommandLine.DefaultFrameTime, options.FrameTime);
+        Assert.Equal(600, options.HeadlessFrames);
+        Assert.Empty(options.ServiceArgs);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "90" }, 90)]
+    [InlineData(new[] { "--seconds", "1" }, 60)]
+    [InlineData(new[] { "--seconds", "1", "--frame-time", "0.3" }, 4)]
+    [InlineData(new[] { "--seconds", "1", "--frames", "5" }, 5)]
+    public void A_headless_run_takes_the_frames_asked_for(string[] args, int frames)
+    {
+        var (options, _, _, _) = Parse(["--headless", .. args]);
+        Assert.Equal(frames, options!.HeadlessFrames);
+    }
+
+    [Fact]
+    public void A_value_that_starts_with_at_is_a_plain_value_not_a_response_file()
+    {
+        var (options, exit, _, _) = Parse("--data-dir", "@folder");
+        Assert.Equal(0, exit);
+        Assert.Equal("@folder", options!.DataDir);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_lists_every_option_and_the_scene_names(string help)
+    {
+        var (options, exit, output, error) = Parse(help);
+        Assert.Null(options);
+        Assert.Equal(0, exit);
+        Assert.Equal("", error);
+        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--frame-time", "--seed", "--data-dir", "--screenshot", "--scene", "--config-url", "--analytics-url", "--ads-plan", "--service-faults" })
+        {
+            Assert.Contains(option, output, StringComparison.Ordinal);
+        }
+        foreach (var scene in AppScenes.Names)
+        {
+            Assert.Contains(scene, output, StringComparison.Ordinal);
+        }
+    }
+}
