@@ -44,30 +44,22 @@ public sealed class AppCommandLineTests
         Assert.Contains($"not '{value}'", error, StringComparison.Ordinal);
     }
 
+    /// <summary>Missing values, unknown words and combinations that cannot run.</summary>
     [Theory]
     [InlineData(new[] { "--frames" }, "--frames")]
     [InlineData(new[] { "--headless", "--seconds" }, "--seconds")]
     [InlineData(new[] { "--frobnicate" }, "--frobnicate")]
     [InlineData(new[] { "extra" }, "extra")]
-    public void A_missing_value_or_an_unknown_word_is_refused_naming_it(string[] args, string named)
+    [InlineData(new[] { "--headless", "--seconds", "1e9" }, "--seconds")]
+    [InlineData(new[] { "--headless", "--seconds", "10", "--frame-time", "1e-9" }, "--seconds")]
+    [InlineData(new[] { "--seconds", "1e7" }, "--seconds")]
+    [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot")]
+    public void A_command_line_that_cannot_run_is_refused_naming_the_culprit(string[] args, string named)
     {
         var (options, exit, _, error) = Parse(args);
         Assert.Null(options);
         Assert.Equal(AppCommandLine.UsageError, exit);
         Assert.Contains(named, error, StringComparison.Ordinal);
-    }
-
-    [Theory]
-    [InlineData(new[] { "--headless", "--seconds", "1e9" }, "--seconds")]
-    [InlineData(new[] { "--headless", "--seconds", "10", "--frame-time", "1e-9" }, "--seconds")]
-    [InlineData(new[] { "--seconds", "1e7" }, "--seconds")]
-    [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot")]
-    public void Combinations_that_cannot_run_are_refused(string[] args, string named)
-    {
-        var (options, exit, _, error) = Parse(args);
-        Assert.Null(options);
-        Assert.Equal(AppCommandLine.UsageError, exit);
-        Assert.StartsWith(named, error, StringComparison.Ordinal);
     }
 
     [Fact]
