@@ -27,11 +27,14 @@ public sealed class Transform : Component
     /// <summary>Grows every time the world pose may have changed; renderers and physics compare it to skip work.</summary>
     internal int version => m_Version;
 
-    // Counts pose changes of every transform in the process, so physics can tell in one read whether any collider
-    // may have moved since it last looked (queries then re-read poses; otherwise they skip the walk).
-    private static int s_ChangeCount;
+    // The physics world of this transform's colliders (null when it has none), told once each time the pose goes
+    // from clean to possibly changed, so that world re-reads only the colliders that moved.
+    internal PhysicsWorld? m_PhysicsWorld;
+    internal int m_PhysicsColliders;
+    internal bool m_PhysicsQueued;
 
-    internal static int changeCount => Volatile.Read(ref s_ChangeCount);
+    // The proxy of the collider when there is exactly one (the usual case), so the world finds it without a search.
+    internal int m_PhysicsProxy = -1;
 
     public Transform? parent
     {
@@ -383,7 +386,6 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        Interlocked.Increment(ref s_ChangeCount);
         if (m_Dirty)
         {
             m_Version++;
@@ -396,6 +398,12 @@ public sealed class Transform : Component
     {
         m_Dirty = true;
         m_Version++;
+        // A transform is queued when it turns dirty; while it stays dirty it stays queued, so later changes need no call.
+        if (m_PhysicsWorld is not null && !m_PhysicsQueued)
+        {
+            m_PhysicsQueued = true;
+            m_PhysicsWorld.OnTransformMoved(this);
+        }
         var children = m_Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -453,7 +461,6 @@ public sealed class Transform : Component
 
     internal void AttachChildUnchecked(Transform child)
     {
-        Interlocked.Increment(ref s_ChangeCount);
         child.m_Parent = this;
         m_Children.Add(child);
         child.m_Dirty = false;

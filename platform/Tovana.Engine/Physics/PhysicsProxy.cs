@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tovana.Engine;
 
 /// <summary>The world's record of one live collider: where it is, what owns it, where the grid lists it.</summary>
@@ -22,6 +24,15 @@ internal struct PhysicsProxy
     // Which part of its cells the grid keeps it in: static (no body) or bodied.
     public bool gridStatic;
     public bool dirty;
+
+    // A body's collider: where its shape's centre was at the end of the last step, and the move since then that
+    // came from outside the step (transform writes, MovePosition), swept for trigger crossings.
+    public Vector3 stepCenter;
+    public Vector3 sweep;
+
+    // Set when the collider joined, changed body or parent, or its body was teleported: the next step takes its
+    // pose as the start, with nothing swept.
+    public bool freshPose;
 }
 
 /// <summary>

@@ -10,6 +10,9 @@ public sealed partial class PhysicsWorld
     private readonly List<int> m_Candidates = new();
     private HashSet<long> m_PreviousPairs = new();
     private HashSet<long> m_CurrentPairs = new();
+
+    // Trigger pairs crossed during this step's moves without touching at its end: they get their enter event once.
+    private readonly HashSet<long> m_Crossed = new();
     private readonly List<PendingContact> m_Pending = new();
     private readonly List<SolidHit> m_Solids = new();
 
@@ -20,7 +23,9 @@ public sealed partial class PhysicsWorld
     {
         ApplyPendingMoves();
         SyncTransforms();
+        BeginSweeps();
         m_CurrentPairs.Clear();
+        m_Crossed.Clear();
         m_Pending.Clear();
         for (var i = 0; i < m_Bodies.Count; i++)
         {
@@ -33,8 +38,59 @@ public sealed partial class PhysicsWorld
         }
         SyncTransforms();
         FindContacts();
+        EndSweeps();
         (m_PreviousPairs, m_CurrentPairs) = (m_CurrentPairs, m_PreviousPairs);
         DispatchPending();
+    }
+
+    /// <summary>
+    /// Notes, for every body's collider, the move since the last step that did not come from the step itself (a
+    /// transform write, a <see cref="Rigidbody.MovePosition"/>): contacts find the triggers it crossed on the way.
+    /// </summary>
+    private void BeginSweeps()
+    {
+        for (var i = 0; i < m_Bodies.Count; i++)
+        {
+            var proxies = m_Bodies[i].m_Proxies;
+            for (var k = 0; k < proxies.Count; k++)
+            {
+                ref var p = ref m_Proxies[proxies[k]];
+                if (p.freshPose)
+                {
+                    p.freshPose = false;
+                    p.stepCenter = p.shape.center;
+                    p.sweep = Vector3.Zero;
+                }
+                else
+                {
+                    p.sweep = p.shape.center - p.stepCenter;
+                }
+            }
+        }
+    }
+
+    private void EndSweeps()
+    {
+        for (var i = 0; i < m_Bodies.Count; i++)
+        {
+            var proxies = m_Bodies[i].m_Proxies;
+            for (var k = 0; k < proxies.Count; k++)
+            {
+                ref var p = ref m_Proxies[proxies[k]];
+                p.stepCenter = p.shape.center;
+                p.sweep = Vector3.Zero;
+            }
+        }
+    }
+
+    /// <summary>Places the body's next step start where it is now: whatever it passed on the way is not reported.</summary>
+    internal void Teleported(Rigidbody body)
+    {
+        var proxies = body.m_Proxies;
+        for (var k = 0; k < proxies.Count; k++)
+        {
+            m_Proxies[proxies[k]].freshPose = true;
+        }
     }
 
     private void ApplyPendingMoves()
@@ -267,7 +323,10 @@ public sealed partial class PhysicsWorld
         return v;
     }
 
-    /// <summary>Finds every pair in contact at the final poses; each pair is tested once.</summary>
+    /// <summary>
+    /// Finds every pair in contact at the final poses, and every trigger pair a body's swept move crossed on the
+    /// way; each pair is tested once.
+    /// </summary>
     private void FindContacts()
     {
         var offset = contactOffset;
@@ -278,13 +337,18 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            Gather(p.shape.bounds.Inflated(offset), m_Candidates);
+            Gather(ReachOf(i), m_Candidates);
+            var swept = p.sweep != Vector3.Zero;
             for (var c = 0; c < m_Candidates.Count; c++)
             {
                 var j = m_Candidates[c];
                 ref var q = ref m_Proxies[j];
-                // A pair of two bodies' colliders is tested from the lower id.
-                if (j == i || (q.body is not null && j < i) || q.body == p.body)
+                if (j == i || q.body == p.body)
+                {
+                    continue;
+                }
+                // A pair of two bodies' colliders is tested from the lower id, unless only this side's swept reach found it.
+                if (q.body is not null && j < i && (!swept || ReachOf(j).Overlaps(m_Hot[i].bounds)))
                 {
                     continue;
                 }
@@ -295,14 +359,68 @@ public sealed partial class PhysicsWorld
                 }
                 if (Narrowphase.Contact(p.shape, q.shape, offset, out var normal, out var depth))
                 {
-                    Record(i, j, trigger, normal, depth);
+                    Record(i, j, trigger, normal, depth, swept || q.sweep != Vector3.Zero);
+                }
+                else if (trigger && (swept || q.sweep != Vector3.Zero))
+                {
+                    RecordCrossing(i, j);
                 }
             }
         }
     }
 
-    /// <summary>Notes that a pair touches this step; a pair that did not touch at the last step gets its enter events.</summary>
-    private void Record(int a, int b, bool trigger, Vector3 normal, float depth)
+    /// <summary>The box a body's collider may have touched since the last step: where it is, where its swept move ran.</summary>
+    private Aabb ReachOf(int id)
+    {
+        ref var p = ref m_Proxies[id];
+        var box = p.shape.bounds;
+        if (p.sweep != Vector3.Zero)
+        {
+            var start = box.Translated(p.stepCenter - p.shape.center);
+            box = Aabb.Union(Aabb.Union(box, start), start.Translated(p.sweep));
+        }
+        return box.Inflated(contactOffset);
+    }
+
+    /// <summary>
+    /// When the pair met during this step's swept moves (and did not touch at the last step), the fraction of the
+    /// moves at which it first touched; otherwise 1, the step's end. Both colliders move from their step starts at
+    /// once, so their relative move is swept.
+    /// </summary>
+    private float FirstTouch(int a, int b)
+    {
+        ref var pa = ref m_Proxies[a];
+        ref var pb = ref m_Proxies[b];
+        var motion = pa.sweep - pb.sweep;
+        if (motion == Vector3.Zero)
+        {
+            return 1f;
+        }
+        return Narrowphase.Sweep(StepStart(pa), motion, StepStart(pb), contactOffset, out var time) ? time : 1f;
+    }
+
+    /// <summary>The collider's shape where its swept move began (a static collider's is where it is).</summary>
+    private static WorldShape StepStart(in PhysicsProxy p)
+    {
+        var shape = p.shape;
+        shape.Translate(StartOffset(p));
+        return shape;
+    }
+
+    private static Vector3 StartOffset(in PhysicsProxy p) => p.body is not null ? p.stepCenter - p.shape.center : Vector3.Zero;
+
+    private static long PairKey(in PhysicsProxy a, in PhysicsProxy b)
+    {
+        var lo = Math.Min(a.serial, b.serial);
+        var hi = Math.Max(a.serial, b.serial);
+        return ((long)lo << 32) | hi;
+    }
+
+    /// <summary>
+    /// Notes that a pair touches this step; a pair that did not touch at the last step gets its enter events, in
+    /// the order of <paramref name="swept"/> moves' first touch when a swept move brought it.
+    /// </summary>
+    private void Record(int a, int b, bool trigger, Vector3 normal, float depth, bool swept = false)
     {
         ref var pa = ref m_Proxies[a];
         ref var pb = ref m_Proxies[b];
@@ -310,16 +428,14 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var lo = Math.Min(pa.serial, pb.serial);
-        var hi = Math.Max(pa.serial, pb.serial);
-        var key = ((long)lo << 32) | hi;
+        var key = PairKey(pa, pb);
         if (!m_CurrentPairs.Add(key) || m_PreviousPairs.Contains(key))
         {
             return;
         }
         var velocityA = IsDynamic(pa.body) ? pa.body!.m_Velocity : Vector3.Zero;
         var velocityB = IsDynamic(pb.body) ? pb.body!.m_Velocity : Vector3.Zero;
-        m_Pending.Add(new PendingContact
+        AddPending(new PendingContact
         {
             a = pa.collider!,
             b = pb.collider!,
@@ -328,7 +444,49 @@ public sealed partial class PhysicsWorld
             normal = normal,
             separation = -depth,
             relativeVelocity = velocityA - velocityB,
+            time = swept && trigger ? FirstTouch(a, b) : 1f,
         });
+    }
+
+    /// <summary>A trigger pair apart at the step's end: its enter events when a swept move passed through it.</summary>
+    private void RecordCrossing(int a, int b)
+    {
+        ref var pa = ref m_Proxies[a];
+        ref var pb = ref m_Proxies[b];
+        var motion = pa.sweep - pb.sweep;
+        if (motion == Vector3.Zero)
+        {
+            return;
+        }
+        // Most neighbours a move passes near are never reached: a box test of the relative move settles them.
+        var start = pa.shape.bounds.Translated(StartOffset(pa));
+        if (!Aabb.Union(start, start.Translated(motion)).Inflated(contactOffset).Overlaps(pb.shape.bounds.Translated(StartOffset(pb))))
+        {
+            return;
+        }
+        if (!Narrowphase.Sweep(StepStart(pa), motion, StepStart(pb), contactOffset, out var time))
+        {
+            return;
+        }
+        var key = PairKey(pa, pb);
+        if (m_PreviousPairs.Contains(key) || m_CurrentPairs.Contains(key) || !m_Crossed.Add(key))
+        {
+            return;
+        }
+        AddPending(new PendingContact { a = pa.collider!, b = pb.collider!, trigger = true, time = time });
+    }
+
+    /// <summary>Keeps the step's events in the order their pairs first touched (stable among equal times).</summary>
+    private void AddPending(in PendingContact contact)
+    {
+        var i = m_Pending.Count;
+        m_Pending.Add(contact);
+        while (i > 0 && m_Pending[i - 1].time > contact.time)
+        {
+            m_Pending[i] = m_Pending[i - 1];
+            i--;
+        }
+        m_Pending[i] = contact;
     }
 
     private static bool IsDynamic(Rigidbody? body) => body is not null && body.IsDynamic;
@@ -344,5 +502,8 @@ public sealed partial class PhysicsWorld
         public Vector3 normal;
         public float separation;
         public Vector3 relativeVelocity;
+
+        // Fraction of the step's swept moves at which the pair first touched; 1 for the step's end.
+        public float time;
     }
 }

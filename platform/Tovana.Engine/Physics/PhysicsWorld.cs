@@ -5,15 +5,18 @@ namespace Tovana.Engine;
 /// <summary>
 /// The engine's 3D physics: the live colliders and bodies of one engine, the fixed step and the queries behind
 /// <see cref="Physics"/>. Colliders join when they become live and leave the moment they stop. Poses are read from
-/// transforms: at every step, and before a query whenever any transform has changed since the world last looked,
-/// so objects moved by setting positions take part like any other.
+/// transforms: a collider's transform tells the world when it (or a parent) changes, and at every step and before
+/// every query the world re-reads just those colliders, so objects moved by setting positions take part like any
+/// other and a probe after each of many moves costs only the moves.
 /// </summary>
 /// <remarks>
 /// The fixed step, after every FixedUpdate: pending <see cref="Rigidbody.MovePosition"/> targets are applied,
 /// dynamic bodies are integrated (gravity, forces, drag) in substeps short enough that they cannot cross a solid or
 /// a trigger, pushed out of solid colliders with their velocity into the surface removed and friction along it,
 /// then every pair in contact is found and the enter events of pairs that were not in contact at the last step are
-/// sent. Colliders within <see cref="contactOffset"/> of each other count as touching, which keeps a resting body's
+/// sent. A body moved from outside the step (its transform written, <see cref="Rigidbody.MovePosition"/>) also gets
+/// the enter events of every trigger its straight move since the last step passed through, so no frame time or
+/// speed skips a thin trigger; the step's events go out in the order their pairs first touched. Colliders within <see cref="contactOffset"/> of each other count as touching, which keeps a resting body's
 /// contact steady.
 /// </remarks>
 public sealed partial class PhysicsWorld : EngineSystem
@@ -29,10 +32,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<int> m_Large = new();
     private readonly List<Rigidbody> m_Bodies = new();
     private readonly List<Collider> m_ColliderScratch = new();
+    private readonly List<Transform> m_Moved = new();
     private uint m_NextSerial;
-    private int m_SeenChanges;
     private int m_SeenLayerChanges;
-    private bool m_SyncPending = true;
     private int m_Stamp;
     private Aabb m_WorldBounds;
     private bool m_HasBounds;
@@ -49,6 +51,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     public int colliderCount => m_ProxyHigh - m_FreeProxies.Count;
 
     public int bodyCount => m_Bodies.Count;
+
+    /// <summary>Colliders the world has looked at to catch up with transform changes (a measure for tests of the moved list).</summary>
+    internal long syncVisits { get; private set; }
 
     internal void Register(Collider c)
     {
@@ -79,7 +84,10 @@ public sealed partial class PhysicsWorld : EngineSystem
             parent = t.parent,
             serial = NextSerial(),
             largeIndex = -1,
+            freshPose = true,
         };
+        t.m_PhysicsWorld = this;
+        t.m_PhysicsProxy = ++t.m_PhysicsColliders == 1 ? id : -1;
         m_Hot[id] = new ProxyHot { layerBit = 1 << c.gameObject.layer, isTrigger = c.isTrigger };
         c.m_World = this;
         c.m_ProxyId = id;
@@ -96,6 +104,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         RemoveFromGrid(id);
         DetachFromBody(id);
+        var t = m_Proxies[id].transform;
+        t.m_PhysicsProxy = -1;
+        if (--t.m_PhysicsColliders == 0)
+        {
+            t.m_PhysicsWorld = null;
+        }
         m_Proxies[id] = default;
         m_Hot[id] = default;
         m_FreeProxies.Push(id);
@@ -158,29 +172,59 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             p.serial = NextSerial();
         }
-        m_SyncPending = true;
+        var t = p.transform;
+        if (!t.m_PhysicsQueued)
+        {
+            t.m_PhysicsQueued = true;
+            m_Moved.Add(t);
+        }
     }
 
-    /// <summary>Re-reads the pose of every collider whose transform changed (or all of them when asked to).</summary>
+    /// <summary>A collider's transform (or a parent of it) may have changed since the world last read it.</summary>
+    internal void OnTransformMoved(Transform t) => m_Moved.Add(t);
+
+    /// <summary>Re-reads the pose of every collider whose transform changed since the world last looked.</summary>
     public void SyncTransforms()
     {
         SyncLayers();
-        var seen = Transform.changeCount;
-        for (var i = 0; i < m_ProxyHigh; i++)
+        for (var i = 0; i < m_Moved.Count; i++)
         {
-            ref var p = ref m_Proxies[i];
-            if (p.collider is not null && (p.dirty || p.transform.version != p.version))
+            var t = m_Moved[i];
+            t.m_PhysicsQueued = false;
+            if (t.m_PhysicsWorld != this)
             {
-                Refresh(i);
+                continue;
+            }
+            if (t.m_PhysicsProxy >= 0)
+            {
+                SyncProxy(t.m_PhysicsProxy);
+                continue;
+            }
+            var components = t.gameObject.m_Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                if (components[k] is Collider { m_ProxyId: >= 0 } c && c.m_World == this)
+                {
+                    SyncProxy(c.m_ProxyId);
+                }
             }
         }
-        m_SeenChanges = seen;
-        m_SyncPending = false;
+        m_Moved.Clear();
+    }
+
+    private void SyncProxy(int id)
+    {
+        syncVisits++;
+        ref var p = ref m_Proxies[id];
+        if (p.dirty || p.transform.version != p.version)
+        {
+            Refresh(id);
+        }
     }
 
     private void SyncIfNeeded()
     {
-        if (m_SyncPending || Transform.changeCount != m_SeenChanges)
+        if (m_Moved.Count > 0)
         {
             SyncTransforms();
         }
@@ -215,7 +259,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         var t = p.transform;
         if (!ReferenceEquals(t.parent, p.parent))
         {
+            // A new parent places the collider somewhere else rather than moving it there: nothing is swept.
             p.parent = t.parent;
+            p.freshPose = true;
             var body = p.collider!.FindBody();
             if (body != p.body)
             {
@@ -255,6 +301,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         ref var p = ref m_Proxies[id];
         p.body = body;
+        p.freshPose = true;
+        p.sweep = Vector3.Zero;
         body?.m_Proxies.Add(id);
         if (p.inGrid && p.gridStatic != (body is null))
         {

@@ -34,6 +34,13 @@ public enum ForceMode
 /// and its object hears their contacts. A dynamic body is moved by the physics step (gravity, velocity, pushed out
 /// of solid colliders); a kinematic one is moved only by its transform (or <see cref="MovePosition"/>) but still
 /// counts as a body for trigger events. Bodies translate; their rotation is left to their transforms.
+/// <para>
+/// However a body gets from one step's pose to the next - its transform written any number of times in between, a
+/// <see cref="MovePosition"/> - the straight move between the two is swept: every trigger it passed through on
+/// the way gets its enter events, in the order it met them, however long the frame and fast the move. To place a
+/// body somewhere without passing what lies between (a restart, a respawn), set <see cref="position"/>;
+/// re-parenting a collider places it likewise.
+/// </para>
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -91,11 +98,18 @@ public sealed class Rigidbody : Component
         set => m_Velocity = value;
     }
 
-    /// <summary>The body's world position (its transform's).</summary>
+    /// <summary>
+    /// The body's world position (its transform's). Setting it teleports the body: the next step reports no
+    /// trigger it would have passed on the way from its last pose.
+    /// </summary>
     public Vector3 position
     {
         get => transform.position;
-        set => transform.position = value;
+        set
+        {
+            transform.position = value;
+            m_World?.Teleported(this);
+        }
     }
 
     internal bool IsDynamic => !m_IsKinematic;

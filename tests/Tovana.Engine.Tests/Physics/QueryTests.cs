@@ -102,6 +102,57 @@ public class QueryTests
         Assert.Equal(3f, hit.distance, 5);
     }
 
+    [Fact]
+    public void ARayStartingInsideATurnedBoxPassesThroughItToWhatLiesBeyond()
+    {
+        using var rig = new PhysicsRig();
+        var turned = PhysicsRig.Box("turned", new Vector3(0, 0, 0), new Vector3(2, 2, 2));
+        turned.transform.eulerAngles = new Vector3(0, 30, 20);
+        var beyond = PhysicsRig.Box("beyond", new Vector3(0, 0, 6), new Vector3(2, 2, 2));
+
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0.2f, 0.1f, 0.3f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(beyond, hit.collider);
+        Assert.Equal(4.7f, hit.distance, 4);
+        // From outside, the same turned box is hit on its surface.
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0.2f, 0.1f, -5f), Vector3.UnitZ, out hit, 20f));
+        Assert.Same(turned, hit.collider);
+        Assert.InRange(hit.distance, 3.5f, 4.2f);
+    }
+
+    [Fact]
+    public void AQueryAfterAMoveLooksOnlyAtTheCollidersThatMoved()
+    {
+        using var rig = new PhysicsRig();
+        PhysicsRig.Ground();
+        var cups = new List<BoxCollider>();
+        for (var i = 0; i < 2000; i++)
+        {
+            cups.Add(PhysicsRig.Box("cup", new Vector3(i % 40, 0.5f, i / 40), new Vector3(0.5f), trigger: true));
+        }
+        var carrier = new GameObject("carrier");
+        var carried = PhysicsRig.Box("carried", Vector3.Zero, new Vector3(0.5f));
+        carried.transform.SetParent(carrier.transform, false);
+        rig.Step();
+        var before = rig.World.syncVisits;
+
+        // As a stack does: move one cup, probe under it; ten times.
+        for (var i = 0; i < 10; i++)
+        {
+            cups[i].transform.position += new Vector3(0f, 0f, -100f);
+            Assert.True(PhysicsQueries.Raycast(cups[i].transform.position + new Vector3(0, 5, 0), Down, out var hit, 10f));
+            Assert.Same(cups[i], hit.collider);
+        }
+        Assert.Equal(10, rig.World.syncVisits - before);
+
+        // A moved parent has the world look at the colliders below it, and a step with nothing moved looks at none.
+        carrier.transform.position = new Vector3(0, 0, -200);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 5, -200), Down, out var under, 10f));
+        Assert.Same(carried, under.collider);
+        Assert.Equal(11, rig.World.syncVisits - before);
+        rig.Step();
+        Assert.Equal(11, rig.World.syncVisits - before);
+    }
+
     /// <summary>Each shape hit from the side at a known distance, turned and scaled where it matters.</summary>
     [Theory]
     [InlineData("sphere", 4.0f)]
