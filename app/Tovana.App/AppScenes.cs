@@ -1,5 +1,6 @@
 using Tovana.Desktop;
 using Tovana.Engine;
+using Tovana;
 using TovanaSDK;
 
 namespace Tovana.App;
@@ -9,14 +10,19 @@ internal static class AppScenes
 {
     public const string EmptyScene = "Empty";
 
-    /// <summary>Until the game scene lands, the app opens the showcase of the renderer and the widgets.</summary>
-    public static string FirstScene => ShowcaseScene.SceneName;
+    /// <summary>The game scene, until the loading sequence goes in front of it.</summary>
+    public static string FirstScene => MyLevelScene.SceneName;
 
-    public static readonly string[] Names = [ShowcaseScene.SceneName, SdkTestScene.SceneName, EmptyScene];
+    public static readonly string[] Names = [MyLevelScene.SceneName, ShowcaseScene.SceneName, SdkTestScene.SceneName, EmptyScene];
 
     /// <summary>Every first scene holds the services root, as the game's first scene will.</summary>
     public static void Register(SceneSystem scenes)
     {
+        scenes.Register(MyLevelScene.SceneName, static scene =>
+        {
+            ServicesRoot.Create();
+            MyLevelScene.Build(scene);
+        });
         scenes.Register(ShowcaseScene.SceneName, static scene =>
         {
             ServicesRoot.Create();

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Tovana;
+
+/// <summary>Models built from primitive meshes: each call adds one part (an object with a renderer) under a parent.</summary>
+public static class ModelParts
+{
+    public static MeshRenderer Add(Transform parent, string name, PrimitiveType type, Vector3 localPosition, Vector3 localScale, Material material)
+        => Add(parent, name, PrimitiveMeshes.Get(type), localPosition, localScale, material, Quaternion.Identity);
+
+    public static MeshRenderer Add(Transform parent, string name, PrimitiveType type, Vector3 localPosition, Vector3 localScale, Material material, Vector3 eulerDegrees)
+        => Add(parent, name, PrimitiveMeshes.Get(type), localPosition, localScale, material, QuaternionUtil.Euler(eulerDegrees));
+
+    public static MeshRenderer Add(Transform parent, string name, Mesh mesh, Vector3 localPosition, Vector3 localScale, Material material, Quaternion localRotation)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        go.transform.localRotation = localRotation;
+        go.transform.localScale = localScale;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        return r;
+    }
+
+    /// <summary>An empty object under <paramref name="parent"/> at a local position.</summary>
+    public static Transform Group(Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        return go.transform;
+    }
+}

@@ -1,0 +1,38 @@
+namespace Tovana;
+
+/// <summary>The game's colours, one place for every screen and model.</summary>
+public static class Palette
+{
+    public static readonly Color SkyTop = Color.FromBytes(0x6E, 0xC6, 0xF0);
+    public static readonly Color SkyHorizon = Color.FromBytes(0xBD, 0xE8, 0xF7);
+    public static readonly Color Grass = Color.FromBytes(0x7E, 0xD9, 0x57);
+    public static readonly Color Hills = Color.FromBytes(0x5F, 0xBF, 0x45);
+    public static readonly Color Road = Color.FromBytes(0x8A, 0x8F, 0xA3);
+    public static readonly Color RoadDash = Color.FromBytes(0xFF, 0xFF, 0xFF);
+    public static readonly Color Rail = Color.FromBytes(0xD8, 0xDC, 0xE6);
+    public static readonly Color Water = Color.FromBytes(0x3F, 0xA9, 0xE8);
+
+    /// <summary>Panels: white at 94 %.</summary>
+    public static readonly Color Panel = new(1f, 1f, 1f, 0.94f);
+    public static readonly Color Shadow = new(0.17f, 0.18f, 0.26f, 0.25f);
+    public static readonly Color Ink = Color.FromBytes(0x2B, 0x2D, 0x42);
+    public static readonly Color Primary = Color.FromBytes(0x4C, 0xC7, 0x64);
+    public static readonly Color Reward = Color.FromBytes(0xFF, 0x9F, 0x1C);
+    public static readonly Color Info = Color.FromBytes(0x3A, 0x86, 0xFF);
+    public static readonly Color Coin = Color.FromBytes(0xFF, 0xC4, 0x3D);
+    public static readonly Color CoinOutline = Color.FromBytes(0x8A, 0x5A, 0x00);
+    public static readonly Color Locked = Color.FromBytes(0x8D, 0x93, 0xA5);
+
+    public static readonly Color Coffee = Color.FromBytes(0x6F, 0x4E, 0x37);
+    public static readonly Color Milk = Color.FromBytes(0xF3, 0xEF, 0xE6);
+    public static readonly Color Strawberry = Color.FromBytes(0xFF, 0x5D, 0x8F);
+    public static readonly Color Matcha = Color.FromBytes(0x7B, 0xB6, 0x61);
+    public static readonly Color Caramel = Color.FromBytes(0xD9, 0x91, 0x2B);
+    public static readonly Color Chocolate = Color.FromBytes(0x4A, 0x2C, 0x2A);
+
+    /// <summary>The top station (level 6).</summary>
+    public static readonly Color Gold = Color.FromBytes(0xFF, 0xD2, 0x3F);
+
+    /// <summary>The ingredient colours, in the order stations draw from.</summary>
+    public static readonly Color[] Ingredients = [Coffee, Milk, Strawberry, Matcha, Caramel, Chocolate];
+}

@@ -1,0 +1,118 @@
+namespace Tovana;
+
+/// <summary>
+/// The hand-made levels, in play order, and the debug level. Each ends where the finale area begins
+/// (<see cref="TrackLayout.FinaleStartZ"/>); its start sets its length: 25 to 45 s at the runner's track speed.
+/// Level 1 teaches the basics (free cups, one station, one drop); level 2 adds a gap, a push and a spawning
+/// station; level 3 adds the level-5 station and a bomb.
+/// </summary>
+public static class FixedLevels
+{
+    private const float End = TrackLayout.FinaleStartZ;
+
+    /// <summary>A little road behind each start, so the hand does not stand at the edge of nothing.</summary>
+    private const float Apron = 14f;
+
+    public static readonly LevelDescription Level1 = new("Level1", End - 360f,
+    [
+        new RoadPiece(End - 360f - Apron, 360f + Apron),
+        new CupPiece(End - 340f, 0f, Columns: 1, Rows: 3),
+        new CupPiece(End - 310f, -2.5f, Columns: 2, Rows: 2),
+        new CupPiece(End - 285f, 2.5f, Columns: 2, Rows: 2),
+        new StationPiece(End - 250f, Level: 1),
+        new CupPiece(End - 220f, 0f, Columns: 3, Rows: 2),
+        new CupPiece(End - 190f, -2.8f, Columns: 1, Rows: 4),
+        new ObstaclePiece(End - 160f, 2.5f, ObstacleKind.Drop, Width: 5f),
+        new CupPiece(End - 130f, -2.5f, Columns: 2, Rows: 3),
+        new CupPiece(End - 90f, 0f, Columns: 3, Rows: 2),
+        new CupPiece(End - 55f, 2f, Columns: 2, Rows: 2),
+        new PropPiece(End - 345f, -8f, PropKind.Tree),
+        new PropPiece(End - 320f, 8.5f, PropKind.Tree),
+        new PropPiece(End - 280f, -9f, PropKind.Bush),
+        new PropPiece(End - 250f, 8f, PropKind.Balloons),
+        new PropPiece(End - 210f, -8.5f, PropKind.Tree),
+        new PropPiece(End - 170f, 9f, PropKind.Sign),
+        new PropPiece(End - 120f, -8f, PropKind.Tree),
+        new PropPiece(End - 100f, 8.5f, PropKind.Bush),
+        new PropPiece(End - 60f, -9f, PropKind.Balloons),
+        new PropPiece(End - 30f, 8f, PropKind.Tree),
+    ]);
+
+    public static readonly LevelDescription Level2 = new("Level2", End - 420f,
+    [
+        new RoadPiece(End - 420f - Apron, 210f + Apron),
+        new RoadPiece(End - 196f, 196f),
+        new CupPiece(End - 400f, 0f, Columns: 2, Rows: 3),
+        new CupPiece(End - 365f, -2.5f, Columns: 2, Rows: 2),
+        new StationPiece(End - 335f, Level: 1),
+        new CupPiece(End - 305f, 2.5f, Columns: 2, Rows: 3),
+        new ObstaclePiece(End - 275f, -2.5f, ObstacleKind.Push, Width: 4f),
+        new CupPiece(End - 250f, 0f, Columns: 3, Rows: 2),
+        new CupPiece(End - 225f, 0f, Columns: 1, Rows: 3),
+        new CupPiece(End - 180f, -2.5f, Columns: 2, Rows: 2),
+        new StationPiece(End - 150f, Level: 2, Spawning: true),
+        new CupPiece(End - 125f, 2.5f, Columns: 2, Rows: 3),
+        new StationPiece(End - 95f, Level: 3),
+        new ObstaclePiece(End - 70f, 2.8f, ObstacleKind.Drop, Width: 4f),
+        new CupPiece(End - 45f, -2f, Columns: 2, Rows: 2),
+        new PropPiece(End - 405f, -8.5f, PropKind.Tree),
+        new PropPiece(End - 370f, 8f, PropKind.Bush),
+        new PropPiece(End - 330f, -8f, PropKind.Balloons),
+        new PropPiece(End - 290f, 8.5f, PropKind.Tree),
+        new PropPiece(End - 240f, -9f, PropKind.Tree),
+        new PropPiece(End - 203f, 0f, PropKind.Arch),
+        new PropPiece(End - 160f, 8f, PropKind.Sign),
+        new PropPiece(End - 110f, -8.5f, PropKind.Tree),
+        new PropPiece(End - 60f, 8.5f, PropKind.Balloons),
+        new PropPiece(End - 25f, -8f, PropKind.Bush),
+    ]);
+
+    public static readonly LevelDescription Level3 = new("Level3", End - 480f,
+    [
+        new RoadPiece(End - 480f - Apron, 150f + Apron),
+        new RoadPiece(End - 318f, 148f),
+        new RoadPiece(End - 160f, 160f),
+        new CupPiece(End - 460f, 0f, Columns: 3, Rows: 2),
+        new CupPiece(End - 430f, -2.5f, Columns: 2, Rows: 3),
+        new StationPiece(End - 400f, Level: 1),
+        new CupPiece(End - 375f, 2.5f, Columns: 2, Rows: 2),
+        new ObstaclePiece(End - 350f, 0f, ObstacleKind.Explode),
+        new CupPiece(End - 300f, 0f, Columns: 3, Rows: 2),
+        new StationPiece(End - 270f, Level: 2, Spawning: true),
+        new ObstaclePiece(End - 245f, 2.5f, ObstacleKind.Push, Width: 4f),
+        new CupPiece(End - 220f, -2.5f, Columns: 2, Rows: 3),
+        new StationPiece(End - 190f, Level: 3),
+        new CupPiece(End - 145f, 0f, Columns: 3, Rows: 2),
+        new ObstaclePiece(End - 115f, -2.8f, ObstacleKind.Drop, Width: 4f),
+        new StationPiece(End - 85f, Level: 5),
+        new CupPiece(End - 60f, 2f, Columns: 2, Rows: 2),
+        new ObstaclePiece(End - 35f, -2f, ObstacleKind.Explode),
+        new PropPiece(End - 470f, 8.5f, PropKind.Tree),
+        new PropPiece(End - 420f, -8f, PropKind.Balloons),
+        new PropPiece(End - 380f, 8f, PropKind.Bush),
+        new PropPiece(End - 325f, 0f, PropKind.Arch),
+        new PropPiece(End - 280f, -8.5f, PropKind.Tree),
+        new PropPiece(End - 230f, 8.5f, PropKind.Sign),
+        new PropPiece(End - 167f, 0f, PropKind.Arch),
+        new PropPiece(End - 130f, 8f, PropKind.Tree),
+        new PropPiece(End - 85f, -9f, PropKind.Balloons),
+        new PropPiece(End - 40f, 8.5f, PropKind.Bush),
+    ]);
+
+    /// <summary>A short stretch with one of every piece, for trying the track objects (the level manager's debug switch).</summary>
+    public static readonly LevelDescription Debug = new("DebugLevel", End - 120f,
+    [
+        new RoadPiece(End - 120f - Apron, 70f + Apron),
+        new RoadPiece(End - 40f, 40f),
+        new CupPiece(End - 110f, 0f, Columns: 3, Rows: 2),
+        new StationPiece(End - 95f, Level: 1),
+        new StationPiece(End - 85f, Level: 2, Spawning: true),
+        new ObstaclePiece(End - 75f, -2.5f, ObstacleKind.Drop),
+        new ObstaclePiece(End - 65f, 2.5f, ObstacleKind.Push),
+        new StationPiece(End - 30f, Level: 5),
+        new ObstaclePiece(End - 20f, 0f, ObstacleKind.Explode),
+    ]);
+
+    /// <summary>The fixed levels in play order.</summary>
+    public static readonly IReadOnlyList<LevelDescription> All = [Level1, Level2, Level3];
+}

@@ -1,0 +1,68 @@
+namespace Tovana;
+
+/// <summary>
+/// A hand-made level as data: where the runner starts and what stands where along the track. Positions are world
+/// units: z along the track, x across it (0 = the centre line, the road spans ±5). Road pieces are the ground;
+/// a stretch of the track between two road pieces is a gap. A <see cref="LevelBuilder"/> turns a description into
+/// objects through a <see cref="LevelPieceFactories"/>.
+/// </summary>
+public sealed record LevelDescription(string Name, float StartZ, IReadOnlyList<LevelPiece> Pieces)
+{
+    /// <summary>Where the level's content ends: the far end of its last road piece.</summary>
+    public float EndZ
+    {
+        get
+        {
+            var end = StartZ;
+            foreach (var piece in Pieces)
+            {
+                if (piece is RoadPiece road)
+                {
+                    end = MathF.Max(end, road.Z + road.Length);
+                }
+            }
+            return end;
+        }
+    }
+}
+
+/// <summary>One thing placed along the track at <see cref="Z"/>.</summary>
+public abstract record LevelPiece(float Z);
+
+/// <summary>Ground from <see cref="LevelPiece.Z"/> to Z + <see cref="Length"/>, the road's full width.</summary>
+public sealed record RoadPiece(float Z, float Length) : LevelPiece(Z);
+
+/// <summary>Free cups standing in a grid: <see cref="Columns"/> across (1.4 apart, centred on x) and <see cref="Rows"/> along (2 apart).</summary>
+public sealed record CupPiece(float Z, float X = 0f, int Columns = 1, int Rows = 1) : LevelPiece(Z);
+
+/// <summary>An ingredient station giving level <see cref="Level"/> (1 to 6); a spawning one sends a flying drop to each cup.</summary>
+public sealed record StationPiece(float Z, int Level, float X = 0f, float Width = TrackLayout.RoadWidth, bool Spawning = false) : LevelPiece(Z);
+
+/// <summary>What an obstacle does to a cup that touches it.</summary>
+public enum ObstacleKind
+{
+    /// <summary>Knocks the cup (and the cups ahead of it) off the stack.</summary>
+    Drop,
+
+    /// <summary>Blows the cup up.</summary>
+    Explode,
+
+    /// <summary>Shoves the cup sideways off the road.</summary>
+    Push,
+}
+
+/// <summary>An obstacle <see cref="Width"/> wide centred at x.</summary>
+public sealed record ObstaclePiece(float Z, float X, ObstacleKind Kind, float Width = 3f) : LevelPiece(Z);
+
+/// <summary>Decorations beside (or over) the track.</summary>
+public enum PropKind
+{
+    Tree,
+    Bush,
+    Balloons,
+    Arch,
+    Sign,
+}
+
+/// <summary>A decoration: no part in play.</summary>
+public sealed record PropPiece(float Z, float X, PropKind Kind) : LevelPiece(Z);

@@ -1,0 +1,9 @@
+namespace Tovana;
+
+/// <summary>The cross-promotion tile in the start menu's bottom-right spot (<see cref="MyLevelContext.CrossPromotionSpot"/>).</summary>
+public static class CrossPromotionSection
+{
+    public static void Build(MyLevelContext context)
+    {
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Tovana;
+
+/// <summary>
+/// The game scene's canvas: the coin display and the level label over the scene, and the menus the controller
+/// shows per phase - the start menu (big pulsing start button, the shop button, spots for the settings gear and
+/// the cross-promotion tile), the game menu (the run timer under the level label), the lose panel - and the
+/// overlay layer the shop screen opens in. The win menu is the finale's.
+/// </summary>
+public static class HudSection
+{
+    private static readonly Vector2 s_TopLeft = new(0f, 1f);
+    private static readonly Vector2 s_Top = new(0.5f, 1f);
+    private static readonly Vector2 s_TopRight = new(1f, 1f);
+    private static readonly Vector2 s_Bottom = new(0.5f, 0f);
+    private static readonly Vector2 s_BottomLeft = new(0f, 0f);
+    private static readonly Vector2 s_BottomRight = new(1f, 0f);
+    private static readonly Vector2 s_Centre = new(0.5f, 0.5f);
+
+    /// <summary>Room kept free at the very bottom for the banner.</summary>
+    public const float BannerHeight = 150f;
+
+    public static void Build(MyLevelContext context)
+    {
+        var canvas = UiBuilder.CreateCanvas("Canvas", 0);
+        context.Canvas = canvas;
+        var root = canvas.transform;
+        var game = context.Game;
+
+        game.LevelText = MenuWidgets.GoldLabel(root, "LevelText", GameManager.LevelLabel(0), 84, s_Top, new Vector2(0f, -70f), new Vector2(600f, 110f));
+
+        var coins = MenuWidgets.Panel(root, "PlayerCoinUI", s_TopLeft, new Vector2(40f, -60f), new Vector2(300f, 110f), new Color(0.17f, 0.18f, 0.26f, 0.42f));
+        coins.raycastTarget = false;
+        var coinIcon = UiBuilder.CreateImage(coins.transform, "CoinIcon", SpriteLibrary.Coin);
+        coinIcon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(100f, 100f), new Vector2(0f, 0.5f));
+        coinIcon.raycastTarget = false;
+        game.PlayerCoinText = MenuWidgets.Label(coins.transform, "PlayerCoinText", "0", 64, Color.white, new Vector2(0f, 0.5f), new Vector2(120f, 2f), new Vector2(170f, 100f), Palette.Ink, TextAnchor.MiddleLeft);
+        game.PlayerCoinText.rectTransform.pivot = new Vector2(0f, 0.5f);
+        game.PlayerCoinUI = coins.transform.parent!.gameObject;
+        var changeTexts = UiBuilder.CreateRect("ChangeTextHolder", coins.transform);
+        changeTexts.Place(new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(300f, 80f));
+        game.ChangeTextHolder = changeTexts.transform;
+
+        context.StartMenu = BuildStartMenu(context, root);
+        context.GameMenu = BuildGameMenu(root);
+        context.LoseMenu = BuildLoseMenu(root);
+        context.Overlay = UiBuilder.CreateRect("Overlay", root);
+    }
+
+    private static GameObject BuildStartMenu(MyLevelContext context, Transform root)
+    {
+        var menu = MenuWidgets.Layer(root, "StartMenu");
+        var gear = UiBuilder.CreateRect("GearSpot", menu.transform);
+        gear.Place(s_TopRight, new Vector2(-40f, -60f), new Vector2(112f, 112f));
+        context.GearSpot = gear;
+
+        MenuWidgets.Label(menu.transform, "Hint", "Drag to steer", 52, Color.white, s_Bottom, new Vector2(0f, 640f), new Vector2(800f, 80f), Palette.Ink);
+        var pulse = UiBuilder.CreateRect("StartButtonPulse", menu.transform);
+        pulse.Place(s_Bottom, new Vector2(0f, 420f), new Vector2(640f, 190f));
+        pulse.gameObject.AddComponent<Pulse>();
+        var start = MenuWidgets.Button(pulse.transform, "StartButton", Palette.Primary, s_Centre, Vector2.Zero, new Vector2(640f, 190f), "TAP TO PLAY", SpriteLibrary.Play, 72);
+        start.onClick.Bind(context.Game, static g => g.OnStartGameButton());
+
+        var shop = MenuWidgets.Button(menu.transform, "ShopButton", Palette.Info, s_BottomLeft, new Vector2(50f, BannerHeight + 60f), new Vector2(190f, 190f), icon: GameSprites.Bag);
+        shop.onClick.Bind(context.Game, static g => g.OnShopButton());
+        MenuWidgets.Label(shop.transform, "Caption", "SHOP", 40, Color.white, s_Bottom, new Vector2(0f, -36f), new Vector2(190f, 50f), Palette.Ink);
+
+        var crossPromotion = UiBuilder.CreateRect("CrossPromotionSpot", menu.transform);
+        crossPromotion.Place(s_BottomRight, new Vector2(-50f, BannerHeight + 40f), new Vector2(180f, 320f));
+        context.CrossPromotionSpot = crossPromotion;
+        return menu;
+    }
+
+    private static GameObject BuildGameMenu(Transform root)
+    {
+        var menu = MenuWidgets.Layer(root, "GameMenu");
+        var timer = MenuWidgets.Label(menu.transform, "LevelTimer", "0:00", 44, Color.white, s_Top, new Vector2(0f, -180f), new Vector2(300f, 60f), Palette.Ink);
+        menu.AddComponent<LevelTimer>().label = timer;
+        return menu;
+    }
+
+    private static GameObject BuildLoseMenu(Transform root)
+    {
+        var menu = MenuWidgets.Layer(root, "LoseMenu");
+        var dim = UiBuilder.CreateImage(menu.transform, "Dim", null, new Color(0.17f, 0.18f, 0.26f, 0.45f));
+        dim.rectTransform.StretchToParent();
+        var panel = MenuWidgets.Panel(menu.transform, "Panel", s_Centre, new Vector2(0f, 100f), new Vector2(880f, 560f));
+        MenuWidgets.Label(panel.transform, "Title", "OUT OF CUPS", 88, Palette.Ink, s_Top, new Vector2(0f, -120f), new Vector2(800f, 120f));
+        MenuWidgets.Label(panel.transform, "Text", "Every cup fell off the road.", 48, Palette.Locked, s_Centre, new Vector2(0f, -40f), new Vector2(800f, 80f));
+        return menu;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Tovana;
+
+/// <summary>
+/// The level manager and its children: the fixed levels built from their descriptions, the debug level, the
+/// procedural level (its own start marker; the generator lays block copies into it) and the holder of the block
+/// templates. Every level lies on the one track and ends where the finale area begins.
+/// </summary>
+public static class LevelsSection
+{
+    /// <summary>Where the generated level's start marker stands before the generator moves it (a plan of five blocks starts here).</summary>
+    public const float ProceduralStartZ = TrackLayout.FinaleStartZ - 180f;
+
+    public static void Build(MyLevelContext context)
+    {
+        var go = new GameObject("LevelManager");
+        var manager = go.AddComponent<LevelManager>();
+        var builder = new LevelBuilder(context.Pieces, context.Track);
+        foreach (var description in FixedLevels.All)
+        {
+            manager.levelList.Add(builder.Build(description, go.transform));
+        }
+        manager.debugLevel = builder.Build(FixedLevels.Debug, go.transform);
+
+        var procedural = new GameObject("ProceduralLevel");
+        procedural.transform.SetParent(go.transform, false);
+        var level = procedural.AddComponent<Level>();
+        level.playerStartPos = builder.CreateStartMarker(procedural.transform, ProceduralStartZ);
+        manager.proceduralLevel = level;
+
+        var blocks = new GameObject("Blocks");
+        blocks.transform.SetParent(go.transform, false);
+        manager.blockParent = blocks.transform;
+        context.LevelManager = manager;
+
+        var finale = new GameObject("Finale");
+        finale.transform.position = new Vector3(0f, 0f, TrackLayout.FinaleStartZ);
+        context.FinaleRoot = finale.transform;
+    }
+}

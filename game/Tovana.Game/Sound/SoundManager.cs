@@ -1,0 +1,84 @@
+namespace Tovana;
+
+/// <summary>
+/// Plays the game's short effects through one audio source and holds the sound on/off setting. After each effect
+/// played through <see cref="PlayOneShot"/> further effects are dropped (not delayed) for 0.1 s of game time, so
+/// effects never pile up.
+/// </summary>
+public sealed class SoundManager : Behaviour
+{
+    public const string SoundEnabledKey = "SoundEnabled";
+
+    /// <summary>Seconds after an effect during which further effects are dropped.</summary>
+    public const float MuteWindow = 0.1f;
+
+    /// <summary>The sound manager created last, or none.</summary>
+    public static SoundManager? instance;
+
+    public AudioClip? clickSound;
+    public AudioClip? glassSound;
+    public AudioClip? splashSound;
+    public AudioClip? collectSound;
+
+    private AudioSource audioSource = null!;
+    private bool muteSound;
+
+    /// <summary>Stored as 1 or 0 under "SoundEnabled", on when missing; written at once.</summary>
+    public bool SoundEnabled
+    {
+        get => PlayerPrefs.GetInt(SoundEnabledKey, 1) == 1;
+        set
+        {
+            PlayerPrefs.SetInt(SoundEnabledKey, value ? 1 : 0);
+            PlayerPrefs.Save();
+        }
+    }
+
+    /// <summary>True inside the window after an effect.</summary>
+    public bool isMuted => muteSound;
+
+    protected override void Awake()
+    {
+        instance = this;
+        audioSource = GetComponent<AudioSource>()!;
+    }
+
+    /// <summary>Plays one effect unless sound is off, the mute window is open or there is no clip, then opens the window.</summary>
+    public void PlayOneShot(AudioClip? audioClip)
+    {
+        if (!SoundEnabled || muteSound || audioClip is null)
+        {
+            return;
+        }
+        audioSource.PlayOneShot(audioClip);
+        StartCoroutine(MuteSound(MuteWindow));
+    }
+
+    /// <summary><see cref="PlayOneShot"/> on the shared manager, if there is one.</summary>
+    public static void Play(AudioClip? audioClip)
+    {
+        if (instance.IsAlive())
+        {
+            instance.PlayOneShot(audioClip);
+        }
+    }
+
+    /// <summary>Plays one clip drawn at random, outside the mute window's rule (it neither looks at nor opens it).</summary>
+    public void PlayRandomSound(AudioClip[]? sounds)
+    {
+        if (!SoundEnabled || sounds is null || sounds.Length == 0)
+        {
+            return;
+        }
+        audioSource.PlayOneShot(sounds[Random.Range(0, sounds.Length)]);
+    }
+
+    public void StopPlayingSound() => audioSource.Stop();
+
+    private System.Collections.IEnumerator MuteSound(float delay)
+    {
+        muteSound = true;
+        yield return new WaitForSeconds(delay);
+        muteSound = false;
+    }
+}
