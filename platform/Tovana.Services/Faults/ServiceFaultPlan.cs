@@ -31,4 +31,10 @@ public sealed class ServiceFaultPlan
 
     /// <summary>When set, the review dialog's quota is replaced: true always shows it, false never does.</summary>
     public bool? ReviewDialogShows { get; set; }
+
+    /// <summary>The social SDK's start-up fails: it stays uninitialised for the run.</summary>
+    public bool SocialInitFails { get; set; }
+
+    /// <summary>When above zero, the social SDK shows its own screen over the game this long right after start-up.</summary>
+    public TimeSpan SocialCover { get; set; }
 }

@@ -14,7 +14,9 @@ namespace Tovana.Services;
 ///            // outcome: success | httpStatus | timeout | throttled | unreachable | cancelled
 ///   "reviewRequestError": "NetworkError",
 ///   "reviewLaunchError": 0,
-///   "reviewDialogShows": true
+///   "reviewDialogShows": true,
+///   "socialInitFails": true,
+///   "socialCoverMs": 3000
 /// }
 /// </code>
 /// A file that cannot be read, or a member of the wrong kind, is reported in the log and that part of the plan
@@ -91,6 +93,12 @@ public static class ServiceFaultPlanFile
                 break;
             case "reviewDialogShows":
                 plan.ReviewDialogShows = member.Value.ValueKind == JsonValueKind.Null ? null : member.Value.GetBoolean();
+                break;
+            case "socialInitFails":
+                plan.SocialInitFails = member.Value.GetBoolean();
+                break;
+            case "socialCoverMs":
+                plan.SocialCover = TimeSpan.FromMilliseconds(NonNegative(member.Value.GetDouble()));
                 break;
             default:
                 throw new FormatException("not a member of the fault plan");

@@ -31,6 +31,9 @@ public sealed partial class ServiceOptions
     /// <summary>No window: service dialogs close at once instead of waiting for a click.</summary>
     public bool Headless { get; set; }
 
+    /// <summary>The ffmpeg executable that decodes videos; null finds "ffmpeg" on the PATH.</summary>
+    public string? FfmpegPath { get; set; }
+
     /// <summary>Calendar clock for the services; the system clock when null.</summary>
     public IWallClock? WallClock { get; set; }
 

@@ -87,26 +87,38 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
         });
     }
 
+    /// <summary>
+    /// Makes the last fetched values the active ones before it returns, so a lookup right after this call reads
+    /// them; storing them in the data folder follows in the background (the returned task ends after that).
+    /// </summary>
     public Task<bool> ActivateAsync()
-        => Task.Run(async () =>
+    {
+        RemoteConfigState next;
+        lock (m_Lock)
+        {
+            if (m_State.Fetched is null)
+            {
+                return Task.FromResult(false);
+            }
+            next = m_State.Copy();
+            next.Active = next.Fetched!;
+            next.Fetched = null;
+            m_State = next;
+            m_Snapshot = m_Snapshot with { Active = next.Active.ToFrozenDictionary(StringComparer.Ordinal) };
+        }
+        m_Options.Log?.Write(LogType.Log, $"RemoteConfig: activated {next.Active.Count} values.");
+        return Task.Run(async () =>
         {
             await LatencyAsync().ConfigureAwait(false);
             await m_Gate.WaitAsync(m_Shutdown.Token).ConfigureAwait(false);
             try
             {
-                RemoteConfigState next;
+                RemoteConfigState latest;
                 lock (m_Lock)
                 {
-                    if (m_State.Fetched is null)
-                    {
-                        return false;
-                    }
-                    next = m_State.Copy();
+                    latest = m_State.Copy();
                 }
-                next.Active = next.Fetched!;
-                next.Fetched = null;
-                Commit(next);
-                m_Options.Log?.Write(LogType.Log, $"RemoteConfig: activated {next.Active.Count} values.");
+                Save(latest);
                 return true;
             }
             finally
@@ -114,6 +126,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
                 m_Gate.Release();
             }
         });
+    }
 
     public Task FetchAsync(TimeSpan maxCacheAge)
     {
@@ -321,25 +334,34 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
         }
     }
 
-    /// <summary>Writes the state to disk, then publishes it; a failed write keeps the new state in memory only.</summary>
+    /// <summary>
+    /// Writes a fetch's state to disk, then publishes it. The active values are the ones in force now: an activation
+    /// may have happened while the fetch ran (activations do not wait for fetches). A failed write keeps the new
+    /// state in memory only.
+    /// </summary>
     private void Commit(RemoteConfigState next)
+    {
+        lock (m_Lock)
+        {
+            next.Active = m_State.Active;
+        }
+        Save(next);
+        lock (m_Lock)
+        {
+            next.Active = m_State.Active;
+            m_State = next;
+        }
+    }
+
+    private void Save(RemoteConfigState state)
     {
         try
         {
-            next.Save(m_StatePath);
+            state.Save(m_StatePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             m_Options.Log?.Write(LogType.Error, $"RemoteConfig: could not store the configuration in '{m_StatePath}': {e.Message}");
-        }
-        lock (m_Lock)
-        {
-            var activeChanged = !ReferenceEquals(next.Active, m_State.Active);
-            m_State = next;
-            if (activeChanged)
-            {
-                m_Snapshot = m_Snapshot with { Active = next.Active.ToFrozenDictionary(StringComparer.Ordinal) };
-            }
         }
     }
 

@@ -1,0 +1,138 @@
+using Tovana.Engine;
+
+namespace Tovana.Services.Social;
+
+/// <summary>
+/// The social SDK stand-in. Start-up takes the fault plan's latency and fails when the plan says so; it runs once
+/// per app run. Every activation after a successful start-up is appended as one JSON line to
+/// <see cref="ActivationsFileName"/> in the data folder (kept in memory only when there is no folder). When the
+/// plan asks for a cover, the SDK shows its own screen right after start-up and reports hide and show around it.
+/// Callbacks come on thread-pool threads and are announced to the engine's main-thread queue, so a headless host
+/// waits for them.
+/// </summary>
+public sealed class LocalSocialSdk : ISocialSdk
+{
+    public const string ActivationsFileName = "social-activations.jsonl";
+
+    private readonly GameEngine m_Engine;
+    private readonly string? m_DataFolder;
+    private readonly ServiceFaultPlan m_Faults;
+    private readonly IWallClock m_Clock;
+    private readonly List<SocialActivation> m_Activations = new();
+    private volatile bool m_Initialized;
+    private int m_InitStarted;
+
+    /// <param name="dataFolder">Where activations are recorded; null keeps them in memory only.</param>
+    public LocalSocialSdk(GameEngine engine, string? dataFolder, ServiceFaultPlan? faults = null, IWallClock? clock = null)
+    {
+        m_Engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        m_DataFolder = dataFolder;
+        m_Faults = faults ?? new ServiceFaultPlan();
+        m_Clock = clock ?? SystemWallClock.Instance;
+    }
+
+    public bool IsInitialized => m_Initialized;
+
+    /// <summary>Activations reported in this run (main thread).</summary>
+    public IReadOnlyList<SocialActivation> Activations => m_Activations;
+
+    /// <summary>Start-ups actually run (0 or 1), for tests.</summary>
+    public int StartUps => Volatile.Read(ref m_InitStarted);
+
+    public static string ActivationsFileIn(string dataFolder) => Path.Combine(dataFolder, ActivationsFileName);
+
+    public void Init(Action onInitComplete, Action<bool> onHideGame)
+    {
+        ArgumentNullException.ThrowIfNull(onInitComplete);
+        ArgumentNullException.ThrowIfNull(onHideGame);
+        var work = m_Engine.MainThread.BeginExternalWork();
+        if (Interlocked.Exchange(ref m_InitStarted, 1) == 1)
+        {
+            m_Engine.Log.Write(LogType.Warning, "SocialSdk: Init called again; the SDK starts only once.");
+            Task.Run(() => Complete(onInitComplete, work));
+            return;
+        }
+        var latency = m_Faults.Latency;
+        var fails = m_Faults.SocialInitFails;
+        var cover = m_Faults.SocialCover;
+        Task.Run(async () =>
+        {
+            if (latency > TimeSpan.Zero)
+            {
+                await Task.Delay(latency).ConfigureAwait(false);
+            }
+            m_Initialized = !fails;
+            Complete(onInitComplete, work);
+            if (!fails && cover > TimeSpan.Zero)
+            {
+                m_Engine.MainThread.Post(() => ShowCover(cover, onHideGame));
+            }
+        });
+    }
+
+    private void Complete(Action onInitComplete, ExternalWork work)
+    {
+        try
+        {
+            onInitComplete();
+        }
+        finally
+        {
+            work.Dispose();
+        }
+    }
+
+    private void ShowCover(TimeSpan showFor, Action<bool> onHideGame)
+    {
+        var shown = m_Engine.MainThread.BeginExternalWork();
+        Task.Run(() =>
+        {
+            try
+            {
+                onHideGame(false);
+            }
+            finally
+            {
+                shown.Dispose();
+            }
+        });
+        m_Engine.Screens.Show(new SocialCoverScreen(showFor, () =>
+        {
+            var back = m_Engine.MainThread.BeginExternalWork();
+            Task.Run(() =>
+            {
+                try
+                {
+                    onHideGame(true);
+                }
+                finally
+                {
+                    back.Dispose();
+                }
+            });
+        }));
+    }
+
+    public void ActivateApp()
+    {
+        if (!m_Initialized)
+        {
+            m_Engine.Log.Write(LogType.Warning, "SocialSdk: ActivateApp before the SDK is initialised; nothing is reported.");
+            return;
+        }
+        var activation = new SocialActivation(SocialActivation.ActivateAppEvent, m_Engine.Application.identifier, m_Engine.Application.version, m_Clock.UtcNow);
+        m_Activations.Add(activation);
+        if (m_DataFolder is null)
+        {
+            return;
+        }
+        try
+        {
+            File.AppendAllText(ActivationsFileIn(m_DataFolder), activation.ToJson() + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_Engine.Log.Write(LogType.Error, $"SocialSdk: the activation could not be recorded in '{m_DataFolder}': {e.Message}");
+        }
+    }
+}
