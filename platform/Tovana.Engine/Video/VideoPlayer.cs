@@ -211,14 +211,21 @@ public sealed class VideoPlayer : Behaviour
                     return false;
                 }
                 path = Path.GetFullPath(uri.LocalPath);
-                return true;
             }
-            if (Uri.TryCreate(address, UriKind.Absolute, out var other) && !other.IsFile)
+            else if (Uri.TryCreate(address, UriKind.Absolute, out var other) && !other.IsFile)
             {
                 problem = $"'{address}' is not a local file; only local files are played";
                 return false;
             }
-            path = Path.GetFullPath(address);
+            else
+            {
+                path = Path.GetFullPath(address);
+            }
+            if (Path.GetFileName(path).Length == 0)
+            {
+                problem = $"'{address}' names a folder, not a file";
+                return false;
+            }
             return true;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or UriFormatException)

@@ -25,7 +25,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         return new Decoding(Executable, request);
     }
 
-    private sealed class Decoding : IDisposable
+    internal sealed class Decoding : IDisposable
     {
         private const int StderrTailLength = 300;
 
@@ -35,6 +35,9 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         private readonly object m_Lock = new();
         private Process? m_Process;
         private string m_StderrTail = "";
+
+        /// <summary>The ffmpeg process's id once it started (tests check that it ends).</summary>
+        internal int? ProcessId { get; private set; }
 
         public Decoding(string executable, VideoDecodeRequest request)
         {
@@ -70,6 +73,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
                     }
                     process = Process.Start(info) ?? throw new Win32Exception("no process was started");
                     m_Process = process;
+                    ProcessId = process.Id;
                 }
             }
             catch (Win32Exception)

@@ -11,7 +11,17 @@ public sealed class BoundedHttpTransport : IWebTransport
 
     public async Task<WebResponse> GetAsync(Uri uri, TimeSpan timeout, long maxBodyBytes, CancellationToken cancel)
     {
-        var answer = await m_Http.GetAsync(uri, timeout, maxBodyBytes, cancel: cancel).ConfigureAwait(false);
+        WebResult answer;
+        try
+        {
+            answer = await m_Http.GetAsync(uri, timeout, maxBodyBytes, cancel: cancel).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // The client lets a few exchange problems through (a redirect to an address it cannot parse, such as a
+            // file: address): no usable answer came.
+            return new WebResponse(WebTransportOutcome.ConnectionFailed, 0, null, e.Message);
+        }
         return answer.Outcome switch
         {
             WebOutcome.Answered => new WebResponse(WebTransportOutcome.Answered, answer.StatusCode, answer.Body, null),

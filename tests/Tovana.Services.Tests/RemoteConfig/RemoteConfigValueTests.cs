@@ -32,6 +32,26 @@ public sealed class RemoteConfigValueTests
     }
 
     [Fact]
+    public void Activated_values_are_read_as_soon_as_the_activation_call_returns_and_are_stored_for_the_next_start()
+    {
+        using var fx = new RemoteConfigFixture();
+        var file = fx.Data.File("config.json");
+        File.WriteAllText(file, """{"ns_ad_appopenad_id":"fetched-unit"}""");
+        fx.Faults.Latency = TimeSpan.FromMilliseconds(50);
+        using (var service = fx.Service(new Uri(file).AbsoluteUri))
+        {
+            Bounded.End(service.FetchAsync(TimeSpan.Zero));
+            var storing = service.ActivateAsync();
+            // Not waited for: the caller goes on at once (a first start reads the app-open unit right after this).
+            Assert.Equal("fetched-unit", service.GetValue("ns_ad_appopenad_id").StringValue);
+            Assert.True(Bounded.Result(storing));
+        }
+        fx.Faults.Latency = TimeSpan.Zero;
+        using var next = fx.Service(fx.Data.File("unreachable.json"));
+        Assert.Equal("fetched-unit", next.GetValue("ns_ad_appopenad_id").StringValue);
+    }
+
+    [Fact]
     public void Defaults_are_written_in_the_invariant_culture_whatever_the_device_culture()
     {
         var before = CultureInfo.CurrentCulture;
