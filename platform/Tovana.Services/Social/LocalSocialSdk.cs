@@ -45,24 +45,18 @@ public sealed class LocalSocialSdk : ISocialSdk
     {
         ArgumentNullException.ThrowIfNull(onInitComplete);
         ArgumentNullException.ThrowIfNull(onHideGame);
-        var work = m_Engine.MainThread.BeginExternalWork();
         if (Interlocked.Exchange(ref m_InitStarted, 1) == 1)
         {
             m_Engine.Log.Write(LogType.Warning, "SocialSdk: Init called again; the SDK starts only once.");
-            Task.Run(() => Complete(onInitComplete, work));
+            Deliver(TimeSpan.Zero, onInitComplete);
             return;
         }
-        var latency = m_Faults.Latency;
         var fails = m_Faults.SocialInitFails;
         var cover = m_Faults.SocialCover;
-        Task.Run(async () =>
+        Deliver(m_Faults.Latency, () =>
         {
-            if (latency > TimeSpan.Zero)
-            {
-                await Task.Delay(latency).ConfigureAwait(false);
-            }
             m_Initialized = !fails;
-            Complete(onInitComplete, work);
+            onInitComplete();
             if (!fails && cover > TimeSpan.Zero)
             {
                 m_Engine.MainThread.Post(() => ShowCover(cover, onHideGame));
@@ -70,47 +64,39 @@ public sealed class LocalSocialSdk : ISocialSdk
         });
     }
 
-    private void Complete(Action onInitComplete, ExternalWork work)
-    {
-        try
-        {
-            onInitComplete();
-        }
-        finally
-        {
-            work.Dispose();
-        }
-    }
-
     private void ShowCover(TimeSpan showFor, Action<bool> onHideGame)
     {
-        var shown = m_Engine.MainThread.BeginExternalWork();
-        Task.Run(() =>
+        var hidden = Deliver(TimeSpan.Zero, () => onHideGame(false));
+        // Given back only after the hide has been told, however fast the screen closes.
+        m_Engine.Screens.Show(new SocialCoverScreen(showFor, () => Deliver(TimeSpan.Zero, () => onHideGame(true), after: hidden)));
+    }
+
+    /// <summary>
+    /// Runs an SDK callback on a thread-pool thread after <paramref name="delay"/> (and after <paramref name="after"/>
+    /// ended), announced to the main-thread queue.
+    /// </summary>
+    private Task Deliver(TimeSpan delay, Action callback, Task? after = null)
+    {
+        var work = m_Engine.MainThread.BeginExternalWork();
+        return Task.Run(async () =>
         {
             try
             {
-                onHideGame(false);
+                if (after is not null)
+                {
+                    await after.ConfigureAwait(false);
+                }
+                if (delay > TimeSpan.Zero)
+                {
+                    await Task.Delay(delay).ConfigureAwait(false);
+                }
+                callback();
             }
             finally
             {
-                shown.Dispose();
+                work.Dispose();
             }
         });
-        m_Engine.Screens.Show(new SocialCoverScreen(showFor, () =>
-        {
-            var back = m_Engine.MainThread.BeginExternalWork();
-            Task.Run(() =>
-            {
-                try
-                {
-                    onHideGame(true);
-                }
-                finally
-                {
-                    back.Dispose();
-                }
-            });
-        }));
     }
 
     public void ActivateApp()
