@@ -32,8 +32,10 @@ public sealed class VideoFrameExchange
     /// </param>
     public VideoFrameExchange(ExternalWork? firstResult = null) => m_FirstResult = firstResult;
 
-    /// <summary>Frames handed over so far (decoder side).</summary>
-    public int FramesPublished { get; private set; }
+    private int m_FramesPublished;
+
+    /// <summary>Frames handed over so far; readable from any thread.</summary>
+    public int FramesPublished => Volatile.Read(ref m_FramesPublished);
 
     /// <summary>Decoder side: the buffer to fill with the next frame of this size (width × height pixels).</summary>
     public Span<Color32> BeginFrame(int width, int height)
@@ -59,7 +61,7 @@ public sealed class VideoFrameExchange
             (m_BackHeight, m_ReadyHeight) = (m_ReadyHeight, m_BackHeight);
             m_HasNew = true;
         }
-        FramesPublished++;
+        Interlocked.Increment(ref m_FramesPublished);
         EndFirstResult();
     }
 

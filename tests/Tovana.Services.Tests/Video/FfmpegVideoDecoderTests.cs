@@ -102,22 +102,24 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
         Assert.Equal(1, player.framesShown);
 
         // Prepared but not playing: the picture stands.
+        var frames = Assert.Single(m_Decoder.Frames);
         RunFor(0.3);
-        Assert.Equal(1, player.framesShown);
+        Assert.Equal(1, frames.FramesPublished);
 
         player.Play();
-        // Twice the clip's length: it starts over instead of ending.
-        RunFor(1.0);
-        Assert.True(player.framesShown >= 10, $"{player.framesShown} frames in a second");
+        // Twice the clip's length (15 frames at 30 a second): it starts over instead of ending. How many of them
+        // this loop shows depends on the machine's load; only the newest is ever shown.
+        RunUntil(() => frames.FramesPublished > 30, "a second run of the clip");
+        Assert.True(player.framesShown > 1);
         Assert.Equal(["prepared"], events);
 
         player.Pause();
         RunFor(0.1);
-        var held = player.framesShown;
+        var held = frames.FramesPublished;
         RunFor(0.3);
-        Assert.Equal(held, player.framesShown);
+        Assert.Equal(held, frames.FramesPublished);
         player.Play();
-        RunUntil(() => player.framesShown > held, "frames after the pause");
+        RunUntil(() => frames.FramesPublished > held, "frames after the pause");
     }
 
     [FfmpegFact]
@@ -129,7 +131,7 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
         player.Play();
         RunUntil(() => events.Contains("end"), "the end of the clip", 10);
         Assert.Equal(["prepared", "end"], events);
-        Assert.InRange(player.framesShown, 6, 13);
+        Assert.InRange(Assert.Single(m_Decoder.Frames).FramesPublished, 11, 13);
         Assert.False(player.isPlaying);
     }
 
@@ -183,11 +185,13 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     private sealed class Recording(IVideoDecoder inner) : IVideoDecoder
     {
         public List<IDisposable> Started { get; } = new();
+        public List<VideoFrameExchange> Frames { get; } = new();
 
         public IDisposable Start(VideoDecodeRequest request)
         {
             var decoding = inner.Start(request);
             Started.Add(decoding);
+            Frames.Add(request.Frames);
             return decoding;
         }
     }
