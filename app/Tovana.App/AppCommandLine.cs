@@ -71,7 +71,7 @@ internal static partial class AppCommandLine
 
     private static OptionTable Build()
     {
-        var table = new OptionTable(new RootCommand($"{Engine.AppIdentity.ProductName}: drag to steer a hand pushing a growing stack of cups."));
+        var table = new OptionTable(new RootCommand($"{Tovana.GameIdentity.Identity.ProductName}: drag to steer a hand pushing a growing stack of cups."));
         DeclareCore(table);
         DeclareRender(table);
         DeclareBot(table);

@@ -22,7 +22,7 @@ internal static class AppMain
 
         var clock = options.Headless ? new ManualClock() : null;
         // Settings in SQLite in the data folder, the log on the console and in the data folder.
-        var engine = new Engine.GameEngine(EngineOptions.ForApp(options.DataDir, options.Seed, clock));
+        var engine = new Engine.GameEngine(EngineOptions.ForApp(options.DataDir, options.Seed, clock, GameIdentity.Identity));
         engine.MakeCurrent(processWide: true);
 
         int exit;
@@ -30,7 +30,7 @@ internal static class AppMain
         {
             InstallServices(engine, options);
             // The effects are synthesised once, before any scene wants them.
-            _ = SoundLibrary.Shared;
+            _ = GameSounds.Shared;
             AppScenes.Register(engine.Scenes);
             var first = options.Scene ?? AppScenes.FirstScene;
             if (!engine.Scenes.IsRegistered(first))

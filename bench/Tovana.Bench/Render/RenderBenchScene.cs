@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tovana.Desktop;
-using Tovana.Desktop.UI;
 using Tovana.Engine;
 
 namespace Tovana.Bench.Render;

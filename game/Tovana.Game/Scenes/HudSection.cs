@@ -32,7 +32,7 @@ public static class HudSection
 
         var coins = MenuWidgets.Panel(root, "PlayerCoinUI", s_TopLeft, new Vector2(40f, -60f), new Vector2(300f, 110f), new Color(0.17f, 0.18f, 0.26f, 0.42f));
         coins.raycastTarget = false;
-        var coinIcon = UiBuilder.CreateImage(coins.transform, "CoinIcon", SpriteLibrary.Coin);
+        var coinIcon = UiBuilder.CreateImage(coins.transform, "CoinIcon", GameSprites.Coin);
         coinIcon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(100f, 100f), new Vector2(0f, 0.5f));
         coinIcon.raycastTarget = false;
         game.PlayerCoinText = MenuWidgets.Label(coins.transform, "PlayerCoinText", "0", 64, Color.white, new Vector2(0f, 0.5f), new Vector2(120f, 2f), new Vector2(170f, 100f), Palette.Ink, TextAnchor.MiddleLeft);
@@ -59,7 +59,7 @@ public static class HudSection
         var pulse = UiBuilder.CreateRect("StartButtonPulse", menu.transform);
         pulse.Place(s_Bottom, new Vector2(0f, 420f), new Vector2(640f, 190f));
         pulse.gameObject.AddComponent<Pulse>();
-        var start = MenuWidgets.Button(pulse.transform, "StartButton", Palette.Primary, s_Centre, Vector2.Zero, new Vector2(640f, 190f), "TAP TO PLAY", SpriteLibrary.Play, 72);
+        var start = MenuWidgets.Button(pulse.transform, "StartButton", Palette.Primary, s_Centre, Vector2.Zero, new Vector2(640f, 190f), "TAP TO PLAY", GameSprites.Play, 72);
         start.onClick.Bind(context.Game, static g => g.OnStartGameButton());
 
         var shop = MenuWidgets.Button(menu.transform, "ShopButton", Palette.Info, s_BottomLeft, new Vector2(50f, BannerHeight + 60f), new Vector2(190f, 190f), icon: GameSprites.Bag);

@@ -15,7 +15,7 @@ public static class ManagersSection
         soundObject.transform.SetParent(managers, false);
         soundObject.AddComponent<AudioSource>();
         var sound = soundObject.AddComponent<SoundManager>();
-        var clips = SoundLibrary.Shared;
+        var clips = GameSounds.Shared;
         sound.clickSound = clips.click;
         sound.glassSound = clips.glass;
         sound.splashSound = clips.splash;

@@ -322,25 +322,34 @@ public sealed class EngineOptions
 
     /// <summary>The data folder; when null, TOVANA_DATA_DIR, else the OS's per-user folder (see <see cref="DataFolder"/>).</summary>
     public string? DataPath { get; init; }
-    public string ProductName { get; init; } = AppIdentity.ProductName;
-    public string Identifier { get; init; } = AppIdentity.Identifier;
-    public string Version { get; init; } = AppIdentity.Version;
+    public string CompanyName { get; init; } = AppIdentity.Default.CompanyName;
+    public string ProductName { get; init; } = AppIdentity.Default.ProductName;
+    public string Identifier { get; init; } = AppIdentity.Default.Identifier;
+    public string Version { get; init; } = AppIdentity.Default.Version;
     public IUrlOpener? UrlOpener { get; init; }
 
     /// <summary>
     /// What the app runs with: the log on the console and in the data folder, settings in
     /// <see cref="SqlitePrefsStore.DefaultFileName"/> there. <paramref name="dataDir"/> is the command line's
-    /// --data-dir (null when absent).
+    /// --data-dir (null when absent); <paramref name="identity"/> is the app's own (<see cref="AppIdentity.Default"/> when null).
     /// </summary>
-    public static EngineOptions ForApp(string? dataDir, int? randomSeed = null, IClock? clock = null) => new()
+    public static EngineOptions ForApp(string? dataDir, int? randomSeed = null, IClock? clock = null, AppIdentity? identity = null)
     {
-        Clock = clock,
-        DataPath = DataFolder.Resolve(dataDir, AppIdentity.CompanyName, AppIdentity.ProductName),
-        RandomSeed = randomSeed,
-        EchoToConsole = true,
-        LogToDataFolder = true,
-        PrefsFileName = SqlitePrefsStore.DefaultFileName,
-    };
+        var app = identity ?? AppIdentity.Default;
+        return new()
+        {
+            Clock = clock,
+            CompanyName = app.CompanyName,
+            ProductName = app.ProductName,
+            Identifier = app.Identifier,
+            Version = app.Version,
+            DataPath = DataFolder.Resolve(dataDir, app.CompanyName, app.ProductName),
+            RandomSeed = randomSeed,
+            EchoToConsole = true,
+            LogToDataFolder = true,
+            PrefsFileName = SqlitePrefsStore.DefaultFileName,
+        };
+    }
 }
 
 internal enum SystemPhase

@@ -15,7 +15,7 @@ public sealed class ApplicationState
         version = options.Version;
         m_DataPath = options.DataPath is { Length: > 0 } given
             ? Path.GetFullPath(given)
-            : DataFolder.Resolve(null, AppIdentity.CompanyName, options.ProductName);
+            : DataFolder.Resolve(null, options.CompanyName, options.ProductName);
         UrlOpener = options.UrlOpener ?? new SystemUrlOpener();
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tovana.Engine;
 
 /// <summary>
@@ -7,6 +9,21 @@ namespace Tovana.Engine;
 /// </summary>
 public static class UiBuilder
 {
+    private static readonly Lazy<Sprite> s_RoundedPanel = new(() => MakeRoundedPanel(96, 30f), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>A white rounded rectangle, 9-sliced (use with <see cref="ImageType.Sliced"/>): the default face of buttons made here.</summary>
+    public static Sprite RoundedPanel => s_RoundedPanel.Value;
+
+    /// <summary>A white rounded rectangle of any size and corner radius, sliced at its corners.</summary>
+    public static Sprite MakeRoundedPanel(int size, float radius)
+    {
+        var painter = new IconPainter(size, size);
+        var half = size * 0.5f;
+        painter.Fill(IconPainter.RoundedBox(painter.centre, new Vector2(half - 1f), radius), Color.white);
+        var border = MathF.Ceiling(radius + 2f);
+        return Sprite.Create(painter.ToTexture("RoundedPanel"), null, 100f, new Vector4(border));
+    }
+
     public static Canvas CreateCanvas(string name, int sortingOrder = 0, Transform? parent = null)
     {
         var go = new GameObject(name);
@@ -55,7 +72,7 @@ public static class UiBuilder
     /// <summary>A button whose own image (a sliced rounded panel by default) is its target graphic.</summary>
     public static Button CreateButton(Transform parent, string name, Color? color = null, Sprite? sprite = null)
     {
-        var image = CreateImage(parent, name, sprite ?? SpriteLibrary.RoundedPanel, color, sprite is null ? ImageType.Sliced : ImageType.Simple);
+        var image = CreateImage(parent, name, sprite ?? RoundedPanel, color, sprite is null ? ImageType.Sliced : ImageType.Simple);
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         return button;

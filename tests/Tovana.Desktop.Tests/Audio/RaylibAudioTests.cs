@@ -29,9 +29,10 @@ public sealed class RaylibAudioTests
             return;
         }
         Assert.Equal(0, lines);
-        source.PlayOneShot(SoundLibrary.Shared.glass);
-        source.PlayOneShot(SoundLibrary.Shared.glass);
-        source.PlayOneShot(SoundLibrary.Shared.coin);
+        var glass = SoundSynth.GlassClink();
+        source.PlayOneShot(glass);
+        source.PlayOneShot(glass);
+        source.PlayOneShot(SoundSynth.Coin());
         audio.Update(engine);
         Assert.Equal(3, audio.ActiveVoices);
         source.Stop();

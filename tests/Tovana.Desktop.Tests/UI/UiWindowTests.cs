@@ -20,7 +20,7 @@ public sealed class UiWindowTests
         var canvas = UiBuilder.CreateCanvas("Canvas");
         var root = canvas.transform;
 
-        var panel = UiBuilder.CreateImage(root, "Panel", SpriteLibrary.RoundedPanel, Color.blue, ImageType.Sliced);
+        var panel = UiBuilder.CreateImage(root, "Panel", UiBuilder.RoundedPanel, Color.blue, ImageType.Sliced);
         panel.rectTransform.Place(Vector2.Zero, new Vector2(40f, 40f), new Vector2(600f, 400f), Vector2.Zero);
 
         var dial = UiBuilder.CreateImage(root, "Dial", null, Color.red);

@@ -8,8 +8,17 @@ public class SoundSynthTests
     [MemberData(nameof(Effects))]
     public void Effects_are_audible_in_range_short_and_end_quietly(string name)
     {
-        var clip = SoundLibrary.Shared.Find(name);
-        Assert.NotNull(clip);
+        var clip = name switch
+        {
+            "click" => SoundSynth.ButtonClick(),
+            "glass" => SoundSynth.GlassClink(),
+            "coin" => SoundSynth.Coin(),
+            "splash" => SoundSynth.Splash(),
+            "pop" => SoundSynth.Pop(),
+            "explosion" => SoundSynth.Explosion(),
+            _ => SoundSynth.Whoosh(),
+        };
+        Assert.Equal(name, clip.name);
         Assert.Equal(1, clip.channels);
         Assert.Equal(SoundSynth.SampleRate, clip.frequency);
         Assert.InRange(clip.length, 0.03f, 1.5f);
@@ -24,8 +33,7 @@ public class SoundSynthTests
     [Fact]
     public void Effects_are_the_same_on_every_run()
     {
-        var again = SoundSynth.Splash();
-        Assert.Equal(SoundLibrary.Shared.splash.Data.ToArray(), again.Data.ToArray());
-        Assert.NotEqual(SoundLibrary.Shared.click.Data.Length, SoundLibrary.Shared.glass.Data.Length);
+        Assert.Equal(SoundSynth.Splash().Data.ToArray(), SoundSynth.Splash().Data.ToArray());
+        Assert.NotEqual(SoundSynth.ButtonClick().Data.Length, SoundSynth.GlassClink().Data.Length);
     }
 }

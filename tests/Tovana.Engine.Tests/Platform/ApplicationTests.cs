@@ -67,7 +67,7 @@ public class ApplicationTests
             _ => null,
         };
 
-        var resolved = DataFolder.Resolve(commandLine, AppIdentity.CompanyName, AppIdentity.ProductName, Lookup);
+        var resolved = DataFolder.Resolve(commandLine, "Tovana", "Cup Run", Lookup);
 
         Assert.Equal(expected.Replace("{home}", home, StringComparison.Ordinal), resolved);
     }
@@ -95,6 +95,28 @@ public class ApplicationTests
             Assert.Contains("Error: it broke", current, StringComparison.Ordinal);
             Assert.DoesNotContain("first run", current, StringComparison.Ordinal);
             Assert.Contains("first run", previous, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheAppGivesItsOwnIdentityAndAnEngineWithoutOneNamesNoProduct()
+    {
+        var dir = Directory.CreateTempSubdirectory("tovana-identity-").FullName;
+        try
+        {
+            var identity = new AppIdentity("Studio", "Some Game", "com.studio.somegame", "2.5.0");
+            using (new GameEngine(EngineOptions.ForApp(dir, clock: new ManualClock(), identity: identity)))
+            {
+                Assert.Equal(("Some Game", "com.studio.somegame", "2.5.0"), (Application.productName, Application.identifier, Application.version));
+            }
+            using (new GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = dir }))
+            {
+                Assert.Equal(AppIdentity.Default.ProductName, Application.productName);
+            }
         }
         finally
         {

@@ -12,7 +12,7 @@ public static class MenuWidgets
     /// <summary>Corner radius of panels and buttons, in reference units.</summary>
     public const float CornerRadius = 36f;
 
-    private static readonly Lazy<Sprite> s_Rounded = new(() => SpriteLibrary.MakeRoundedPanel(128, CornerRadius), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Sprite> s_Rounded = new(() => UiBuilder.MakeRoundedPanel(128, CornerRadius), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>A white 9-sliced rounded rectangle with 36-unit corners.</summary>
     public static Sprite Rounded => s_Rounded.Value;

@@ -1,15 +1,14 @@
 using System.Numerics;
-using Tovana.Engine;
 
-namespace Tovana.Desktop;
+namespace Tovana;
 
 /// <summary>
 /// The scene "Showcase": what the renderer can do, on a runner-like track - rows of eight-part cups with several
 /// shared materials and blob shadows, a glass block, a textured crate, a spinning torus, a spark fountain and
-/// confetti bursts, price tags and a sign as 3D labels, fog and the curved-world bend. The interface half of the
-/// showcase is added by <see cref="BuildUi"/>, which the widgets' code implements in its own file.
+/// confetti bursts, price tags and a sign as 3D labels, fog and the curved-world bend, and the widgets of
+/// <see cref="ShowcaseUi"/> over it.
 /// </summary>
-public static partial class ShowcaseScene
+public static class ShowcaseScene
 {
     public const string SceneName = "Showcase";
 
@@ -23,7 +22,7 @@ public static partial class ShowcaseScene
 
     public static void Build(Scene scene)
     {
-        var settings = Engine.GameEngine.Current.GetSystem<RenderWorld>().Settings;
+        var settings = GameEngine.Current.GetSystem<RenderWorld>().Settings;
         settings.ambientLight = new Color(0.50f, 0.52f, 0.60f);
         settings.fog = true;
         settings.fogColor = Sky;
@@ -52,23 +51,23 @@ public static partial class ShowcaseScene
             }
         }
 
-        var glass = ShowcaseContent.AddPart(new GameObject("Glass").transform, "Block", PrimitiveType.Cube, new Vector3(3.9f, 0.9f, 6f), new Vector3(1.2f, 1.8f, 1.2f), new Material("Glass", new Color(0.6f, 0.9f, 1f, 0.35f)));
+        var glass = ModelParts.Add(new GameObject("Glass").transform, "Block", PrimitiveType.Cube, new Vector3(3.9f, 0.9f, 6f), new Vector3(1.2f, 1.8f, 1.2f), new Material("Glass", new Color(0.6f, 0.9f, 1f, 0.35f)));
         glass.blobShadow = true;
         glass.blobShadowSize = 1.6f;
 
-        var crate = ShowcaseContent.AddPart(new GameObject("Crate").transform, "Box", PrimitiveType.Cube, new Vector3(-4f, 0.6f, 8f), new Vector3(1.2f, 1.2f, 1.2f), new Material("Crate", Color.white) { mainTexture = Checker() });
+        var crate = ModelParts.Add(new GameObject("Crate").transform, "Box", PrimitiveType.Cube, new Vector3(-4f, 0.6f, 8f), new Vector3(1.2f, 1.2f, 1.2f), new Material("Crate", Color.white) { mainTexture = Checker() });
         crate.blobShadow = true;
         crate.blobShadowSize = 1.7f;
 
         var ring = new GameObject("Spinner");
         ring.transform.position = new Vector3(-3.6f, 2.4f, 17f);
         ring.AddComponent<Spinner>();
-        var torus = ShowcaseContent.AddPart(ring.transform, "Torus", PrimitiveType.Torus, Vector3.Zero, new Vector3(1.8f, 1.8f, 1.8f), new Material("Gold", Color.FromBytes(255, 196, 40)));
+        var torus = ModelParts.Add(ring.transform, "Torus", PrimitiveType.Torus, Vector3.Zero, new Vector3(1.8f, 1.8f, 1.8f), new Material("Gold", Color.FromBytes(255, 196, 40)));
         torus.transform.localRotation = QuaternionUtil.Euler(90f, 0f, 0f);
-        ShowcaseContent.AddPart(ring.transform, "Sphere", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f), new Material("Ruby", Color.FromBytes(220, 40, 70)));
-        var capsule = ShowcaseContent.AddPart(new GameObject("Capsule").transform, "Capsule", PrimitiveType.Capsule, new Vector3(4.2f, 1f, 14f), new Vector3(0.8f, 0.5f, 0.8f), new Material("Mint", Color.FromBytes(100, 220, 180)));
+        ModelParts.Add(ring.transform, "Sphere", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f), new Material("Ruby", Color.FromBytes(220, 40, 70)));
+        var capsule = ModelParts.Add(new GameObject("Capsule").transform, "Capsule", PrimitiveType.Capsule, new Vector3(4.2f, 1f, 14f), new Vector3(0.8f, 0.5f, 0.8f), new Material("Mint", Color.FromBytes(100, 220, 180)));
         capsule.blobShadow = true;
-        var cone = ShowcaseContent.AddPart(new GameObject("Cone").transform, "Cone", PrimitiveType.Cone, new Vector3(-4.2f, 0.75f, 15f), new Vector3(1.2f, 1.5f, 1.2f), new Material("Traffic", Color.FromBytes(255, 120, 30)));
+        var cone = ModelParts.Add(new GameObject("Cone").transform, "Cone", PrimitiveType.Cone, new Vector3(-4.2f, 0.75f, 15f), new Vector3(1.2f, 1.5f, 1.2f), new Material("Traffic", Color.FromBytes(255, 120, 30)));
         cone.blobShadow = true;
 
         ShowcaseContent.CreateFountain(new Vector3(4f, 0.2f, 10f), new Color(0.45f, 0.85f, 1f));
@@ -78,11 +77,8 @@ public static partial class ShowcaseScene
         sign.transform.rotation = Quaternion.Identity;
         ShowcaseContent.CreateLabel("renderer showcase", new Vector3(0f, 3.2f, 30f), 0.8f, Color.white, faceCamera: false);
 
-        BuildUi(scene);
+        ShowcaseUi.Build();
     }
-
-    /// <summary>Adds the interface widgets to the showcase; implemented next to the widgets' drawing code.</summary>
-    static partial void BuildUi(Scene scene);
 
     private static Texture2D Checker()
     {
@@ -103,6 +99,6 @@ public static partial class ShowcaseScene
     {
         public float degreesPerSecond = 60f;
 
-        protected internal override void Update() => transform.Rotate(new Vector3(0f, degreesPerSecond * Time.deltaTime, 0f), Space.World);
+        protected override void Update() => transform.Rotate(new Vector3(0f, degreesPerSecond * Time.deltaTime, 0f), Space.World);
     }
 }

@@ -1,6 +1,8 @@
-namespace Tovana.Engine.Tests.UI;
+using Tovana;
 
-public class SpriteLibraryTests
+namespace Tovana.Game.Tests.Content;
+
+public class GameSpritesTests
 {
     public static TheoryData<string, int, int, bool> Pixels => new()
     {
@@ -20,6 +22,11 @@ public class SpriteLibraryTests
         { "Star", 10, 120, false },
         { "Circle", 64, 64, true },
         { "Circle", 1, 1, false },
+        { "Bag", 64, 40, true },
+        { "Bag", 64, 96, false },
+        { "Bag", 64, 106, true },
+        { "Cross", 64, 64, true },
+        { "Cross", 64, 100, false },
     };
 
     [Theory]
@@ -28,27 +35,17 @@ public class SpriteLibraryTests
     {
         var sprite = name switch
         {
-            "Coin" => SpriteLibrary.Coin,
-            "Play" => SpriteLibrary.Play,
-            "Lock" => SpriteLibrary.Lock,
-            "VideoCamera" => SpriteLibrary.VideoCamera,
-            "Gear" => SpriteLibrary.Gear,
-            "Star" => SpriteLibrary.Star,
-            _ => SpriteLibrary.Circle,
+            "Coin" => GameSprites.Coin,
+            "Play" => GameSprites.Play,
+            "Lock" => GameSprites.Lock,
+            "VideoCamera" => GameSprites.VideoCamera,
+            "Gear" => GameSprites.Gear,
+            "Star" => GameSprites.Star,
+            "Bag" => GameSprites.Bag,
+            "Cross" => GameSprites.Cross,
+            _ => GameSprites.Circle,
         };
         var alpha = sprite.texture.GetPixel(x, y).a;
         Assert.True(painted ? alpha > 200 : alpha < 30, $"{name} at ({x}, {y}) has alpha {alpha}");
-    }
-
-    [Fact]
-    public void Rounded_panel_is_sliced_with_round_corners_and_a_solid_middle()
-    {
-        var panel = SpriteLibrary.RoundedPanel;
-        Assert.NotEqual(System.Numerics.Vector4.Zero, panel.border);
-        Assert.True(panel.border.X * 2 < panel.texture.width);
-        Assert.Equal(0, panel.texture.GetPixel(1, 1).a);
-        Assert.Equal(255, panel.texture.GetPixel(panel.texture.width / 2, panel.texture.height / 2).a);
-        Assert.Equal(255, panel.texture.GetPixel(panel.texture.width / 2, 2).a);
-        Assert.Same(panel, SpriteLibrary.RoundedPanel);
     }
 }

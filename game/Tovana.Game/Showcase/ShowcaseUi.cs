@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Tovana.Engine;
 
-namespace Tovana.Desktop.UI;
+namespace Tovana;
 
 /// <summary>
 /// The interface half of the showcase scene: a top bar with a coin icon, a coin count and a level label, a
@@ -32,7 +31,7 @@ public static class ShowcaseUi
 
     private static void BuildTopBar(Transform root, ShowcaseUiController controller)
     {
-        var bar = UiBuilder.CreateImage(root, "TopBar", SpriteLibrary.RoundedPanel, new Color(0.05f, 0.08f, 0.15f, 0.55f), ImageType.Sliced);
+        var bar = UiBuilder.CreateImage(root, "TopBar", UiBuilder.RoundedPanel, new Color(0.05f, 0.08f, 0.15f, 0.55f), ImageType.Sliced);
         var rt = bar.rectTransform;
         rt.anchorMin = new Vector2(0f, 1f);
         rt.anchorMax = new Vector2(1f, 1f);
@@ -41,7 +40,7 @@ public static class ShowcaseUi
         rt.anchoredPosition = new Vector2(0f, -32f);
         bar.raycastTarget = false;
 
-        var coin = UiBuilder.CreateImage(bar.transform, "CoinIcon", SpriteLibrary.Coin);
+        var coin = UiBuilder.CreateImage(bar.transform, "CoinIcon", GameSprites.Coin);
         coin.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(104f, 104f), new Vector2(0f, 0.5f));
         coin.raycastTarget = false;
         controller.coinIcon = coin;
@@ -55,7 +54,7 @@ public static class ShowcaseUi
         level.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 110f));
         level.gameObject.AddComponent<Outline>().effectColor = Color.FromBytes(150, 70, 0);
 
-        var gear = UiBuilder.CreateButton(bar.transform, "SettingsButton", Color.white, SpriteLibrary.Gear);
+        var gear = UiBuilder.CreateButton(bar.transform, "SettingsButton", Color.white, GameSprites.Gear);
         RectTransform.Of(gear.gameObject).Place(new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(112f, 112f), new Vector2(1f, 0.5f));
         gear.transition = ButtonTransition.ColorTintAndScale;
         gear.onClick.Bind(controller, static c => c.OnSettingsButton());
@@ -63,18 +62,18 @@ public static class ShowcaseUi
 
     private static void BuildPanel(Transform root, ShowcaseUiController controller)
     {
-        var panel = UiBuilder.CreateImage(root, "Panel", SpriteLibrary.RoundedPanel, new Color(1f, 1f, 1f, 0.94f), ImageType.Sliced);
+        var panel = UiBuilder.CreateImage(root, "Panel", UiBuilder.RoundedPanel, new Color(1f, 1f, 1f, 0.94f), ImageType.Sliced);
         panel.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1000f, 900f), new Vector2(0.5f, 0f));
 
         var title = UiBuilder.CreateText(panel.transform, "Title", "Widgets", 56, s_Ink, TextAnchor.MiddleCenter);
         title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(800f, 80f), new Vector2(0.5f, 1f));
 
-        controller.playButton = IconButton(panel.transform, "PlayButton", SpriteLibrary.Play, s_Green, -330f, controller, static c => c.OnPlayButton());
-        IconButton(panel.transform, "LockButton", SpriteLibrary.Lock, s_Grey, -110f, controller, static c => c.OnLockButton());
-        IconButton(panel.transform, "VideoButton", SpriteLibrary.VideoCamera, s_Orange, 110f, controller, static c => c.OnVideoButton());
-        IconButton(panel.transform, "StarButton", SpriteLibrary.Star, s_Blue, 330f, controller, static c => c.OnStarButton());
+        controller.playButton = IconButton(panel.transform, "PlayButton", GameSprites.Play, s_Green, -330f, controller, static c => c.OnPlayButton());
+        IconButton(panel.transform, "LockButton", GameSprites.Lock, s_Grey, -110f, controller, static c => c.OnLockButton());
+        IconButton(panel.transform, "VideoButton", GameSprites.VideoCamera, s_Orange, 110f, controller, static c => c.OnVideoButton());
+        IconButton(panel.transform, "StarButton", GameSprites.Star, s_Blue, 330f, controller, static c => c.OnStarButton());
 
-        var track = UiBuilder.CreateImage(panel.transform, "BarTrack", SpriteLibrary.RoundedPanel, new Color(0f, 0f, 0f, 0.18f), ImageType.Sliced);
+        var track = UiBuilder.CreateImage(panel.transform, "BarTrack", UiBuilder.RoundedPanel, new Color(0f, 0f, 0f, 0.18f), ImageType.Sliced);
         track.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(880f, 60f));
         track.pixelsPerUnitMultiplier = 2f;
         var bar = UiBuilder.CreateImage(track.transform, "BarFill", null, s_Green);
@@ -84,14 +83,14 @@ public static class ShowcaseUi
         bar.fillOrigin = (int)OriginHorizontal.Left;
         controller.horizontalFill = bar;
 
-        var dialBack = UiBuilder.CreateImage(panel.transform, "DialBack", SpriteLibrary.Circle, new Color(0f, 0f, 0f, 0.15f));
+        var dialBack = UiBuilder.CreateImage(panel.transform, "DialBack", GameSprites.Circle, new Color(0f, 0f, 0f, 0.15f));
         dialBack.rectTransform.Place(new Vector2(0f, 0f), new Vector2(190f, 250f), new Vector2(260f, 260f), new Vector2(0.5f, 0.5f));
-        var dial = UiBuilder.CreateImage(dialBack.transform, "DialFill", SpriteLibrary.Circle, Color.FromBytes(255, 196, 38));
+        var dial = UiBuilder.CreateImage(dialBack.transform, "DialFill", GameSprites.Circle, Color.FromBytes(255, 196, 38));
         dial.type = ImageType.Filled;
         dial.fillMethod = FillMethod.Radial360;
         dial.fillOrigin = (int)Origin360.Top;
         controller.radialFill = dial;
-        var dialFace = UiBuilder.CreateImage(dialBack.transform, "DialFace", SpriteLibrary.Circle, Color.white);
+        var dialFace = UiBuilder.CreateImage(dialBack.transform, "DialFace", GameSprites.Circle, Color.white);
         dialFace.rectTransform.StretchToParent(36f);
         var percent = UiBuilder.CreateText(dialFace.transform, "Percent", "0%", 52, s_Ink, TextAnchor.MiddleCenter);
         controller.radialText = percent;
@@ -128,7 +127,7 @@ public static class ShowcaseUi
     {
         var button = UiBuilder.CreateButton(grid, "Tile" + index.ToString(CultureInfo.InvariantCulture), Color.FromBytes(236, 240, 246));
         var tile = button.gameObject.AddComponent<ShowcaseTile>();
-        var icon = UiBuilder.CreateImage(button.transform, "Icon", SpriteLibrary.Star);
+        var icon = UiBuilder.CreateImage(button.transform, "Icon", GameSprites.Star);
         icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(110f, 110f));
         icon.raycastTarget = false;
         var label = UiBuilder.CreateText(button.transform, "Price", "", 34, s_Ink, TextAnchor.LowerCenter);
@@ -148,7 +147,7 @@ public static class ShowcaseUi
 public sealed class ShowcaseTile : Behaviour
 {
     public Image icon = null!;
-    public Tovana.Engine.Text label = null!;
+    public Text label = null!;
     public ShowcaseUiController controller = null!;
     public bool locked;
     public int price;
@@ -159,13 +158,13 @@ public sealed class ShowcaseTile : Behaviour
         {
             locked = false;
         }
-        controller.Play(locked ? SoundLibrary.Shared.pop : SoundLibrary.Shared.glass);
+        controller.Play(locked ? GameSounds.Shared.pop : GameSounds.Shared.glass);
         Refresh();
     }
 
     public void Refresh()
     {
-        icon.sprite = locked ? SpriteLibrary.Lock : SpriteLibrary.Star;
+        icon.sprite = locked ? GameSprites.Lock : GameSprites.Star;
         icon.color = locked ? Color.FromBytes(120, 128, 140) : Color.white;
         label.text = locked ? price.ToString(CultureInfo.InvariantCulture) : "";
     }
@@ -178,13 +177,13 @@ public sealed class ShowcaseTile : Behaviour
 /// </summary>
 public sealed class ShowcaseUiController : Behaviour
 {
-    public Tovana.Engine.Text coinText = null!;
+    public Text coinText = null!;
     public Image coinIcon = null!;
     public Button playButton = null!;
     public float coinFlightSeconds = 0.45f;
     public Image horizontalFill = null!;
     public Image radialFill = null!;
-    public Tovana.Engine.Text radialText = null!;
+    public Text radialText = null!;
     public AudioSource audioSource = null!;
     public List<ShowcaseTile> tiles = new();
     public int coins = 1250;
@@ -198,13 +197,13 @@ public sealed class ShowcaseUiController : Behaviour
 
     public void OnPlayButton()
     {
-        var coin = UiBuilder.CreateImage(transform, "FlyingCoin", SpriteLibrary.Coin);
+        var coin = UiBuilder.CreateImage(transform, "FlyingCoin", GameSprites.Coin);
         coin.raycastTarget = false;
         coin.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f));
         coin.transform.position = playButton.transform.position;
         flyingCoins++;
         StartCoroutine(FlyCoin(coin, 100));
-        Play(SoundLibrary.Shared.whoosh);
+        Play(GameSounds.Shared.whoosh);
     }
 
     private System.Collections.IEnumerator FlyCoin(Image coin, int amount)
@@ -219,7 +218,7 @@ public sealed class ShowcaseUiController : Behaviour
         Destroy(coin.gameObject);
         flyingCoins--;
         coins += amount;
-        Play(SoundLibrary.Shared.coin);
+        Play(GameSounds.Shared.coin);
     }
 
     public void OnLockButton()
@@ -229,18 +228,18 @@ public sealed class ShowcaseUiController : Behaviour
             tile.locked = true;
             tile.Refresh();
         }
-        Play(SoundLibrary.Shared.pop);
+        Play(GameSounds.Shared.pop);
     }
 
     public void OnVideoButton()
     {
         coins += 500;
-        Play(SoundLibrary.Shared.whoosh);
+        Play(GameSounds.Shared.whoosh);
     }
 
-    public void OnStarButton() => Play(SoundLibrary.Shared.glass);
+    public void OnStarButton() => Play(GameSounds.Shared.glass);
 
-    public void OnSettingsButton() => Play(SoundLibrary.Shared.click);
+    public void OnSettingsButton() => Play(GameSounds.Shared.click);
 
     public bool TrySpend(int amount)
     {
@@ -249,7 +248,7 @@ public sealed class ShowcaseUiController : Behaviour
             return false;
         }
         coins -= amount;
-        Play(SoundLibrary.Shared.coin);
+        Play(GameSounds.Shared.coin);
         return true;
     }
 
@@ -261,7 +260,7 @@ public sealed class ShowcaseUiController : Behaviour
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         m_Time += Time.deltaTime;
         horizontalFill.fillAmount = 0.5f + (0.5f * MathF.Sin(m_Time * 0.9f));

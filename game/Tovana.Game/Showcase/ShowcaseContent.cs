@@ -1,7 +1,6 @@
 using System.Numerics;
-using Tovana.Engine;
 
-namespace Tovana.Desktop;
+namespace Tovana;
 
 /// <summary>
 /// Building blocks of the renderer showcase and the render benchmark: shared materials, a cup of eight parts
@@ -38,28 +37,16 @@ public static class ShowcaseContent
             cup.transform.SetParent(parent, false);
         }
         cup.transform.position = position;
-        var body = AddPart(cup.transform, "Body", PrimitiveType.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(0.56f, 0.5f, 0.56f), palette.Body);
+        var body = ModelParts.Add(cup.transform, "Body", PrimitiveType.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(0.56f, 0.5f, 0.56f), palette.Body);
         body.blobShadow = true;
         body.blobShadowSize = 1.9f;
-        AddPart(cup.transform, "Rim", PrimitiveType.Torus, new Vector3(0f, 1f, 0f), new Vector3(0.6f, 0.5f, 0.6f), palette.Rim);
+        ModelParts.Add(cup.transform, "Rim", PrimitiveType.Torus, new Vector3(0f, 1f, 0f), new Vector3(0.6f, 0.5f, 0.6f), palette.Rim);
         for (var i = 0; i < 6; i++)
         {
             var material = palette.Layers[(i + colourShift) % palette.Layers.Length];
-            AddPart(cup.transform, $"Layer{i}", PrimitiveType.Cylinder, new Vector3(0f, 0.14f + (i * 0.13f), 0f), new Vector3(0.6f, 0.05f, 0.6f), material);
+            ModelParts.Add(cup.transform, $"Layer{i}", PrimitiveType.Cylinder, new Vector3(0f, 0.14f + (i * 0.13f), 0f), new Vector3(0.6f, 0.05f, 0.6f), material);
         }
         return cup;
-    }
-
-    public static MeshRenderer AddPart(Transform parent, string name, PrimitiveType type, Vector3 localPosition, Vector3 localScale, Material material)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = localPosition;
-        go.transform.localScale = localScale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = PrimitiveMeshes.Get(type);
-        r.sharedMaterial = material;
-        return r;
     }
 
     /// <summary>A straight track of <paramref name="length"/> along +Z from z = <paramref name="start"/>, with grass to both sides; everything receives blob shadows.</summary>
@@ -97,7 +84,7 @@ public static class ShowcaseContent
             gr.sharedMaterial = grass;
             gr.receiveBlobShadows = true;
 
-            var rail = AddPart(root.transform, "Rail", PrimitiveType.Cube, new Vector3(side * ((width * 0.5f) + 0.15f), 0.15f, length * 0.5f), new Vector3(0.3f, 0.3f, length), new Material("Rail", Color.FromBytes(250, 250, 250)));
+            var rail = ModelParts.Add(root.transform, "Rail", PrimitiveType.Cube, new Vector3(side * ((width * 0.5f) + 0.15f), 0.15f, length * 0.5f), new Vector3(0.3f, 0.3f, length), new Material("Rail", Color.FromBytes(250, 250, 250)));
             rail.receiveBlobShadows = true;
         }
         return root;

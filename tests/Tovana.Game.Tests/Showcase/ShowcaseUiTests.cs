@@ -1,8 +1,7 @@
 using System.Numerics;
-using Tovana.Desktop.UI;
-using Tovana.Engine;
+using Tovana;
 
-namespace Tovana.Desktop.Tests.UI;
+namespace Tovana.Game.Tests.Showcase;
 
 /// <summary>The showcase interface driven headless by a scripted pointer, as a player would use it.</summary>
 public sealed class ShowcaseUiTests
@@ -50,7 +49,7 @@ public sealed class ShowcaseUiTests
         Click("Tile2");
         Assert.False(lockedTile.locked);
         Assert.Equal(450, controller.coins);
-        Assert.Same(SpriteLibrary.Star, lockedTile.icon.sprite);
+        Assert.Same(GameSprites.Star, lockedTile.icon.sprite);
         Assert.Equal(new[] { "pop", "whoosh", "whoosh", "coin", "coin", "whoosh", "coin", "glass" }, audio.Played.Select(p => p.Clip));
 
         // The tile sits in the grid's third column of the first row, right of the second tile.
