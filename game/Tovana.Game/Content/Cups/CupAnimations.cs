@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Tovana;
+
+/// <summary>
+/// The cup's state machine. It sits on the cup's root but animates only the visual child and the price tag, never
+/// the root, so a pop never fights the stack's follow motion or physics. "Idle" holds still; the trigger
+/// "CollectSuccess" plays a squash-and-stretch with a jump of the price tag; "Join" a small pop as the cup lands
+/// in the stack; "Thrown" flips the cup once as it flies off. Each returns to "Idle" at its end.
+/// </summary>
+public static class CupAnimations
+{
+    public const string IdleState = "Idle";
+    public const string CollectState = "CollectSuccess";
+    public const string JoinState = "Join";
+    public const string ThrownState = "Thrown";
+    public const string VisualPath = "Visual";
+    public const string TumblePath = "Visual/Tumble";
+    public const string PriceTagPath = "PriceTag";
+
+    /// <summary>One shared controller for every cup (animators keep their own place in it).</summary>
+    public static AnimatorController CreateController()
+    {
+        var controller = ScriptableObject.CreateInstance<AnimatorController>();
+        controller.name = "Cup";
+        controller.AddState(IdleState);
+
+        var collect = AnimationClip.Create(CollectState)
+            .AddLocalScale(VisualPath, Vector3Curve.Smooth(
+                (0f, Vector3.One),
+                (0.07f, new Vector3(1.22f, 0.84f, 1.22f)),
+                (0.16f, new Vector3(0.9f, 1.16f, 0.9f)),
+                (0.26f, new Vector3(1.04f, 0.97f, 1.04f)),
+                (0.34f, Vector3.One)))
+            .AddLocalScale(PriceTagPath, Vector3Curve.Smooth(
+                (0f, Vector3.One),
+                (0.1f, new Vector3(1.5f)),
+                (0.34f, Vector3.One)))
+            .AddLocalPosition(PriceTagPath, Vector3Curve.Smooth(
+                (0f, CupTemplate.PriceTagPosition),
+                (0.1f, CupTemplate.PriceTagPosition + new Vector3(0f, 0.45f, 0f)),
+                (0.34f, CupTemplate.PriceTagPosition)));
+        controller.AddState(CollectState, collect).AddExitTransition(IdleState);
+        controller.AddAnyStateTransition(CollectState).OnTrigger(CupBase.CollectSuccessTrigger);
+
+        var join = AnimationClip.Create(JoinState)
+            .AddLocalScale(VisualPath, Vector3Curve.Smooth(
+                (0f, new Vector3(0.7f)),
+                (0.09f, new Vector3(1.16f)),
+                (0.2f, Vector3.One)));
+        controller.AddState(JoinState, join).AddExitTransition(IdleState);
+        controller.AddAnyStateTransition(JoinState).OnTrigger(CupBase.JoinCue);
+
+        // One full flip about the cup's middle, ending upright, so a cup that rejoins later stands straight.
+        var thrown = AnimationClip.Create(ThrownState)
+            .AddLocalEulerAngles(TumblePath, (0f, Vector3.Zero), (0.6f, new Vector3(360f, 0f, 0f)));
+        controller.AddState(ThrownState, thrown).AddExitTransition(IdleState);
+        controller.AddAnyStateTransition(ThrownState).OnTrigger(CupBase.ThrownCue);
+        return controller;
+    }
+}

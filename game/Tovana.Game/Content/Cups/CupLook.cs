@@ -1,0 +1,56 @@
+namespace Tovana;
+
+/// <summary>
+/// The materials every cup of a scene shares: the skins (one per cup skin of the shop), the rim, the slots' resting
+/// colours and the effects. A slot takes a copy of its material only when a station colours it, so cups that have
+/// collected nothing draw from a handful of shared materials.
+/// </summary>
+public sealed class CupLook
+{
+    /// <summary>The colour of slot 0, the base content every cup shows.</summary>
+    public static readonly Color BaseContent = Color.FromBytes(0xE8, 0xC9, 0x9B);
+
+    /// <summary>A slot that a higher station uncovered but nothing coloured yet.</summary>
+    public static readonly Color EmptySlot = Color.FromBytes(0xF5, 0xE6, 0xCF);
+
+    public CupLook(IReadOnlyList<CupSkin> skins)
+    {
+        ArgumentNullException.ThrowIfNull(skins);
+        var materials = new Material[skins.Count];
+        for (var i = 0; i < skins.Count; i++)
+        {
+            materials[i] = CupSkinPainter.Material(skins[i]);
+        }
+        Skins = materials;
+        SkinIds = [.. skins.Select(static s => s.Id)];
+    }
+
+    /// <summary>One skin material per entry of the catalogue, in its order.</summary>
+    public IReadOnlyList<Material> Skins { get; }
+
+    /// <summary>The shop item id of each entry of <see cref="Skins"/>.</summary>
+    public IReadOnlyList<int> SkinIds { get; }
+
+    public Material Rim { get; } = new("CupRim", Color.white);
+
+    public Material Base { get; } = new("CupBase", BaseContent);
+
+    public Material Slot { get; } = new("CupSlot", EmptySlot);
+
+    public Material Coin { get; } = new("CupCoin", Palette.Coin);
+
+    public Material Sparkle { get; } = Additive("CupSparkle", Color.FromBytes(0xFF, 0xF1, 0xB8));
+
+    public Material Shards { get; } = new("CupShards", Color.white) { transparent = true };
+
+    public Material Flash { get; } = Additive("CupFlash", Color.FromBytes(0xFF, 0x9F, 0x1C));
+
+    public Material Smoke { get; } = new("CupSmoke", new Color(0.55f, 0.55f, 0.6f, 0.8f)) { transparent = true };
+
+    private static Material Additive(string name, Color tint)
+    {
+        var m = new Material(name) { additive = true };
+        m.SetColor(Material.TintColorName, tint);
+        return m;
+    }
+}

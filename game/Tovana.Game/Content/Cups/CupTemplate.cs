@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace Tovana;
+
+/// <summary>
+/// Builds the cup template of a scene and makes cups from it. A cup's pivot is at its foot:
+/// <code>
+/// Cup            CupBase, BoxCollider (trigger, encloses every slot), Rigidbody (kinematic), Animator
+///   Visual       the animated part (pops and squashes); never the root, so animation never fights the follow
+///     Tumble     pivot at the cup's middle, flipped when the cup is thrown off
+///       Body     the skin (cupMesh), casting a blob shadow
+///       Rim
+///       Slot0-5  the ingredient slots, bands up the body, each colouring its own material copy
+///     Sparkle    the collect effect, played through slot 5's particle
+///   PriceTag     "$" and the price, facing the camera
+///   DestroyEffect  switched off; released and switched on when an obstacle blows the cup up
+///   Money        switched off; the coin that flies to the cashier at the finish (its behaviour: see <see cref="Money"/>)
+/// </code>
+/// Free cups stand on the track with carried physics (a trigger on a kinematic body), so they wait where they are
+/// placed until a stack cup touches them.
+/// </summary>
+public sealed class CupTemplate
+{
+    /// <summary>Height of a cup, foot to rim.</summary>
+    public const float Height = 1.5f;
+
+    /// <summary>Radius of the body.</summary>
+    public const float Radius = 0.55f;
+
+    /// <summary>Number of ingredient slots.</summary>
+    public const int SlotCount = 6;
+
+    /// <summary>Name of the child that carries the money (the finale's coin).</summary>
+    public const string MoneyName = "Money";
+
+    /// <summary>Distance between the columns of a grid of free cups, across the track.</summary>
+    public const float ColumnPitch = 1.4f;
+
+    /// <summary>Distance between the rows of a grid of free cups, along the track.</summary>
+    public const float RowPitch = 2f;
+
+    public static readonly Vector3 PriceTagPosition = new(0f, Height + 0.55f, 0f);
+
+    /// <summary>The collider: a little wider than the slots and taller than the rim, well under the 2-unit stack spacing.</summary>
+    public static readonly Vector3 ColliderSize = new(1.3f, Height + 0.2f, 1.3f);
+
+    private const float SlotHeight = 0.16f;
+    private const float SlotPitch = 0.22f;
+    private const float FirstSlotY = 0.16f;
+    private const float TumbleY = Height * 0.5f;
+
+    private readonly CupLook m_Look;
+    private readonly List<CupMaterial> m_Skins;
+    private readonly AnimatorController m_Controller;
+
+    /// <summary>Builds the template (inactive, in the active scene) with the skins of <paramref name="skins"/>.</summary>
+    public CupTemplate(IReadOnlyList<CupSkin> skins)
+    {
+        m_Look = new CupLook(skins);
+        m_Controller = CupAnimations.CreateController();
+        m_Skins = CreateSkinList(m_Look);
+        Template = Build();
+    }
+
+    public CupLook Look => m_Look;
+
+    /// <summary>The inactive template every cup is copied from.</summary>
+    public GameObject Template { get; }
+
+    /// <summary>The skins every cup can wear (shared by all cups: they live outside the template).</summary>
+    public IReadOnlyList<CupMaterial> Skins => m_Skins;
+
+    /// <summary>A free cup standing at <paramref name="localPosition"/> under <paramref name="parent"/> (or at that world position without one).</summary>
+    public CupBase CreateFree(Transform? parent, Vector3 localPosition)
+    {
+        var cup = Object.Instantiate(Template, parent);
+        cup.transform.localPosition = localPosition;
+        return cup.GetComponent<CupBase>()!;
+    }
+
+    /// <summary>
+    /// The base cup: at the hand's origin, marked as the base cup and bound to <paramref name="player"/>, so it leads
+    /// the stack, takes the ground height and never falls or is knocked off.
+    /// </summary>
+    public CupBase CreateBase(Player player, Transform hand)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        var cup = CreateFree(hand, Vector3.Zero);
+        cup.name = "BeginCupBase";
+        cup.isBeginCupbase = true;
+        cup.player = player;
+        return cup;
+    }
+
+    /// <summary>The free cups of a level piece: a grid centred on the piece's x, rows 2 apart along the track.</summary>
+    public GameObject CreatePiece(CupPiece piece, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(piece);
+        var group = new GameObject("Cups");
+        group.transform.SetParent(parent, false);
+        group.transform.position = new Vector3(piece.X, 0f, piece.Z);
+        for (var row = 0; row < piece.Rows; row++)
+        {
+            for (var column = 0; column < piece.Columns; column++)
+            {
+                var x = (column - ((piece.Columns - 1) * 0.5f)) * ColumnPitch;
+                CreateFree(group.transform, new Vector3(x, 0f, row * RowPitch));
+            }
+        }
+        return group;
+    }
+
+    private static List<CupMaterial> CreateSkinList(CupLook look)
+    {
+        var holder = new GameObject("CupSkins");
+        var list = new List<CupMaterial>(look.Skins.Count);
+        for (var i = 0; i < look.Skins.Count; i++)
+        {
+            var entry = holder.AddComponent<CupMaterial>();
+            entry.material = look.Skins[i];
+            entry.itemId = look.SkinIds[i];
+            list.Add(entry);
+        }
+        return list;
+    }
+
+    private GameObject Build()
+    {
+        var root = GameObject.CreateTemplate("Cup");
+        var collider = root.AddComponent<BoxCollider>();
+        collider.size = ColliderSize;
+        collider.center = new Vector3(0f, ColliderSize.Y * 0.5f, 0f);
+        collider.isTrigger = true;
+        var body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.drag = 0.6f;
+        root.AddComponent<Animator>().controller = m_Controller;
+        var cup = root.AddComponent<CupBase>();
+
+        var visual = ModelParts.Group(root.transform, "Visual", Vector3.Zero);
+        var tumble = ModelParts.Group(visual, "Tumble", new Vector3(0f, TumbleY, 0f));
+        var skin = m_Look.Skins.Count > 0 ? m_Look.Skins[0] : m_Look.Rim;
+        cup.cupMesh = ModelParts.Add(tumble, "Body", PrimitiveType.Cylinder, new Vector3(0f, (Height * 0.5f) - TumbleY, 0f), new Vector3(Radius * 2f, Height * 0.5f, Radius * 2f), skin);
+        cup.cupMesh.blobShadow = true;
+        cup.cupMesh.blobShadowSize = 2.1f;
+        ModelParts.Add(tumble, "Rim", PrimitiveType.Torus, new Vector3(0f, Height - TumbleY, 0f), new Vector3((Radius * 2f) + 0.06f, 0.7f, (Radius * 2f) + 0.06f), m_Look.Rim);
+
+        var sparkle = CupEffects.CreateSparkle(visual, new Vector3(0f, Height + 0.1f, 0f), m_Look);
+        cup.ingredient = new Ingredient[SlotCount];
+        for (var i = 0; i < SlotCount; i++)
+        {
+            var y = FirstSlotY + (i * SlotPitch) - TumbleY;
+            var band = ModelParts.Add(tumble, "Slot" + i, PrimitiveType.Cylinder, new Vector3(0f, y, 0f), new Vector3((Radius * 2f) + 0.05f, SlotHeight * 0.5f, (Radius * 2f) + 0.05f), i == 0 ? m_Look.Base : m_Look.Slot);
+            var slot = band.gameObject.AddComponent<Ingredient>();
+            if (i == SlotCount - 1)
+            {
+                slot.particle = sparkle;
+            }
+            cup.ingredient[i] = slot;
+        }
+
+        var tag = new GameObject("PriceTag");
+        tag.transform.SetParent(root.transform, false);
+        tag.transform.localPosition = PriceTagPosition;
+        var label = tag.AddComponent<TextMesh>();
+        label.text = "$" + cup.price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label.characterSize = 0.42f;
+        label.color = Color.white;
+        label.outline = true;
+        label.faceCamera = true;
+        cup.priceTag = tag;
+        cup.priceTagText = label;
+
+        cup.destroyEffect = CupEffects.CreateDestroyEffect(root.transform, new Vector3(0f, TumbleY, 0f), m_Look);
+        cup.destroyEffect.SetActive(false);
+
+        var coin = ModelParts.Group(root.transform, MoneyName, new Vector3(0f, Height * 0.6f, 0f));
+        ModelParts.Add(coin, "Coin", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.7f, 0.05f, 0.7f), m_Look.Coin, new Vector3(90f, 0f, 0f));
+        cup.money = coin.gameObject.AddComponent<Money>();
+        coin.gameObject.SetActive(false);
+
+        cup.cupMaterials = new List<CupMaterial>(m_Skins);
+        return root;
+    }
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+
+namespace Tovana;
+
+/// <summary>
+/// Builds the decorations along the roads from level pieces: trees, bushes, flower patches, fences, lamps, balloons
+/// and signs beside the road, arches over it, and kiosks that copy the colour and name of their level's nearest
+/// station. None has a collider: props take no part in play. Balloons and signs wake (play "Active") when the
+/// stack passes; labels keep their orientation when a block is mirrored (<see cref="NoFlip"/>).
+/// </summary>
+public sealed class PropFactory
+{
+    /// <summary>How near the stack must come to wake a balloon bunch or a sign.</summary>
+    public const float WakeRange = 9f;
+
+    private readonly TrackLook m_Look;
+    private readonly Ingredients m_Ingredients;
+    private readonly AnimatorController m_Balloons;
+    private readonly AnimatorController m_Sign;
+    private readonly List<Collectible> m_Stations = new();
+
+    public PropFactory(TrackLook look, Ingredients ingredients)
+    {
+        m_Look = look;
+        m_Ingredients = ingredients;
+        m_Balloons = TrackAnimations.Balloons();
+        m_Sign = TrackAnimations.SignFlip();
+    }
+
+    public GameObject Create(PropPiece piece, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(piece);
+        return Create(parent, new Vector3(piece.X, 0f, piece.Z), piece.Kind);
+    }
+
+    /// <summary>A prop of <paramref name="kind"/> standing at <paramref name="position"/> (world) under <paramref name="parent"/>.</summary>
+    public GameObject Create(Transform parent, Vector3 position, PropKind kind)
+    {
+        var root = new GameObject(kind.ToString());
+        root.transform.SetParent(parent, false);
+        root.transform.position = position;
+        var t = root.transform;
+        switch (kind)
+        {
+            case PropKind.Tree:
+                Tree(t);
+                break;
+            case PropKind.Bush:
+                Bush(t);
+                break;
+            case PropKind.Flowers:
+                Flowers(t);
+                break;
+            case PropKind.Fence:
+                Fence(t);
+                break;
+            case PropKind.Lamp:
+                Lamp(t);
+                break;
+            case PropKind.Balloons:
+                Balloons(t);
+                break;
+            case PropKind.Arch:
+                Arch(t);
+                break;
+            case PropKind.Sign:
+                Sign(t);
+                break;
+            case PropKind.Kiosk:
+                Kiosk(t, parent);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown prop kind");
+        }
+        return root;
+    }
+
+    private void Tree(Transform t)
+    {
+        var trunk = ModelParts.Add(t, "Trunk", PrimitiveType.Cylinder, new Vector3(0f, 1.1f, 0f), new Vector3(0.5f, 1.1f, 0.5f), m_Look.Trunk);
+        trunk.blobShadow = true;
+        trunk.blobShadowSize = 4f;
+        ModelParts.Add(t, "Crown", PrimitiveType.Sphere, new Vector3(0f, 3f, 0f), new Vector3(2.8f, 2.6f, 2.8f), m_Look.Leaves);
+        ModelParts.Add(t, "CrownTop", PrimitiveType.Sphere, new Vector3(0.3f, 4.1f, -0.2f), new Vector3(1.8f), m_Look.LeavesLight);
+    }
+
+    private void Bush(Transform t)
+    {
+        var middle = ModelParts.Add(t, "Leaves", PrimitiveType.Sphere, new Vector3(0f, 0.55f, 0f), new Vector3(1.6f, 1.2f, 1.4f), m_Look.Leaves);
+        middle.blobShadow = true;
+        middle.blobShadowSize = 2.6f;
+        ModelParts.Add(t, "Leaves", PrimitiveType.Sphere, new Vector3(-0.75f, 0.4f, 0.1f), new Vector3(1.1f, 0.85f, 1f), m_Look.LeavesLight);
+        ModelParts.Add(t, "Leaves", PrimitiveType.Sphere, new Vector3(0.75f, 0.4f, -0.1f), new Vector3(1.1f, 0.9f, 1f), m_Look.LeavesLight);
+        ModelParts.Add(t, "Berry", PrimitiveType.Sphere, new Vector3(0.2f, 1.05f, -0.5f), new Vector3(0.25f), m_Look.Flower);
+    }
+
+    private void Flowers(Transform t)
+    {
+        ModelParts.Add(t, "Patch", PrimitiveType.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(2.2f, 0.02f, 2.2f), m_Look.LeavesLight);
+        for (var i = 0; i < 7; i++)
+        {
+            var angle = i * 2.4f;
+            var r = 0.3f + (0.12f * i);
+            var x = MathF.Cos(angle) * r;
+            var z = MathF.Sin(angle) * r;
+            ModelParts.Add(t, "Stem", PrimitiveType.Cylinder, new Vector3(x, 0.25f, z), new Vector3(0.05f, 0.25f, 0.05f), m_Look.Leaves);
+            ModelParts.Add(t, "Bloom", PrimitiveType.Sphere, new Vector3(x, 0.55f, z), new Vector3(0.28f), i % 2 == 0 ? m_Look.Flower : m_Look.FlowerYellow);
+        }
+    }
+
+    private void Fence(Transform t)
+    {
+        // A picket fence 6 units long, along the track.
+        const float length = 6f;
+        for (var i = 0; i <= 6; i++)
+        {
+            var z = (i * (length / 6f)) - (length * 0.5f);
+            ModelParts.Add(t, "Picket", PrimitiveType.Cube, new Vector3(0f, 0.55f, z), new Vector3(0.14f, 1.1f, 0.3f), m_Look.White);
+            ModelParts.Add(t, "Point", PrimitiveType.Cube, new Vector3(0f, 1.12f, z), new Vector3(0.1f, 0.21f, 0.21f), m_Look.White, new Vector3(45f, 0f, 0f));
+        }
+        ModelParts.Add(t, "Rail", PrimitiveType.Cube, new Vector3(0f, 0.4f, 0f), new Vector3(0.08f, 0.14f, length), m_Look.White);
+        ModelParts.Add(t, "Rail", PrimitiveType.Cube, new Vector3(0f, 0.85f, 0f), new Vector3(0.08f, 0.14f, length), m_Look.White);
+    }
+
+    private void Lamp(Transform t)
+    {
+        var post = ModelParts.Add(t, "Post", PrimitiveType.Cylinder, new Vector3(0f, 1.8f, 0f), new Vector3(0.18f, 1.8f, 0.18f), m_Look.DarkSteel);
+        post.blobShadow = true;
+        ModelParts.Add(t, "Head", PrimitiveType.Cylinder, new Vector3(0f, 3.7f, 0f), new Vector3(0.7f, 0.1f, 0.7f), m_Look.DarkSteel);
+        ModelParts.Add(t, "Light", PrimitiveType.Sphere, new Vector3(0f, 3.5f, 0f), new Vector3(0.55f), m_Look.Lamp);
+    }
+
+    private void Balloons(Transform t)
+    {
+        t.gameObject.AddComponent<Animator>().controller = m_Balloons;
+        t.gameObject.AddComponent<AnimateWhenNear>().activeRange = WakeRange;
+        ModelParts.Add(t, "Weight", PrimitiveType.Cube, new Vector3(0f, 0.15f, 0f), new Vector3(0.4f, 0.3f, 0.4f), m_Look.DarkSteel).blobShadow = true;
+        var bunch = ModelParts.Group(t, TrackAnimations.BunchPath, Vector3.Zero);
+        Material[] colours = [m_Look.Balloon, m_Look.BalloonBlue, m_Look.BalloonGreen];
+        for (var i = 0; i < 3; i++)
+        {
+            var x = (i - 1) * 0.55f;
+            var y = 3.1f + (i == 1 ? 0.45f : 0f);
+            ModelParts.Add(bunch, "String", PrimitiveType.Cylinder, new Vector3(x * 0.5f, (y * 0.5f) + 0.15f, 0f), new Vector3(0.03f, (y * 0.5f) - 0.15f, 0.03f), m_Look.White, new Vector3(0f, 0f, -x * 8f));
+            ModelParts.Add(bunch, "Balloon", PrimitiveType.Sphere, new Vector3(x, y, 0f), new Vector3(0.8f, 0.95f, 0.8f), colours[i]);
+        }
+    }
+
+    private void Arch(Transform t)
+    {
+        // A rainbow of three bands over the whole road, on two pillars outside the kerbs.
+        Material[] bands = [m_Look.Danger, m_Look.Warning, m_Look.BalloonBlue];
+        var half = (TrackLayout.RoadWidth * 0.5f) + 1f;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var pillar = ModelParts.Add(t, "Pillar", PrimitiveType.Cylinder, new Vector3(side * half, 1.5f, 0f), new Vector3(0.7f, 1.5f, 0.7f), m_Look.White);
+            pillar.blobShadow = true;
+        }
+        for (var b = 0; b < bands.Length; b++)
+        {
+            var radius = half - (b * 0.45f);
+            const int segments = 12;
+            for (var i = 0; i < segments; i++)
+            {
+                var angle = MathF.PI * (i + 0.5f) / segments;
+                var position = new Vector3(MathF.Cos(angle) * radius, 3f + (MathF.Sin(angle) * radius * 0.55f), 0f);
+                var chord = MathF.PI * radius / segments;
+                ModelParts.Add(t, "Band", PrimitiveType.Cube, position, new Vector3(chord * 1.15f, 0.45f, 0.6f), bands[b], new Vector3(0f, 0f, (angle * 180f / MathF.PI) - 90f));
+            }
+        }
+    }
+
+    private void Sign(Transform t)
+    {
+        t.gameObject.AddComponent<Animator>().controller = m_Sign;
+        t.gameObject.AddComponent<AnimateWhenNear>().activeRange = WakeRange;
+        ModelParts.Add(t, "Post", PrimitiveType.Cylinder, new Vector3(0f, 1.1f, 0f), new Vector3(0.16f, 1.1f, 0.16f), m_Look.Steel).blobShadow = true;
+        var panel = ModelParts.Group(t, TrackAnimations.PanelPath, new Vector3(0f, 2.6f, 0f));
+        panel.gameObject.AddComponent<NoFlip>();
+        ModelParts.Add(panel, "Board", PrimitiveType.Cube, new Vector3(0f, 0f, 0.06f), new Vector3(2.2f, 1.1f, 0.1f), m_Look.Warning);
+        ModelParts.Add(panel, "Frame", PrimitiveType.Cube, new Vector3(0f, 0f, 0.1f), new Vector3(2.35f, 1.25f, 0.06f), m_Look.White);
+        TrackLabel.Create(panel, "Text", Vector3.Zero, 0.5f, Palette.Ink).text = "CUPS!";
+    }
+
+    private void Kiosk(Transform t, Transform level)
+    {
+        t.gameObject.AddComponent<NoFlip>();
+        var counter = ModelParts.Add(t, "Counter", PrimitiveType.Cube, new Vector3(0f, 0.6f, 0f), new Vector3(2.6f, 1.2f, 1.6f), m_Look.White);
+        counter.blobShadow = true;
+        counter.blobShadowSize = 3.4f;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            ModelParts.Add(t, "Pole", PrimitiveType.Cylinder, new Vector3(side * 1.15f, 1.8f, -0.65f), new Vector3(0.1f, 0.6f, 0.1f), m_Look.White);
+        }
+        var station = NearestStation(level, t.position.Z);
+        var awning = new List<MeshRenderer>();
+        for (var i = 0; i < 4; i++)
+        {
+            var x = -0.975f + (i * 0.65f);
+            var stripe = ModelParts.Add(t, "Awning", PrimitiveType.Cube, new Vector3(x, 2.5f, -0.35f), new Vector3(0.65f, 0.12f, 1.8f), i % 2 == 0 ? m_Look.Bath : m_Look.White, new Vector3(-15f, 0f, 0f));
+            if (i % 2 == 0)
+            {
+                awning.Add(stripe);
+            }
+        }
+        ModelParts.Add(t, "BigCup", PrimitiveType.Cylinder, new Vector3(0f, 3.3f, 0.2f), new Vector3(0.9f, 0.6f, 0.9f), m_Look.White);
+        var fill = ModelParts.Add(t, "BigCupFill", PrimitiveType.Cylinder, new Vector3(0f, 3.1f, 0.2f), new Vector3(0.94f, 0.25f, 0.94f), m_Look.Bath);
+        awning.Add(fill);
+        var name = TrackLabel.Create(t, "Name", new Vector3(0f, 0.7f, -0.85f), 0.32f, Palette.Ink);
+        if (station is null)
+        {
+            name.text = "CUP BAR";
+            return;
+        }
+        foreach (var renderer in awning)
+        {
+            var copy = renderer.gameObject.AddComponent<MeshCopyCollectibleMaterial>();
+            copy.collectible = station;
+            copy.meshRenderer = renderer;
+        }
+        var text = name.gameObject.AddComponent<BathText>();
+        text.bathCollectible = station;
+        text.text = name;
+        var (_, names) = m_Ingredients.For(station.level);
+        text.names = [.. names.Select(static n => n + " BAR")];
+        name.text = "CUP BAR";
+    }
+
+    // The station of the same level root nearest along the track; stations are built before the props that copy them.
+    private Collectible? NearestStation(Transform level, float z)
+    {
+        m_Stations.Clear();
+        level.GetComponentsInChildren(m_Stations, includeInactive: true);
+        Collectible? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var station in m_Stations)
+        {
+            var distance = MathF.Abs(station.transform.position.Z - z);
+            if (distance < bestDistance)
+            {
+                best = station;
+                bestDistance = distance;
+            }
+        }
+        m_Stations.Clear();
+        return best;
+    }
+}

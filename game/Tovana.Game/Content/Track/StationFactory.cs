@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Tovana;
+
+/// <summary>
+/// Builds ingredient stations from level pieces. A plain station is a gate across the road: a bath on the road
+/// between two posts, a beam with the ingredient's name and the level on a sign, and a curtain that pours from the
+/// beam into the bath while the stack is near ("Active") and is drawn up when it is not ("Idle"). Its trigger
+/// volume spans the bath, 2.4 units along the track. A spawning station stands a dispenser beside the road that
+/// throws a drop of its colour at every cup crossing the line painted on the road. The bath, curtain, drips,
+/// dispenser tank and sign take the station's drawn colour and name through the look-alike components.
+/// </summary>
+public sealed class StationFactory
+{
+    /// <summary>Depth of a station's trigger volume along the track.</summary>
+    public const float TriggerDepth = 2.4f;
+
+    /// <summary>Height of a station's trigger volume: well over a cup.</summary>
+    public const float TriggerHeight = 3f;
+
+    /// <summary>Height of the beam's underside above the road.</summary>
+    public const float BeamHeight = 3.4f;
+
+    /// <summary>How fast a thrown drop flies, in world units per second.</summary>
+    public const float DropSpeed = 30f;
+
+    private readonly TrackLook m_Look;
+    private readonly Ingredients m_Ingredients;
+    private readonly AudioClip? m_Sound;
+    private readonly AnimatorController m_GateController;
+    private readonly AnimatorController m_DispenserController;
+    private GameObject? m_DropTemplate;
+
+    public StationFactory(TrackLook look, Ingredients ingredients, AudioClip? sound)
+    {
+        m_Look = look;
+        m_Ingredients = ingredients;
+        m_Sound = sound;
+        m_GateController = TrackAnimations.Gate();
+        m_DispenserController = TrackAnimations.Dispenser();
+    }
+
+    public GameObject Create(StationPiece piece, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(piece);
+        return piece.Spawning
+            ? CreateSpawning(parent, new Vector3(piece.X, 0f, piece.Z), piece.Level, piece.Width)
+            : CreateGate(parent, new Vector3(piece.X, 0f, piece.Z), piece.Level, piece.Width);
+    }
+
+    /// <summary>A plain station of <paramref name="level"/>, <paramref name="width"/> wide, centred at <paramref name="position"/> (world).</summary>
+    public GameObject CreateGate(Transform parent, Vector3 position, int level, float width)
+    {
+        var (root, station) = Root<Collectible>("Station", parent, position, level, width);
+        var half = width * 0.5f;
+
+        ModelParts.Add(root.transform, "BathRim", PrimitiveType.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(width + 0.3f, 0.1f, TriggerDepth + 0.3f), m_Look.White);
+        Copy(station, ModelParts.Add(root.transform, "Bath", PrimitiveType.Cube, new Vector3(0f, 0.08f, 0f), new Vector3(width - 0.2f, 0.1f, TriggerDepth - 0.2f), m_Look.Bath));
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var post = ModelParts.Add(root.transform, "Post", PrimitiveType.Cylinder, new Vector3(side * (half + 0.35f), BeamHeight * 0.5f, 0f), new Vector3(0.4f, BeamHeight * 0.5f, 0.4f), m_Look.White);
+            post.blobShadow = true;
+            ModelParts.Add(root.transform, "PostCap", PrimitiveType.Sphere, new Vector3(side * (half + 0.35f), BeamHeight + 0.35f, 0f), new Vector3(0.55f), m_Look.Warning);
+        }
+        ModelParts.Add(root.transform, "Beam", PrimitiveType.Cube, new Vector3(0f, BeamHeight + 0.25f, 0f), new Vector3(width + 1.2f, 0.5f, 0.9f), m_Look.White);
+        Copy(station, ModelParts.Add(root.transform, "BeamStripe", PrimitiveType.Cube, new Vector3(0f, BeamHeight + 0.02f, 0f), new Vector3(width + 0.2f, 0.08f, 0.7f), m_Look.Bath));
+
+        var curtain = ModelParts.Group(root.transform, TrackAnimations.CurtainPath, new Vector3(0f, BeamHeight, 0f));
+        curtain.localScale = new Vector3(1f, TrackAnimations.CurtainDrawnUp, 1f);
+        Copy(station, ModelParts.Add(curtain, "Pour", PrimitiveType.Cube, new Vector3(0f, -BeamHeight * 0.5f, 0f), new Vector3(width - 0.8f, BeamHeight, 0.25f), m_Look.Pour));
+
+        var drips = Effects.Drips(root.transform, new Vector3(0f, BeamHeight - 0.05f, 0f), width - 0.8f, m_Look.Drops);
+        var tint = drips.gameObject.AddComponent<ParticleCopyCollectibleMaterial>();
+        tint.collectible = station;
+        tint.particleSystem = drips;
+        if (level >= Ingredients.TopLevel)
+        {
+            Effects.Sparkles(root.transform, new Vector3(0f, 1.2f, 0f), width, m_Look.GoldSparkle);
+        }
+
+        Sign(root.transform, station, new Vector3(0f, BeamHeight + 1.25f, 0f), level);
+        return root;
+    }
+
+    /// <summary>A spawning station of <paramref name="level"/>: a line across the road, <paramref name="width"/> wide, and a dispenser on its right.</summary>
+    public GameObject CreateSpawning(Transform parent, Vector3 position, int level, float width)
+    {
+        var (root, station) = Root<SpwaningCollectible>("SpawningStation", parent, position, level, width);
+        var side = (width * 0.5f) + 1.6f;
+        Copy(station, ModelParts.Add(root.transform, "Line", PrimitiveType.Cube, new Vector3(0f, 0.03f, 0f), new Vector3(width, 0.04f, 0.6f), m_Look.Bath));
+
+        var dispenser = ModelParts.Group(root.transform, TrackAnimations.DispenserPath, new Vector3(side, 0f, 0f));
+        for (var leg = -1; leg <= 1; leg += 2)
+        {
+            ModelParts.Add(dispenser, "Leg", PrimitiveType.Cylinder, new Vector3(leg * 0.5f, 1f, 0f), new Vector3(0.2f, 1f, 0.2f), m_Look.DarkSteel);
+        }
+        var tank = ModelParts.Add(dispenser, "Tank", PrimitiveType.Cylinder, new Vector3(0f, 2.9f, 0f), new Vector3(1.6f, 0.9f, 1.6f), m_Look.Bath);
+        tank.blobShadow = true;
+        tank.blobShadowSize = 2.4f;
+        Copy(station, tank);
+        ModelParts.Add(dispenser, "Lid", PrimitiveType.Sphere, new Vector3(0f, 3.8f, 0f), new Vector3(1.6f, 0.7f, 1.6f), m_Look.White);
+        ModelParts.Add(dispenser, "Nozzle", PrimitiveType.Cylinder, new Vector3(-1.1f, 3.3f, 0f), new Vector3(0.45f, 0.6f, 0.45f), m_Look.Steel, new Vector3(0f, 0f, 90f));
+        var spawnPoint = ModelParts.Group(dispenser, "SpwanPoint", new Vector3(-1.8f, 3.3f, 0f));
+
+        station.SpwanPoint = spawnPoint;
+        station.SpwanedObjectPrefab = DropTemplate();
+        Sign(root.transform, station, new Vector3(side, 5.2f, 0f), level);
+        return root;
+    }
+
+    private (GameObject Root, T Station) Root<T>(string name, Transform parent, Vector3 position, int level, float width) where T : Collectible, new()
+    {
+        var root = new GameObject(name);
+        root.transform.SetParent(parent, false);
+        root.transform.position = position;
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(width, TriggerHeight, TriggerDepth);
+        trigger.center = new Vector3(0f, TriggerHeight * 0.5f, 0f);
+        root.AddComponent<Animator>().controller = typeof(T) == typeof(SpwaningCollectible) ? m_DispenserController : m_GateController;
+        var station = root.AddComponent<T>();
+        station.level = level;
+        var (materials, _) = m_Ingredients.For(level);
+        station.usableMaterial = materials;
+        station.material = materials[0];
+        station.sound = m_Sound;
+        return (root, station);
+    }
+
+    private void Sign(Transform parent, Collectible station, Vector3 position, int level)
+    {
+        var sign = ModelParts.Group(parent, TrackAnimations.SignPath, position);
+        ModelParts.Add(sign, "Board", PrimitiveType.Cube, new Vector3(0f, 0f, 0.12f), new Vector3(3.6f, 1.5f, 0.15f), m_Look.White);
+        Copy(station, ModelParts.Add(sign, "Frame", PrimitiveType.Cube, new Vector3(0f, 0f, 0.16f), new Vector3(3.85f, 1.75f, 0.1f), m_Look.Bath));
+
+        var name = TrackLabel.Create(sign, "Name", new Vector3(0f, 0.2f, 0f), 0.62f, Palette.Ink);
+        var text = name.gameObject.AddComponent<BathText>();
+        text.bathCollectible = station;
+        text.text = name;
+        text.names = m_Ingredients.For(level).Names;
+        name.text = text.names[0];
+
+        var levelLabel = TrackLabel.Create(sign, "Level", new Vector3(0f, -0.42f, 0f), 0.36f, Palette.Info);
+        levelLabel.text = level >= Ingredients.TopLevel ? "TOP LEVEL" : "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void Copy(Collectible station, MeshRenderer renderer)
+    {
+        var copy = renderer.gameObject.AddComponent<MeshCopyCollectibleMaterial>();
+        copy.collectible = station;
+        copy.meshRenderer = renderer;
+        copy.materialIndex = 0;
+    }
+
+    // One drop template per scene, shared by every spawning station: a glossy ball on a trigger that flies to its cup.
+    private GameObject DropTemplate()
+    {
+        if (m_DropTemplate is not null)
+        {
+            return m_DropTemplate;
+        }
+        var drop = GameObject.CreateTemplate("Drop");
+        var body = drop.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var collider = drop.AddComponent<SphereCollider>();
+        collider.isTrigger = true;
+        collider.radius = 0.35f;
+        var renderer = drop.AddComponent<MeshRenderer>();
+        renderer.mesh = PrimitiveMeshes.Get(PrimitiveType.Sphere);
+        renderer.sharedMaterial = m_Look.Bath;
+        drop.transform.localScale = new Vector3(0.7f);
+        drop.AddComponent<SpwanedObject>().flightSpeed = DropSpeed;
+        m_DropTemplate = drop;
+        return drop;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Tovana;
+
+/// <summary>What a cup does with what it touches: joining the stack, and the obstacles' drop, explosion and push.</summary>
+public partial class CupBase
+{
+    /// <summary>How fast a pushed cup is moved aside, in world units per second.</summary>
+    public const float PushSpeed = 50f;
+
+    /// <summary>How long a pushed cup lives, in seconds.</summary>
+    public const float PushLifetime = 2f;
+
+    private const float PushDeadZone = 0.00001f;
+
+    protected override void OnTriggerEnter(Collider other) => HandleCollision(other.gameObject);
+
+    protected override void OnCollisionEnter(Collision collision) => HandleCollision(collision.gameObject);
+
+    /// <summary>
+    /// A free cup touching a stack cup (or the base cup) joins the stack at the front with the glass sound; a
+    /// carried cup touching an obstacle, or a part of one, suffers its action. Contacts between two free or two
+    /// carried cups do nothing, so either cup's handler may run first.
+    /// </summary>
+    private void HandleCollision(GameObject other)
+    {
+        var c = other.GetComponent<CupBase>();
+        if (!player.IsAlive() && c is not null && c.player.IsAlive())
+        {
+            c.player.AddCupBase(this);
+            var sounds = SoundManager.instance;
+            if (sounds.IsAlive())
+            {
+                sounds.PlayOneShot(sounds.glassSound);
+            }
+        }
+        var o = Obstacle.getParentObstacle(other.transform);
+        if (player.IsAlive() && o is not null)
+        {
+            HandleObstacle(o, other);
+        }
+    }
+
+    /// <summary>
+    /// Applies <paramref name="obstacle"/>'s action to this carried cup; <paramref name="other"/> is the touched part
+    /// of the obstacle. The cup and every cup ahead of it leave the stack and this one gets free physics; then it is
+    /// left to fall (drop), destroyed with its effect released (explode), or moved aside along world x, away from
+    /// <paramref name="other"/>, and destroyed two seconds later (push). The base cup is never taken.
+    /// </summary>
+    public void HandleObstacle(Obstacle obstacle, GameObject other)
+    {
+        if (isBeginCupbase)
+        {
+            return;
+        }
+        DetachFromPlayer();
+        EnablePhysics();
+        switch (obstacle.action)
+        {
+            case Obstacle.ACTION.EXPLODE:
+                ReleaseDestroyEffect();
+                Destroy(gameObject);
+                PlayObstacleSound(obstacle);
+                break;
+            case Obstacle.ACTION.PUSH:
+                var position = transform.position;
+                var dx = position.X - other.transform.position.X;
+                var direction = dx > PushDeadZone ? Vector3.UnitX : dx < -PushDeadZone ? -Vector3.UnitX : Vector3.Zero;
+                StartCoroutine(MoveToEnumerator(position + (direction * obstacle.pushForce), PushSpeed));
+                Destroy(gameObject, PushLifetime);
+                PlayObstacleSound(obstacle);
+                break;
+        }
+    }
+
+    private void ReleaseDestroyEffect()
+    {
+        if (destroyEffect is null)
+        {
+            return;
+        }
+        destroyEffect.SetActive(true);
+        destroyEffect.transform.SetParent(null, true);
+    }
+
+    private static void PlayObstacleSound(Obstacle obstacle)
+    {
+        var sounds = SoundManager.instance;
+        if (sounds.IsAlive() && obstacle.sound is not null)
+        {
+            sounds.PlayOneShot(obstacle.sound);
+        }
+    }
+}
