@@ -51,8 +51,11 @@ public enum ObstacleKind
     Push,
 }
 
-/// <summary>An obstacle <see cref="Width"/> wide centred at x.</summary>
-public sealed record ObstaclePiece(float Z, float X, ObstacleKind Kind, float Width = 3f) : LevelPiece(Z);
+/// <summary>
+/// An obstacle <see cref="Width"/> wide centred at x. <see cref="Model"/> picks one of the kind's two models: drop -
+/// 0 a hurdle, 1 a swinging bar; explode - 0 a saw, 1 a row of bombs; push - 0 a side pusher, 1 a paddle turnstile.
+/// </summary>
+public sealed record ObstaclePiece(float Z, float X, ObstacleKind Kind, float Width = 3f, int Model = 0) : LevelPiece(Z);
 
 /// <summary>Decorations beside (or over) the track.</summary>
 public enum PropKind
@@ -62,6 +65,12 @@ public enum PropKind
     Balloons,
     Arch,
     Sign,
+    Fence,
+    Flowers,
+    Lamp,
+
+    /// <summary>A drinks kiosk that wears the colour and name of its level's nearest station (built before it).</summary>
+    Kiosk,
 }
 
 /// <summary>A decoration: no part in play.</summary>

@@ -46,8 +46,8 @@ public sealed class MyLevelContext
     public LevelManager LevelManager { get; set; } = null!;
     public RoadSurface Roads { get; set; } = null!;
 
-    /// <summary>Stand-ins for the track objects whose own factories are not in yet.</summary>
-    public StandInPieces StandIns { get; set; } = null!;
+    /// <summary>The track's content: the cup template, stations, obstacles and props.</summary>
+    public TrackFactories TrackObjects { get; set; } = null!;
 
     /// <summary>The factories the fixed levels are built with.</summary>
     public LevelPieceFactories Pieces { get; set; } = null!;

@@ -22,9 +22,7 @@ public static class MyLevelScene
         var context = new MyLevelContext(scene);
         WorldSection.Build(context);
         ManagersSection.Build(context);
-        context.Roads = new RoadSurface(context.Look);
-        context.StandIns = new StandInPieces(context.Look, context.CupSkins);
-        context.Pieces = context.StandIns.Factories(context.Roads);
+        TrackSection.Build(context);
         RunnerSection.Build(context);
         LevelsSection.Build(context);
         ManagersSection.BuildController(context);

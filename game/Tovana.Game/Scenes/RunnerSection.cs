@@ -31,10 +31,7 @@ public static class RunnerSection
             player.shopItemDatalist_hand.Add(HandModels.Create(skin, hand));
         }
 
-        var baseCup = context.StandIns.CreateCup(hand, Vector3.Zero, "BeginCupBase");
-        baseCup.isBeginCupbase = true;
-        baseCup.player = player;
-        player.BeginCupBase = baseCup;
+        player.BeginCupBase = context.TrackObjects.Cups.CreateBase(player, hand);
 
         context.Player = player;
         context.CameraTarget.target = hand;

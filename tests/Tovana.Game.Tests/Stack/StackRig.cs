@@ -18,7 +18,7 @@ internal sealed class StackRig : IDisposable
         Loop = new HeadlessLoop(Engine, Clock, frameTime) { SettleTimeout = TimeSpan.Zero };
         Engine.Scenes.Register(SceneName, _ =>
         {
-            Cups = new CupTemplate(SkinCatalogue.Cups);
+            Cups = new CupTemplate(CupSkinMaterials.CreateEntries(new GameObject("Skins").transform));
             var runner = new GameObject("Player");
             runner.AddComponent<SplineFollower>();
             Player = runner.AddComponent<Player>();

@@ -1,8 +1,8 @@
 namespace Tovana;
 
 /// <summary>
-/// The materials every cup of a scene shares: the skins (one per cup skin of the shop), the rim, the slots' resting
-/// colours and the effects. A slot takes a copy of its material only when a station colours it, so cups that have
+/// The materials every cup of a scene shares (the skins aside, which the shop's catalogue makes): the rim, the
+/// slots' resting colours and the effects. A slot takes a copy of its material only when a station colours it, so cups that have
 /// collected nothing draw from a handful of shared materials.
 /// </summary>
 public sealed class CupLook
@@ -12,24 +12,6 @@ public sealed class CupLook
 
     /// <summary>A slot that a higher station uncovered but nothing coloured yet.</summary>
     public static readonly Color EmptySlot = Color.FromBytes(0xF5, 0xE6, 0xCF);
-
-    public CupLook(IReadOnlyList<CupSkin> skins)
-    {
-        ArgumentNullException.ThrowIfNull(skins);
-        var materials = new Material[skins.Count];
-        for (var i = 0; i < skins.Count; i++)
-        {
-            materials[i] = CupSkinPainter.Material(skins[i]);
-        }
-        Skins = materials;
-        SkinIds = [.. skins.Select(static s => s.Id)];
-    }
-
-    /// <summary>One skin material per entry of the catalogue, in its order.</summary>
-    public IReadOnlyList<Material> Skins { get; }
-
-    /// <summary>The shop item id of each entry of <see cref="Skins"/>.</summary>
-    public IReadOnlyList<int> SkinIds { get; }
 
     public Material Rim { get; } = new("CupRim", Color.white);
 

@@ -53,12 +53,16 @@ public sealed class CupTemplate
     private readonly List<CupMaterial> m_Skins;
     private readonly AnimatorController m_Controller;
 
-    /// <summary>Builds the template (inactive, in the active scene) with the skins of <paramref name="skins"/>.</summary>
-    public CupTemplate(IReadOnlyList<CupSkin> skins)
+    /// <summary>
+    /// Builds the template (inactive, in the active scene). Every cup's skin list points at <paramref name="skins"/>,
+    /// entries outside the template that all copies share; the first entry is worn until the controller re-skins.
+    /// </summary>
+    public CupTemplate(IReadOnlyList<CupMaterial> skins)
     {
-        m_Look = new CupLook(skins);
+        ArgumentNullException.ThrowIfNull(skins);
+        m_Look = new CupLook();
         m_Controller = CupAnimations.CreateController();
-        m_Skins = CreateSkinList(m_Look);
+        m_Skins = [.. skins];
         Template = Build();
     }
 
@@ -110,20 +114,6 @@ public sealed class CupTemplate
         return group;
     }
 
-    private static List<CupMaterial> CreateSkinList(CupLook look)
-    {
-        var holder = new GameObject("CupSkins");
-        var list = new List<CupMaterial>(look.Skins.Count);
-        for (var i = 0; i < look.Skins.Count; i++)
-        {
-            var entry = holder.AddComponent<CupMaterial>();
-            entry.material = look.Skins[i];
-            entry.itemId = look.SkinIds[i];
-            list.Add(entry);
-        }
-        return list;
-    }
-
     private GameObject Build()
     {
         var root = GameObject.CreateTemplate("Cup");
@@ -139,7 +129,7 @@ public sealed class CupTemplate
 
         var visual = ModelParts.Group(root.transform, "Visual", Vector3.Zero);
         var tumble = ModelParts.Group(visual, "Tumble", new Vector3(0f, TumbleY, 0f));
-        var skin = m_Look.Skins.Count > 0 ? m_Look.Skins[0] : m_Look.Rim;
+        var skin = m_Skins.Count > 0 && m_Skins[0].material is { } worn ? worn : m_Look.Rim;
         cup.cupMesh = ModelParts.Add(tumble, "Body", PrimitiveType.Cylinder, new Vector3(0f, (Height * 0.5f) - TumbleY, 0f), new Vector3(Radius * 2f, Height * 0.5f, Radius * 2f), skin);
         cup.cupMesh.blobShadow = true;
         cup.cupMesh.blobShadowSize = 2.1f;
