@@ -15,9 +15,7 @@ public class EngineFacadeTests
     [Fact]
     public void AFileInTheGameNamespaceUsesEveryFacadeUnqualified()
     {
-        var clock = new ManualClock();
-        using var engine = new GameEngine(new EngineOptions { Clock = clock, RandomSeed = 3 });
-        var loop = new HeadlessLoop(engine, clock, 0.02);
+        using var rig = new EngineRig(frameTime: 0.02, seed: 3);
         var template = GameObject.CreateTemplate("probe");
         template.AddComponent<Probe>();
         var copy = Object.Instantiate(template);
@@ -26,13 +24,14 @@ public class EngineFacadeTests
 
         Debug.Log("facades " + Random.Range(4, 5));
         PlayerPrefs.SetInt("coins", 7);
-        loop.Run(2);
+        rig.Step(2);
 
-        Assert.True(engine.Log.Contains("facades 4"));
+        Assert.True(rig.Log.Contains("facades 4"));
         Assert.Equal(7, PlayerPrefs.GetInt("coins"));
         Assert.Equal(0.02f, copy.GetComponent<Probe>()!.seen, 5);
         Assert.False(Input.GetMouseButton(0));
         Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, 1 << 6));
-        Assert.Same(engine, GameEngine.Current);
+        Assert.Equal(EngineRig.DefaultLocalStart.Ticks, LocalTime.ticks);
+        Assert.Same(rig.Engine, GameEngine.Current);
     }
 }

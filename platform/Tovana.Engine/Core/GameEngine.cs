@@ -31,6 +31,7 @@ public sealed partial class GameEngine : IDisposable
     {
         options ??= new EngineOptions();
         Clock = options.Clock ?? new StopwatchClock();
+        LocalClock = options.LocalClock ?? SystemLocalClock.Instance;
         Log = new Logger(options.EchoToConsole);
         Application = new ApplicationState(this, options);
         if (options.LogFilePath is not null)
@@ -95,6 +96,9 @@ public sealed partial class GameEngine : IDisposable
     }
 
     public IClock Clock { get; }
+
+    /// <summary>The device's local calendar clock (<see cref="LocalTime"/> reads it); the system's unless replaced.</summary>
+    public ILocalClock LocalClock { get; }
     public Logger Log { get; }
     public ApplicationState Application { get; }
     public IPrefsStore Prefs { get; set; }
@@ -301,9 +305,13 @@ public sealed partial class GameEngine : IDisposable
 /// How an engine starts; every part is replaceable by a test. The defaults suit tests: a real clock, settings in
 /// memory, no console and no log file. <see cref="ForApp"/> gives what the app runs with.
 /// </summary>
-public sealed class EngineOptions
+public sealed record EngineOptions
 {
+    /// <summary>The frame clock; a stopwatch when null.</summary>
     public IClock? Clock { get; init; }
+
+    /// <summary>The local calendar clock; the system's when null.</summary>
+    public ILocalClock? LocalClock { get; init; }
 
     /// <summary>The settings store; when null, <see cref="PrefsFileName"/> picks an SQLite file in the data folder, else memory.</summary>
     public IPrefsStore? Prefs { get; init; }

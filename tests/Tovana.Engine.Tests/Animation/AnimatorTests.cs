@@ -58,7 +58,7 @@ public class AnimatorTests
     [Fact]
     public void ATriggerFiresItsTransitionAndIsConsumed()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var (animator, _) = Rig(KidController());
         world.Step(3);
         Assert.True(animator.IsInState("Idle"));
@@ -73,7 +73,7 @@ public class AnimatorTests
     [Fact]
     public void ATriggerWithNoTransitionFromTheCurrentStateStaysSetUntilOneTakesIt()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var (animator, _) = Rig(KidController());
         animator.Play("Pickup");
         world.Step(2);
@@ -98,7 +98,7 @@ public class AnimatorTests
     [InlineData(0.2, 3, "Idle", 0.1f)]
     public void TheEndOfAClipLeadsOnCarryingTheTimeLeftOver(double frameTime, int frames, string expectedState, float expectedNormalizedTime)
     {
-        using var world = new TestWorld(frameTime);
+        using var world = new EngineRig(frameTime);
         var (animator, _) = Rig(KidController());
         world.Step();
         animator.Play("Pickup");
@@ -110,7 +110,7 @@ public class AnimatorTests
     [Fact]
     public void BoolFloatAndAnyStateConditionsChooseTheTransition()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var controller = ScriptableObject.CreateInstance<AnimatorController>();
         var idle = controller.AddState("Idle", Recording("idle", 1f), loop: true);
         controller.AddState("Run", Recording("run", 1f), loop: true);
@@ -141,7 +141,7 @@ public class AnimatorTests
     [Fact]
     public void AnExitTimeOnALoopingStateWaitsForTheEndOfTheLap()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var controller = ScriptableObject.CreateInstance<AnimatorController>();
         var idle = controller.AddState("Idle", Recording("idle", 1f), loop: true);
         controller.AddState("Go");
@@ -158,7 +158,7 @@ public class AnimatorTests
     [Fact]
     public void EventsFireAtTheirTimesOncePerPass()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var controller = ScriptableObject.CreateInstance<AnimatorController>();
         controller.AddState("Once", Recording("once", 1f, 0f, 0.25f, 0.5f, 1f));
         controller.AddState("Loop", Recording("loop", 1f, 0.25f), loop: true);
@@ -175,7 +175,7 @@ public class AnimatorTests
     [Fact]
     public void AFailingOrMissingEventReceiverIsLoggedAndTheClipGoesOn()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var clip = AnimationClip.Create("faulty");
         clip.AddEvent<Thrower>(0.125f, t => t.Throw());
         clip.AddEvent<Fader>(0.125f, f => f.glow = 1f);
@@ -185,15 +185,15 @@ public class AnimatorTests
         var (animator, recorder) = Rig(controller);
         animator.gameObject.AddComponent<Thrower>();
         world.Step(3);
-        Assert.Contains(world.Exceptions, m => m.Contains("event failed"));
-        Assert.Contains(world.Warnings, m => m.Contains("Fader") && m.Contains("faulty"));
+        Assert.Contains(world.Log.Exceptions, m => m.Contains("event failed"));
+        Assert.Contains(world.Log.Warnings, m => m.Contains("Fader") && m.Contains("faulty"));
         Assert.Equal(["after"], recorder.calls);
     }
 
     [Fact]
     public void CurvesDriveTransformsActiveStateAlphaFillAndTypedFloats()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var clip = AnimationClip.Create("wave")
             .AddLocalPosition("Arm", (0f, Vector3.Zero), (1f, new Vector3(0f, 2f, 0f)))
             .AddLocalEulerAngles("", (0f, Vector3.Zero), (1f, new Vector3(0f, 90f, 0f)))
@@ -226,7 +226,7 @@ public class AnimatorTests
     [Fact]
     public void SwitchedOffItFreezesWhereItIsAndResumesFromThere()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var clip = AnimationClip.Create("sweep").AddLocalPosition("", (0f, Vector3.Zero), (2f, new Vector3(20f, 0f, 0f)));
         clip.AddEvent<CallRecorder>(1f, r => r.Record("mid"));
         var controller = ScriptableObject.CreateInstance<AnimatorController>();
@@ -249,21 +249,21 @@ public class AnimatorTests
     [Fact]
     public void AMissingStateIsWarnedAboutAndNothingChanges()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var (animator, _) = Rig(KidController());
         world.Step(3);
         animator.Play("Dance");
-        Assert.Contains(world.Warnings, m => m.Contains("'Dance'") && m.Contains("kid"));
+        Assert.Contains(world.Log.Warnings, m => m.Contains("'Dance'") && m.Contains("kid"));
         Assert.True(animator.IsInState("Idle"));
         Assert.Equal(0.25f, animator.normalizedTime, 4);
         animator.SetTrigger("Jump");
-        Assert.Contains(world.Warnings, m => m.Contains("'Jump'"));
+        Assert.Contains(world.Log.Warnings, m => m.Contains("'Jump'"));
     }
 
     [Fact]
     public void AnUnscaledAnimatorRunsWhileTimeIsStopped()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var (scaled, _) = Rig(KidController(), "scaled");
         var (unscaled, _) = Rig(KidController(), "unscaled");
         unscaled.updateMode = AnimatorUpdateMode.UnscaledTime;
@@ -276,7 +276,7 @@ public class AnimatorTests
     [Fact]
     public void ACopyPlaysOnItsOwnAndItsEventsCallItsOwnComponents()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var controller = ScriptableObject.CreateInstance<AnimatorController>();
         controller.AddState("Idle", Recording("idle", 1f, 0.5f), loop: true);
         var (template, templateRecorder) = Rig(controller, "template");

@@ -2,25 +2,23 @@ namespace Tovana.Engine.Tests.Audio;
 
 public class AudioSourceTests
 {
+    /// <summary>The kit's rig at 0.05 s frames, past the first frame of a scene with one speaker.</summary>
     private sealed class Fixture : IDisposable
     {
+        private readonly EngineRig m_Rig = new(0.05);
+
         public Fixture()
         {
-            Clock = new ManualClock();
-            Engine = new GameEngine(new EngineOptions { Clock = Clock });
-            Loop = new HeadlessLoop(Engine, Clock, 0.05);
-            Engine.Scenes.Register("Audio", _ => Source = new GameObject("Speaker").AddComponent<AudioSource>());
-            Engine.Scenes.LoadScene("Audio");
-            Loop.Step();
+            m_Rig.Load("Audio", _ => Source = new GameObject("Speaker").AddComponent<AudioSource>());
+            m_Rig.Step();
         }
 
-        public ManualClock Clock { get; }
-        public GameEngine Engine { get; }
-        public HeadlessLoop Loop { get; }
+        public GameEngine Engine => m_Rig.Engine;
+        public HeadlessLoop Loop => m_Rig.Loop;
         public AudioSource Source { get; private set; } = null!;
         public AudioSystem Audio => Engine.GetSystem<AudioSystem>();
 
-        public void Dispose() => Engine.Dispose();
+        public void Dispose() => m_Rig.Dispose();
     }
 
     private static AudioClip Tone(string name, float seconds) => AudioClip.Create(name, new float[(int)(seconds * 1000)], 1, 1000);

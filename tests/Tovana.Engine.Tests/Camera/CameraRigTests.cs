@@ -47,7 +47,7 @@ public class CameraRigTests
     [InlineData(CameraBlendStyle.EaseOut, 4.375f)]
     public void TheRigBlendsToTheNewStatesCameraOverTheBlendTime(CameraBlendStyle style, float xAtAQuarter)
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var scene = new Scene(new CameraBlendDefinition(style, 1f));
         // No controller was given: the rig gives the animator one state per shot.
         world.Step();
@@ -74,7 +74,7 @@ public class CameraRigTests
     [Fact]
     public void APerPairBlendOverridesTheDefaultAndACutIsImmediate()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var scene = new Scene(new CameraBlendDefinition(CameraBlendStyle.Linear, 1f));
         scene.Rig.customBlends.Add(new CameraBlendOverride("Play", "*", new CameraBlendDefinition(CameraBlendStyle.Cut, 0f)));
         scene.Animator.Play("Play");
@@ -89,7 +89,7 @@ public class CameraRigTests
     [Fact]
     public void ASwitchDuringABlendCarriesOnFromThePictureWithoutAJump()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var scene = new Scene(new CameraBlendDefinition(CameraBlendStyle.Linear, 1f));
         scene.Animator.Play("StartWait");
         world.Step(2);
@@ -105,7 +105,7 @@ public class CameraRigTests
     [Fact]
     public void AShotFollowsAndLooksAtItsTargetsAfterTheirLateUpdate()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var scene = new Scene(new CameraBlendDefinition(CameraBlendStyle.Linear, 1f));
         var runner = new GameObject("runner");
         runner.AddComponent<LateMover>().velocity = new Vector3(0f, 0f, 8f);
@@ -126,7 +126,7 @@ public class CameraRigTests
     [InlineData(1.0 / 120.0)]
     public void ADampedShotClosesOnItsTargetAtTheSameRateWhateverTheFrameRate(double frameTime)
     {
-        using var world = new TestWorld(frameTime);
+        using var world = new EngineRig(frameTime);
         var target = new GameObject("target");
         var shot = new GameObject("shot").AddComponent<VirtualCamera>();
         shot.follow = target.transform;
@@ -142,7 +142,7 @@ public class CameraRigTests
     [Fact]
     public void AStateWithoutAShotKeepsTheCurrentOne()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var scene = new Scene(new CameraBlendDefinition(CameraBlendStyle.Cut, 0f));
         scene.Animator.controller = AnimatorController.FromStateNames("rig", "StartWait", "Play", "Win");
         scene.Animator.Play("Play");

@@ -47,7 +47,7 @@ public class FrameOrderTests
     [Fact]
     public void HooksRunInFrameOrderAcrossCreationActivationDestructionAndASceneLoad()
     {
-        using var rig = new CoreRig(frameTime: 0.02);
+        using var rig = new EngineRig(frameTime: 0.02);
         var log = new HookLog();
         rig.Engine.Scenes.Register("B", _ => Make("b", log));
         rig.Engine.Scenes.Register("A", _ =>
@@ -161,7 +161,7 @@ public class FrameOrderTests
     public void ObjectsMadeInAFixedStepOrByItsEventsStartBeforeTheirFirstFixedUpdateOrUpdate()
     {
         // 0.04 s frames: two fixed steps in each frame after the first.
-        using var rig = new CoreRig(frameTime: 0.04);
+        using var rig = new EngineRig(frameTime: 0.04);
         var log = new HookLog();
         rig.Load("S", _ =>
         {
@@ -198,7 +198,7 @@ public class FrameOrderTests
     [Fact]
     public void ASceneLoadedInAFrameWithElapsedTimeStartsBeforeItsFirstContacts()
     {
-        using var rig = new CoreRig(frameTime: 0.05);
+        using var rig = new EngineRig(frameTime: 0.05);
         rig.Engine.Scenes.Register("Track", _ =>
         {
             var runner = new GameObject("runner");
@@ -231,7 +231,7 @@ public class FrameOrderTests
     [Fact]
     public void BuiltInSystemsRunInTheirDocumentedOrderWhicheverComponentWentLiveFirstAndOthersAfterThem()
     {
-        using var rig = new CoreRig(frameTime: 0.02);
+        using var rig = new EngineRig(frameTime: 0.02);
         var probe = rig.Engine.GetSystem<ProbeSystem>();
         // Components of the late systems go live first.
         var go = new GameObject("all");
@@ -288,7 +288,7 @@ public class FrameOrderTests
     [InlineData("LateUpdate")]
     public void AnExceptionInAHookIsLoggedWithComponentAndObjectAndTheFrameGoesOn(string hook)
     {
-        using var rig = new CoreRig(frameTime: 0.02);
+        using var rig = new EngineRig(frameTime: 0.02);
         var log = new HookLog();
         rig.Load("S", _ =>
         {
@@ -310,7 +310,7 @@ public class FrameOrderTests
     [Fact]
     public void UpdatesKeepTheirOrderWhenManyBehavioursGoAndMoreComeThanTheListFirstHeld()
     {
-        using var rig = new CoreRig(frameTime: 0.02);
+        using var rig = new EngineRig(frameTime: 0.02);
         var log = new HookLog();
         var recs = new List<Rec>();
         for (var i = 0; i < 100; i++)

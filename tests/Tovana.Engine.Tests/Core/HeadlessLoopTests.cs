@@ -28,7 +28,7 @@ public class HeadlessLoopTests
     [Fact]
     public void AScreenCoveringTheGameFreezesFramesButPlaysItselfOut()
     {
-        using var rig = new CoreRig(frameTime: 0.1);
+        using var rig = new EngineRig(frameTime: 0.1);
         var probe = new GameObject("probe").AddComponent<PauseProbe>();
         rig.Loop.Run(3);
         var screen = new CoveringScreen();
@@ -49,7 +49,7 @@ public class HeadlessLoopTests
     [Fact]
     public void RunSecondsCoversTheGameTimeAndQuitEndsARun()
     {
-        using var rig = new CoreRig(frameTime: 0.02);
+        using var rig = new EngineRig(frameTime: 0.02);
         rig.Loop.RunSeconds(1.0);
         Assert.Equal(50, rig.Loop.FramesRun);
 

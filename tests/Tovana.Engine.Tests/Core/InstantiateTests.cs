@@ -47,7 +47,7 @@ public class InstantiateTests
     [Fact]
     public void ACopyRemapsInsideReferencesKeepsOutsideOnesAndCarriesOnlySavedFields()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var outside = new GameObject("outside");
         var template = GameObject.CreateTemplate("tpl");
         var child = new GameObject("child");
@@ -118,7 +118,7 @@ public class InstantiateTests
     [Fact]
     public void ACopiedButtonCallsTheCopysComponentAndDropsRuntimeListeners()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var template = GameObject.CreateTemplate("panel");
         var counter = template.AddComponent<Counter>();
         var buttonObject = new GameObject("button");
@@ -142,7 +142,7 @@ public class InstantiateTests
     [Fact]
     public void AFailingBoundCallIsLoggedWithItsTargetAndTheRestStillRun()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var counter = new GameObject("panel").AddComponent<Counter>();
         var button = new GameObject("button").AddComponent<FakeButton>();
         button.onClick.Bind(counter, _ => throw new InvalidOperationException("click broke"));
@@ -157,7 +157,7 @@ public class InstantiateTests
     [Fact]
     public void ATemplateStaysAsleepAndHiddenWhileItsCopiesRunAtOnce()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var template = GameObject.CreateTemplate("tpl");
         template.AddComponent<Counter>();
 
@@ -197,7 +197,7 @@ public class InstantiateTests
     [Fact]
     public void ACopyMadeInAnAwakeOfACopyWakesBeforeItReturnsAndTheOuterCopyWakesOnInCreationOrder()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var woke = new WakeLog();
         var inner = GameObject.CreateTemplate("inner");
         inner.AddComponent<Spawner>().woke = woke;
@@ -217,7 +217,7 @@ public class InstantiateTests
     [Fact]
     public void AnInactiveSceneObjectCopiesInactiveAndACopyKeepsDisabledComponentsDisabled()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var source = new GameObject("source");
         var counter = source.AddComponent<Counter>();
         counter.enabled = false;
@@ -234,7 +234,7 @@ public class InstantiateTests
     [Fact]
     public void ACopyPlacedUnderAParentKeepsItsLocalPoseAndAPlacedCopyTakesTheWorldPose()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var parent = new GameObject("parent");
         parent.transform.position = new Vector3(10, 0, 0);
         var template = GameObject.CreateTemplate("tpl");

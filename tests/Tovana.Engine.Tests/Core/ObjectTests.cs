@@ -20,7 +20,7 @@ public class ObjectTests
     [Fact]
     public void ComponentSearchesFollowTheHierarchyAndHonourInactiveObjects()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var root = new GameObject("root");
         var mid = new GameObject("mid");
         mid.transform.SetParent(root.transform, false);
@@ -59,7 +59,7 @@ public class ObjectTests
     [Fact]
     public void AnObjectCreatedUnderAParentStartsThereAndUnderATemplateStaysAsleep()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var template = GameObject.CreateTemplate("tpl");
         var part = new GameObject("part", template.transform);
         var before = AwakeCounter.s_Awakes;
@@ -82,7 +82,7 @@ public class ObjectTests
     [Fact]
     public void DestroyWaitsForTheEndOfTheFrameAndTakesTheChildrenAlong()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var parent = new GameObject("parent");
         var child = new GameObject("child");
         child.transform.SetParent(parent.transform, false);
@@ -112,7 +112,7 @@ public class ObjectTests
     [InlineData(0.5f, 0.05, 10, true)]
     public void TimedDestroyHappensAtTheEndOfTheFrameItFallsDue(float seconds, double frameTime, int frames, bool gone)
     {
-        using var rig = new CoreRig(frameTime);
+        using var rig = new EngineRig(frameTime);
         var go = new GameObject("timed");
         rig.Loop.Step();
         Object.Destroy(go, seconds);
@@ -123,7 +123,7 @@ public class ObjectTests
     [Fact]
     public void TimedDestroyWaitsForeverWhileTimeStands()
     {
-        using var rig = new CoreRig(0.1);
+        using var rig = new EngineRig(0.1);
         var go = new GameObject("timed");
         rig.Loop.Step();
         rig.Engine.Time.timeScale = 0f;
@@ -138,7 +138,7 @@ public class ObjectTests
     [Fact]
     public void DestroyImmediateRunsTheHooksBeforeItReturns()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var go = new GameObject("now");
         var probe = go.AddComponent<Probe>();
         var other = go.AddComponent<Other>();
@@ -155,7 +155,7 @@ public class ObjectTests
     [Fact]
     public void WorldPosesFollowTheParentChainAndSetParentKeepsWorldOrLocalPose()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var root = new GameObject("root").transform;
         root.position = new Vector3(10, 0, 0);
         root.rotation = QuaternionUtil.Euler(0, 90, 0);
@@ -200,7 +200,7 @@ public class ObjectTests
     [InlineData("parent twice")]
     public void CachedMatricesFollowEveryMoveUpTheChain(string moved)
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var top = new GameObject("top").transform;
         var mid = new GameObject("mid", top).transform;
         var leaf = new GameObject("leaf", mid).transform;
@@ -240,7 +240,7 @@ public class ObjectTests
     [Fact]
     public void ChildrenKeepTheirOrderAndAChildTakenOutStaysInItsScene()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var keep = new GameObject("keep");
         Object.DontDestroyOnLoad(keep);
         var names = new[] { "a", "b", "c" };
@@ -264,7 +264,7 @@ public class ObjectTests
     [Fact]
     public void FindFollowsAPathOfChildNamesOneLevelPerPart()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var root = new GameObject("root");
         var arm = new GameObject("Arm");
         arm.transform.SetParent(root.transform, false);

@@ -13,7 +13,7 @@ public class RandomTests
     [InlineData(int.MinValue, int.MinValue + 2, int.MinValue, int.MinValue + 1)]
     public void WholeNumberDrawsStayInsideAndReachBothEnds(int a, int b, int lowest, int highest)
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var seen = new HashSet<int>();
         for (var i = 0; i < 2000; i++)
         {
@@ -32,7 +32,7 @@ public class RandomTests
     [InlineData(3f, 3f)]
     public void FloatDrawsStayInsideTheClosedRange(float a, float b)
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var (lo, hi) = a <= b ? (a, b) : (b, a);
         for (var i = 0; i < 5000; i++)
         {

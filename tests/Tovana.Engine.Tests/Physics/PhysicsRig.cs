@@ -3,31 +3,29 @@ using System.Numerics;
 namespace Tovana.Engine.Tests.Physics;
 
 /// <summary>
-/// An engine on a manual clock whose every <see cref="Step"/> is one frame with exactly one physics step, plus
-/// short-hands for the objects physics tests build.
+/// The test kit's engine rig at 0.02 s frames, already past its first frame, so every <see cref="Step"/> is one
+/// frame with exactly one physics step; plus short-hands for the objects physics tests build.
 /// </summary>
 internal sealed class PhysicsRig : IDisposable
 {
     public const int GroundLayer = 6;
 
+    private readonly EngineRig m_Rig = new(frameTime: 0.02);
+
     public PhysicsRig()
     {
-        Clock = new ManualClock();
-        Engine = new GameEngine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1 });
-        Loop = new HeadlessLoop(Engine, Clock, 0.02);
         // The first frame has no elapsed time and so no physics step; every later one has exactly one.
-        Loop.Step();
+        m_Rig.Step();
         World = Engine.GetSystem<PhysicsWorld>();
     }
 
-    public ManualClock Clock { get; }
-    public GameEngine Engine { get; }
-    public HeadlessLoop Loop { get; }
+    public GameEngine Engine => m_Rig.Engine;
+    public HeadlessLoop Loop => m_Rig.Loop;
     public PhysicsWorld World { get; }
 
-    public IEnumerable<string> Exceptions => Engine.Log.Captured.Where(e => e.Type == LogType.Exception).Select(e => e.Message);
+    public IEnumerable<string> Exceptions => m_Rig.Log.Exceptions;
 
-    public void Step(int steps = 1) => Loop.Run(steps);
+    public void Step(int steps = 1) => m_Rig.Step(steps);
 
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / 0.02f));
 
@@ -53,7 +51,7 @@ internal sealed class PhysicsRig : IDisposable
         return body;
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => m_Rig.Dispose();
 }
 
 /// <summary>Writes down every enter event its object hears.</summary>

@@ -4,7 +4,8 @@ namespace Tovana.Engine.Tests.Rendering;
 
 public sealed class CameraProjectionTests : IDisposable
 {
-    private readonly RenderRig m_Rig = new();
+    // 1/64 s frames add up exactly in binary.
+    private readonly EngineRig m_Rig = new(1.0 / 64.0);
     private readonly Tovana.Engine.Camera m_Camera;
 
     public CameraProjectionTests()

@@ -2,7 +2,8 @@ namespace Tovana.Engine.Tests.Rendering;
 
 public sealed class RenderWorldTests : IDisposable
 {
-    private readonly RenderRig m_Rig = new();
+    // 1/64 s frames add up exactly in binary.
+    private readonly EngineRig m_Rig = new(1.0 / 64.0);
 
     public void Dispose() => m_Rig.Dispose();
 
@@ -13,7 +14,7 @@ public sealed class RenderWorldTests : IDisposable
         var label = new GameObject("label").AddComponent<TextMesh>();
         var light = new GameObject("sun").AddComponent<Light>();
         var fx = new GameObject("fx").AddComponent<ParticleSystem>();
-        var world = m_Rig.World;
+        var world = m_Rig.Engine.GetSystem<RenderWorld>();
 
         renderers[1].enabled = false;
         renderers[3].gameObject.SetActive(false);
@@ -52,7 +53,7 @@ public sealed class RenderWorldTests : IDisposable
     {
         RenderSettings.curvedWorldBend = 0.01f;
         RenderSettings.curvedWorldBendStart = 2f;
-        var settings = m_Rig.World.Settings;
+        var settings = m_Rig.Engine.GetSystem<RenderWorld>().Settings;
 
         Assert.Equal(0f, settings.BendDrop(1.5f));
         Assert.Equal(0.01f * 4f, settings.BendDrop(4f), 5);

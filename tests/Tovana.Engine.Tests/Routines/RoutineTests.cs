@@ -9,7 +9,7 @@ public class RoutineTests
     {
     }
 
-    private static Host MakeHost(CoreRig rig, string name = "host")
+    private static Host MakeHost(EngineRig rig, string name = "host")
     {
         Host host = null!;
         rig.Load("S", _ => host = new GameObject(name).AddComponent<Host>());
@@ -41,7 +41,7 @@ public class RoutineTests
     [MemberData(nameof(Timings))]
     public void WaitsResumeAtTheFrameTheirClockSays(float timeScale, string wait, int? expectedFrame)
     {
-        using var rig = new CoreRig(frameTime: 0.1);
+        using var rig = new EngineRig(frameTime: 0.1);
         var host = MakeHost(rig);
         rig.Engine.Time.timeScale = timeScale;
         var marks = new List<int>();
@@ -62,7 +62,7 @@ public class RoutineTests
     [Fact]
     public void ConditionsNestedRoutinesAndOperationsAreWaitedFor()
     {
-        using var rig = new CoreRig(frameTime: 0.1);
+        using var rig = new EngineRig(frameTime: 0.1);
         var host = MakeHost(rig);
         var trace = new List<string>();
         var flag = false;
@@ -111,7 +111,7 @@ public class RoutineTests
     [InlineData("stop all", false)]
     public void ARoutineEndsWithItsObjectButNotWithItsComponentBeingDisabled(string action, bool keepsRunning)
     {
-        using var rig = new CoreRig(frameTime: 0.1);
+        using var rig = new EngineRig(frameTime: 0.1);
         Host host = null!;
         GameObject parent = null!;
         rig.Load("S", _ =>
@@ -176,7 +176,7 @@ public class RoutineTests
     [Fact]
     public void StartingOnAnInactiveObjectRunsNothingAndWarns()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var host = MakeHost(rig, "sleeper");
         host.gameObject.SetActive(false);
         var ran = false;
@@ -196,7 +196,7 @@ public class RoutineTests
     [Fact]
     public void AnExceptionInARoutineEndsOnlyThatRoutine()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var host = MakeHost(rig, "faulty");
         var other = 0;
         IEnumerator Faulty()

@@ -48,7 +48,7 @@ public class SceneTests
     [Fact]
     public void LoadSceneTakesEffectAtTheStartOfTheNextFrame()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         rig.Engine.Scenes.Register("Next", _ => Mark("next"));
         rig.Load("First", _ => Mark("first"));
         rig.Loop.Step();
@@ -66,7 +66,7 @@ public class SceneTests
     [Fact]
     public void AnUnregisteredSceneIsLoggedAndNothingChanges()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         rig.Load("First", _ => Mark("first"));
 
         SceneManager.LoadScene("Missing");
@@ -79,7 +79,7 @@ public class SceneTests
     [Fact]
     public void AHeldBackgroundLoadSitsAtNinetyPercentUntilAllowedThenCompletes()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         rig.Engine.Scenes.Register("Game", _ => Mark("game"));
         Loader loader = null!;
         rig.Load("Splash", _ =>
@@ -110,7 +110,7 @@ public class SceneTests
     [Fact]
     public void SurvivorsKeepTheirChildrenAcrossLoadsAndOthersGo()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         rig.Engine.Scenes.Register("B", _ => Mark("b"));
         rig.Load("A", _ =>
         {
@@ -143,7 +143,7 @@ public class SceneTests
     [Fact]
     public void ABuilderTouchingSurvivorsWakesAndStopsThemAfterTheBuildLikeItsOwnObjects()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         GameObject keep = null!, sleeper = null!;
         Waker stopping = null!;
         rig.Load("A", _ =>
@@ -178,7 +178,7 @@ public class SceneTests
     [InlineData(true, new[] { "keep", "keep/child", "a", "a/x", "a/off", "a/off/deep", "b", "dark" })]
     public void FindingComponentsGoesScenesInLoadOrderThenDepthFirstInCreationOrder(bool includeInactive, string[] expected)
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         rig.Load("S", _ =>
         {
             Mark("a");

@@ -36,7 +36,7 @@ public class SplineFollowerTests
     [Fact]
     public void AFollowerReachesTheEndAndStops()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var track = new Track(speed: 10f);
         world.Step(1 + 8);
         Assert.Equal(10f, track.Follower.transform.position.Z, 3);
@@ -56,7 +56,7 @@ public class SplineFollowerTests
     [InlineData(0.3)]
     public void DistanceCoveredDoesNotDependOnTheFrameRate(double frameTime)
     {
-        using var world = new TestWorld(frameTime);
+        using var world = new EngineRig(frameTime);
         var track = new Track(speed: 6f);
         var frames = (int)Math.Round(1.2 / frameTime);
         world.Step(1 + frames);
@@ -66,7 +66,7 @@ public class SplineFollowerTests
     [Fact]
     public void TriggersFireWhenCrossedByMotionNotWhenSetWithoutChecking()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var track = new Track(speed: 10f);
         track.AddTrigger("start", 0.0);
         track.AddTrigger("mid", 0.5);
@@ -94,7 +94,7 @@ public class SplineFollowerTests
     [Fact]
     public void OneLongFrameFiresEveryTriggerItPasses()
     {
-        using var world = new TestWorld(0.3);
+        using var world = new EngineRig(0.3);
         var track = new Track(speed: 100f);
         track.AddTrigger("a", 0.2);
         track.AddTrigger("b", 0.4);
@@ -106,7 +106,7 @@ public class SplineFollowerTests
     [Fact]
     public void ZeroSpeedStandsAndSwitchingFollowOffLeavesTheObjectAlone()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var track = new Track(speed: 0f);
         track.Follower.SetPercent(0.5);
         world.Step(5);
@@ -122,7 +122,7 @@ public class SplineFollowerTests
     [Fact]
     public void OffsetsPlaceAndTurnTheObjectInTheCurvesFrame()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var track = new Track(speed: 0f);
         track.Spline.transform.rotation = QuaternionUtil.Euler(0f, 90f, 0f);
         track.Follower.motionOffset = new Vector3(2f, 1f, 0f);
@@ -141,7 +141,7 @@ public class SplineFollowerTests
     [InlineData(SplineEndMode.PingPong, 0.75, 1)]
     public void WrapModesCarryOnPastTheEnd(SplineEndMode mode, double expectedPercent, int endEvents)
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var track = new Track(speed: 10f);
         track.Follower.wrapMode = mode;
         track.AddTrigger("mid", 0.5);
@@ -155,7 +155,7 @@ public class SplineFollowerTests
     [Fact]
     public void ACopiedTrackCallsTheCopysComponents()
     {
-        using var world = new TestWorld(0.125);
+        using var world = new EngineRig(0.125);
         var root = new GameObject("level");
         var spline = root.AddComponent<Spline>();
         spline.SetPoints([new Vector3(0, 0, 0), new Vector3(0, 0, 10)]);

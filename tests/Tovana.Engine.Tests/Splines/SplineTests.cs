@@ -30,7 +30,7 @@ public class SplineTests
     [Fact]
     public void StraightTrackHasItsLengthAndEvaluatesAlongIt()
     {
-        using var world = new TestWorld();
+        using var world = new EngineRig(0.125);
         var spline = StraightTrack();
         Assert.Equal(30f, spline.length, 3);
         var mid = spline.Evaluate(0.5);
@@ -50,7 +50,7 @@ public class SplineTests
     [InlineData(3f, 0f, 3f, 0.6, 0.2, 0.2)]
     public void ProjectionOfAPointBesideAStraightTrack(float x, float y, float z, double from, double to, double expected)
     {
-        using var world = new TestWorld();
+        using var world = new EngineRig(0.125);
         var spline = StraightTrack();
         var hit = spline.Project(new Vector3(x, y, z), from, to);
         Assert.Equal(expected, hit.percent, 3);
@@ -63,7 +63,7 @@ public class SplineTests
     [InlineData(2f, 15f)]
     public void ProjectionOntoACurveIsThePerpendicularFoot(float x, float z)
     {
-        using var world = new TestWorld();
+        using var world = new EngineRig(0.125);
         var spline = Bend();
         var point = new Vector3(x, 0f, z);
         var hit = spline.Project(point);
@@ -77,7 +77,7 @@ public class SplineTests
     [Fact]
     public void TheCurveFollowsItsObjectsPose()
     {
-        using var world = new TestWorld();
+        using var world = new EngineRig(0.125);
         var spline = StraightTrack();
         spline.transform.position = new Vector3(100f, 0f, 0f);
         spline.transform.rotation = QuaternionUtil.Euler(0f, 90f, 0f);
@@ -92,7 +92,7 @@ public class SplineTests
     [Fact]
     public void TravelMovesByWorldDistanceAndClampsAtTheEnds()
     {
-        using var world = new TestWorld();
+        using var world = new EngineRig(0.125);
         var spline = Bend();
         var quarter = spline.length / 4f;
         Assert.Equal(0.75, spline.Travel(0.5, quarter), 4);
@@ -105,7 +105,7 @@ public class SplineTests
     [Fact]
     public void AClosedCurveReturnsToItsStart()
     {
-        using var world = new TestWorld();
+        using var world = new EngineRig(0.125);
         var spline = new GameObject("loop").AddComponent<Spline>();
         spline.SetPoints([new Vector3(0, 0, 0), new Vector3(10, 0, 0), new Vector3(10, 0, 10), new Vector3(0, 0, 10)]);
         var open = spline.length;
@@ -117,7 +117,7 @@ public class SplineTests
     [Fact]
     public void DegenerateCurvesDoNotFail()
     {
-        using var world = new TestWorld();
+        using var world = new EngineRig(0.125);
         var empty = new GameObject("empty").AddComponent<Spline>();
         empty.transform.position = new Vector3(1, 2, 3);
         Assert.Equal(0f, empty.length);

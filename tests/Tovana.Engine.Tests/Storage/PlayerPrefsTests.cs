@@ -19,7 +19,7 @@ public sealed class PlayerPrefsTests : IDisposable
     [MemberData(nameof(Stores))]
     public void MissingKeysReadAsTheirDefaultsAndEachKeyHoldsOneKind(string kind)
     {
-        using var rig = new CoreRig(prefs: Make(kind));
+        using var rig = new EngineRig(frameTime: 0.02, options: new EngineOptions { Prefs = Make(kind) });
 
         Assert.Equal(0, PlayerPrefs.GetInt("CurrentLevel"));
         Assert.Equal(3000, PlayerPrefs.GetInt("UnlockNextPrice", 3000));
@@ -162,7 +162,7 @@ public sealed class PlayerPrefsTests : IDisposable
         Damage(damage);
         var original = File.ReadAllBytes(DbPath);
 
-        using (var rig = new CoreRig(prefs: null))
+        using (var rig = new EngineRig(frameTime: 0.02))
         {
             using var store = new SqlitePrefsStore(DbPath, rig.Engine.Log);
 
@@ -203,7 +203,7 @@ public sealed class PlayerPrefsTests : IDisposable
     public void AFileThatCannotBeOpenedIsLeftAloneAndSettingsLiveInMemory()
     {
         Directory.CreateDirectory(DbPath);
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         using var store = new SqlitePrefsStore(DbPath, rig.Engine.Log);
 
         store.SetInt("CurrentLevel", 3);
@@ -219,7 +219,7 @@ public sealed class PlayerPrefsTests : IDisposable
     [Fact]
     public void AFailedSaveIsLoggedKeptAndWrittenByTheNextSave()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         using var store = new SqlitePrefsStore(DbPath, rig.Engine.Log);
         store.SetInt("kept", 1);
         store.Save();

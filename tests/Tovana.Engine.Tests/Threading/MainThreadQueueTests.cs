@@ -7,7 +7,7 @@ public class MainThreadQueueTests
     [Fact]
     public void WorkPostedFromManyThreadsRunsInPostingOrderOnTheEngineThread()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var engineThread = Environment.CurrentManagedThreadId;
         const int Threads = 4;
         const int PerThread = 250;
@@ -50,7 +50,7 @@ public class MainThreadQueueTests
     [Fact]
     public void WorkRunsAtTheQueueStepAndWorkPostedThereWaitsForTheNextFrame()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         var trace = new List<string>();
         rig.Engine.MainThread.Post(() =>
         {

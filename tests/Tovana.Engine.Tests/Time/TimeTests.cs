@@ -24,7 +24,7 @@ public class TimeTests
     [InlineData(0.5f, 0.1, 0.05f, 0.1f, 2)]
     public void FrameTimeIsClampedThenScaledAndDrivesFixedSteps(float timeScale, double realDelta, float delta, float unscaled, int fixedSteps)
     {
-        using var rig = new CoreRig(realDelta);
+        using var rig = new EngineRig(realDelta);
         FixedCounter counter = null!;
         rig.Load("S", _ => counter = new GameObject("c").AddComponent<FixedCounter>());
         rig.Loop.Step();
@@ -49,7 +49,7 @@ public class TimeTests
     [Fact]
     public void FixedStepsCatchUpOverFramesWithoutDrift()
     {
-        using var rig = new CoreRig(1.0 / 60.0);
+        using var rig = new EngineRig(1.0 / 60.0);
         FixedCounter counter = null!;
         rig.Load("S", _ => counter = new GameObject("c").AddComponent<FixedCounter>());
 
@@ -63,8 +63,25 @@ public class TimeTests
     [Fact]
     public void ANegativeTimeScaleReadsAsZero()
     {
-        using var rig = new CoreRig();
+        using var rig = new EngineRig(frameTime: 0.02);
         Time.timeScale = -3f;
         Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
+    public void TheLocalClockIsTheSystemsUnlessReplacedAndMayBeSetBack()
+    {
+        using (var plain = new GameEngine(new EngineOptions { Clock = new ManualClock() }))
+        {
+            Assert.IsType<SystemLocalClock>(plain.LocalClock);
+            Assert.InRange(LocalTime.now, DateTime.Now.AddMinutes(-1), DateTime.Now.AddMinutes(1));
+            Assert.Equal(DateTimeKind.Local, LocalTime.now.Kind);
+        }
+        var device = new ManualLocalClock(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
+        using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock(), LocalClock = device });
+        var before = LocalTime.ticks;
+        device.Set(device.Now.AddHours(-1));
+
+        Assert.Equal(-TimeSpan.FromHours(1).Ticks, LocalTime.ticks - before);
     }
 }

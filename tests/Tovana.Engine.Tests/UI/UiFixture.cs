@@ -2,22 +2,16 @@ using System.Numerics;
 
 namespace Tovana.Engine.Tests.UI;
 
-/// <summary>An engine with a manual clock, a scripted pointer and one scene built by the test.</summary>
+/// <summary>The kit's engine rig on a portrait screen, with one scene built by the test.</summary>
 internal sealed class UiFixture : IDisposable
 {
-    public UiFixture(int width = 1080, int height = 1920)
-    {
-        Clock = new ManualClock();
-        Engine = new GameEngine(new EngineOptions { Clock = Clock, RandomSeed = 1 });
-        Engine.Input.SetScreenSize(width, height);
-        Pointer = new ScriptedPointer();
-        Loop = new HeadlessLoop(Engine, Clock, 1.0 / 60.0) { Pointer = Pointer };
-    }
+    private readonly EngineRig m_Rig = new();
 
-    public ManualClock Clock { get; }
-    public GameEngine Engine { get; }
-    public ScriptedPointer Pointer { get; }
-    public HeadlessLoop Loop { get; }
+    public UiFixture(int width = 1080, int height = 1920) => Engine.Input.SetScreenSize(width, height);
+
+    public GameEngine Engine => m_Rig.Engine;
+    public ScriptedPointer Pointer => m_Rig.Pointer;
+    public HeadlessLoop Loop => m_Rig.Loop;
 
     /// <summary>Builds a scene with <paramref name="build"/> and runs its first frame.</summary>
     public void Load(Action build)
@@ -41,5 +35,5 @@ internal sealed class UiFixture : IDisposable
         Loop.Run(2);
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => m_Rig.Dispose();
 }

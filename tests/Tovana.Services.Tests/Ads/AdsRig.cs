@@ -8,16 +8,16 @@ internal sealed class AdsRig : IDisposable
 {
     public AdsRig(AdsFillPlan? plan = null, bool scriptedViewer = true)
     {
-        Clock = new ManualClock();
-        Engine = new Engine.GameEngine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1 });
-        Loop = new HeadlessLoop(Engine, Clock, 0.1);
+        m_Rig = new EngineRig(0.1);
         Sdk = new SimulatedMobileAds(Engine, plan, scriptedViewer);
         MainThreadId = Environment.CurrentManagedThreadId;
     }
 
-    public ManualClock Clock { get; }
-    public Engine.GameEngine Engine { get; }
-    public HeadlessLoop Loop { get; }
+    private readonly EngineRig m_Rig;
+
+    public ManualClock Clock => m_Rig.Clock;
+    public Engine.GameEngine Engine => m_Rig.Engine;
+    public HeadlessLoop Loop => m_Rig.Loop;
     public SimulatedMobileAds Sdk { get; }
     public int MainThreadId { get; }
     public CallbackRecorder Calls { get; } = new();
@@ -39,7 +39,7 @@ internal sealed class AdsRig : IDisposable
     public T ScreenOf<T>() where T : ServiceScreen
         => Engine.Screens.Showing.OfType<T>().Single();
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => m_Rig.Dispose();
 }
 
 /// <summary>Names of callbacks in the order they ran, with the thread each ran on.</summary>

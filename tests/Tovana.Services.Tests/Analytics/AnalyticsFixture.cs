@@ -6,13 +6,12 @@ namespace Tovana.Services.Tests;
 /// <summary>An engine for its captured log, a data folder, and a record of the delivery loop's waits (which pass at once).</summary>
 public sealed class AnalyticsFixture : IDisposable
 {
-    public AnalyticsFixture()
-    {
-        Engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = Data.Path });
-    }
+    private readonly EngineRig m_Rig;
+
+    public AnalyticsFixture() => m_Rig = new EngineRig(options: new EngineOptions { DataPath = Data.Path });
 
     public TempFolder Data { get; } = new();
-    public Tovana.Engine.GameEngine Engine { get; }
+    public Tovana.Engine.GameEngine Engine => m_Rig.Engine;
     public ManualWallClock Clock { get; } = new(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
     public ConcurrentQueue<TimeSpan> Waits { get; } = new();
 
@@ -40,7 +39,7 @@ public sealed class AnalyticsFixture : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
+        m_Rig.Dispose();
         Data.Dispose();
     }
 }

@@ -7,15 +7,14 @@ public sealed class RemoteConfigFixture : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public RemoteConfigFixture()
-    {
-        Engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = Data.Path });
-    }
+    private readonly EngineRig m_Rig;
+
+    public RemoteConfigFixture() => m_Rig = new EngineRig(options: new EngineOptions { DataPath = Data.Path });
 
     public TempFolder Data { get; } = new();
     public ManualWallClock Clock { get; } = new(Start);
     public ServiceFaultPlan Faults { get; } = new();
-    public Tovana.Engine.GameEngine Engine { get; }
+    public Tovana.Engine.GameEngine Engine => m_Rig.Engine;
 
     public LocalRemoteConfigService Service(string endpoint, TimeSpan? timeout = null, long maxBody = 1024 * 1024) => new(new RemoteConfigServiceOptions
     {
@@ -30,7 +29,7 @@ public sealed class RemoteConfigFixture : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
+        m_Rig.Dispose();
         Data.Dispose();
     }
 }

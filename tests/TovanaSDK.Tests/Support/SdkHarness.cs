@@ -15,34 +15,33 @@ public sealed class SdkHarness : IDisposable
 
     private readonly CultureInfo m_PreviousCulture = CultureInfo.CurrentCulture;
 
+    private readonly EngineRig m_Rig;
+
     public SdkHarness(CultureInfo? culture = null)
     {
         CultureInfo.CurrentCulture = culture ?? CultureInfo.InvariantCulture;
-        Engine = StartEngine();
+        m_Rig = new EngineRig(options: new EngineOptions { Prefs = Prefs, Version = "2.3.4" });
+        InstallServices();
     }
 
     public MemoryPrefsStore Prefs { get; } = new();
-    public ManualClock Clock { get; private set; } = null!;
+    public ManualClock Clock => m_Rig.Clock;
     public ManualWallClock WallClock { get; } = new(Day0);
     public FakeRemoteConfig RemoteConfig { get; } = new();
     public FakeAnalytics Analytics { get; } = new();
     public FakeStoreReview StoreReview { get; } = new();
-    public GameEngine Engine { get; private set; }
-    public HeadlessLoop Loop { get; private set; } = null!;
+    public GameEngine Engine => m_Rig.Engine;
+    public HeadlessLoop Loop => m_Rig.Loop;
 
-    public IEnumerable<string> LogLines => Engine.Log.Captured.Select(e => e.Message);
+    public IEnumerable<string> LogLines => m_Rig.Log.Lines();
 
-    private GameEngine StartEngine()
+    private void InstallServices()
     {
-        Clock = new ManualClock();
-        var engine = new GameEngine(new EngineOptions { Clock = Clock, Prefs = Prefs, RandomSeed = 1, Version = "2.3.4" });
-        var registry = engine.GetSystem<ServiceRegistry>();
+        var registry = Engine.GetSystem<ServiceRegistry>();
         registry.RemoteConfig = RemoteConfig;
         registry.Analytics = Analytics;
         registry.StoreReview = StoreReview;
         registry.WallClock = WallClock;
-        Loop = new HeadlessLoop(engine, Clock, 1.0 / 60.0);
-        return engine;
     }
 
     /// <summary>A StatManager on a fresh object, started as the services root would start it, with the frames its steps need.</summary>
@@ -58,15 +57,15 @@ public sealed class SdkHarness : IDisposable
     public void Restart(TimeSpan later)
     {
         // The store outlives the engine: a disposed engine must not clear it.
-        Engine.Dispose();
+        m_Rig.Restart(later);
         WallClock.Advance(later);
         Analytics.Clear();
-        Engine = StartEngine();
+        InstallServices();
     }
 
     public void Dispose()
     {
-        Engine.Dispose();
+        m_Rig.Dispose();
         CultureInfo.CurrentCulture = m_PreviousCulture;
     }
 }
