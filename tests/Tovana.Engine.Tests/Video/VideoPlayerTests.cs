@@ -4,7 +4,7 @@ namespace Tovana.Engine.Tests.Video;
 
 public sealed class VideoPlayerTests : IDisposable
 {
-    private readonly CoreRig m_Rig = new();
+    private readonly EngineRig m_Rig = new(frameTime: 0.02);
     private readonly FakeDecoder m_Decoder = new();
     private readonly string m_Clip;
 

@@ -5,7 +5,7 @@ namespace Tovana.Engine.Tests.Web;
 
 public sealed class WebRequestTests : IDisposable
 {
-    private readonly CoreRig m_Rig = new();
+    private readonly EngineRig m_Rig = new(frameTime: 0.02);
     private readonly ScriptedTransport m_Transport = new();
 
     public WebRequestTests()
