@@ -3,7 +3,8 @@ namespace Tovana.Engine;
 /// <summary>
 /// A background scene load. <see cref="progress"/> reaches 0.9 when the scene is ready and waits there while
 /// <see cref="allowSceneActivation"/> is false; once allowed, the scene replaces the current one at the start of the
-/// next frame and <see cref="isDone"/> turns true. A routine may yield it to wait for completion.
+/// next frame and <see cref="isDone"/> turns true. A routine may yield it to wait for completion. A later load
+/// replaces it: it is then done without its scene ever activating (see <see cref="SceneSystem"/>).
 /// </summary>
 public sealed class AsyncOperation
 {
@@ -20,9 +21,8 @@ public sealed class AsyncOperation
     /// <summary>Raised on the engine thread when the operation completes.</summary>
     public event Action<AsyncOperation>? completed;
 
-    internal void Complete()
+    internal void Finish()
     {
-        progress = 1f;
         isDone = true;
         completed?.Invoke(this);
     }

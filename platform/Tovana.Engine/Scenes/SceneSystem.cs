@@ -5,6 +5,12 @@ namespace Tovana.Engine;
 /// and searches across them. A load asked for during a frame happens at the start of the next one: every object
 /// of the old scene is destroyed, the builder runs, then every active new object gets Awake and OnEnable in
 /// creation order, before any Start.
+/// <para>
+/// Only one load can be pending: each call to <see cref="LoadScene"/> or <see cref="LoadSceneAsync"/> replaces the
+/// one before it, held back or not. A replaced background load never activates; it reports done (progress as it
+/// was, <see cref="AsyncOperation.isDone"/> true, <see cref="AsyncOperation.completed"/> raised) at the start of the
+/// next frame, so whatever waits on it is released.
+/// </para>
 /// </summary>
 public sealed class SceneSystem
 {
@@ -17,6 +23,7 @@ public sealed class SceneSystem
     private Scene? m_Survivors;
     private string? m_PendingLoad;
     private AsyncOperation? m_PendingAsync;
+    private readonly List<AsyncOperation> m_Replaced = new();
     private int m_NextHandle;
 
     internal SceneSystem(GameEngine engine)
@@ -43,6 +50,7 @@ public sealed class SceneSystem
             m_Engine.Log.Write(LogType.Error, $"Scene '{sceneName}' couldn't be loaded because it is not registered");
             return;
         }
+        ReplacePending();
         m_PendingLoad = sceneName;
     }
 
@@ -54,8 +62,19 @@ public sealed class SceneSystem
             m_Engine.Log.Write(LogType.Error, $"Scene '{sceneName}' couldn't be loaded because it is not registered");
             return op;
         }
+        ReplacePending();
         m_PendingAsync = op;
         return op;
+    }
+
+    private void ReplacePending()
+    {
+        m_PendingLoad = null;
+        if (m_PendingAsync is { } replaced)
+        {
+            m_PendingAsync = null;
+            m_Replaced.Add(replaced);
+        }
     }
 
     /// <summary>Builds a scene now, replacing the loaded one; hosts use it for the first scene, tests to set up.</summary>
@@ -87,23 +106,26 @@ public sealed class SceneSystem
 
     internal void ProcessPendingLoad()
     {
-        if (m_PendingAsync is { } op)
+        for (var i = 0; i < m_Replaced.Count; i++)
+        {
+            m_Replaced[i].Finish();
+        }
+        m_Replaced.Clear();
+        if (m_PendingLoad is { } name)
+        {
+            m_PendingLoad = null;
+            LoadNow(name);
+        }
+        else if (m_PendingAsync is { } op)
         {
             op.progress = 0.9f;
             if (op.allowSceneActivation)
             {
                 m_PendingAsync = null;
-                if (m_PendingLoad is null)
-                {
-                    LoadNow(op.SceneName);
-                }
-                op.Complete();
+                LoadNow(op.SceneName);
+                op.progress = 1f;
+                op.Finish();
             }
-        }
-        if (m_PendingLoad is { } name)
-        {
-            m_PendingLoad = null;
-            LoadNow(name);
         }
     }
 

@@ -107,6 +107,61 @@ public class SceneTests
         Assert.NotNull(GameObject.Find("game"));
     }
 
+    [Theory]
+    [InlineData("async")]
+    [InlineData("held async")]
+    [InlineData("plain")]
+    public void ALaterLoadReplacesAHeldBackgroundLoadWhichReportsDoneWithoutActivating(string second)
+    {
+        using var rig = new EngineRig(frameTime: 0.02);
+        rig.Engine.Scenes.Register("Game", _ => Mark("game"));
+        rig.Engine.Scenes.Register("Other", _ => Mark("other"));
+        Loader loader = null!;
+        rig.Load("Splash", _ =>
+        {
+            var root = new GameObject("loader");
+            loader = root.AddComponent<Loader>();
+            Object.DontDestroyOnLoad(root);
+        });
+        rig.Step();
+        loader.StartCoroutine(loader.LoadHeld("Game"));
+        rig.Step(3);
+        var first = loader.op!;
+        var firstCompleted = 0;
+        first.completed += _ => firstCompleted++;
+
+        AsyncOperation? later = null;
+        if (second == "plain")
+        {
+            SceneManager.LoadScene("Other");
+        }
+        else
+        {
+            later = SceneManager.LoadSceneAsync("Other");
+            later.allowSceneActivation = second == "async";
+        }
+        rig.Step(2);
+        if (later is not null)
+        {
+            later.allowSceneActivation = true;
+            rig.Step();
+        }
+
+        Assert.True(first.isDone);
+        Assert.Equal(0.9f, first.progress);
+        Assert.Equal(1, firstCompleted);
+        Assert.True(loader.finished);
+        Assert.Equal("Other", SceneManager.GetActiveScene().name);
+        Assert.NotNull(GameObject.Find("other"));
+        Assert.Null(GameObject.Find("game"));
+        Assert.True(later?.isDone ?? true);
+        // The replaced load stays replaced: allowing it later activates nothing.
+        first.allowSceneActivation = true;
+        rig.Step(2);
+        Assert.Equal("Other", SceneManager.GetActiveScene().name);
+        Assert.Empty(rig.Log.Exceptions);
+    }
+
     [Fact]
     public void SurvivorsKeepTheirChildrenAcrossLoadsAndOthersGo()
     {
