@@ -8,9 +8,22 @@ namespace Tovana.Engine;
 /// </summary>
 public abstract class Object
 {
+    private static int s_LastInstanceId;
+
     internal bool m_Destroyed;
+    private int m_InstanceId;
 
     public virtual string name { get; set; } = "";
+
+    /// <summary>A number that tells this object apart from every other in the process (a copy gets its own).</summary>
+    public int GetInstanceID()
+    {
+        if (m_InstanceId == 0)
+        {
+            m_InstanceId = Interlocked.Increment(ref s_LastInstanceId);
+        }
+        return m_InstanceId;
+    }
 
     /// <summary>Copies a template's whole hierarchy (see <see cref="ObjectCloner"/>); the copy is awake at once if it is active.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Object

@@ -117,4 +117,73 @@ public class JsonUtilityTests
 
     [Fact]
     public void EmptyTextIsRefused() => Assert.Throws<ArgumentException>(() => JsonUtility.FromJson<Record>("  "));
+
+    public class BaseCounter : Behaviour
+    {
+        public int baseCount = 1;
+    }
+
+    /// <summary>A component as game code writes one: fields of every kind, references around in a cycle.</summary>
+    public sealed class CupStack : BaseCounter
+    {
+        public int count = 3;
+        public System.Numerics.Vector3 offset = new(0f, 0.5f, 0f);
+        public List<int> levels = [1, 2];
+        public GameObject? hand;
+        public CupStack? self;
+        public List<Transform> cups = new();
+        public Entry? note = new() { id = "top", count = 2 };
+        public Material? look;
+        [SerializeField] private float m_Speed = 4.5f;
+        [NonSerialized] public int cache = 9;
+        private readonly int m_Hidden = 7;
+
+        public float Speed => m_Speed + m_Hidden;
+
+        public void Boost() => m_Speed *= 2f;
+    }
+
+    [Fact]
+    public void AComponentWritesItsSerialisedFieldsWithEngineObjectsAsInstanceIdsNeverFollowed()
+    {
+        using var rig = new EngineRig();
+        var hand = new GameObject("hand");
+        var stack = hand.AddComponent<CupStack>();
+        stack.hand = hand;
+        stack.self = stack;
+        stack.cups.Add(new GameObject("cup").transform);
+        stack.cups.Add(hand.transform);
+
+        var json = JsonUtility.ToJson(stack);
+
+        var handId = hand.GetInstanceID();
+        var expected = "{\"baseCount\":1,\"count\":3,\"offset\":{\"X\":0,\"Y\":0.5,\"Z\":0},\"levels\":[1,2],"
+            + $"\"hand\":{{\"instanceID\":{handId}}},\"self\":{{\"instanceID\":{stack.GetInstanceID()}}},"
+            + $"\"cups\":[{{\"instanceID\":{stack.cups[0].GetInstanceID()}}},{{\"instanceID\":{hand.transform.GetInstanceID()}}}],"
+            + "\"note\":{\"id\":\"top\",\"count\":2},\"look\":null,\"m_Speed\":4.5}";
+        Assert.Equal(expected, json);
+        Assert.NotEqual(handId, stack.GetInstanceID());
+        Assert.Contains("\n", JsonUtility.ToJson(stack, prettyPrint: true), StringComparison.Ordinal);
+    }
+
+    [Serializable]
+    public sealed class Holder
+    {
+        public string label = "";
+        public GameObject? target;
+    }
+
+    [Fact]
+    public void APlainRecordHoldingAnEngineObjectWritesItsIdAndReadsBackNull()
+    {
+        using var rig = new EngineRig();
+        var target = new GameObject("target");
+
+        var json = JsonUtility.ToJson(new Holder { label = "x", target = target });
+        var back = JsonUtility.FromJson<Holder>(json);
+
+        Assert.Equal($"{{\"label\":\"x\",\"target\":{{\"instanceID\":{target.GetInstanceID()}}}}}", json);
+        Assert.Equal("x", back.label);
+        Assert.Null(back.target);
+    }
 }
