@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tovana.Desktop;
 using Tovana.Engine;
+using Tovana.Engine.Hosting;
 using Tovana.Services;
 
 namespace Tovana.App;

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Hosting;
 
 /// <summary>
 /// Runs an engine without a window at a fixed frame time on a <see cref="ManualClock"/>, feeding an optional

@@ -33,7 +33,7 @@ public sealed class MainThreadQueue
     /// <summary>
     /// Announces work running on another thread that will post its result here when it ends by itself - a service
     /// call, an SDK callback - and does not need further frames to finish. Dispose the token after posting.
-    /// Hosts that run frames faster than real time (<see cref="HeadlessLoop"/>) wait for announced work before the
+    /// Hosts that run frames faster than real time (<see cref="Hosting.HeadlessLoop"/>) wait for announced work before the
     /// next frame, so a result lands in the same frame however fast or busy the machine is.
     /// </summary>
     public ExternalWork BeginExternalWork()

@@ -1,6 +1,7 @@
 using Tovana.Desktop.Audio;
 using Tovana.Desktop.Tests.Window;
 using Tovana.Engine;
+using Tovana.Engine.Hosting;
 
 namespace Tovana.Desktop.Tests.Audio;
 

@@ -1,3 +1,5 @@
+using Tovana.Engine.Hosting;
+
 namespace Tovana.Engine.Tests.Audio;
 
 public class AudioSourceTests

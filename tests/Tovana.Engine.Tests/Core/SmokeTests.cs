@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tovana.Engine;
+using Tovana.Engine.Hosting;
 
 namespace Tovana.Engine.Tests.Core;
 

@@ -1,4 +1,5 @@
 using Tovana.Engine;
+using Tovana.Engine.Hosting;
 
 namespace Tovana.Engine.Tests.Hosting;
 

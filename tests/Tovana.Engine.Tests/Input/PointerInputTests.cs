@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovana.Engine.Hosting;
 
 // Not "...Tests.Input": a namespace of that name would hide the Input facade from every test namespace beside it.
 namespace Tovana.Engine.Tests.PointerInput;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovana.Engine.Hosting;
 
 namespace Tovana.Engine.Tests.UI;
 

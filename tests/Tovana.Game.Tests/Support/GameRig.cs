@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovana;
+using Tovana.Engine.Hosting;
 using Tovana.Services;
 using TovanaSDK;
 

@@ -1,4 +1,5 @@
 using Tovana.Engine;
+using Tovana.Engine.Hosting;
 using Tovana.Services.Social;
 
 namespace Tovana.Services.Tests;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tovana.Engine;
+using Tovana.Engine.Hosting;
 using Tovana.Services.Video;
 
 namespace Tovana.Services.Tests;

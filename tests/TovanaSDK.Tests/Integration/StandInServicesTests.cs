@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tovana.Engine;
+using Tovana.Engine.Hosting;
 using Tovana.Services;
 
 namespace TovanaSDK.Tests.Integration;

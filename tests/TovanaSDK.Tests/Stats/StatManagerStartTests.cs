@@ -1,4 +1,5 @@
 using Tovana.Engine;
+using Tovana.Engine.Hosting;
 using Tovana.Services;
 using TovanaSDK.Tests.Support;
 

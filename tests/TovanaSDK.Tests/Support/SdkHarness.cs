@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tovana.Engine;
+using Tovana.Engine.Hosting;
 using Tovana.Services;
 
 namespace TovanaSDK.Tests.Support;
