@@ -41,8 +41,14 @@ public partial class GameManager : Behaviour
     public GameObject WinMenu = null!;
     public GameObject LoseMenu = null!;
 
-    /// <summary>The controller of the scene created last; replaced at every scene load.</summary>
-    public static GameManager? instance;
+    private static readonly SceneInstance<GameManager> s_Instance = new();
+
+    /// <summary>The controller of the scene created last; replaced at every scene load (one per running engine).</summary>
+    public static GameManager? instance
+    {
+        get => s_Instance.Value;
+        private set => s_Instance.Value = value;
+    }
 
     public LevelManager levelManager = null!;
     public Player player = null!;

@@ -26,8 +26,14 @@ public partial class ShopManager : Behaviour
     /// <summary>Seconds between two free unlocks.</summary>
     public static int NextVideoUnlockItemSec = 300;
 
-    /// <summary>The shop of the scene created last; replaced at every scene load.</summary>
-    public static ShopManager? instance;
+    private static readonly SceneInstance<ShopManager> s_Instance = new();
+
+    /// <summary>The shop of the scene created last; replaced at every scene load (one per running engine).</summary>
+    public static ShopManager? instance
+    {
+        get => s_Instance.Value;
+        private set => s_Instance.Value = value;
+    }
 
     /// <summary>Raised after every coin change made through <see cref="AddPlayerCoin"/> or <see cref="ReducePlayerCoin"/>.</summary>
     public BoundEvent PlayerCoinChangedListener = null!;
@@ -35,8 +41,8 @@ public partial class ShopManager : Behaviour
     /// <summary>Raised after a skin is selected.</summary>
     public BoundEvent SelectedItemChangedListener = null!;
 
-    // The damaged "UnlockedItems" text already reported, so a broken store warns once, not at every lookup.
-    private string? m_ReportedDamagedUnlockedItems;
+    // A damaged "UnlockedItems" is told once per scene, not at every lookup.
+    private bool m_ReportedDamagedUnlockedItems;
 
     public int PlayerCoins
     {
@@ -117,9 +123,9 @@ public partial class ShopManager : Behaviour
                 break;
             }
         }
-        if (damaged && !string.Equals(m_ReportedDamagedUnlockedItems, text, StringComparison.Ordinal))
+        if (damaged && !m_ReportedDamagedUnlockedItems)
         {
-            m_ReportedDamagedUnlockedItems = text;
+            m_ReportedDamagedUnlockedItems = true;
             Debug.LogWarning("ShopManager: stored UnlockedItems \"" + text + "\" has pieces that are not whole numbers; they are skipped");
         }
         return found;
@@ -138,9 +144,8 @@ public partial class ShopManager : Behaviour
         StatManager.Instance.LogNormalEvent(StatManagerConstants.EVENT_NS_GAME_UNLOCK_ITEM, "itemId", idText);
     }
 
-    /// <summary>Doubles the next paid unlock's price (stopping at the largest int) and shows it.</summary>
-#pragma warning disable IDE0051 // Called by the shop screen's paid unlock.
-    private void AdjustUnlockNextPrice()
+    /// <summary>Doubles the next paid unlock's price (stopping at the largest int) and shows it; the paid unlock calls it.</summary>
+    internal void AdjustUnlockNextPrice()
     {
         var price = SaturatingAdd(UnlockNextPrice, UnlockNextPrice);
         UnlockNextPrice = price;
@@ -149,7 +154,6 @@ public partial class ShopManager : Behaviour
             ButtonUnlockPriceText.text = price.ToString(CultureInfo.InvariantCulture);
         }
     }
-#pragma warning restore IDE0051
 
     /// <summary>a + b, held at the int range's ends instead of wrapping round.</summary>
     public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);

@@ -5,8 +5,14 @@ public sealed class HapticManager : Behaviour
 {
     public const string HapticEnabledKey = "HapticEnabled";
 
-    /// <summary>The haptic manager created last, or none.</summary>
-    public static HapticManager? instance;
+    private static readonly SceneInstance<HapticManager> s_Instance = new();
+
+    /// <summary>The haptic manager created last, or none (one per running engine).</summary>
+    public static HapticManager? instance
+    {
+        get => s_Instance.Value;
+        private set => s_Instance.Value = value;
+    }
 
     /// <summary>Stored as 1 or 0 under "HapticEnabled", on when missing; written at once.</summary>
     public bool HapticEnabled

@@ -12,8 +12,14 @@ public sealed class SoundManager : Behaviour
     /// <summary>Seconds after an effect during which further effects are dropped.</summary>
     public const float MuteWindow = 0.1f;
 
-    /// <summary>The sound manager created last, or none.</summary>
-    public static SoundManager? instance;
+    private static readonly SceneInstance<SoundManager> s_Instance = new();
+
+    /// <summary>The sound manager created last, or none (one per running engine).</summary>
+    public static SoundManager? instance
+    {
+        get => s_Instance.Value;
+        private set => s_Instance.Value = value;
+    }
 
     public AudioClip? clickSound;
     public AudioClip? glassSound;

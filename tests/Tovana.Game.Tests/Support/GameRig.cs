@@ -23,7 +23,8 @@ public sealed class GameRig : IDisposable
         Engine.Input.SetScreenSize(ScreenWidth, ScreenHeight);
         // The app's own service stand-ins, in a folder of this rig's own: remote configuration from the bundled file,
         // analytics to a file, the review dialog and the simulated ads headless.
-        ServiceHost.InstallDefaults(Engine, new ServiceOptions { Headless = true });
+        // Events are kept in memory here, so tests can read them.
+        ServiceHost.InstallDefaults(Engine, new ServiceOptions { Headless = true }).Analytics = Analytics;
         Loop = new HeadlessLoop(Engine, Clock) { Pointer = Pointer };
         Engine.Scenes.Register(MyLevelScene.SceneName, scene =>
         {
@@ -38,6 +39,7 @@ public sealed class GameRig : IDisposable
     public GameEngine Engine { get; }
     public HeadlessLoop Loop { get; }
     public ScriptedPointer Pointer { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
 
     /// <summary>What the last build of the scene made.</summary>
     public MyLevelContext Context { get; private set; } = null!;
@@ -70,6 +72,17 @@ public sealed class GameRig : IDisposable
         }
         return done();
     }
+
+    /// <summary>Presses and releases the pointer on <paramref name="button"/>'s centre, then runs two frames.</summary>
+    public void Click(Component button)
+    {
+        var at = CentreOf(button);
+        Pointer.Press(at).Release(at);
+        Run(2);
+    }
+
+    /// <summary>The start menu's start button.</summary>
+    public Button StartButton => Context.StartMenu.GetComponentsInChildren<Button>().Single(b => b.name == "StartButton");
 
     /// <summary>The centre of an interface element, in screen pixels as the pointer gives them.</summary>
     public static Vector2 CentreOf(Component element)
