@@ -1,14 +1,15 @@
 using System.Numerics;
 using Tovana;
 using Tovana.Engine.Hosting;
+using Tovana.Engine.Testing;
 using Tovana.Services;
 using TovanaSDK;
 
 namespace Tovana.Game.Tests.Support;
 
 /// <summary>
-/// The game scene without a window: an engine with a manual clock, an in-memory store, a fixed seed and a
-/// scripted pointer on a 540 x 960 screen, with "MyLevel" registered as the app registers it.
+/// The game scene without a window: the engine kit's rig (manual clock, settings in memory, a fixed seed, a
+/// scripted pointer) on a 540 x 960 screen, with the app's services and "MyLevel" registered as the app registers it.
 /// </summary>
 public sealed class GameRig : IDisposable
 {
@@ -18,14 +19,12 @@ public sealed class GameRig : IDisposable
     public GameRig(MemoryPrefsStore? prefs = null)
     {
         Prefs = prefs ?? new MemoryPrefsStore();
-        Directory.CreateDirectory(DataPath);
-        Engine = new GameEngine(new EngineOptions { Clock = Clock, Prefs = Prefs, RandomSeed = 7, DataPath = DataPath });
+        Rig = new EngineRig(seed: 7, options: new EngineOptions { Prefs = Prefs });
         Engine.Input.SetScreenSize(ScreenWidth, ScreenHeight);
-        // The app's own service stand-ins, in a folder of this rig's own: remote configuration from the bundled file,
-        // analytics to a file, the review dialog and the simulated ads headless.
-        // Events are kept in memory here, so tests can read them.
+        _ = Rig.Pointer;
+        // The app's own service stand-ins in the rig's data folder (remote configuration from the bundled file, the
+        // review dialog and the simulated ads headless), with events kept in memory so tests can read them.
         ServiceHost.InstallDefaults(Engine, new ServiceOptions { Headless = true }).Analytics = Analytics;
-        Loop = new HeadlessLoop(Engine, Clock) { Pointer = Pointer };
         Engine.Scenes.Register(MyLevelScene.SceneName, scene =>
         {
             ServicesRoot.Create();
@@ -33,12 +32,13 @@ public sealed class GameRig : IDisposable
         });
     }
 
-    public ManualClock Clock { get; } = new();
-    public string DataPath { get; } = Path.Combine(Path.GetTempPath(), "tovana-game-tests", Guid.NewGuid().ToString("N"));
+    /// <summary>The engine kit's rig under this one: clock, pointer script, frames, captured log.</summary>
+    public EngineRig Rig { get; }
+
     public MemoryPrefsStore Prefs { get; }
-    public GameEngine Engine { get; }
-    public HeadlessLoop Loop { get; }
-    public ScriptedPointer Pointer { get; } = new();
+    public GameEngine Engine => Rig.Engine;
+    public HeadlessLoop Loop => Rig.Loop;
+    public ScriptedPointer Pointer => Rig.Pointer;
     public RecordingAnalytics Analytics { get; } = new();
 
     /// <summary>What the last build of the scene made.</summary>
@@ -53,25 +53,14 @@ public sealed class GameRig : IDisposable
     public GameRig Load()
     {
         Engine.Scenes.LoadNow(MyLevelScene.SceneName);
-        Loop.Run(1);
+        Rig.Step();
         return this;
     }
 
-    public void Run(int frames) => Loop.Run(frames);
+    public void Run(int frames) => Rig.Step(frames);
 
     /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="limit"/> frames have run; true when it held.</summary>
-    public bool RunUntil(Func<bool> done, int limit)
-    {
-        for (var i = 0; i < limit; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-            Loop.Run(1);
-        }
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, int limit) => Rig.RunUntil(done, limit);
 
     /// <summary>Presses and releases the pointer on <paramref name="button"/>'s centre, then runs two frames.</summary>
     public void Click(Component button)
@@ -85,21 +74,7 @@ public sealed class GameRig : IDisposable
     public Button StartButton => Context.StartMenu.GetComponentsInChildren<Button>().Single(b => b.name == "StartButton");
 
     /// <summary>The centre of an interface element, in screen pixels as the pointer gives them.</summary>
-    public static Vector2 CentreOf(Component element)
-    {
-        var rect = RectTransform.Of(element.gameObject).GetScreenRect();
-        return rect.center;
-    }
+    public static Vector2 CentreOf(Component element) => RectTransform.Of(element.gameObject).GetScreenRect().center;
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try
-        {
-            Directory.Delete(DataPath, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => Rig.Dispose();
 }
