@@ -5,6 +5,7 @@ using Tovana.Desktop.Input;
 using Tovana.Desktop.Text;
 using Tovana.Desktop.UI;
 using Tovana.Engine;
+using Tovana.Engine.Hosting;
 using Color = Tovana.Engine.Color;
 
 namespace Tovana.Desktop;
@@ -127,12 +128,7 @@ public sealed class DesktopWindow : IDisposable
             ServiceScreenRenderer.RouteClick(m_Engine.Screens, new Vector2(pointer.Position.X, height - pointer.Position.Y), width, height);
         }
         var tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        var covered = m_Engine.SyncCoverPause();
-        if (tick && !covered)
-        {
-            m_Engine.Tick();
-        }
-        m_Engine.Screens.Update(Raylib.GetFrameTime());
+        HostFrame.Run(m_Engine, Raylib.GetFrameTime(), tick);
         LastTickMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();

@@ -253,11 +253,11 @@ public sealed partial class GameEngine : IDisposable
     public void NotifyApplicationPause(bool paused) => Lifecycle.BroadcastPause(paused);
 
     /// <summary>
-    /// For hosts, once per frame before deciding whether to tick: when a service screen starts or stops covering
-    /// the game, behaviours get <c>OnApplicationPause(true)</c> or <c>(false)</c>. Returns whether the game is covered
-    /// (and so must not tick this frame).
+    /// Once per host frame (see <see cref="Hosting.HostFrame"/>), before deciding whether to tick: when a service
+    /// screen starts or stops covering the game, behaviours get <c>OnApplicationPause(true)</c> or <c>(false)</c>.
+    /// Returns whether the game is covered (and so must not tick this frame).
     /// </summary>
-    public bool SyncCoverPause()
+    internal bool SyncCoverPause()
     {
         var covered = Screens.AnyCoversGame;
         if (covered != m_CoverPaused)

@@ -41,9 +41,8 @@ public sealed class HeadlessLoop
     public int UnsettledFrames { get; private set; }
 
     /// <summary>
-    /// Runs one frame: advances the clock (not before the very first frame), feeds input, then ticks the engine -
-    /// unless a service screen covers the game, in which case only the screens advance, by the frame time
-    /// (behaviours get <c>OnApplicationPause</c> when the cover comes and goes, see <see cref="GameEngine.SyncCoverPause"/>).
+    /// Runs one frame: advances the clock (not before the very first frame), feeds input, waits for announced work,
+    /// then runs the <see cref="HostFrame"/> (cover pause, tick, service screens by the frame time).
     /// </summary>
     public void Step()
     {
@@ -56,11 +55,7 @@ public sealed class HeadlessLoop
         {
             UnsettledFrames++;
         }
-        if (!m_Engine.SyncCoverPause())
-        {
-            m_Engine.Tick();
-        }
-        m_Engine.Screens.Update(FramesRun > 0 ? FrameTime : 0);
+        HostFrame.Run(m_Engine, FramesRun > 0 ? FrameTime : 0);
         FramesRun++;
         AfterFrame?.Invoke(m_Engine);
     }
