@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tovana.Desktop.Text;
 using Tovana.Engine;
+using Tovana.Engine.Overlays;
 
 namespace Tovana.Desktop;
 

@@ -1,3 +1,5 @@
+using Tovana.Engine.Overlays;
+
 namespace Tovana.Engine;
 
 /// <summary>

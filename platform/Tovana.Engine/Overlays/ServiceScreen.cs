@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Overlays;
 
 /// <summary>
 /// A screen that an outside service puts over the game (a full-screen ad, a banner strip, a rating dialog).

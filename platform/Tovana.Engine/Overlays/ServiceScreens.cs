@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Overlays;
 
 /// <summary>
 /// The service screens showing now, bottom to top. Services show and close them on the engine thread; the host

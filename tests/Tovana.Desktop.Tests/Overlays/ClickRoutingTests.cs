@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovana.Engine;
+using Tovana.Engine.Overlays;
 
 namespace Tovana.Desktop.Tests.Overlays;
 

@@ -1,4 +1,5 @@
 using Tovana.Engine.Hosting;
+using Tovana.Engine.Overlays;
 
 namespace Tovana.Engine.Tests.Core;
 

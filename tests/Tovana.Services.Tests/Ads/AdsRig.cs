@@ -1,5 +1,6 @@
 using Tovana.Engine;
 using Tovana.Engine.Hosting;
+using Tovana.Engine.Overlays;
 using Tovana.Services.Ads;
 
 namespace Tovana.Services.Tests.Ads;

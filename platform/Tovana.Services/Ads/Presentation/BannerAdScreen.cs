@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tovana.Engine;
+using Tovana.Engine.Overlays;
 
 namespace Tovana.Services.Ads;
 
