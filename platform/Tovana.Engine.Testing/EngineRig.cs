@@ -1,4 +1,5 @@
 using Tovana.Engine.Hosting;
+using Tovana.Engine.Storage;
 
 namespace Tovana.Engine.Testing;
 

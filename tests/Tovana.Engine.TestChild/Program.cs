@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tovana.Engine;
+using Tovana.Engine.Storage;
 
 namespace Tovana.Engine.TestChild;
 

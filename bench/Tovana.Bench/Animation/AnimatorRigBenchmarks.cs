@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tovana.Engine;
+using Tovana.Engine.Storage;
 using EngineInstance = Tovana.Engine.GameEngine;
 
 namespace Tovana.Bench.Animation;

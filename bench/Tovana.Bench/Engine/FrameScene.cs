@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovana.Engine;
+using Tovana.Engine.Storage;
 
 namespace Tovana.Bench.Engine;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovana.Engine;
+using Tovana.Engine.Storage;
 using EngineInstance = Tovana.Engine.GameEngine;
 
 namespace Tovana.Bench.Physics;

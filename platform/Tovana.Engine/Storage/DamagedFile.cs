@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Storage;
 
 /// <summary>Moves a file that could not be read out of the way, kept for inspection and never overwritten.</summary>
 public static class DamagedFile

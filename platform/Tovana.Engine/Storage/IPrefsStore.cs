@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Storage;
 
 /// <summary>
 /// Stored settings: ints and strings by key. <c>Set*</c> changes memory at once; <see cref="Save"/> makes every

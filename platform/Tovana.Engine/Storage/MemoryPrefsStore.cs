@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Storage;
 
 /// <summary>Stored settings held in memory only; for tests. <see cref="SaveCount"/> tells how often a save was asked.</summary>
 public sealed class MemoryPrefsStore : IPrefsStore

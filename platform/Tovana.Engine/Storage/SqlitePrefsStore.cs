@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Storage;
 
 /// <summary>
 /// Stored settings in an SQLite file (WAL journal, full sync). Every value is loaded into memory when the store

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Tovana.Engine;
+using Tovana.Engine.Storage;
 
 namespace Tovana.Services;
 

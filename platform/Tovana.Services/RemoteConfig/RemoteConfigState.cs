@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tovana.Engine;
+using Tovana.Engine.Storage;
 
 namespace Tovana.Services;
 

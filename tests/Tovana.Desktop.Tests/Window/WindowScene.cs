@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.Overlays;
+using Tovana.Engine.Storage;
 
 namespace Tovana.Desktop.Tests.Window;
 

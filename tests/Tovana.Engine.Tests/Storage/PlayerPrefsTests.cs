@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Tovana.Engine.Storage;
 using Tovana.Engine.Tests.Core;
 
 namespace Tovana.Engine.Tests.Storage;

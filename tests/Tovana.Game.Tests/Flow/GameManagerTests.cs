@@ -1,4 +1,5 @@
 using Tovana;
+using Tovana.Engine.Storage;
 using Tovana.Game.Tests.Support;
 
 namespace Tovana.Game.Tests.Flow;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovana.Engine.Hosting;
+using Tovana.Engine.Storage;
 
 namespace Tovana.Game.Tests.Stack;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tovana;
 using Tovana.Engine.Hosting;
+using Tovana.Engine.Storage;
 using Tovana.Engine.Testing;
 using Tovana.Services;
 using TovanaSDK;

@@ -1,5 +1,6 @@
 using Tovana.Engine;
 using Tovana.Engine.Hosting;
+using Tovana.Engine.Storage;
 using Tovana.Services;
 using Tovana.Services.Ads;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tovana.Engine;
 using Tovana.Engine.Hosting;
+using Tovana.Engine.Storage;
 using Tovana.Services;
 
 namespace TovanaSDK.Tests.Integration;
