@@ -1,3 +1,4 @@
+using Tovana.Engine.Platform;
 using Tovana.Services;
 
 // A process for the services' crash tests: it logs events into a data folder, says so on its standard output

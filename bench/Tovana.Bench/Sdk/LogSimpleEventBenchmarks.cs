@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tovana.Engine;
 using Tovana.Bench.Services;
+using Tovana.Engine.Platform;
 using Tovana.Engine.Storage;
 using Tovana.Services;
 using TovanaSDK;

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Tovana.Engine.Platform;
 using Tovana.Services;
 
 namespace Tovana.Bench.Services;

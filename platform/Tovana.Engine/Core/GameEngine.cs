@@ -1,4 +1,5 @@
 using Tovana.Engine.Overlays;
+using Tovana.Engine.Platform;
 using Tovana.Engine.Storage;
 
 namespace Tovana.Engine;

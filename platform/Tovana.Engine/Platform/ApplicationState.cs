@@ -1,3 +1,5 @@
+using Tovana.Engine.Platform;
+
 namespace Tovana.Engine;
 
 /// <summary>The app's identity, data folder, frame-rate wish and URL opening, for one engine.</summary>

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Platform;
 
 /// <summary>
 /// Where the app keeps its data: the command line's --data-dir, else TOVANA_DATA_DIR, else the OS's per-user data

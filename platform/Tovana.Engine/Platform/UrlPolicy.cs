@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Platform;
 
 /// <summary>Opens an address in the user's browser.</summary>
 public interface IUrlOpener

@@ -1,4 +1,5 @@
 using Tovana.Engine;
+using Tovana.Engine.Platform;
 
 namespace Tovana.Services;
 

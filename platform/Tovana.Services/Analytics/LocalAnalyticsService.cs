@@ -1,5 +1,6 @@
 using System.Threading.Channels;
 using Tovana.Engine;
+using Tovana.Engine.Platform;
 
 namespace Tovana.Services;
 

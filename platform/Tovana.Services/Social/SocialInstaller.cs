@@ -1,3 +1,5 @@
+using Tovana.Engine.Platform;
+
 namespace Tovana.Services.Social;
 
 /// <summary>The social SDK stand-in, recording activations in the data folder and following the fault plan.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tovana.Engine;
+using Tovana.Engine.Platform;
 
 namespace Tovana.Services;
 

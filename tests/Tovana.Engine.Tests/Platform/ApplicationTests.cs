@@ -1,3 +1,4 @@
+using Tovana.Engine.Platform;
 using Tovana.Engine.Storage;
 using Tovana.Engine.Tests.Core;
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Tovana.Engine;
+using Tovana.Engine.Platform;
 
 namespace Tovana.Services.Tests;
 

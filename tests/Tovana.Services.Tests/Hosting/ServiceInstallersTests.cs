@@ -1,4 +1,5 @@
 using Tovana.Engine;
+using Tovana.Engine.Platform;
 using Tovana.Services.Social;
 using Tovana.Services.Video;
 

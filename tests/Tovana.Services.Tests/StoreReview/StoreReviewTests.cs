@@ -1,5 +1,6 @@
 using Tovana.Engine;
 using Tovana.Engine.Hosting;
+using Tovana.Engine.Platform;
 
 namespace Tovana.Services.Tests;
 
