@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tovana.Desktop.Audio;
 using Tovana.Desktop.Input;
+using Tovana.Desktop.Rendering;
 using Tovana.Desktop.Text;
 using Tovana.Desktop.UI;
 using Tovana.Engine;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tovana.Desktop.Rendering;
 using Tovana.Desktop.Text;
 using Tovana.Engine;
 using Tovana.Engine.Overlays;

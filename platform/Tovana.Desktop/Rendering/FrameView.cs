@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tovana.Engine;
 
-namespace Tovana.Desktop;
+namespace Tovana.Desktop.Rendering;
 
 /// <summary>
 /// The camera of one frame as the renderer needs it: world (left-handed) pose, GL view and projection (row-vector

@@ -4,7 +4,7 @@ using Raylib_cs;
 using Tovana.Engine;
 using Mesh = Tovana.Engine.Mesh;
 
-namespace Tovana.Desktop;
+namespace Tovana.Desktop.Rendering;
 
 /// <summary>One engine mesh on the GPU: a vertex array with position, uv, normal and colour buffers and 16-bit indices.</summary>
 internal sealed class GpuMesh

@@ -3,7 +3,7 @@ using Raylib_cs;
 using Tovana.Engine;
 using Texture2D = Tovana.Engine.Texture2D;
 
-namespace Tovana.Desktop;
+namespace Tovana.Desktop.Rendering;
 
 /// <summary>
 /// Engine textures on the GPU, uploaded on first use and again whenever <see cref="Texture2D.version"/> changes

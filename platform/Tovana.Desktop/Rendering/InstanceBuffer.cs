@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Tovana.Desktop;
+namespace Tovana.Desktop.Rendering;
 
 /// <summary>Per-instance data of an instanced draw: the object's world matrix (row-vector layout, read by GLSL as columns) and its colour.</summary>
 [StructLayout(LayoutKind.Sequential)]

@@ -4,7 +4,7 @@ using Raylib_cs;
 using Tovana.Desktop.Text;
 using Tovana.Engine;
 
-namespace Tovana.Desktop;
+namespace Tovana.Desktop.Rendering;
 
 /// <summary>
 /// Draws 3D labels as textured glyph quads in the world, depth-tested against the scene (not writing depth, so

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tovana.Desktop;
+namespace Tovana.Desktop.Rendering;
 
 /// <summary>
 /// The one lighting shader of the 3D scene: per-instance model matrix and colour, a directional light, ambient

@@ -1,6 +1,6 @@
 using Tovana.Engine;
 
-namespace Tovana.Desktop;
+namespace Tovana.Desktop.Rendering;
 
 /// <summary>Engine colours as Raylib's byte colours, rounded and clamped the way <see cref="Color32"/> converts them.</summary>
 internal static class RaylibColor

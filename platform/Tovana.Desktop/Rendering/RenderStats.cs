@@ -1,4 +1,4 @@
-namespace Tovana.Desktop;
+namespace Tovana.Desktop.Rendering;
 
 /// <summary>What the last frame's 3D pass did; read by the benchmark and the window tests.</summary>
 public struct RenderStats

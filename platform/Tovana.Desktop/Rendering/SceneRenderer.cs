@@ -8,7 +8,7 @@ using Material = Tovana.Engine.Material;
 using Mesh = Tovana.Engine.Mesh;
 using Texture2D = Tovana.Engine.Texture2D;
 
-namespace Tovana.Desktop;
+namespace Tovana.Desktop.Rendering;
 
 /// <summary>
 /// Draws an engine's 3D scene from <see cref="Camera.main"/>: opaque meshes batched by mesh, part, texture and
@@ -40,6 +40,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Stopwatch m_Watch = new();
     private InstanceData[] m_Upload = new InstanceData[1024];
     private int m_UploadCount;
+    private bool m_CullingMirrored;
 
     public SceneRenderer(GpuTextureCache textures, Action<string> warn, FontLibrary fonts)
     {
@@ -133,6 +134,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
+            // A mirrored object (negative scale determinant) winds its triangles the other way round.
+            var mirrored = model.GetDeterminant() < 0f;
             var slots = Math.Max(1, r.materialCount);
             for (var slot = 0; slot < slots; slot++)
             {
@@ -145,7 +148,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 var (start, count) = gpu.SubMeshes[Math.Min(slot, gpu.SubMeshes.Length - 1)];
                 var texture = material.mainTexture is { } t ? m_Textures.Get(t) : white;
-                var key = new BatchKey(gpu, start, count, texture, material.unlit, material.additive);
+                var key = new BatchKey(gpu, start, count, texture, material.unlit, material.additive, mirrored);
                 var data = new InstanceData { Model = model, Color = ToVector(color) };
                 if (material.transparent || material.additive || color.a < 0.999f)
                 {
@@ -229,7 +232,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var material = renderer?.DrawMaterial(0);
             var tint = material?.particleColor ?? Color.white;
             var texture = m_Textures.Get(material?.mainTexture ?? m_SoftDot);
-            var key = new BatchKey(quad, 0, quad.IndexCount, texture, true, material?.additive ?? false);
+            var key = new BatchKey(quad, 0, quad.IndexCount, texture, true, material?.additive ?? false, false);
             var local = ps.simulationSpace == ParticleSimulationSpace.Local;
             var toWorld = ps.transform.localToWorldMatrix;
             var maxFraction = renderer?.maxParticleSize ?? 0.5f;
@@ -304,8 +307,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        // The mirrored view turns the content's clockwise front faces counter-clockwise: cull GL's front faces.
-        Rlgl.SetCullFace(0);
+        m_CullingMirrored = true;
+        SetCulling(mirrored: false);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         m_Shader.Begin(view, lightDirection, lightColor, ToVector3(settings.ambientLight), ToVector3(settings.fogColor), fogRange);
         Rlgl.ActiveTextureSlot(0);
@@ -320,7 +323,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (m_Shadows.Count > 0)
         {
             var disc = m_Meshes.Get(PrimitiveMeshes.SoftDisc)!;
-            DrawRange(new BatchKey(disc, 0, disc.IndexCount, Rlgl.GetTextureIdDefault(), true, false), shadowFirst, m_Shadows.Count, ref stats);
+            DrawRange(new BatchKey(disc, 0, disc.IndexCount, Rlgl.GetTextureIdDefault(), true, false, false), shadowFirst, m_Shadows.Count, ref stats);
         }
         var run = 0;
         var additive = false;
@@ -357,8 +360,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Shader.Bind();
     }
 
+    /// <summary>
+    /// The mirrored view turns the content's clockwise front faces counter-clockwise, so GL's front faces are culled;
+    /// a mirrored object turns them back, so its GL back faces are.
+    /// </summary>
+    private void SetCulling(bool mirrored)
+    {
+        if (mirrored != m_CullingMirrored)
+        {
+            Rlgl.SetCullFace(mirrored ? 1 : 0);
+            m_CullingMirrored = mirrored;
+        }
+    }
+
     private void DrawRange(in BatchKey key, int first, int count, ref RenderStats stats)
     {
+        SetCulling(key.Mirrored);
         Rlgl.EnableVertexArray(key.Mesh.Vao);
         m_Instances.Bind(key.Mesh, first);
         Rlgl.EnableTexture(key.Texture);
@@ -406,7 +423,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Shader.Dispose();
     }
 
-    private readonly record struct BatchKey(GpuMesh Mesh, int Start, int Count, uint Texture, bool Unlit, bool Additive);
+    private readonly record struct BatchKey(GpuMesh Mesh, int Start, int Count, uint Texture, bool Unlit, bool Additive, bool Mirrored);
 
     private readonly record struct TransparentItem(float DistanceSquared, BatchKey Key, InstanceData Data);
 

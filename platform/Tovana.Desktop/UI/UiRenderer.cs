@@ -1,7 +1,10 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Tovana.Desktop.Rendering;
 using Tovana.Desktop.Text;
 using Tovana.Engine;
+using Tovana.Engine.Drawing;
 using Color = Tovana.Engine.Color;
 using Image = Tovana.Engine.Image;
 
@@ -24,6 +27,9 @@ public sealed class UiRenderer
     private readonly List<UiDrawItem> m_Items = new();
     private readonly List<UiVertex> m_Vertices = new();
     private readonly Measurer m_Measurer;
+
+    // Each label's last layout, reused while its text, size and rectangle stay the same; held no longer than the label.
+    private readonly ConditionalWeakTable<Tovana.Engine.Text, CachedLayout> m_Layouts = new();
 
     public UiRenderer(GpuTextureCache textures, FontLibrary fonts)
     {
@@ -202,19 +208,32 @@ public sealed class UiRenderer
             HashCode.Combine(label.fontSize, label.fontStyle, label.alignment, label.horizontalOverflow, label.verticalOverflow),
             HashCode.Combine(label.lineSpacing, label.resizeTextForBestFit, label.resizeTextMinSize, label.resizeTextMaxSize),
             raster);
-        var layout = label.m_Layout;
-        if (layout is not null && layout.m_Signature == signature && layout.m_Rect == rect && string.Equals(layout.m_Text, label.text, StringComparison.Ordinal))
+        if (!m_Layouts.TryGetValue(label, out var cached))
         {
-            return layout;
+            cached = new CachedLayout();
+            m_Layouts.Add(label, cached);
         }
-        layout ??= new TextLayout();
+        if (cached.Built && cached.Signature == signature && cached.Rect == rect && string.Equals(cached.Text, label.text, StringComparison.Ordinal))
+        {
+            return cached.Layout;
+        }
         m_Measurer.PixelsPerUnit = pixelsPerUnit;
-        layout.Build(label, rect, m_Measurer);
-        layout.m_Signature = signature;
-        layout.m_Rect = rect;
-        layout.m_Text = label.text;
-        label.m_Layout = layout;
-        return layout;
+        cached.Layout.Build(label, rect, m_Measurer);
+        cached.Built = true;
+        cached.Signature = signature;
+        cached.Rect = rect;
+        cached.Text = label.text;
+        return cached.Layout;
+    }
+
+    /// <summary>A label's layout and what it was made from.</summary>
+    private sealed class CachedLayout
+    {
+        public TextLayout Layout { get; } = new();
+        public bool Built { get; set; }
+        public string? Text { get; set; }
+        public Rect Rect { get; set; }
+        public int Signature { get; set; }
     }
 
     /// <summary>Measures in canvas units through the font that will draw the text at its pixel size.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Drawing;
 
 /// <summary>One corner of a drawn interface triangle: a point in the element's space and its texture coordinate (v up).</summary>
 public readonly record struct UiVertex(Vector2 Position, Vector2 Uv);

@@ -59,7 +59,4 @@ public sealed class Text : Graphic
     public bool resizeTextForBestFit;
     public int resizeTextMinSize = 10;
     public int resizeTextMaxSize = 40;
-
-    /// <summary>The last layout, reused while text, size and rectangle stay the same; not saved.</summary>
-    internal TextLayout? m_Layout;
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Drawing;
 
 /// <summary>Measures text for layout; the backend answers from its font, tests from a fixed-width stand-in.</summary>
 public interface ITextMeasurer
@@ -31,11 +31,6 @@ public sealed class TextLayout
     public float FontSize { get; private set; }
 
     public float LineHeight { get; private set; }
-
-    // What the layout was made from, to know when it can be reused.
-    internal string? m_Text;
-    internal Rect m_Rect;
-    internal int m_Signature;
 
     /// <summary>Lays out <paramref name="label"/> in a rectangle of <paramref name="rect"/>'s size.</summary>
     public void Build(Text label, Rect rect, ITextMeasurer measurer)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovana.Desktop.Rendering;
 using Tovana.Engine;
 
 namespace Tovana.Desktop.Tests.Rendering;

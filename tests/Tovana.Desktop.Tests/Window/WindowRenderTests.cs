@@ -71,6 +71,47 @@ public sealed class WindowRenderTests
     }
 
     [WindowFact]
+    public void MirroredObjectsShowTheirFrontFacesAndHideTheirBacks()
+    {
+        // (scale, turned to face away from the camera, transparent) -> drawn
+        (Vector3 Scale, bool Away, bool Transparent, bool Drawn)[] cases =
+        [
+            (new Vector3(1f, 1f, 1f), false, false, true),
+            (new Vector3(-1f, 1f, 1f), false, false, true),
+            (new Vector3(1f, -1f, 1f), false, false, true),
+            (new Vector3(-1f, -1f, 1f), false, false, true),
+            (new Vector3(1f, 1f, 1f), true, false, false),
+            (new Vector3(-1f, 1f, 1f), true, false, false),
+            (new Vector3(-1f, 1f, 1f), false, true, true),
+            (new Vector3(1f, 1f, -1f), true, true, true),
+        ];
+        using var scene = new WindowScene();
+        var positions = new Vector3[cases.Length];
+        for (var i = 0; i < cases.Length; i++)
+        {
+            var (scale, away, transparent, _) = cases[i];
+            positions[i] = new Vector3(-1.5f + (i % 4 * 1f), i < 4 ? 1f : -1f, 6f);
+            var quad = new GameObject("Quad").AddComponent<MeshRenderer>();
+            quad.mesh = PrimitiveMeshes.Get(PrimitiveType.Quad);
+            quad.sharedMaterial = new Material("Unlit", new Color(1f, 0f, 0f, transparent ? 0.5f : 1f)) { unlit = true, transparent = transparent };
+            quad.transform.position = positions[i];
+            quad.transform.rotation = away ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
+            quad.transform.localScale = scale * 0.7f;
+        }
+        using var window = scene.Open();
+
+        var frame = window.RunFrame(capture: true)!;
+
+        for (var i = 0; i < cases.Length; i++)
+        {
+            Assert.True(window.LastView.ToScreen(positions[i], frame.Width, frame.Height, out var pixel));
+            var c = frame.At((int)pixel.X, (int)pixel.Y);
+            var drawn = c.r > 80 && c.g < 60;
+            Assert.True(drawn == cases[i].Drawn, $"case {i} (scale {cases[i].Scale}, away {cases[i].Away}, transparent {cases[i].Transparent}): pixel {c}");
+        }
+    }
+
+    [WindowFact]
     public void ChangedTexturesAndMeshesAreUploadedAgain()
     {
         using var scene = new WindowScene();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovana.Engine.Drawing;
 
 namespace Tovana.Engine.Tests.UI;
 
