@@ -10,17 +10,18 @@ internal static class AppScenes
 {
     public const string EmptyScene = "Empty";
 
-    /// <summary>The game scene, until the loading sequence goes in front of it.</summary>
-    public static string FirstScene => MyLevelScene.SceneName;
+    /// <summary>The loading sequence, which loads the game scene when the services are up.</summary>
+    public static string FirstScene => SplashScreenScene.SceneName;
 
-    public static readonly string[] Names = [MyLevelScene.SceneName, ShowcaseScene.SceneName, SdkTestScene.SceneName, EmptyScene];
+    public static readonly string[] Names = [SplashScreenScene.SceneName, MyLevelScene.SceneName, ShowcaseScene.SceneName, SdkTestScene.SceneName, EmptyScene];
 
-    /// <summary>Every first scene holds the services root, as the game's first scene will.</summary>
+    /// <summary>Every scene the app can start with holds the services root (the game scene only when started directly).</summary>
     public static void Register(SceneSystem scenes)
     {
+        SplashScreenScene.Register(scenes);
         scenes.Register(MyLevelScene.SceneName, static scene =>
         {
-            ServicesRoot.Create();
+            ServicesRoot.CreateIfMissing();
             MyLevelScene.Build(scene);
         });
         scenes.Register(ShowcaseScene.SceneName, static scene =>

@@ -1,9 +1,9 @@
+using TovanaSDK;
+
 namespace Tovana;
 
 /// <summary>The cross-promotion tile in the start menu's bottom-right spot (<see cref="MyLevelContext.CrossPromotionSpot"/>).</summary>
 public static class CrossPromotionSection
 {
-    public static void Build(MyLevelContext context)
-    {
-    }
+    public static void Build(MyLevelContext context) => CrossPromotionTile.Create(context.CrossPromotionSpot.transform);
 }

@@ -9,8 +9,8 @@ namespace Tovana.Engine;
 /// <see cref="prepareCompleted"/>, <see cref="errorReceived"/> and <see cref="loopPointReached"/> are raised on
 /// the main thread in this component's <c>Update</c>, never inside the call that caused them, so a caller may
 /// subscribe right after <see cref="Prepare"/>. An error (no decoder, no file, not a video) also writes a warning
-/// line and ends the decoding. Decoding ends with <see cref="Stop"/>, when the component is disabled or destroyed,
-/// and with the engine.
+/// line and ends the decoding. Decoding ends with <see cref="Stop"/>, when the component is disabled (a player that
+/// was playing starts over when enabled again) or destroyed, and with the engine.
 /// </para>
 /// <para>
 /// <see cref="url"/> is a <c>file:</c> address or a plain file path; other addresses are refused (videos are
@@ -32,6 +32,7 @@ public sealed class VideoPlayer : Behaviour
     private IDisposable? m_Decoding;
     private string? m_PendingError;
     private bool m_WantPlay;
+    private bool m_ResumeOnEnable;
 
     public event Action<VideoPlayer>? prepareCompleted;
     public event Action<VideoPlayer, string>? errorReceived;
@@ -187,9 +188,27 @@ public sealed class VideoPlayer : Behaviour
         }
     }
 
-    protected internal override void OnDisable() => Stop();
+    /// <summary>A player that was playing when disabled starts again from the beginning when enabled.</summary>
+    protected internal override void OnEnable()
+    {
+        if (m_ResumeOnEnable)
+        {
+            m_ResumeOnEnable = false;
+            Play();
+        }
+    }
 
-    protected internal override void OnDestroy() => Stop();
+    protected internal override void OnDisable()
+    {
+        m_ResumeOnEnable = isPlaying;
+        Stop();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        m_ResumeOnEnable = false;
+        Stop();
+    }
 
     /// <summary>A <c>file:</c> address or a plain path, made absolute; any other address is refused.</summary>
     internal static bool TryResolvePath(string? address, out string path, out string problem)

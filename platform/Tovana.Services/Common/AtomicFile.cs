@@ -4,7 +4,7 @@ namespace Tovana.Services;
 /// Whole-file writes that a crash cannot leave half done: the bytes go to a temporary file beside the target,
 /// are flushed to the disk, and the temporary file then replaces the target in one rename.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {

@@ -6,17 +6,22 @@ using Tovana.Engine;
 namespace TovanaSDK;
 
 /// <summary>
-/// The scene "SdkTest": the services root and a panel of buttons that drive every service by hand - start the ads
-/// facade, banner on and off, an interstitial, a rewarded video (its reward counts coins here), an app-open ad and
-/// the review prompt - with a live status of each. For trying the services without the game.
+/// The services test scene "MainScene": the services root, the level driver <see cref="MainScene"/> (win, loss,
+/// interstitial, rewarded video, with the level text and the rating message) and a panel of buttons that drive the
+/// other services by hand - start the ads facade, banner on and off, an app-open ad, the review prompt - with a live
+/// status of each. For trying the services without the game; opened with <c>--scene MainScene</c>.
 /// </summary>
 public static class SdkTestScene
 {
-    public const string SceneName = "SdkTest";
+    public const string SceneName = "MainScene";
 
-    public static void Register(SceneSystem scenes) => scenes.Register(SceneName, Build);
+    private static readonly Color s_Blue = Color.FromBytes(0x3A, 0x86, 0xFF);
+    private static readonly Color s_Green = Color.FromBytes(0x4C, 0xC7, 0x64);
+    private static readonly Color s_Orange = Color.FromBytes(0xFF, 0x9F, 0x1C);
 
-    private static void Build(Scene scene)
+    public static void Register(SceneSystem scenes) => scenes.Register(SceneName, static scene => Build(scene));
+
+    public static MainScene Build(Scene scene)
     {
         ServicesRoot.Create();
 
@@ -25,33 +30,67 @@ public static class SdkTestScene
         camera.backgroundColor = new Color(0.16f, 0.18f, 0.26f);
 
         var canvas = UiBuilder.CreateCanvas("Canvas");
-        var panelObject = canvas.gameObject;
-        var panel = panelObject.AddComponent<SdkTestPanel>();
+        var panel = canvas.gameObject.AddComponent<SdkTestPanel>();
+        var main = canvas.gameObject.AddComponent<MainScene>();
 
-        var title = UiBuilder.CreateText(canvas.transform, "Title", "Services test", 72, Color.white);
-        RectTransform.Of(title.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(1000f, 120f));
-
+        Label(canvas.transform, "Title", "Services test", 72, new Vector2(0f, -90f), new Vector2(1000f, 110f));
+        main.levelText = Label(canvas.transform, "LevelText", "", 56, new Vector2(0f, -200f), new Vector2(1000f, 80f));
+        main.message = Label(canvas.transform, "Message", "", 44, new Vector2(0f, -280f), new Vector2(1000f, 70f));
         var status = UiBuilder.CreateText(canvas.transform, "Status", "", 40, new Color(0.85f, 0.9f, 1f), TextAnchor.UpperLeft);
-        RectTransform.Of(status.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(960f, 380f));
+        RectTransform.Of(status.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, -350f), new Vector2(960f, 330f));
         panel.status = status;
 
-        var labels = new (string Label, Action<SdkTestPanel> Operation)[]
+        var levels = new (string Label, Color Colour, Action<MainScene> Operation)[]
         {
-            ("Start ads", static p => p.StartAds()),
-            ("Banner on / off", static p => p.ToggleBanner()),
-            ("Interstitial", static p => p.ShowInterstitial()),
-            ("Rewarded video", static p => p.ShowRewarded()),
-            ("App-open ad", static p => p.ShowAppOpen()),
-            ("Review prompt", static p => p.RequestReview()),
+            ("Win", s_Green, static m => m.OnWin()),
+            ("Loss", s_Blue, static m => m.OnLoss()),
+            ("Interstitial", s_Blue, static m => m.OnShowInterstitial()),
+            ("Rewarded video", s_Orange, static m => m.OnShowRewardVideo()),
         };
-        for (var i = 0; i < labels.Length; i++)
+        var services = new (string Label, Color Colour, Action<SdkTestPanel> Operation)[]
         {
-            var button = UiBuilder.CreateButton(canvas.transform, labels[i].Label, new Color(0.23f, 0.55f, 0.95f));
-            RectTransform.Of(button.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 1000f - (i * 170f)), new Vector2(820f, 140f));
-            var text = UiBuilder.CreateText(button.transform, "Label", labels[i].Label, 54, Color.white);
-            text.raycastTarget = false;
-            button.onClick.Bind(panel, labels[i].Operation);
+            ("Start ads", s_Green, static p => p.StartAds()),
+            ("Banner on / off", s_Blue, static p => p.ToggleBanner()),
+            ("App-open ad", s_Blue, static p => p.ShowAppOpen()),
+            ("Review prompt", s_Orange, static p => p.RequestReview()),
+        };
+        for (var i = 0; i < levels.Length; i++)
+        {
+            Button(canvas.transform, levels[i].Label, levels[i].Colour, -255f, i).onClick.Bind(main, levels[i].Operation);
+            Button(canvas.transform, services[i].Label, services[i].Colour, 255f, i).onClick.Bind(panel, services[i].Operation);
         }
+
+        var popup = UiBuilder.CreateImage(canvas.transform, "PopupVideoNotReady", null, new Color(0f, 0f, 0f, 0.6f));
+        var card = UiBuilder.CreateImage(popup.transform, "Card", SpriteLibrary.RoundedPanel, Color.white, ImageType.Sliced);
+        card.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 420f));
+        var text = UiBuilder.CreateText(card.transform, "Text", "No video is ready yet.\nTry again in a moment.", 48, new Color(0.17f, 0.18f, 0.26f));
+        text.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(740f, 180f), new Vector2(0.5f, 0.5f));
+        var ok = UiBuilder.CreateButton(card.transform, "OK", s_Blue);
+        RectTransform.Of(ok.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(300f, 110f), new Vector2(0.5f, 0.5f));
+        UiBuilder.CreateText(ok.transform, "Label", "OK", 52, Color.white);
+        ok.onClick.Bind(panel, static p => p.ClosePopup());
+        panel.popup = popup.gameObject;
+        main.popupVideoNotReady = popup.gameObject;
+        popup.gameObject.SetActive(false);
+        return main;
+    }
+
+    private static Text Label(Transform parent, string name, string text, int size, Vector2 position, Vector2 box)
+    {
+        var label = UiBuilder.CreateText(parent, name, text, size, Color.white);
+        RectTransform.Of(label.gameObject).Place(new Vector2(0.5f, 1f), position, box);
+        return label;
+    }
+
+    /// <summary>A button in one of the two columns (x left or right of the centre), row 0 at the top.</summary>
+    private static Button Button(Transform parent, string label, Color colour, float x, int row)
+    {
+        var button = UiBuilder.CreateButton(parent, label, colour);
+        RectTransform.Of(button.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(x, 1020f - (row * 170f)), new Vector2(480f, 140f));
+        button.transition = ButtonTransition.ColorTintAndScale;
+        var text = UiBuilder.CreateText(button.transform, "Label", label, 50, Color.white);
+        text.raycastTarget = false;
+        return button;
     }
 }
 
@@ -59,6 +98,7 @@ public static class SdkTestScene
 public sealed class SdkTestPanel : Behaviour
 {
     public Text status = null!;
+    public GameObject popup = null!;
 
     private readonly StringBuilder m_Text = new();
     private bool m_BannerShown;
@@ -67,6 +107,7 @@ public sealed class SdkTestPanel : Behaviour
     public void StartAds()
     {
         AdsManager.Instance.InitAfterATTrack();
+        AdsManager.Instance.setVideoRewardedListener(() => m_Rewards++);
     }
 
     public void ToggleBanner()
@@ -82,13 +123,7 @@ public sealed class SdkTestPanel : Behaviour
         }
     }
 
-    public void ShowInterstitial() => AdsManager.Instance.ShowInterstitial();
-
-    public void ShowRewarded()
-    {
-        AdsManager.Instance.setVideoRewardedListener(() => m_Rewards++);
-        AdsManager.Instance.ShowRewardedAd("");
-    }
+    public void ClosePopup() => popup.SetActive(false);
 
     public void ShowAppOpen() => AdsManager.Instance.ShowAppOpenAd();
 

@@ -23,4 +23,11 @@ public static class ServicesRoot
         root.adsManager = ads;
         return root;
     }
+
+    /// <summary>
+    /// The running services root, or a new one when there is none yet: for a scene that is the first scene only
+    /// when started directly (the game scene, reloaded for every run after the loading sequence made the root).
+    /// </summary>
+    public static TovanaSDK CreateIfMissing()
+        => Tovana.Engine.Object.FindObjectOfType<TovanaSDK>() is { } running && running.IsAlive() ? running : Create();
 }

@@ -27,6 +27,9 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
 
     public FetchOutcome Fetch { get; set; } = FetchOutcome.Completed;
 
+    /// <summary>When set, fetches end only when the test ends this task (a slow network).</summary>
+    public TaskCompletionSource? HeldFetch { get; set; }
+
     public ConfigInfo Info
     {
         get
@@ -62,6 +65,10 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
     public Task FetchAsync(TimeSpan maxCacheAge)
     {
         Fetches.Add(maxCacheAge);
+        if (HeldFetch is { } held)
+        {
+            return held.Task;
+        }
         return Fetch switch
         {
             FetchOutcome.Completed => Task.CompletedTask,

@@ -19,12 +19,19 @@ public sealed class SdkHarness : IDisposable
 
     private readonly EngineRig m_Rig;
 
-    public SdkHarness(CultureInfo? culture = null)
+    /// <param name="dataPath">The app's data folder for every run of this harness; a private temporary one by default.</param>
+    public SdkHarness(CultureInfo? culture = null, string? dataPath = null)
     {
         CultureInfo.CurrentCulture = culture ?? CultureInfo.InvariantCulture;
-        m_Rig = new EngineRig(options: new EngineOptions { Prefs = Prefs, Version = "2.3.4" });
+        m_Rig = new EngineRig(options: new EngineOptions { Prefs = Prefs, Version = "2.3.4", DataPath = dataPath, UrlOpener = UrlOpener });
         InstallServices();
     }
+
+    /// <summary>Addresses the app asked to open, over every run.</summary>
+    public RecordingUrlOpener UrlOpener { get; } = new();
+
+    /// <summary>The app's data folder (the same for every run).</summary>
+    public string DataPath => m_Rig.DataPath;
 
     public MemoryPrefsStore Prefs { get; } = new();
     public ManualClock Clock => m_Rig.Clock;

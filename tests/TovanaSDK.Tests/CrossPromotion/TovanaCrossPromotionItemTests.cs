@@ -1,0 +1,115 @@
+using System.Text.Json;
+using TovanaSDK.Tests.Support;
+
+namespace TovanaSDK.Tests.CrossPromotion;
+
+public sealed class TovanaCrossPromotionItemTests : IDisposable
+{
+    private readonly SdkHarness m_Services = new();
+
+    public void Dispose() => m_Services.Dispose();
+
+    private static string List(params (string Name, string? Identifier, string Weight)[] entries)
+        => JsonHelper.ToJson(entries.Select(e => new TovanaCrossPromotionItem
+        {
+            gameName = e.Name,
+            identifier = e.Identifier,
+            weight = e.Weight,
+            videoUrl = "https://cdn.example/" + e.Name + ".mp4",
+        }).ToArray());
+
+    private Dictionary<string, int> Draw(string json, int times)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < times; i++)
+        {
+            var name = TovanaCrossPromotionItem.CreateFromJSON(json)?.gameName ?? "none";
+            counts[name] = counts.GetValueOrDefault(name) + 1;
+        }
+        return counts;
+    }
+
+    [Fact]
+    public void Two_equal_weights_give_the_first_entry_eleven_chances_in_twenty()
+    {
+        var counts = Draw(List(("a", "com.other.a", "10"), ("b", "com.other.b", "10")), 20000);
+        Assert.InRange(counts["a"] / 20000.0, 0.53, 0.57);
+        Assert.Equal(20000, counts["a"] + counts["b"]);
+    }
+
+    public static TheoryData<string, string[]> Eligibility => new()
+    {
+        // The running app's own entry is never chosen, whatever its weight; alone it leaves nothing.
+        { List(("own", "com.tovana.cuprun", "1000"), ("b", "com.other.b", "1")), ["b"] },
+        { List(("own", "com.tovana.cuprun", "10")), ["none"] },
+        // A weight in words is never chosen; a leading blank still parses.
+        { List(("words", "x", "ten"), ("blank", "y", " 10")), ["blank"] },
+        { List(("huge", "x", "99999999999"), ("ok", "y", "5")), ["ok"] },
+        // Totals of 0 or less choose nothing.
+        { List(("zero", "x", "0")), ["none"] },
+        { List(("minus", "x", "-5"), ("three", "y", "3")), ["none"] },
+        { "{}", ["none"] },
+        { """{"Items":[]}""", ["none"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Eligibility))]
+    public void Only_eligible_entries_with_a_positive_total_are_chosen(string json, string[] possible)
+    {
+        var counts = Draw(json, 200);
+        Assert.Equal(possible.Order(), counts.Keys.Order());
+    }
+
+    [Fact]
+    public void Weights_whose_sum_passes_the_32_bit_range_are_summed_in_64_bits()
+    {
+        var max = int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var counts = Draw(List(("a", "x", max), ("b", "y", max), ("c", "z", max)), 3000);
+        Assert.Equal(["a", "b", "c"], counts.Keys.Order());
+        Assert.All(counts.Values, n => Assert.InRange(n, 800, 1200));
+    }
+
+    [Fact]
+    public void Text_that_is_not_the_list_passes_the_readers_error_on()
+    {
+        Assert.ThrowsAny<JsonException>(() => TovanaCrossPromotionItem.CreateFromJSON("{not json"));
+        Assert.Throws<ArgumentException>(() => TovanaCrossPromotionItem.CreateFromJSON(""));
+    }
+
+    public static TheoryData<string, bool> Names => new()
+    {
+        { "promo.mp4", true },
+        { "..%2F..%2Fpromo.mp4", true },
+        { "...mp4", true },
+        { "..", false },
+        { ".", false },
+        { "", false },
+        { "..\\..\\evil.mp4", false },
+        { "C:evil.mp4", false },
+        { "a\0b.mp4", false },
+        { "tab\there.mp4", false },
+        { " promo.mp4", false },
+        { "what?.mp4", false },
+        { "pipe|.mp4", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Only_plain_file_names_make_a_cache_path_and_it_stays_in_the_data_folder(string name, bool accepted)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tovana data");
+        var path = PromotionFileName.CachePath(folder, name);
+        Assert.Equal(accepted, path is not null);
+        if (path is not null)
+        {
+            Assert.Equal(Path.GetFullPath(folder), Path.GetDirectoryName(Path.GetFullPath(path)));
+        }
+    }
+
+    [Theory]
+    [InlineData("https://cdn.example/promo/clip.mp4", "clip.mp4")]
+    [InlineData("clip.mp4", "clip.mp4")]
+    [InlineData("https://cdn.example/promo/", "")]
+    public void The_file_name_is_the_last_piece_after_a_slash(string url, string name)
+        => Assert.Equal(name, PromotionFileName.LastSegment(url));
+}
