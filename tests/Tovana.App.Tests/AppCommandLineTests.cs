@@ -67,7 +67,7 @@ public sealed class AppCommandLineTests
     {
         var (options, exit, _, error) = Parse(
             "--headless", "--frames", "12", "--seconds", "2.5", "--frame-time", "0.02", "--seed", "-7",
-            "--data-dir", "/tmp/d", "--scene", "SdkTest", "--config-url=file:/tmp/c.json", "--ads-plan", "plan.json");
+            "--data-dir", "/tmp/d", "--scene", "MainScene", "--config-url=file:/tmp/c.json", "--ads-plan", "plan.json");
         Assert.Equal("", error);
         Assert.Equal(0, exit);
         Assert.NotNull(options);
@@ -77,7 +77,7 @@ public sealed class AppCommandLineTests
         Assert.Equal(0.02, options.FrameTime);
         Assert.Equal(-7, options.Seed);
         Assert.Equal("/tmp/d", options.DataDir);
-        Assert.Equal("SdkTest", options.Scene);
+        Assert.Equal("MainScene", options.Scene);
         Assert.Null(options.ScreenshotPath);
         Assert.Equal(["--config-url", "file:/tmp/c.json", "--ads-plan", "plan.json"], options.ServiceArgs);
     }

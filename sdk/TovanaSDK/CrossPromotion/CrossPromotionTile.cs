@@ -13,7 +13,7 @@ public static class CrossPromotionTile
 {
     private static readonly Color s_Reward = Color.FromBytes(0xFF, 0x9F, 0x1C);
     private static readonly Color s_Shadow = new(0.17f, 0.18f, 0.26f, 0.25f);
-    private static readonly Lazy<Sprite> s_Card = new(() => SpriteLibrary.MakeRoundedPanel(96, 24f), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Sprite> s_Card = new(() => UiBuilder.MakeRoundedPanel(96, 24f), LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<Texture2D> s_Preview = new(PaintPreview, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The still shown until the video's first frame: a bright card with a play sign.</summary>

@@ -61,7 +61,7 @@ public static class SdkTestScene
         }
 
         var popup = UiBuilder.CreateImage(canvas.transform, "PopupVideoNotReady", null, new Color(0f, 0f, 0f, 0.6f));
-        var card = UiBuilder.CreateImage(popup.transform, "Card", SpriteLibrary.RoundedPanel, Color.white, ImageType.Sliced);
+        var card = UiBuilder.CreateImage(popup.transform, "Card", UiBuilder.RoundedPanel, Color.white, ImageType.Sliced);
         card.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 420f));
         var text = UiBuilder.CreateText(card.transform, "Text", "No video is ready yet.\nTry again in a moment.", 48, new Color(0.17f, 0.18f, 0.26f));
         text.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(740f, 180f), new Vector2(0.5f, 0.5f));

@@ -26,7 +26,7 @@ public static class SplashArt
 
     private static readonly Lazy<Texture2D> s_Sky = new(PaintSky, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<Sprite> s_Cups = new(PaintCups, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<Sprite> s_Pill = new(() => SpriteLibrary.MakeRoundedPanel(64, 30f), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Sprite> s_Pill = new(() => UiBuilder.MakeRoundedPanel(64, 30f), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Sky top to horizon, top to bottom; stretch it over the screen.</summary>
     public static Texture2D Sky => s_Sky.Value;

@@ -5,6 +5,8 @@ namespace TovanaSDK.Tests.CrossPromotion;
 
 public sealed class TovanaCrossPromotionItemTests : IDisposable
 {
+    private static readonly string Own = Tovana.Engine.AppIdentity.Default.Identifier;
+
     private readonly SdkHarness m_Services = new();
 
     public void Dispose() => m_Services.Dispose();
@@ -40,8 +42,8 @@ public sealed class TovanaCrossPromotionItemTests : IDisposable
     public static TheoryData<string, string[]> Eligibility => new()
     {
         // The running app's own entry is never chosen, whatever its weight; alone it leaves nothing.
-        { List(("own", "com.tovana.cuprun", "1000"), ("b", "com.other.b", "1")), ["b"] },
-        { List(("own", "com.tovana.cuprun", "10")), ["none"] },
+        { List(("own", Own, "1000"), ("b", "com.other.b", "1")), ["b"] },
+        { List(("own", Own, "10")), ["none"] },
         // A weight in words is never chosen; a leading blank still parses.
         { List(("words", "x", "ten"), ("blank", "y", " 10")), ["blank"] },
         { List(("huge", "x", "99999999999"), ("ok", "y", "5")), ["ok"] },

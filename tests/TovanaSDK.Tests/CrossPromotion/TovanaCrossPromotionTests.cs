@@ -106,7 +106,7 @@ public sealed class TovanaCrossPromotionTests : IDisposable
         "",
         "{}",
         "{not json",
-        """{"Items":[{"gameName":"Self","videoUrl":"https://cdn.example/a.mp4","identifier":"com.tovana.cuprun","weight":"10"}]}""",
+        "{\"Items\":[{\"gameName\":\"Self\",\"videoUrl\":\"https://cdn.example/a.mp4\",\"identifier\":\"" + AppIdentity.Default.Identifier + "\",\"weight\":\"10\"}]}",
         """{"Items":[{"gameName":"Upper","videoUrl":"https://cdn.example/a.MP4","identifier":"x","weight":"10"}]}""",
         """{"Items":[{"gameName":"Ftp","videoUrl":"ftp://cdn.example/a.mp4","identifier":"x","weight":"10"}]}""",
         """{"Items":[{"gameName":"NoVideo","identifier":"x","weight":"10"}]}""",
