@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tovana.Engine;
 using Tovana.Engine.Hosting;
+using Tovana.Engine.Platform;
 using Tovana.Engine.Storage;
 using Tovana.Services;
 
