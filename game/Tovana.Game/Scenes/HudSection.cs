@@ -30,16 +30,23 @@ public static class HudSection
 
         game.LevelText = MenuWidgets.GoldLabel(root, "LevelText", GameManager.LevelLabel(0), 84, s_Top, new Vector2(0f, -70f), new Vector2(600f, 110f));
 
-        var coins = MenuWidgets.Panel(root, "PlayerCoinUI", s_TopLeft, new Vector2(40f, -60f), new Vector2(300f, 110f), new Color(0.17f, 0.18f, 0.26f, 0.42f));
+        // The coin pill and the level label share the top: they stay apart down to 900 canvas units of width
+        // (tall phones show about 980 at the canvas's half-way match).
+        var coins = MenuWidgets.Panel(root, "PlayerCoinUI", s_TopLeft, new Vector2(30f, -64f), new Vector2(250f, 100f), new Color(0.17f, 0.18f, 0.26f, 0.42f));
         coins.raycastTarget = false;
         var coinIcon = UiBuilder.CreateImage(coins.transform, "CoinIcon", GameSprites.Coin);
-        coinIcon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(100f, 100f), new Vector2(0f, 0.5f));
+        coinIcon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(92f, 92f), new Vector2(0f, 0.5f));
         coinIcon.raycastTarget = false;
-        game.PlayerCoinText = MenuWidgets.Label(coins.transform, "PlayerCoinText", "0", 64, Color.white, new Vector2(0f, 0.5f), new Vector2(120f, 2f), new Vector2(170f, 100f), Palette.Ink, TextAnchor.MiddleLeft);
+        game.PlayerCoinText = MenuWidgets.Label(coins.transform, "PlayerCoinText", "0", 58, Color.white, new Vector2(0f, 0.5f), new Vector2(108f, 2f), new Vector2(136f, 100f), Palette.Ink, TextAnchor.MiddleLeft);
         game.PlayerCoinText.rectTransform.pivot = new Vector2(0f, 0.5f);
+        // Big balances shrink to fit the pill instead of running out of it.
+        game.PlayerCoinText.horizontalOverflow = HorizontalWrapMode.Wrap;
+        game.PlayerCoinText.resizeTextForBestFit = true;
+        game.PlayerCoinText.resizeTextMinSize = 28;
+        game.PlayerCoinText.resizeTextMaxSize = 58;
         game.PlayerCoinUI = coins.transform.parent!.gameObject;
         var changeTexts = UiBuilder.CreateRect("ChangeTextHolder", coins.transform);
-        changeTexts.Place(new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(300f, 80f));
+        changeTexts.Place(new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(250f, 80f));
         game.ChangeTextHolder = changeTexts.transform;
 
         context.StartMenu = BuildStartMenu(context, root);
@@ -52,10 +59,10 @@ public static class HudSection
     {
         var menu = MenuWidgets.Layer(root, "StartMenu");
         var gear = UiBuilder.CreateRect("GearSpot", menu.transform);
-        gear.Place(s_TopRight, new Vector2(-40f, -60f), new Vector2(112f, 112f));
+        gear.Place(s_TopRight, new Vector2(-30f, -58f), new Vector2(112f, 112f));
         context.GearSpot = gear;
 
-        MenuWidgets.Label(menu.transform, "Hint", "Drag to steer", 52, Color.white, s_Bottom, new Vector2(0f, 640f), new Vector2(800f, 80f), Palette.Ink);
+        MenuWidgets.Label(menu.transform, "Hint", "Drag to steer", 48, Color.white, s_Bottom, new Vector2(0f, 330f), new Vector2(800f, 80f), Palette.Ink);
         var pulse = UiBuilder.CreateRect("StartButtonPulse", menu.transform);
         pulse.Place(s_Bottom, new Vector2(0f, 420f), new Vector2(640f, 190f));
         pulse.gameObject.AddComponent<Pulse>();

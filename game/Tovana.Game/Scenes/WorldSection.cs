@@ -90,7 +90,7 @@ public static class WorldSection
         context.CameraRig = rig;
         context.CameraAnimator = animator;
 
-        AddShot(context, GameManager.CameraStartWait, new Vector3(2.2f, 5.2f, -7.5f), new Vector3(0f, 1f, 7f), 55f);
+        AddShot(context, GameManager.CameraStartWait, new Vector3(1.8f, 6.2f, -7.5f), new Vector3(0f, 0.5f, 3.5f), 55f);
         AddShot(context, GameManager.CameraPlay, new Vector3(0f, 9f, -11f), new Vector3(0f, 0f, 9f), 60f);
         AddShot(context, GameManager.CameraFinish, new Vector3(-13f, 11f, -2f), new Vector3(0f, 0f, 10f), 60f);
         AddShot(context, GameManager.CameraBonus, new Vector3(0f, 5f, -24f), new Vector3(0f, 4f, 18f), 60f);
