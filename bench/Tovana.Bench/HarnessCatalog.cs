@@ -8,5 +8,6 @@ internal static partial class HarnessCatalog
         FrameHarness.Register("engine-core", Engine.EngineFrameHarness.Run);
         FrameHarness.Register("render", Render.RenderFrameHarness.Run);
         FrameHarness.Register("physics", Physics.PhysicsFrameHarness.Run);
+        FrameHarness.Register("game-scene", Game.GameSceneFrameHarness.Run);
     }
 }
