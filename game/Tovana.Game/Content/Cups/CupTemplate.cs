@@ -10,7 +10,9 @@ namespace Tovana;
 ///     Tumble     pivot at the cup's middle, flipped when the cup is thrown off
 ///       Body     the skin (cupMesh), casting a blob shadow
 ///       Rim
-///       Slot0-5  the ingredient slots, bands up the body, each colouring its own material copy
+///       Slot0    the drink's surface inside the rim, shown at every level
+///       Slot1-5  tiers piled on top, each narrower than the one below (slot 5 a round topper), so seen from
+///                behind and above every shown slot's colour is a ring; each colours its own material copy
 ///     Sparkle    the collect effect, played through slot 5's particle
 ///   PriceTag     "$" and the price, facing the camera
 ///   DestroyEffect  switched off; released and switched on when an obstacle blows the cup up
@@ -21,8 +23,11 @@ namespace Tovana;
 /// </summary>
 public sealed class CupTemplate
 {
-    /// <summary>Height of a cup, foot to rim.</summary>
-    public const float Height = 1.5f;
+    /// <summary>Height of a cup's body, foot to rim.</summary>
+    public const float Height = 1.2f;
+
+    /// <summary>Height of a full cup, its topper included.</summary>
+    public const float FullHeight = 2.5f;
 
     /// <summary>Radius of the body.</summary>
     public const float Radius = 0.55f;
@@ -39,15 +44,16 @@ public sealed class CupTemplate
     /// <summary>Distance between the rows of a grid of free cups, along the track.</summary>
     public const float RowPitch = 2f;
 
-    public static readonly Vector3 PriceTagPosition = new(0f, Height + 0.55f, 0f);
+    public static readonly Vector3 PriceTagPosition = new(0f, FullHeight + 0.45f, 0f);
 
-    /// <summary>The collider: a little wider than the slots and taller than the rim, well under the 2-unit stack spacing.</summary>
-    public static readonly Vector3 ColliderSize = new(1.3f, Height + 0.2f, 1.3f);
+    /// <summary>The collider: a little wider than the cup and as tall as a full one, well under the 2-unit stack spacing.</summary>
+    public static readonly Vector3 ColliderSize = new(1.3f, FullHeight, 1.3f);
 
-    private const float SlotHeight = 0.16f;
-    private const float SlotPitch = 0.22f;
-    private const float FirstSlotY = 0.16f;
-    private const float TumbleY = Height * 0.5f;
+    private const float DrinkRadius = 0.5f;
+    private const float TierHeight = 0.2f;
+    private const float TierStep = 0.07f;
+    private const float TopperRadius = 0.21f;
+    private const float TumbleY = Height * 0.75f;
 
     private readonly CupLook m_Look;
     private readonly List<CupMaterial> m_Skins;
@@ -114,6 +120,24 @@ public sealed class CupTemplate
         return group;
     }
 
+    // Slot 0 is the drink's surface just above the body's top; slots 1 to 4 are tiers on it, each 0.07 narrower;
+    // slot 5 is a ball on top.
+    private MeshRenderer Slot(Transform tumble, int i)
+    {
+        var name = "Slot" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (i == 0)
+        {
+            return ModelParts.Add(tumble, name, PrimitiveType.Cylinder, new Vector3(0f, Height + 0.03f - TumbleY, 0f), new Vector3(DrinkRadius * 2f, 0.03f, DrinkRadius * 2f), m_Look.Base);
+        }
+        var tierBase = Height + 0.06f + ((i - 1) * TierHeight);
+        if (i == SlotCount - 1)
+        {
+            return ModelParts.Add(tumble, name, PrimitiveType.Sphere, new Vector3(0f, tierBase + TopperRadius - TumbleY, 0f), new Vector3(TopperRadius * 2f), m_Look.Slot);
+        }
+        var radius = DrinkRadius - (i * TierStep);
+        return ModelParts.Add(tumble, name, PrimitiveType.Cylinder, new Vector3(0f, tierBase + (TierHeight * 0.5f) - TumbleY, 0f), new Vector3(radius * 2f, TierHeight * 0.5f, radius * 2f), m_Look.Slot);
+    }
+
     private GameObject Build()
     {
         var root = GameObject.CreateTemplate("Cup");
@@ -135,13 +159,11 @@ public sealed class CupTemplate
         cup.cupMesh.blobShadowSize = 2.1f;
         ModelParts.Add(tumble, "Rim", PrimitiveType.Torus, new Vector3(0f, Height - TumbleY, 0f), new Vector3((Radius * 2f) + 0.06f, 0.7f, (Radius * 2f) + 0.06f), m_Look.Rim);
 
-        var sparkle = CupEffects.CreateSparkle(visual, new Vector3(0f, Height + 0.1f, 0f), m_Look);
+        var sparkle = CupEffects.CreateSparkle(visual, new Vector3(0f, FullHeight - 0.2f, 0f), m_Look);
         cup.ingredient = new Ingredient[SlotCount];
         for (var i = 0; i < SlotCount; i++)
         {
-            var y = FirstSlotY + (i * SlotPitch) - TumbleY;
-            var band = ModelParts.Add(tumble, "Slot" + i, PrimitiveType.Cylinder, new Vector3(0f, y, 0f), new Vector3((Radius * 2f) + 0.05f, SlotHeight * 0.5f, (Radius * 2f) + 0.05f), i == 0 ? m_Look.Base : m_Look.Slot);
-            var slot = band.gameObject.AddComponent<Ingredient>();
+            var slot = Slot(tumble, i).gameObject.AddComponent<Ingredient>();
             if (i == SlotCount - 1)
             {
                 slot.particle = sparkle;

@@ -66,9 +66,16 @@ public sealed class StationFactory
         ModelParts.Add(root.transform, "Beam", PrimitiveType.Cube, new Vector3(0f, BeamHeight + 0.25f, 0f), new Vector3(width + 1.2f, 0.5f, 0.9f), m_Look.White);
         Copy(station, ModelParts.Add(root.transform, "BeamStripe", PrimitiveType.Cube, new Vector3(0f, BeamHeight + 0.02f, 0f), new Vector3(width + 0.2f, 0.08f, 0.7f), m_Look.Bath));
 
+        // Streams about 1.6 apart pour from nozzles under the beam.
         var curtain = ModelParts.Group(root.transform, TrackAnimations.CurtainPath, new Vector3(0f, BeamHeight, 0f));
         curtain.localScale = new Vector3(1f, TrackAnimations.CurtainDrawnUp, 1f);
-        Copy(station, ModelParts.Add(curtain, "Pour", PrimitiveType.Cube, new Vector3(0f, -BeamHeight * 0.5f, 0f), new Vector3(width - 0.8f, BeamHeight, 0.25f), m_Look.Pour));
+        var streams = Math.Max(1, (int)MathF.Round(width / 1.6f));
+        for (var i = 0; i < streams; i++)
+        {
+            var x = ((i + 0.5f) * (width / streams)) - half;
+            ModelParts.Add(root.transform, "Nozzle", PrimitiveType.Cylinder, new Vector3(x, BeamHeight - 0.1f, 0f), new Vector3(0.36f, 0.12f, 0.36f), m_Look.Steel);
+            Copy(station, ModelParts.Add(curtain, "Pour", PrimitiveType.Cylinder, new Vector3(x, -BeamHeight * 0.5f, 0f), new Vector3(0.26f, BeamHeight * 0.5f, 0.26f), m_Look.Pour));
+        }
 
         var drips = Effects.Drips(root.transform, new Vector3(0f, BeamHeight - 0.05f, 0f), width - 0.8f, m_Look.Drops);
         var tint = drips.gameObject.AddComponent<ParticleCopyCollectibleMaterial>();
