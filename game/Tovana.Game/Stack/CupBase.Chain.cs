@@ -103,6 +103,9 @@ public partial class CupBase
         MoveToEnumeratorRunning = false;
     }
 
+    /// <summary>Starts <see cref="MoveToEnumerator"/> on this cup (it waits for a move under way to end first).</summary>
+    internal Coroutine StartMove(Vector3 targetPosition, float speed) => StartCoroutine(MoveToEnumerator(targetPosition, speed));
+
     protected override void OnDisable()
     {
         // Deactivating the object ends its routines without letting them finish: a move cut short must not

@@ -66,7 +66,7 @@ public partial class CupBase
                 var position = transform.position;
                 var dx = position.X - other.transform.position.X;
                 var direction = dx > PushDeadZone ? Vector3.UnitX : dx < -PushDeadZone ? -Vector3.UnitX : Vector3.Zero;
-                StartCoroutine(MoveToEnumerator(position + (direction * obstacle.pushForce), PushSpeed));
+                StartMove(position + (direction * obstacle.pushForce), PushSpeed);
                 Destroy(gameObject, PushLifetime);
                 PlayObstacleSound(obstacle);
                 break;

@@ -25,6 +25,7 @@ internal sealed class StackRig : IDisposable
             runner.AddComponent<SplineFollower>();
             Player = runner.AddComponent<Player>();
             Player.splineFollower = runner.GetComponent<SplineFollower>()!;
+            Player.followSpeed = TrackLayout.RunnerSpeed;
             Holder = new GameObject("CupListHolder").transform;
             Holder.SetParent(runner.transform, false);
             Hand = new GameObject("Hand").transform;

@@ -36,7 +36,9 @@ public sealed class PropFactory
     /// <summary>A prop of <paramref name="kind"/> standing at <paramref name="position"/> (world) under <paramref name="parent"/>.</summary>
     public GameObject Create(Transform parent, Vector3 position, PropKind kind)
     {
+        // Put together switched off, so a kiosk's copies are first enabled once they are wired.
         var root = new GameObject(kind.ToString());
+        root.SetActive(false);
         root.transform.SetParent(parent, false);
         root.transform.position = position;
         var t = root.transform;
@@ -72,6 +74,7 @@ public sealed class PropFactory
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown prop kind");
         }
+        root.SetActive(true);
         return root;
     }
 

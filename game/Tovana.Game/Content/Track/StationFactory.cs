@@ -49,6 +49,14 @@ public sealed class StationFactory
             : CreateGate(parent, new Vector3(piece.X, 0f, piece.Z), piece.Level, piece.Width);
     }
 
+    // Stations are put together switched off and switched on when complete, so wherever they are built the
+    // station draws its colour before the parts that copy it are first enabled.
+    private static GameObject Complete(GameObject root)
+    {
+        root.SetActive(true);
+        return root;
+    }
+
     /// <summary>A plain station of <paramref name="level"/>, <paramref name="width"/> wide, centred at <paramref name="position"/> (world).</summary>
     public GameObject CreateGate(Transform parent, Vector3 position, int level, float width)
     {
@@ -87,7 +95,7 @@ public sealed class StationFactory
         }
 
         Sign(root.transform, station, new Vector3(0f, BeamHeight + 1.25f, 0f), level);
-        return root;
+        return Complete(root);
     }
 
     /// <summary>A spawning station of <paramref name="level"/>: a line across the road, <paramref name="width"/> wide, and a dispenser on its right.</summary>
@@ -113,12 +121,13 @@ public sealed class StationFactory
         station.SpwanPoint = spawnPoint;
         station.SpwanedObjectPrefab = DropTemplate();
         Sign(root.transform, station, new Vector3(side, 5.2f, 0f), level);
-        return root;
+        return Complete(root);
     }
 
     private (GameObject Root, T Station) Root<T>(string name, Transform parent, Vector3 position, int level, float width) where T : Collectible, new()
     {
         var root = new GameObject(name);
+        root.SetActive(false);
         root.transform.SetParent(parent, false);
         root.transform.position = position;
         var trigger = root.AddComponent<BoxCollider>();
@@ -138,6 +147,7 @@ public sealed class StationFactory
     private void Sign(Transform parent, Collectible station, Vector3 position, int level)
     {
         var sign = ModelParts.Group(parent, TrackAnimations.SignPath, position);
+        sign.gameObject.AddComponent<NoFlip>();
         ModelParts.Add(sign, "Board", PrimitiveType.Cube, new Vector3(0f, 0f, 0.12f), new Vector3(3.6f, 1.5f, 0.15f), m_Look.White);
         Copy(station, ModelParts.Add(sign, "Frame", PrimitiveType.Cube, new Vector3(0f, 0f, 0.16f), new Vector3(3.85f, 1.75f, 0.1f), m_Look.Bath));
 

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Tovana.Game.Tests.Stack;
+
+namespace Tovana.Game.Tests.Content;
+
+public class TrackContentTests
+{
+    private static TrackFactories Factories() => new(CupSkinMaterials.CreateEntries(new GameObject("Skins").transform));
+
+    [Fact]
+    public void TheCupTemplateCarriesEverySlotInsideItsTriggerAndItsEffectsSwitchedOff()
+    {
+        using var rig = new StackRig();
+        var cup = rig.Free(new Vector3(0f, 0f, 30f));
+        rig.Step();
+
+        Assert.Equal(CupTemplate.SlotCount, cup.ingredient.Length);
+        var trigger = cup.GetComponent<BoxCollider>()!;
+        Assert.True(trigger.isTrigger);
+        Assert.True(cup.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.NotEqual(6, cup.gameObject.layer);
+        foreach (var slot in cup.ingredient)
+        {
+            slot.gameObject.SetActive(true);
+            var bounds = slot.GetComponent<MeshRenderer>()!.bounds;
+            Assert.True(trigger.bounds.Contains(bounds.min) && trigger.bounds.Contains(bounds.max), slot.name + " lies inside the cup's trigger");
+        }
+        Assert.NotNull(cup.ingredient[^1].particle);
+        Assert.False(cup.destroyEffect!.activeSelf);
+        Assert.NotNull(cup.money);
+        Assert.False(cup.money!.gameObject.activeSelf);
+        Assert.Equal(CupTemplate.MoneyName, cup.money.name);
+        Assert.True(cup.priceTag!.activeSelf);
+        Assert.Contains(cup.cupMaterials, m => m.itemId == 106);
+    }
+
+    [Fact]
+    public void EveryStationIsATriggerOffTheGroundDeepEnoughForTheRunnersSpeedWithItsNameFromItsColour()
+    {
+        using var rig = new StackRig();
+        var track = Factories();
+        var parent = new GameObject("Level").transform;
+        for (var level = 1; level <= Ingredients.TopLevel; level++)
+        {
+            foreach (var spawning in new[] { false, true })
+            {
+                var go = track.Stations.Create(new StationPiece(level * 20f, level, Spawning: spawning), parent);
+                var station = go.GetComponent<Collectible>()!;
+                Assert.Equal(spawning, station is SpwaningCollectible);
+                Assert.Equal(level, station.level);
+                var trigger = go.GetComponent<BoxCollider>()!;
+                Assert.True(trigger.isTrigger);
+                // A fixed step of 0.02 s at the runner's speed moves a cup well under the depth.
+                Assert.True(trigger.size.Z > TrackLayout.RunnerSpeed * 0.02f * 4f);
+                Assert.Contains(station.material, station.usableMaterial);
+            }
+        }
+        rig.Step();
+
+        Assert.All(parent.GetComponentsInChildren<Collider>(true), c => Assert.NotEqual(6, c.gameObject.layer));
+        Assert.All(parent.GetComponentsInChildren<BathText>(), t =>
+        {
+            var index = Array.IndexOf(t.bathCollectible!.usableMaterial, t.bathCollectible.material);
+            Assert.Equal(t.names[index], t.text!.text);
+        });
+        Assert.All(parent.GetComponentsInChildren<MeshCopyCollectibleMaterial>(), m => Assert.Equal(m.collectible!.material!.color, m.meshRenderer!.sharedMaterial!.color));
+    }
+
+    [Theory]
+    [InlineData(ObstacleKind.Drop, 0, Obstacle.ACTION.DROP)]
+    [InlineData(ObstacleKind.Drop, 1, Obstacle.ACTION.DROP)]
+    [InlineData(ObstacleKind.Explode, 0, Obstacle.ACTION.EXPLODE)]
+    [InlineData(ObstacleKind.Explode, 1, Obstacle.ACTION.EXPLODE)]
+    [InlineData(ObstacleKind.Push, 0, Obstacle.ACTION.PUSH)]
+    [InlineData(ObstacleKind.Push, 1, Obstacle.ACTION.PUSH)]
+    public void EveryObstacleModelHasItsActionPartsToTouchAndBothAnimations(ObstacleKind kind, int model, Obstacle.ACTION action)
+    {
+        using var rig = new StackRig();
+        var track = Factories();
+
+        var go = track.Obstacles.Create(new ObstaclePiece(40f, 2f, kind, 4f, model), new GameObject("Level").transform);
+
+        var obstacle = go.GetComponent<Obstacle>()!;
+        Assert.Equal(action, obstacle.action);
+        var colliders = go.GetComponentsInChildren<Collider>();
+        Assert.NotEmpty(colliders);
+        Assert.All(colliders, c =>
+        {
+            Assert.NotEqual(6, c.gameObject.layer);
+            Assert.Same(obstacle, Obstacle.getParentObstacle(c.transform));
+        });
+        Assert.Equal(action == Obstacle.ACTION.PUSH, obstacle.pushForce > 0f);
+        Assert.Equal(action != Obstacle.ACTION.DROP, obstacle.sound is not null);
+        var controller = go.GetComponent<Animator>()!.controller!;
+        Assert.NotNull(controller.FindState(TrackAnimations.Idle)?.clip);
+        Assert.NotNull(controller.FindState(TrackAnimations.Active)?.clip);
+    }
+
+    [Fact]
+    public void PropsTakeNoPartInPlayAndAKioskWearsItsNearestStationsColourAndName()
+    {
+        using var rig = new StackRig();
+        var track = Factories();
+        var level = new GameObject("Level").transform;
+        track.Stations.Create(new StationPiece(20f, 1), level);
+        var near = track.Stations.Create(new StationPiece(100f, 2), level).GetComponent<Collectible>()!;
+
+        foreach (var kind in Enum.GetValues<PropKind>())
+        {
+            var prop = track.Props.Create(new PropPiece(90f, 9f, kind), level);
+            Assert.Empty(prop.GetComponentsInChildren<Collider>());
+        }
+        rig.Step();
+
+        var kiosk = level.Find("Kiosk")!;
+        var name = kiosk.GetComponentInChildren<BathText>()!;
+        Assert.Same(near, name.bathCollectible);
+        Assert.EndsWith(" BAR", name.text!.text, StringComparison.Ordinal);
+        Assert.All(kiosk.GetComponentsInChildren<MeshCopyCollectibleMaterial>(), m => Assert.Equal(near.material!.color, m.meshRenderer!.sharedMaterial!.color));
+    }
+}
