@@ -28,6 +28,7 @@ public partial class CupBase
         if (!player.IsAlive() && c is not null && c.player.IsAlive())
         {
             c.player.AddCupBase(this);
+            c.player.stackTally.joined++;
             var sounds = SoundManager.instance;
             if (sounds.IsAlive())
             {
@@ -52,6 +53,10 @@ public partial class CupBase
         if (isBeginCupbase)
         {
             return;
+        }
+        if (player.IsAlive())
+        {
+            player.stackTally.CountObstacle(obstacle.action);
         }
         DetachFromPlayer();
         EnablePhysics();

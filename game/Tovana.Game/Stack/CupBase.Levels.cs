@@ -41,6 +41,10 @@ public partial class CupBase
         }
         price += CollectPrice;
         UpdatePriceTag(price);
+        if (player.IsAlive())
+        {
+            player.stackTally.upgraded++;
+        }
     }
 
     // Slot 3 takes slot 5's old colour and slot 1 slot 3's (each only if that slot was shown), slot 5 the new one.

@@ -110,7 +110,8 @@ public partial class CupBase : Behaviour
     {
         var t = transform;
         var p = t.localPosition;
-        var carried = player.IsAlive();
+        var runner = player;
+        var carried = runner.IsAlive();
         if (carried && !isBeginCupbase && parentCupBase.IsAlive())
         {
             var f = Mathf.Clamp01(horizontalLerpSpeed * Time.deltaTime);
@@ -123,6 +124,7 @@ public partial class CupBase : Behaviour
             p.Y = ground.Y;
             if (!isBeginCupbase && (float.IsNegativeInfinity(ground.Y) || ground == NoGround))
             {
+                runner!.stackTally.fellIntoGaps++;
                 EnablePhysics();
                 DetachFromPlayer();
                 return;

@@ -3,6 +3,9 @@ namespace Tovana;
 /// <summary>The runner's stack operations: cups join at the front and the chain is re-linked from the list.</summary>
 public partial class Player
 {
+    /// <summary>What happened to this runner's stack so far in the run.</summary>
+    public StackTally stackTally { get; } = new();
+
     /// <summary>Makes a free cup the new front cup: it goes under <see cref="CupListHolder"/> and straight into its slot.</summary>
     public void AddCupBase(CupBase cupBaseToAdd)
     {

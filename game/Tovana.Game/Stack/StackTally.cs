@@ -1,0 +1,40 @@
+using System.Globalization;
+
+namespace Tovana;
+
+/// <summary>
+/// What happened to a runner's stack during a run: cups that joined (rejoins of freed cups included), upgrades of
+/// carried cups, and cups thrown off by each kind of obstacle or by a gap. Counted as it happens; read by
+/// headless runs and balance reports. Nothing is stored: the runner, and its tally, are rebuilt every run.
+/// </summary>
+public sealed class StackTally
+{
+    public int joined;
+    public int upgraded;
+    public int dropped;
+    public int exploded;
+    public int pushed;
+    public int fellIntoGaps;
+
+    /// <summary>Cups an obstacle took off the stack (not counting the cups ahead of them, which are only freed).</summary>
+    public int lostToObstacles => dropped + exploded + pushed;
+
+    internal void CountObstacle(Obstacle.ACTION action)
+    {
+        switch (action)
+        {
+            case Obstacle.ACTION.DROP:
+                dropped++;
+                break;
+            case Obstacle.ACTION.EXPLODE:
+                exploded++;
+                break;
+            case Obstacle.ACTION.PUSH:
+                pushed++;
+                break;
+        }
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"joined {joined}, upgraded {upgraded}, lost to obstacles {lostToObstacles} (dropped {dropped}, exploded {exploded}, pushed {pushed}), lost to gaps {fellIntoGaps}");
+}
