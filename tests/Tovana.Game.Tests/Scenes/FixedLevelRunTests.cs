@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovana.Engine.Storage;
 using Tovana.Game.Tests.Support;
 using Xunit.Abstractions;
 

@@ -66,7 +66,6 @@ public class StackContactTests
     public void WithoutASoundManagerAJoinStillHappensSilently()
     {
         using var rig = Rig(sounds: false);
-        SoundManager.instance = null;
         var free = rig.Free(new Vector3(0f, 0f, 6f));
         rig.Step();
 
@@ -74,7 +73,7 @@ public class StackContactTests
         rig.Step(2);
 
         Assert.Equal([free], rig.Player.cupbaseList);
-        Assert.DoesNotContain(rig.Engine.Log.Captured, e => e.Type == LogType.Exception);
+        Assert.Empty(rig.Log.Exceptions);
     }
 
     [Fact]

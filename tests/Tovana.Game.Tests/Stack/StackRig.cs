@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovana.Engine.Testing;
 using Tovana.Engine.Hosting;
 using Tovana.Engine.Storage;
 
@@ -6,19 +7,19 @@ namespace Tovana.Game.Tests.Stack;
 
 /// <summary>
 /// A small game scene for the stack's tests: ground on layer 6, a runner with its cup holder, hand and base cup
-/// (from the real cup template), on a manual clock stepped at a fixed frame time. The runner does not move by
+/// (from the real cup template), on the engine test kit's rig (a manual clock stepped at a fixed frame time). The runner does not move by
 /// itself; tests move it with <see cref="MoveRunner"/>. Dispose it to dispose the engine.
 /// </summary>
 internal sealed class StackRig : IDisposable
 {
     public const string SceneName = "StackTest";
 
-    public StackRig(double frameTime = 1.0 / 60.0, Action<StackRig>? build = null)
+    private readonly EngineRig m_Rig;
+
+    public StackRig(double frameTime = EngineRig.DefaultFrameTime, Action<StackRig>? build = null)
     {
-        Clock = new ManualClock();
-        Engine = new GameEngine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 7 });
-        Loop = new HeadlessLoop(Engine, Clock, frameTime) { SettleTimeout = TimeSpan.Zero };
-        Engine.Scenes.Register(SceneName, _ =>
+        m_Rig = new EngineRig(frameTime, seed: 7);
+        m_Rig.Load(SceneName, _ =>
         {
             Cups = new CupTemplate(CupSkinMaterials.CreateEntries(new GameObject("Skins").transform));
             var runner = new GameObject("Player");
@@ -36,13 +37,11 @@ internal sealed class StackRig : IDisposable
             Player.BeginCupBase = BaseCup;
             build?.Invoke(this);
         });
-        Engine.Scenes.LoadNow(SceneName);
         Step();
     }
 
-    public ManualClock Clock { get; }
-    public GameEngine Engine { get; }
-    public HeadlessLoop Loop { get; }
+    public GameEngine Engine => m_Rig.Engine;
+    public CapturedLog Log => m_Rig.Log;
     public CupTemplate Cups { get; private set; } = null!;
     public Player Player { get; private set; } = null!;
     public Transform Holder { get; private set; } = null!;
@@ -75,13 +74,7 @@ internal sealed class StackRig : IDisposable
 
     public void MoveRunner(Vector3 world) => Player.transform.position = world;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Loop.Step();
-        }
-    }
+    public void Step(int frames = 1) => m_Rig.Step(frames);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => m_Rig.Dispose();
 }

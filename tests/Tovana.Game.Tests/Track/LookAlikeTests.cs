@@ -66,7 +66,7 @@ public class LookAlikeTests
         var renderer = Decoration(Station(new Material("red", Red)), 2, 2);
 
         Assert.All(renderer.sharedMaterials, m => Assert.Equal(Grey, m!.color));
-        Assert.Contains(rig.Engine.Log.Captured, e => e.Type == LogType.Warning && e.Message.Contains("material index 2", StringComparison.Ordinal));
+        Assert.Contains(rig.Log.Warnings, w => w.Contains("material index 2", StringComparison.Ordinal));
     }
 
     [Fact]
