@@ -9,5 +9,6 @@ internal static partial class HarnessCatalog
         FrameHarness.Register("render", Render.RenderFrameHarness.Run);
         FrameHarness.Register("physics", Physics.PhysicsFrameHarness.Run);
         FrameHarness.Register("game-scene", Game.GameSceneFrameHarness.Run);
+        FrameHarness.Register("game-stack", Game.GameStackFrameHarness.Run);
     }
 }

@@ -1,10 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tovana.Engine;
-using Tovana.Engine.Hosting;
-using Tovana.Engine.Storage;
-using Tovana.Services;
-using TovanaSDK;
 
 namespace Tovana.Bench.Game;
 
@@ -21,59 +17,32 @@ internal static class GameSceneFrameHarness
     {
         var level = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 0;
         var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3000;
-        var data = Directory.CreateTempSubdirectory("tovana-bench-game-").FullName;
-        try
-        {
-            var prefs = new MemoryPrefsStore();
-            prefs.SetInt(GameManager.CurrentLevelKey, level);
-            var clock = new ManualClock();
-            using var engine = new GameEngine(new EngineOptions { Clock = clock, Prefs = prefs, RandomSeed = 5, DataPath = data });
-            engine.Input.SetScreenSize(540, 960);
-            ServiceHost.InstallDefaults(engine, new ServiceOptions { Headless = true });
-            _ = GameSounds.Shared;
-            MyLevelContext context = null!;
-            engine.Scenes.Register(MyLevelScene.SceneName, scene =>
-            {
-                ServicesRoot.Create();
-                context = MyLevelScene.Build(scene);
-            });
-            engine.Scenes.LoadNow(MyLevelScene.SceneName);
-            var loop = new HeadlessLoop(engine, clock);
-            loop.Run(10);
-            context.Game.OnStartGameButton();
+        using var scene = new HeadlessGameScene(level);
+        var context = scene.Context;
+        var loop = scene.Loop!;
+        context.Game.OnStartGameButton();
 
-            var times = new double[frames];
-            long allocated = 0;
-            var mostCups = 0;
-            for (var i = 0; i < frames; i++)
-            {
-                // A slow weave across the road, as a player sweeps the stack from side to side.
-                context.Player.offsetX = 3.5f * MathF.Sin(i * 0.02f);
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                var start = Stopwatch.GetTimestamp();
-                loop.Step();
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                if (i >= 60)
-                {
-                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                }
-                mostCups = Math.Max(mostCups, context.Player.cupbaseList.Count);
-            }
-            var state = context.Game.state;
-            Array.Sort(times);
-            Console.WriteLine(FormattableString.Invariant(
-                $"game-scene: level {level + 1}, {frames} frames, {times[frames / 2]:F3} ms median, {times[(int)(frames * 0.99)]:F3} ms p99, {times[^1]:F2} ms slowest, {(double)allocated / Math.Max(1, frames - 60):F0} B per frame, at most {mostCups} cups carried, state {state} at the end"));
-            return 0;
-        }
-        finally
+        var times = new double[frames];
+        long allocated = 0;
+        var mostCups = 0;
+        for (var i = 0; i < frames; i++)
         {
-            try
+            // A slow weave across the road, as a player sweeps the stack from side to side.
+            context.Player.offsetX = 3.5f * MathF.Sin(i * 0.02f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            loop.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (i >= 60)
             {
-                Directory.Delete(data, recursive: true);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            catch (IOException)
-            {
-            }
+            mostCups = Math.Max(mostCups, context.Player.cupbaseList.Count);
         }
+        var state = context.Game.state;
+        Array.Sort(times);
+        Console.WriteLine(FormattableString.Invariant(
+            $"game-scene: level {level + 1}, {frames} frames, {times[frames / 2]:F3} ms median, {times[(int)(frames * 0.99)]:F3} ms p99, {times[^1]:F2} ms slowest, {(double)allocated / Math.Max(1, frames - 60):F0} B per frame, at most {mostCups} cups carried, state {state} at the end"));
+        return 0;
     }
 }

@@ -1,0 +1,59 @@
+using Tovana.Engine;
+using Tovana.Engine.Hosting;
+using Tovana.Engine.Storage;
+using Tovana.Services;
+using TovanaSDK;
+
+namespace Tovana.Bench.Game;
+
+/// <summary>
+/// The game scene "MyLevel" on a stored level (0 = the first), with the app's service stand-ins and a 540 x 960
+/// screen, loaded. Headless (the default) it runs on a manual clock at 60 frames per second through
+/// <see cref="Loop"/> and has run its first frames; for a window, pass the real clock and let the window run the
+/// frames. Dispose it to dispose the engine and remove its data folder.
+/// </summary>
+internal sealed class HeadlessGameScene : IDisposable
+{
+    private readonly string m_Data = Directory.CreateTempSubdirectory("tovana-bench-game-").FullName;
+
+    public HeadlessGameScene(int level, bool realClock = false)
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt(GameManager.CurrentLevelKey, level);
+        var clock = new ManualClock();
+        Engine = new GameEngine(new EngineOptions { Clock = realClock ? null : clock, Prefs = prefs, RandomSeed = 5, DataPath = m_Data });
+        Engine.Input.SetScreenSize(540, 960);
+        ServiceHost.InstallDefaults(Engine, new ServiceOptions { Headless = true });
+        _ = GameSounds.Shared;
+        Engine.Scenes.Register(MyLevelScene.SceneName, scene =>
+        {
+            ServicesRoot.Create();
+            Context = MyLevelScene.Build(scene);
+        });
+        Engine.Scenes.LoadNow(MyLevelScene.SceneName);
+        if (!realClock)
+        {
+            Loop = new HeadlessLoop(Engine, clock);
+            Loop.Run(10);
+        }
+    }
+
+    public GameEngine Engine { get; }
+
+    /// <summary>The headless frames; null on the real clock.</summary>
+    public HeadlessLoop? Loop { get; }
+
+    public MyLevelContext Context { get; private set; } = null!;
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        try
+        {
+            Directory.Delete(m_Data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
