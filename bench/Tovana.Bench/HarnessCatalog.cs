@@ -10,5 +10,6 @@ internal static partial class HarnessCatalog
         FrameHarness.Register("physics", Physics.PhysicsFrameHarness.Run);
         FrameHarness.Register("game-scene", Game.GameSceneFrameHarness.Run);
         FrameHarness.Register("game-stack", Game.GameStackFrameHarness.Run);
+        FrameHarness.Register("stack", Engine.StackFrameHarness.Run);
     }
 }

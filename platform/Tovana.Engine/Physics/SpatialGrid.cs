@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tovana.Engine;
 
 /// <summary>A block of grid cells, inclusive on both ends.</summary>
@@ -18,7 +20,9 @@ internal struct CellRange : IEquatable<CellRange>
 /// <summary>
 /// Uniform hashed grid of proxy ids: each proxy is listed in every cell its bounds touch. Cells live in an
 /// open-addressed table keyed by their packed coordinates; empty cells are removed and their storage reused,
-/// so a steady scene allocates nothing.
+/// so a steady scene allocates nothing. A cell of static entries that bodies pass through (the ground under a
+/// moving stack) grows for them and gives its larger storage back once they have left, for the next cell ahead,
+/// so a stack moving along a track into fresh cells allocates nothing either once it has moved a while.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -33,6 +37,9 @@ internal sealed class SpatialGrid
     private Cell[] m_Cells = new Cell[64];
     private int m_CellCount;
     private readonly Stack<int> m_FreeCells = new();
+
+    // Spare cell storage by size: index k holds arrays of 4 << k entries.
+    private readonly Stack<int[]>[] m_Spare = new Stack<int[]>[24];
 
     public SpatialGrid(float cellSize)
     {
@@ -80,7 +87,7 @@ internal sealed class SpatialGrid
                     ref var cell = ref m_Cells[index];
                     if (cell.count == cell.items.Length)
                     {
-                        Array.Resize(ref cell.items, cell.items.Length * 2);
+                        Regrow(ref cell, cell.items.Length * 2);
                     }
                     if (isStatic)
                     {
@@ -144,6 +151,12 @@ internal sealed class SpatialGrid
                         cell.bodiedMask = 0;
                         RemoveSlot(slot);
                         m_FreeCells.Push(index);
+                    }
+                    else if (!isStatic && cell.count == cell.staticCount && cell.items.Length > StaticSize(cell.count))
+                    {
+                        // The bodies have left a cell they made grow: back to the room its static entries had, and
+                        // the larger storage goes to the next cell that grows (the one in front of them).
+                        Regrow(ref cell, StaticSize(cell.count));
                     }
                 }
             }
@@ -338,6 +351,23 @@ internal sealed class SpatialGrid
             m_Slots[i] = oldSlots[j];
         }
     }
+
+    /// <summary>Moves a cell's entries into storage of <paramref name="size"/> (a power of two, at least 4), spare if there is one.</summary>
+    private void Regrow(ref Cell cell, int size)
+    {
+        var want = SizeClass(size);
+        var spare = m_Spare[want];
+        var items = spare is { Count: > 0 } ? spare.Pop() : new int[size];
+        Array.Copy(cell.items, items, cell.count);
+        var old = SizeClass(cell.items.Length);
+        (m_Spare[old] ??= new Stack<int[]>()).Push(cell.items);
+        cell.items = items;
+    }
+
+    private static int SizeClass(int size) => BitOperations.Log2((uint)size) - 2;
+
+    /// <summary>The storage a cell of this many entries has when grown from 4 by doubling.</summary>
+    private static int StaticSize(int count) => Math.Max(4, (int)BitOperations.RoundUpToPowerOf2((uint)count));
 
     private struct Cell
     {

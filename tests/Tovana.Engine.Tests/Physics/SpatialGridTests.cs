@@ -59,6 +59,39 @@ public class SpatialGridTests
         Assert.True(grid.Items(0, 0, 0).IsEmpty);
     }
 
+    /// <summary>A crowd of bodies moving along a row of cells that each hold ground: every cell lists its ground and the crowd while it is there, however often its storage grows and is handed on.</summary>
+    [Fact]
+    public void ACrowdMovingOverGroundCellsLeavesEachCellItsGround()
+    {
+        var grid = new SpatialGrid(1f);
+        for (var x = 0; x < 40; x++)
+        {
+            for (var g = 0; g < 1 + (x % 6); g++)
+            {
+                grid.Insert(1000 + (x * 10) + g, new CellRange { x0 = x, x1 = x }, true, 1 << 6);
+            }
+        }
+        var crowd = Enumerable.Range(0, 30).ToArray();
+        for (var at = 0; at < 36; at++)
+        {
+            var here = new CellRange { x0 = at, x1 = at + 2 };
+            foreach (var id in crowd)
+            {
+                grid.Insert(id, here, false, 1);
+            }
+            for (var x = 0; x < 40; x++)
+            {
+                var ground = Enumerable.Range(1000 + (x * 10), 1 + (x % 6));
+                var expected = x >= at && x <= at + 2 ? ground.Concat(crowd) : ground;
+                Assert.Equal(expected.Order(), grid.Items(x, 0, 0).ToArray().Order());
+            }
+            foreach (var id in crowd)
+            {
+                grid.Remove(id, here, false);
+            }
+        }
+    }
+
     private static int LayerBit(int id) => 1 << (id % 4);
 
     private static bool Covers(CellRange r, int x, int y, int z)
