@@ -102,6 +102,9 @@ public sealed class GameManagerTests
         Assert.Equal("Level 2", rig.Game.LevelText.text);
         Assert.Same(rig.Context.LevelManager.levelList[1], rig.Context.LevelManager.ActiveLevel);
         Assert.Equal(GameManager.State.STARTWAIT, rig.Game.state);
+        rig.Run(2);
+        Assert.Single(FindAll<TovanaSDK.TovanaSDK>(rig));
+        Assert.DoesNotContain(rig.Engine.Log.Captured, e => e.Type is LogType.Error or LogType.Exception or LogType.Warning);
     }
 
     [Fact]
