@@ -28,7 +28,7 @@ public sealed class GameRig : IDisposable
         ServiceHost.InstallDefaults(Engine, new ServiceOptions { Headless = true }).Analytics = Analytics;
         Engine.Scenes.Register(MyLevelScene.SceneName, scene =>
         {
-            ServicesRoot.Create();
+            ServicesRoot.CreateIfMissing();
             Context = MyLevelScene.Build(scene);
         });
     }
