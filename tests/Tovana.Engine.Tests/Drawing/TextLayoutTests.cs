@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tovana.Engine.Drawing;
 
-namespace Tovana.Engine.Tests.UI;
+namespace Tovana.Engine.Tests.Drawing;
 
 public class TextLayoutTests
 {
