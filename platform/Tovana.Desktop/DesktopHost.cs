@@ -19,7 +19,7 @@ public static class DesktopHost
         var exit = 0;
         try
         {
-            using var window = DesktopWindow.Open(engine, options.Width, options.Height, options.Title ?? engine.Application.productName, options.Antialias, options.Audio);
+            using var window = DesktopWindow.Open(engine, options.Width, options.Height, options.Title ?? engine.Application.productName, options.Multisampling, options.Audio);
             var frame = 0;
             var screenshotFrame = options.ScreenshotPath is null ? 0 : Math.Max(1, options.FrameLimit);
             while (!window.CloseRequested && !engine.QuitRequested)

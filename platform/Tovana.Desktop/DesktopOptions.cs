@@ -16,8 +16,11 @@ public sealed class DesktopOptions
     /// <summary>Stop after this many frames (0 = run until the window closes or the app quits).</summary>
     public int FrameLimit { get; init; }
 
-    /// <summary>4× multisampling; smoother edges at some cost with a software renderer.</summary>
-    public bool Antialias { get; init; } = true;
+    /// <summary>
+    /// Samples per pixel for smoother edges: null picks 4 on a graphics card and none on a software renderer,
+    /// where every sample costs processor time; 0 or 1 turns multisampling off.
+    /// </summary>
+    public int? Multisampling { get; init; }
 
     /// <summary>Open the audio device (with none, the app logs one line and runs silent).</summary>
     public bool Audio { get; init; } = true;

@@ -26,6 +26,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly ServiceScreenRenderer m_Screens;
     private readonly UiRenderer m_Ui;
     private readonly RaylibAudio? m_Audio;
+    private MultisampleTarget? m_Multisample;
     private int m_TargetFps;
     private int m_Frames;
     private bool m_Disposed;
@@ -35,6 +36,7 @@ public sealed class DesktopWindow : IDisposable
         m_Engine = engine;
         m_Fonts = new FontLibrary(engine.Log);
         m_Scene = new SceneRenderer(m_Textures, message => engine.Log.Write(LogType.Warning, message), m_Fonts);
+        SceneDrawer = m_Scene;
         m_Screens = new ServiceScreenRenderer(m_Fonts);
         m_Ui = new UiRenderer(m_Textures, m_Fonts);
         m_Audio = audio ? RaylibAudio.TryOpen(engine.Log) : null;
@@ -51,7 +53,10 @@ public sealed class DesktopWindow : IDisposable
     public int LastUiGraphicCount => m_Ui.LastGraphicCount;
 
     /// <summary>What the last frame's 3D pass did.</summary>
-    public RenderStats Stats => m_Scene.Stats;
+    public RenderStats Stats => SceneDrawer.Stats;
+
+    /// <summary>What draws the 3D scene: the window's renderer unless the render bench swaps in its baseline.</summary>
+    internal ISceneDrawer SceneDrawer { get; set; }
 
     /// <summary>CPU milliseconds of the last frame from reading input to handing the frame to the driver (game tick excluded).</summary>
     public double LastDrawMilliseconds { get; private set; }
@@ -71,8 +76,18 @@ public sealed class DesktopWindow : IDisposable
 
     internal FrameView LastView => m_Scene.LastView;
 
-    /// <summary>Opens the window; throws when no window can be opened (no display) or one is already open.</summary>
-    public static DesktopWindow Open(Tovana.Engine.GameEngine engine, int width, int height, string title, bool antialias = true, bool audio = true)
+    /// <summary>The OpenGL driver's renderer string (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)").</summary>
+    public string GraphicsRenderer { get; private set; } = "";
+
+    /// <summary>Samples per pixel of the frame's multisampling; 0 when it is off.</summary>
+    public int Multisampling => m_Multisample?.Samples ?? 0;
+
+    /// <summary>
+    /// Opens the window; throws when no window can be opened (no display) or one is already open.
+    /// <paramref name="multisampling"/> is the samples per pixel for smoother edges: null picks 4 on a graphics
+    /// card and none on a software renderer (which pays for every sample on the CPU); 0 or 1 turns it off.
+    /// </summary>
+    public static DesktopWindow Open(Tovana.Engine.GameEngine engine, int width, int height, string title, int? multisampling = null, bool audio = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (s_Open is not null)
@@ -80,12 +95,7 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("A window is already open; Raylib holds one window per process");
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (antialias)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), title);
         if (!Raylib.IsWindowReady())
         {
@@ -99,6 +109,7 @@ public sealed class DesktopWindow : IDisposable
             RaylibPointer.Reset();
             var window = new DesktopWindow(engine, audio);
             window.ApplyTargetFrameRate();
+            window.StartMultisampling(multisampling);
             s_Open = window;
             return window;
         }
@@ -133,11 +144,17 @@ public sealed class DesktopWindow : IDisposable
         LastTickMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        if (m_Multisample is { } multisample)
+        {
+            multisample.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            multisample.Begin();
+        }
         Raylib.ClearBackground(RaylibColor.From(BackgroundColor()));
-        m_Scene.Draw(m_Engine, width, height);
+        SceneDrawer.Draw(m_Engine, width, height);
         m_Ui.Draw(m_Engine, width, height);
         m_Screens.Draw(m_Engine.Screens, width, height);
         Rlgl.DrawRenderBatchActive();
+        m_Multisample?.Resolve();
         m_Audio?.Update(m_Engine);
         // GPU copies of meshes and textures that went away with a scene are freed every few seconds.
         if (++m_Frames % 600 == 0)
@@ -154,6 +171,14 @@ public sealed class DesktopWindow : IDisposable
         }
         Raylib.EndDrawing();
         return capture ? result : null;
+    }
+
+    private void StartMultisampling(int? wanted)
+    {
+        GraphicsRenderer = GlFunctions.String(GlFunctions.Renderer);
+        var samples = MultisampleTarget.ChooseSamples(wanted, GraphicsDriver.IsSoftware(GraphicsRenderer), GlFunctions.Integer(GlFunctions.MaxSamples));
+        m_Multisample = MultisampleTarget.TryCreate(samples, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), message => m_Engine.Log.Write(LogType.Warning, message));
+        m_Engine.Log.Write(LogType.Log, $"Graphics: {GraphicsRenderer}, multisampling {(Multisampling > 0 ? Multisampling + "x" : "off")}");
     }
 
     private FrameCapture Capture(string? path)
@@ -203,6 +228,7 @@ public sealed class DesktopWindow : IDisposable
         }
         m_Disposed = true;
         m_Audio?.Dispose();
+        m_Multisample?.Dispose();
         m_Scene.Dispose();
         m_Fonts.Dispose();
         m_Textures.Dispose();

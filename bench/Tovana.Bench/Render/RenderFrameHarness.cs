@@ -1,33 +1,37 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tovana.Desktop;
+using Tovana.Desktop.Rendering;
 using Tovana.Engine;
 
 namespace Tovana.Bench.Render;
 
 /// <summary>
 /// Frame times of the desktop renderer on <see cref="RenderBenchScene"/> in a real 540 x 960 window (under Xvfb with
-/// Mesa's software renderer in CI). Two phases: uncapped, to see what the machine can do, then at the 60 fps
-/// target, to see whether it holds it. Prints per phase the frame time (median, 99th percentile), the CPU time to
-/// gather and submit the 3D scene and labels, the whole draw (3D, interface, service screens), the game tick, and
-/// draw calls per frame.
-/// <c>frame render [--frames N] [--warmup N] [--screenshot PATH] [--no-msaa]</c>
+/// Mesa's software renderer in CI), against <see cref="NaiveSceneRenderer"/> in the same window and the same run.
+/// The two take turns in rounds, so a machine that speeds up or slows down during the run weighs on both alike.
+/// Then the renderer runs at the 60 fps target, to see whether it holds it. Prints per phase the frame time
+/// (median, 99th percentile), the CPU time to gather and submit the 3D scene, the whole draw (3D, interface,
+/// service screens), the game tick, bytes allocated per frame, draw calls and triangles; the last line compares.
+/// <c>frame render [--frames N] [--naive-frames N] [--rounds N] [--warmup N] [--msaa N] [--screenshot PATH]</c>
 /// </summary>
 internal static class RenderFrameHarness
 {
     public static int Run(string[] args)
     {
         var frames = IntArg(args, "--frames", 300);
+        var naiveFrames = IntArg(args, "--naive-frames", 60);
+        var rounds = Math.Max(1, IntArg(args, "--rounds", 3));
         var warmup = IntArg(args, "--warmup", 60);
         var screenshot = StringArg(args, "--screenshot");
-        var antialias = !args.Contains("--no-msaa");
+        int? msaa = args.Contains("--msaa") ? IntArg(args, "--msaa", 0) : null;
         using var engine = new Tovana.Engine.GameEngine(new EngineOptions { DataPath = Directory.CreateTempSubdirectory("tovana-render-bench-").FullName, RandomSeed = 1 });
         RenderBenchScene.Register(engine.Scenes);
         engine.Scenes.LoadNow(RenderBenchScene.Name);
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(engine, 540, 960, "render bench", antialias, audio: false);
+            window = DesktopWindow.Open(engine, 540, 960, "render bench", msaa, audio: false);
         }
         catch (InvalidOperationException e)
         {
@@ -36,59 +40,149 @@ internal static class RenderFrameHarness
         }
         using (window)
         {
-            Console.WriteLine($"render: {RenderBenchScene.Cups} cups x 8 parts, {RenderBenchScene.Labels} labels, interface canvas, 540x960, msaa {(antialias ? "4x" : "off")}");
+            using var naive = new NaiveSceneRenderer(window.Textures, window.Fonts);
+            var ours = window.SceneDrawer;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"render: {RenderBenchScene.Cups} cups x 8 parts, {RenderBenchScene.Labels} labels, interface canvas, {window.Width}x{window.Height}, " +
+                $"msaa {(window.Multisampling > 0 ? window.Multisampling + "x" : "off")}, GL '{window.GraphicsRenderer}', load average {LoadAverage()}"));
             engine.Application.targetFrameRate = 10_000;
-            Measure(window, "uncapped", warmup, frames, null);
+            var oursRun = new Phase("ours, uncapped", frames);
+            var naiveRun = new Phase("naive, uncapped", naiveFrames);
+            window.SceneDrawer = naive;
+            Run(window, naiveRun, Math.Max(1, warmup / 6), 0, record: false);
+            window.SceneDrawer = ours;
+            Run(window, oursRun, warmup, 0, record: false);
+            for (var round = 0; round < rounds; round++)
+            {
+                window.SceneDrawer = ours;
+                Run(window, oursRun, 0, Share(frames, rounds, round), record: true);
+                window.SceneDrawer = naive;
+                Run(window, naiveRun, 0, Share(naiveFrames, rounds, round), record: true);
+            }
+            window.SceneDrawer = ours;
+            oursRun.Print();
+            naiveRun.Print();
             engine.Application.targetFrameRate = 60;
-            Measure(window, "target 60", warmup / 2, frames, screenshot);
+            var capped = new Phase("ours, target 60", frames);
+            Run(window, capped, warmup / 2, frames, record: true, screenshot);
+            capped.Print();
+            if (screenshot is not null)
+            {
+                Console.WriteLine(window.LastScreenshotWritten ? $"render: screenshot {screenshot}" : $"render: screenshot could not be written to {screenshot}");
+            }
+            var oursMedian = oursRun.Median;
+            var naiveMedian = naiveRun.Median;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"render: ours {oursRun.Triangles} triangles in {oursRun.DrawCalls} draw calls, naive {naiveRun.Triangles} triangles in {naiveRun.DrawCalls} draw calls; " +
+                $"ours allocates {oursRun.AllocatedPerFrame:F0} B per frame; load average {LoadAverage()}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"render: ours {oursMedian:F1} ms median (p99 {oursRun.P99:F1}), naive {naiveMedian:F1} ms median, ratio {naiveMedian / oursMedian:F1}x, {oursRun.FramesPerSecond:F0} fps"));
         }
         return 0;
     }
 
-    private static void Measure(DesktopWindow window, string phase, int warmup, int frames, string? screenshot)
+    private static int Share(int total, int rounds, int round) => (total / rounds) + (round < total % rounds ? 1 : 0);
+
+    private static void Run(DesktopWindow window, Phase phase, int warmup, int frames, bool record, string? screenshot = null)
     {
         for (var i = 0; i < warmup; i++)
         {
             window.RunFrame();
         }
-        var frameMs = new double[frames];
-        var submitMs = new double[frames];
-        var gatherMs = new double[frames];
-        var drawMs = new double[frames];
-        var tickMs = new double[frames];
-        var calls = 0;
+        if (!record)
+        {
+            return;
+        }
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        var last = watch.Elapsed.TotalMilliseconds;
+        var start = Stopwatch.GetTimestamp();
+        var last = start;
         for (var i = 0; i < frames; i++)
         {
             window.RunFrame(screenshotPath: i == frames - 1 ? screenshot : null);
-            var now = watch.Elapsed.TotalMilliseconds;
-            frameMs[i] = now - last;
+            var now = Stopwatch.GetTimestamp();
+            phase.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, window);
             last = now;
-            submitMs[i] = window.Stats.SubmitMilliseconds;
-            gatherMs[i] = window.Stats.GatherMilliseconds;
-            drawMs[i] = window.LastDrawMilliseconds;
-            tickMs[i] = window.LastTickMilliseconds;
-            calls = window.Stats.DrawCalls + window.Stats.LabelBatches;
         }
-        var allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)frames;
-        var stats = window.Stats;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render [{phase}]: frames={frames} fps={frames / (watch.Elapsed.TotalSeconds):F1} frame median={Percentile(frameMs, 0.5):F2}ms p99={Percentile(frameMs, 0.99):F2}ms | " +
-            $"3D gather median={Percentile(gatherMs, 0.5):F2}ms p99={Percentile(gatherMs, 0.99):F2}ms | 3D submit incl. GL median={Percentile(submitMs, 0.5):F2}ms p99={Percentile(submitMs, 0.99):F2}ms | draw (3D+UI+screens) median={Percentile(drawMs, 0.5):F2}ms p99={Percentile(drawMs, 0.99):F2}ms | " +
-            $"tick median={Percentile(tickMs, 0.5):F2}ms | allocated {allocatedPerFrame:F0} B/frame | draw calls={calls} (instanced {stats.DrawCalls}, label batches {stats.LabelBatches}) instances={stats.Instances} culled={stats.Culled} shadows={stats.Shadows} labels={stats.Labels} particles={stats.Particles} ui graphics={window.LastUiGraphicCount}"));
-        if (screenshot is not null)
+        phase.Seconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+        phase.Allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+    }
+
+    /// <summary>The frames one renderer ran, gathered over the rounds.</summary>
+    private sealed class Phase(string name, int capacity)
+    {
+        private readonly List<double> m_Frame = new(capacity);
+        private readonly List<double> m_Gather = new(capacity);
+        private readonly List<double> m_Submit = new(capacity);
+        private readonly List<double> m_Draw = new(capacity);
+        private readonly List<double> m_Tick = new(capacity);
+        private RenderStats m_Last;
+        private int m_UiGraphics;
+
+        public double Seconds { get; set; }
+
+        public long Allocated { get; set; }
+
+        public double Median => Percentile(m_Frame, 0.5);
+
+        public double P99 => Percentile(m_Frame, 0.99);
+
+        public double FramesPerSecond => m_Frame.Count / Math.Max(Seconds, 1e-9);
+
+        public double AllocatedPerFrame => Allocated / (double)Math.Max(1, m_Frame.Count);
+
+        public long Triangles => m_Last.Triangles;
+
+        public int DrawCalls => m_Last.DrawCalls + m_Last.LabelBatches;
+
+        public void Add(double frameMilliseconds, DesktopWindow window)
         {
-            Console.WriteLine(window.LastScreenshotWritten ? $"render: screenshot {screenshot}" : $"render: screenshot could not be written to {screenshot}");
+            m_Frame.Add(frameMilliseconds);
+            m_Gather.Add(window.Stats.GatherMilliseconds);
+            m_Submit.Add(window.Stats.SubmitMilliseconds);
+            m_Draw.Add(window.LastDrawMilliseconds);
+            m_Tick.Add(window.LastTickMilliseconds);
+            m_Last = window.Stats;
+            m_UiGraphics = window.LastUiGraphicCount;
+        }
+
+        public void Print()
+        {
+            var s = m_Last;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"render [{name}]: frames={m_Frame.Count} fps={FramesPerSecond:F1} frame median={Median:F2}ms p99={P99:F2}ms | " +
+                $"3D gather median={Percentile(m_Gather, 0.5):F2}ms | 3D submit incl. GL median={Percentile(m_Submit, 0.5):F2}ms p99={Percentile(m_Submit, 0.99):F2}ms | " +
+                $"draw (3D+UI+screens) median={Percentile(m_Draw, 0.5):F2}ms p99={Percentile(m_Draw, 0.99):F2}ms | tick median={Percentile(m_Tick, 0.5):F2}ms | " +
+                $"allocated {AllocatedPerFrame:F0} B/frame | draw calls={DrawCalls} (meshes {s.DrawCalls}, label batches {s.LabelBatches}) triangles={s.Triangles} " +
+                $"instances={s.Instances} culled={s.Culled} shadows={s.Shadows} labels={s.Labels} particles={s.Particles} ui graphics={m_UiGraphics}"));
         }
     }
 
-    private static double Percentile(double[] values, double p)
+    private static double Percentile(List<double> values, double p)
     {
-        var sorted = (double[])values.Clone();
+        if (values.Count == 0)
+        {
+            return double.NaN;
+        }
+        var sorted = values.ToArray();
         Array.Sort(sorted);
         return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+
+    /// <summary>The machine's one-minute load average (Linux), or "n/a".</summary>
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "n/a";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "n/a";
+        }
     }
 
     private static int IntArg(string[] args, string name, int fallback)

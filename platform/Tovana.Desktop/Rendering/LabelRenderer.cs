@@ -48,7 +48,7 @@ internal sealed unsafe class LabelRenderer
         Rlgl.DisableBackfaceCulling();
         foreach (var label in labels)
         {
-            if (DrawLabel(label, font, view, settings))
+            if (DrawLabel(label, font, view, settings, ref stats))
             {
                 stats.Labels++;
             }
@@ -63,7 +63,7 @@ internal sealed unsafe class LabelRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private bool DrawLabel(TextMesh label, Font font, in FrameView view, RenderSettingsState settings)
+    private bool DrawLabel(TextMesh label, Font font, in FrameView view, RenderSettingsState settings, ref RenderStats stats)
     {
         var text = label.text;
         if (string.IsNullOrEmpty(text))
@@ -99,9 +99,9 @@ internal sealed unsafe class LabelRenderer
         {
             var shade = new Engine.Color(0f, 0f, 0f, color.a * 0.8f);
             var o = font.BaseSize * 0.06f;
-            EmitText(text, font, spacing, width, label.alignment, origin, right, up, scale, ax + o, ay - o, shade);
+            stats.Triangles += 2 * EmitText(text, font, spacing, width, label.alignment, origin, right, up, scale, ax + o, ay - o, shade);
         }
-        EmitText(text, font, spacing, width, label.alignment, origin, right, up, scale, ax, ay, color);
+        stats.Triangles += 2 * EmitText(text, font, spacing, width, label.alignment, origin, right, up, scale, ax, ay, color);
         return true;
     }
 
@@ -159,7 +159,8 @@ internal sealed unsafe class LabelRenderer
         return (x, y);
     }
 
-    private void EmitText(string text, Font font, float spacing, float blockWidth, TextAlignment alignment, Vector3 origin, Vector3 right, Vector3 up, float scale, float ax, float ay, Engine.Color color)
+    /// <summary>Emits the glyph quads of a text block; returns how many.</summary>
+    private int EmitText(string text, Font font, float spacing, float blockWidth, TextAlignment alignment, Vector3 origin, Vector3 right, Vector3 up, float scale, float ax, float ay, Engine.Color color)
     {
         var c = (Color32)color;
         var texture = font.Texture.Id;
@@ -167,6 +168,7 @@ internal sealed unsafe class LabelRenderer
         var texH = (float)font.Texture.Height;
         var pad = (float)font.GlyphPadding;
         var line = 0;
+        var quads = 0;
         var penX = LineStart(alignment, blockWidth, m_LineWidths[0]);
         var top = ay;
         foreach (var rune in text.EnumerateRunes())
@@ -203,9 +205,11 @@ internal sealed unsafe class LabelRenderer
                 Vertex(p00 + py + px, u1, v1);
                 Vertex(p00 + px, u1, v0);
                 Rlgl.End();
+                quads++;
             }
             penX += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) + spacing;
         }
+        return quads;
     }
 
     private static float LineStart(TextAlignment alignment, float blockWidth, float lineWidth) => alignment switch

@@ -6,6 +6,9 @@ public struct RenderStats
     /// <summary>Instanced draws of meshes, shadows and particles.</summary>
     public int DrawCalls;
 
+    /// <summary>Triangles handed to GL by the 3D pass (whether GL culls them or not), label glyphs included.</summary>
+    public long Triangles;
+
     /// <summary>Flushes of the immediate-mode batch for 3D labels.</summary>
     public int LabelBatches;
     public int Instances;

@@ -15,7 +15,7 @@ namespace Tovana.Desktop.Rendering;
 /// lighting mode into instanced draws; then blob shadows; then transparent surfaces and particles back to front;
 /// then 3D labels. It reads the engine's <see cref="RenderWorld"/> and never changes the game.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
 {
     // Small round primitives are drawn with fewer segments when far: past these distances (for a 60 degree view,
     // scaled with the view's zoom). The distance is taken from the renderer's parent, so all parts of one object
@@ -382,6 +382,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Shader.SetUnlit(key.Unlit);
         Rlgl.DrawVertexArrayElementsInstanced(key.Start, key.Count, null, count);
         stats.DrawCalls++;
+        stats.Triangles += key.Count / 3 * count;
     }
 
     private Batch GetBatch(in BatchKey key)

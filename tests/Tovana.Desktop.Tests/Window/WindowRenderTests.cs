@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovana.Desktop.Rendering;
 using Tovana.Engine;
 using Tovana.Engine.Storage;
 
@@ -112,6 +113,39 @@ public sealed class WindowRenderTests
     }
 
     [WindowFact]
+    public void MultisamplingSmoothsEdgesWhenAskedForAndIsOffByDefaultOnASoftwareRenderer()
+    {
+        int Blended(int? multisampling, out DesktopWindow opened)
+        {
+            using var scene = new WindowScene();
+            var cube = scene.AddCube(new Vector3(0f, 0f, 4f), Color.red);
+            cube.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f);
+            var window = DesktopWindow.Open(scene.Engine, 320, 480, "window test", multisampling, audio: false);
+            try
+            {
+                opened = window;
+                var frame = window.RunFrame(capture: true)!;
+                // Pixels between the cube's red and the grey background exist only where edges were smoothed.
+                return frame.Pixels.Count(c => c.r > 70 && c.r < 235 && Math.Abs(c.g - c.b) < 8 && c.g < 45);
+            }
+            finally
+            {
+                window.Dispose();
+            }
+        }
+
+        var smoothed = Blended(4, out var four);
+        var hard = Blended(0, out _);
+        var automatic = Blended(null, out var auto);
+
+        Assert.Equal(4, four.Multisampling);
+        Assert.True(smoothed > 100, $"{smoothed} blended edge pixels with 4 samples");
+        Assert.True(hard < smoothed / 4, $"{hard} blended edge pixels without multisampling, {smoothed} with");
+        Assert.Equal(GraphicsDriver.IsSoftware(auto.GraphicsRenderer) ? 0 : 4, auto.Multisampling);
+        Assert.Equal(auto.Multisampling == 0 ? hard : smoothed, automatic, tolerance: 5);
+    }
+
+    [WindowFact]
     public void ChangedTexturesAndMeshesAreUploadedAgain()
     {
         using var scene = new WindowScene();
@@ -145,7 +179,7 @@ public sealed class WindowRenderTests
         var prefs = (MemoryPrefsStore)scene.Engine.Prefs;
         scene.Engine.Prefs.SetInt("probe", 7);
 
-        var exit = DesktopHost.Run(scene.Engine, new DesktopOptions { ScreenshotPath = path, FrameLimit = 3, Antialias = false, Audio = false });
+        var exit = DesktopHost.Run(scene.Engine, new DesktopOptions { ScreenshotPath = path, FrameLimit = 3, Multisampling = 0, Audio = false });
 
         Assert.Equal(0, exit);
         var bytes = File.ReadAllBytes(path);

@@ -45,7 +45,7 @@ public sealed class WindowScene : IDisposable
         return r;
     }
 
-    public DesktopWindow Open(int width = 320, int height = 480) => DesktopWindow.Open(Engine, width, height, "window test", antialias: false, audio: false);
+    public DesktopWindow Open(int width = 320, int height = 480, int multisampling = 0) => DesktopWindow.Open(Engine, width, height, "window test", multisampling, audio: false);
 
     public void Dispose()
     {
