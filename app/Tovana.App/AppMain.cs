@@ -76,6 +76,7 @@ internal static class AppMain
         {
             ScreenshotPath = options.ScreenshotPath,
             FrameLimit = options.Frames ?? 0,
+            Multisampling = options.Multisampling,
             DisposeEngine = false,
             AfterFrame = (_, frame) =>
             {

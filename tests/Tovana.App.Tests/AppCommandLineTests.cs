@@ -35,6 +35,8 @@ public sealed class AppCommandLineTests
     [InlineData("--analytics-url", " ")]
     [InlineData("--ads-plan", "")]
     [InlineData("--service-faults", "")]
+    [InlineData("--msaa", "3")]
+    [InlineData("--msaa", "-1")]
     public void A_bad_value_is_refused_naming_its_option(string option, string value)
     {
         var (options, exit, _, error) = Parse(option, value);
@@ -67,7 +69,7 @@ public sealed class AppCommandLineTests
     {
         var (options, exit, _, error) = Parse(
             "--headless", "--frames", "12", "--seconds", "2.5", "--frame-time", "0.02", "--seed", "-7",
-            "--data-dir", "/tmp/d", "--scene", "MainScene", "--config-url=file:/tmp/c.json", "--ads-plan", "plan.json");
+            "--data-dir", "/tmp/d", "--scene", "MainScene", "--config-url=file:/tmp/c.json", "--ads-plan", "plan.json", "--msaa", "8");
         Assert.Equal("", error);
         Assert.Equal(0, exit);
         Assert.NotNull(options);
@@ -79,6 +81,7 @@ public sealed class AppCommandLineTests
         Assert.Equal("/tmp/d", options.DataDir);
         Assert.Equal("MainScene", options.Scene);
         Assert.Null(options.ScreenshotPath);
+        Assert.Equal(8, options.Multisampling);
         Assert.Equal(["--config-url", "file:/tmp/c.json", "--ads-plan", "plan.json"], options.ServiceArgs);
     }
 
@@ -91,6 +94,7 @@ public sealed class AppCommandLineTests
         Assert.False(options.Headless);
         Assert.Null(options.DataDir);
         Assert.Null(options.Scene);
+        Assert.Null(options.Multisampling);
         Assert.Equal(AppCommandLine.DefaultFrameTime, options.FrameTime);
         Assert.Equal(600, options.HeadlessFrames);
         Assert.Empty(options.ServiceArgs);

@@ -34,7 +34,7 @@ internal static class GameStackFrameHarness
         {
             try
             {
-                desktop = DesktopWindow.Open(scene.Engine, 540, 960, "game-stack", antialias: false, audio: false);
+                desktop = DesktopWindow.Open(scene.Engine, 540, 960, "game-stack", multisampling: 0, audio: false);
             }
             catch (InvalidOperationException e)
             {

@@ -1,0 +1,7 @@
+namespace Tovana.App;
+
+internal sealed partial class AppOptions
+{
+    /// <summary>Samples per pixel of the window's multisampling; null lets the window choose by its graphics driver.</summary>
+    public int? Multisampling { get; set; }
+}
