@@ -42,11 +42,7 @@ internal sealed unsafe class NaiveSceneRenderer : ISceneDrawer, IDisposable
         }
         var world = engine.GetSystem<RenderWorld>();
         var view = FrameView.From(camera, width / (float)height, world.Settings);
-        Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelview = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        var scope = RaylibViewScope.Enter(view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         // The view mirrors Z, which turns the content's front faces into GL's back faces.
@@ -85,8 +81,7 @@ internal sealed unsafe class NaiveSceneRenderer : ISceneDrawer, IDisposable
         }
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelview);
+        scope.Exit();
         m_Labels.Draw(world, view, ref stats);
         Stats = stats;
     }

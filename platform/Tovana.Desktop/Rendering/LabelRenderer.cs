@@ -38,11 +38,7 @@ internal sealed unsafe class LabelRenderer
             return;
         }
         var settings = world.Settings;
-        Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelview = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        var scope = RaylibViewScope.Enter(view);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -56,8 +52,7 @@ internal sealed unsafe class LabelRenderer
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         stats.LabelBatches++;
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelview);
+        scope.Exit();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
