@@ -11,5 +11,6 @@ internal static partial class HarnessCatalog
         FrameHarness.Register("game-scene", Game.GameSceneFrameHarness.Run);
         FrameHarness.Register("game-stack", Game.GameStackFrameHarness.Run);
         FrameHarness.Register("stack", Engine.StackFrameHarness.Run);
+        FrameHarness.Register("video", Services.VideoFrameHarness.Run);
     }
 }
