@@ -33,7 +33,7 @@ public sealed class FixedLevelRunTests(ITestOutputHelper output)
         rig.Game.OnStartGameButton();
         var tally = Play(rig);
 
-        output.WriteLine($"level {level + 1}: {tally}");
+        output.WriteLine($"level {level + 1}: {tally}; {rig.Player.cupbaseList.Count} cups carried into the finale");
         Assert.True(tally.joined > 0);
         Assert.True(tally.upgraded > 0);
         Assert.Equal(obstacles, tally.lostToObstacles > 0);

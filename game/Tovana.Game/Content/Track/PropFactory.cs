@@ -151,24 +151,31 @@ public sealed class PropFactory
 
     private void Arch(Transform t)
     {
-        // A rainbow of three bands over the whole road, on two pillars outside the kerbs.
+        // A rainbow of three bands over the whole road on two pillars outside the kerbs, its top above the play
+        // camera's height so the camera passes under it.
         Material[] bands = [m_Look.Danger, m_Look.Warning, m_Look.BalloonBlue];
+        const float pillarHeight = 6f;
+        const float rise = 4.8f;
         var half = (TrackLayout.RoadWidth * 0.5f) + 1f;
         for (var side = -1; side <= 1; side += 2)
         {
-            var pillar = ModelParts.Add(t, "Pillar", PrimitiveType.Cylinder, new Vector3(side * half, 1.5f, 0f), new Vector3(0.7f, 1.5f, 0.7f), m_Look.White);
+            var pillar = ModelParts.Add(t, "Pillar", PrimitiveType.Cylinder, new Vector3(side * half, pillarHeight * 0.5f, 0f), new Vector3(0.6f, pillarHeight * 0.5f, 0.6f), m_Look.White);
             pillar.blobShadow = true;
         }
         for (var b = 0; b < bands.Length; b++)
         {
-            var radius = half - (b * 0.45f);
-            const int segments = 12;
+            var radius = half - (b * 0.35f);
+            var height = rise - (b * 0.35f);
+            const int segments = 14;
             for (var i = 0; i < segments; i++)
             {
-                var angle = MathF.PI * (i + 0.5f) / segments;
-                var position = new Vector3(MathF.Cos(angle) * radius, 3f + (MathF.Sin(angle) * radius * 0.55f), 0f);
-                var chord = MathF.PI * radius / segments;
-                ModelParts.Add(t, "Band", PrimitiveType.Cube, position, new Vector3(chord * 1.15f, 0.45f, 0.6f), bands[b], new Vector3(0f, 0f, (angle * 180f / MathF.PI) - 90f));
+                var a0 = MathF.PI * i / segments;
+                var a1 = MathF.PI * (i + 1) / segments;
+                var p0 = new Vector3(MathF.Cos(a0) * radius, pillarHeight + (MathF.Sin(a0) * height), 0f);
+                var p1 = new Vector3(MathF.Cos(a1) * radius, pillarHeight + (MathF.Sin(a1) * height), 0f);
+                var chord = p1 - p0;
+                var angle = MathF.Atan2(chord.Y, chord.X) * 180f / MathF.PI;
+                ModelParts.Add(t, "Band", PrimitiveType.Cube, (p0 + p1) * 0.5f, new Vector3(chord.Length() + 0.1f, 0.35f, 0.4f), bands[b], new Vector3(0f, 0f, angle));
             }
         }
     }
