@@ -2,6 +2,7 @@ using System.Globalization;
 using Tovana.Desktop;
 using Tovana.Engine;
 using Tovana.Engine.Hosting;
+using Tovana.Engine.Platform;
 using Tovana.Services;
 
 namespace Tovana.App;
@@ -20,28 +21,49 @@ internal static class AppMain
         {
             return parseExit;
         }
+        if (!options.Headless && DesktopDisplay.Unavailable() is { } why)
+        {
+            Console.Error.WriteLine($"{GameIdentity.Identity.ProductName} needs a display for its window ({why}): run with --headless, or under a virtual display (xvfb-run -a followed by this command).");
+            return 1;
+        }
 
+        var dataPath = DataFolder.Resolve(options.DataDir, GameIdentity.Identity.CompanyName, GameIdentity.Identity.ProductName);
+        SingleInstanceLock? instance;
+        try
+        {
+            instance = SingleInstanceLock.TryTake(dataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder {dataPath} cannot be used: {e.Message}");
+            return 1;
+        }
+        if (instance is null)
+        {
+            Console.Error.WriteLine($"{GameIdentity.Identity.ProductName} is already running with the data folder {dataPath}: close it first, or start with another --data-dir.");
+            return 1;
+        }
+        using (instance)
+        using (var signals = new StopSignals())
+        {
+            return Run(options, dataPath, signals);
+        }
+    }
+
+    private static int Run(AppOptions options, string dataPath, StopSignals signals)
+    {
         var clock = options.Headless ? new ManualClock() : null;
         // Settings in SQLite in the data folder, the log on the console and in the data folder.
-        var engine = new Engine.GameEngine(EngineOptions.ForApp(options.DataDir, options.Seed, clock, GameIdentity.Identity));
+        var engine = new Engine.GameEngine(EngineOptions.ForApp(dataPath, options.Seed, clock, GameIdentity.Identity));
         engine.MakeCurrent(processWide: true);
-
-        int exit;
         try
         {
             InstallServices(engine, options);
             // The effects are synthesised once, before any scene wants them.
             _ = GameSounds.Shared;
             AppScenes.Register(engine.Scenes);
-            var first = options.Scene ?? AppScenes.FirstScene;
-            if (!engine.Scenes.IsRegistered(first))
-            {
-                Console.Error.WriteLine($"Unknown scene '{first}'. Scenes: {string.Join(", ", AppScenes.Names)}");
-                engine.Dispose();
-                return 2;
-            }
-            engine.Scenes.LoadNow(first);
-            exit = options.Headless ? RunHeadless(engine, clock!, options) : RunWindow(engine, options);
+            engine.Scenes.LoadNow(options.Scene ?? AppScenes.FirstScene);
+            return options.Headless ? RunHeadless(engine, clock!, options, signals) : RunWindow(engine, options, signals);
         }
         catch (Exception e)
         {
@@ -50,7 +72,16 @@ internal static class AppMain
             engine.Dispose();
             return 1;
         }
-        return exit;
+    }
+
+    /// <summary>Between two frames: a stop signal quits as closing the window does.</summary>
+    private static void QuitOnSignal(Engine.GameEngine engine, StopSignals signals)
+    {
+        if (signals.Requested is { } signal && !engine.QuitRequested)
+        {
+            engine.Log.Write(LogType.Log, $"Stopping on {signal}: saving and closing as when the window closes.");
+            engine.Application.Quit();
+        }
     }
 
     private static void InstallServices(Engine.GameEngine engine, AppOptions options)
@@ -60,16 +91,16 @@ internal static class AppMain
         ServiceHost.InstallDefaults(engine, serviceOptions);
     }
 
-    private static int RunHeadless(Engine.GameEngine engine, ManualClock clock, AppOptions options)
+    private static int RunHeadless(Engine.GameEngine engine, ManualClock clock, AppOptions options, StopSignals signals)
     {
-        var loop = new HeadlessLoop(engine, clock, options.FrameTime);
+        var loop = new HeadlessLoop(engine, clock, options.FrameTime) { AfterFrame = e => QuitOnSignal(e, signals) };
         loop.Run(options.HeadlessFrames);
         PrintSummary(engine, loop.FramesRun, "headless");
         engine.Dispose();
         return 0;
     }
 
-    private static int RunWindow(Engine.GameEngine engine, AppOptions options)
+    private static int RunWindow(Engine.GameEngine engine, AppOptions options, StopSignals signals)
     {
         var frames = 0;
         var desktop = new DesktopOptions
@@ -81,6 +112,7 @@ internal static class AppMain
             AfterFrame = (_, frame) =>
             {
                 frames = frame;
+                QuitOnSignal(engine, signals);
                 if (options.Seconds is { } limit && engine.Time.realtimeSinceStartup >= limit)
                 {
                     engine.Application.Quit();

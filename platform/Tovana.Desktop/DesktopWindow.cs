@@ -94,6 +94,11 @@ public sealed class DesktopWindow : IDisposable
         {
             throw new InvalidOperationException("A window is already open; Raylib holds one window per process");
         }
+        if (DesktopDisplay.Unavailable() is { } why)
+        {
+            // Raylib would crash the process here instead of failing.
+            throw new InvalidOperationException($"No window can be opened: {why}");
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), title);

@@ -1,0 +1,37 @@
+namespace Tovana.App;
+
+/// <summary>
+/// Keeps one running app per data folder: a lock file in the folder, opened exclusively and held until the app
+/// ends. The system releases it when the process ends in any way (even a crash), so a file left behind never
+/// blocks a start.
+/// </summary>
+internal sealed class SingleInstanceLock : IDisposable
+{
+    public const string FileName = "app.lock";
+
+    private readonly FileStream m_File;
+
+    private SingleInstanceLock(FileStream file) => m_File = file;
+
+    /// <summary>
+    /// Takes the folder's lock, creating the folder if needed. Returns null when another running app holds it;
+    /// other failures (a folder that cannot be created) throw.
+    /// </summary>
+    public static SingleInstanceLock? TryTake(string dataFolder)
+    {
+        Directory.CreateDirectory(dataFolder);
+        var path = Path.Combine(dataFolder, FileName);
+        try
+        {
+            return new SingleInstanceLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // The file is there and cannot be opened exclusively: another app holds it.
+            return null;
+        }
+    }
+
+    /// <summary>Lets the next start in. The file stays: deleting it could race a start that has just opened it.</summary>
+    public void Dispose() => m_File.Dispose();
+}

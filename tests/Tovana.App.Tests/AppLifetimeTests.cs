@@ -1,0 +1,74 @@
+using Tovana.Engine.Storage;
+
+namespace Tovana.App.Tests;
+
+/// <summary>The app as a process: how it starts without a display, shares a data folder and ends on a signal.</summary>
+public sealed class AppLifetimeTests : IDisposable
+{
+    private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "tovana-app-tests-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(m_DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_start_ends_with_one_line_and_status_1()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        using var app = AppProcess.Start(["--data-dir", m_DataDir, "--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, app.WaitForExit());
+        var lines = app.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run -a", line, StringComparison.Ordinal);
+        Assert.Equal("", app.Output);
+    }
+
+    [Theory]
+    [InlineData(AppProcess.SIGTERM)]
+    [InlineData(AppProcess.SIGINT)]
+    public void A_signal_ends_the_run_as_closing_the_window_does_and_a_second_app_on_the_folder_is_refused_meanwhile(int signal)
+    {
+        using (var first = AppProcess.Start(["--headless", "--seconds", "100000", "--data-dir", m_DataDir]))
+        {
+            // The session is counted once the configuration fetch has ended.
+            first.WaitForLog("RemoteConfig: activated");
+
+            using (var second = AppProcess.Start(["--headless", "--frames", "5", "--data-dir", m_DataDir]))
+            {
+                Assert.Equal(1, second.WaitForExit());
+                Assert.Contains("already running", second.Error, StringComparison.Ordinal);
+                Assert.Contains(m_DataDir, second.Error, StringComparison.Ordinal);
+                Assert.Equal("", second.Output);
+            }
+
+            first.Signal(signal);
+            Assert.Equal(0, first.WaitForExit());
+            Assert.Contains("Cup Run 1.0.0: headless, ", first.Output, StringComparison.Ordinal);
+        }
+        Assert.Equal(1, SessionCount());
+
+        // The lock went with the first app: the next start runs and counts its own session.
+        using (var next = AppProcess.Start(["--headless", "--frames", "30", "--data-dir", m_DataDir]))
+        {
+            Assert.Equal(0, next.WaitForExit());
+        }
+        Assert.Equal(2, SessionCount());
+    }
+
+    private int SessionCount()
+    {
+        using var store = new SqlitePrefsStore(Path.Combine(m_DataDir, SqlitePrefsStore.DefaultFileName));
+        return store.GetInt("sessionCount", 0);
+    }
+}

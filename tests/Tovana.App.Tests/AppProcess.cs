@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Tovana.App.Tests;
+
+/// <summary>The real app started as a child process (dotnet Tovana.App.dll), its output collected line by line.</summary>
+internal sealed partial class AppProcess : IDisposable
+{
+    public const int SIGINT = 2;
+    public const int SIGTERM = 15;
+
+    private readonly Process m_Process;
+    private readonly StringBuilder m_Output = new();
+    private readonly StringBuilder m_Error = new();
+    private readonly object m_Gate = new();
+
+    private AppProcess(Process process)
+    {
+        m_Process = process;
+        process.OutputDataReceived += (_, e) => Append(m_Output, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(m_Error, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <param name="environment">Variables to set; a null value removes the variable.</param>
+    public static AppProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var app = Path.Combine(AppContext.BaseDirectory, "Tovana.App.dll");
+        Assert.True(File.Exists(app), $"the app is missing at {app}");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(app);
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
+        return new AppProcess(Process.Start(info)!);
+    }
+
+    public string Output
+    {
+        get
+        {
+            lock (m_Gate)
+            {
+                return m_Output.ToString();
+            }
+        }
+    }
+
+    public string Error
+    {
+        get
+        {
+            lock (m_Gate)
+            {
+                return m_Error.ToString();
+            }
+        }
+    }
+
+    /// <summary>Waits for the process to end (killing it after <paramref name="seconds"/>) and returns its exit status.</summary>
+    public int WaitForExit(double seconds = 60)
+    {
+        if (!m_Process.WaitForExit(TimeSpan.FromSeconds(seconds)))
+        {
+            m_Process.Kill();
+            Assert.Fail($"the app did not end within {seconds} s; output:\n{Output}\nerrors:\n{Error}");
+        }
+        // The parameterless wait also waits for the output to be read to its end.
+        m_Process.WaitForExit();
+        return m_Process.ExitCode;
+    }
+
+    /// <summary>Waits until the log (standard error) has a line containing <paramref name="text"/>.</summary>
+    public void WaitForLog(string text, double seconds = 60)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!Error.Contains(text, StringComparison.Ordinal))
+        {
+            Assert.False(m_Process.HasExited && !Error.Contains(text, StringComparison.Ordinal), $"the app ended before logging '{text}'; output:\n{Output}\nerrors:\n{Error}");
+            Assert.True(DateTime.UtcNow < end, $"no '{text}' within {seconds} s; output:\n{Output}\nerrors:\n{Error}");
+            Thread.Sleep(20);
+        }
+    }
+
+    public void Signal(int signal) => Assert.Equal(0, kill(m_Process.Id, signal));
+
+    public void Dispose()
+    {
+        if (!m_Process.HasExited)
+        {
+            m_Process.Kill();
+            m_Process.WaitForExit();
+        }
+        m_Process.Dispose();
+    }
+
+    private void Append(StringBuilder target, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+        lock (m_Gate)
+        {
+            target.Append(line).Append('\n');
+        }
+    }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
+}
