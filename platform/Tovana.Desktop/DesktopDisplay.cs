@@ -25,19 +25,6 @@ public static class DesktopDisplay
         {
             return "DISPLAY is not set";
         }
-        try
-        {
-            var display = X11Native.XOpenDisplay(name);
-            if (display == 0)
-            {
-                return $"the display '{name}' cannot be opened";
-            }
-            X11Native.XCloseDisplay(display);
-            return null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return "the X11 client library (libX11.so.6) is not installed";
-        }
+        return X11Connection.Get(name, out var failure) == 0 ? failure : null;
     }
 }

@@ -111,8 +111,8 @@ public sealed class DesktopWindow : IDisposable
         engine.MakeCurrent();
         try
         {
-            RaylibPointer.Reset();
             var window = new DesktopWindow(engine, audio);
+            RaylibPointer.Open(engine.Log);
             window.ApplyTargetFrameRate();
             window.StartMultisampling(multisampling);
             s_Open = window;
@@ -232,6 +232,7 @@ public sealed class DesktopWindow : IDisposable
             return;
         }
         m_Disposed = true;
+        RaylibPointer.Close();
         m_Audio?.Dispose();
         m_Multisample?.Dispose();
         m_Scene.Dispose();

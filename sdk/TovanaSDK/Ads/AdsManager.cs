@@ -80,6 +80,9 @@ public class AdsManager : SingletonComponent<AdsManager>
 
     public void RemoveBanner() => adManagerImpl?.RemoveBanner();
 
+    /// <summary>True while a banner is on screen (false before the implementation started).</summary>
+    public bool IsBannerVisible() => adManagerImpl?.IsBannerVisible() ?? false;
+
     public void ShowInterstitial() => adManagerImpl?.ShowInterstitial("");
 
     public void ShowInterstitial(string location)

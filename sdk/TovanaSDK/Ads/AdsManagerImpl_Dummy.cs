@@ -34,6 +34,8 @@ public class AdsManagerImpl_Dummy : Behaviour, IAdsManagerImpl
     {
     }
 
+    public bool IsBannerVisible() => false;
+
     public void ShowInterstitial(string location)
     {
     }

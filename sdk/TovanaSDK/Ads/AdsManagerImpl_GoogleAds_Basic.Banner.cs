@@ -46,6 +46,8 @@ public partial class AdsManagerImpl_GoogleAds_Basic
 
     public virtual void HideBannerAd() => bannerView?.Hide();
 
+    public bool IsBannerVisible() => bannerView is { IsVisible: true };
+
     public virtual void RemoveBanner()
     {
         if (bannerView is not null)

@@ -18,6 +18,9 @@ public interface IAdsManagerImpl
 
     void RemoveBanner();
 
+    /// <summary>True while a banner is on screen.</summary>
+    bool IsBannerVisible();
+
     /// <summary>Shows an interstitial if the rules allow; <paramref name="location"/> names the place that asks.</summary>
     void ShowInterstitial(string location);
 

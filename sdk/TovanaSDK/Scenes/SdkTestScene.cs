@@ -101,33 +101,45 @@ public sealed class SdkTestPanel : Behaviour
     public GameObject popup = null!;
 
     private readonly StringBuilder m_Text = new();
-    private bool m_BannerShown;
     private int m_Rewards;
 
     public void StartAds()
     {
+        Clicked("Start ads");
         AdsManager.Instance.InitAfterATTrack();
         AdsManager.Instance.setVideoRewardedListener(() => m_Rewards++);
     }
 
+    /// <summary>Hides the banner when one is on screen, else shows it (the ads start shows one by itself once loaded).</summary>
     public void ToggleBanner()
     {
-        m_BannerShown = !m_BannerShown;
-        if (m_BannerShown)
+        Clicked("Banner on / off");
+        if (AdsManager.Instance.IsBannerVisible())
         {
-            AdsManager.Instance.ShowBannerAd();
+            AdsManager.Instance.HideBannerAd();
         }
         else
         {
-            AdsManager.Instance.HideBannerAd();
+            AdsManager.Instance.ShowBannerAd();
         }
     }
 
     public void ClosePopup() => popup.SetActive(false);
 
-    public void ShowAppOpen() => AdsManager.Instance.ShowAppOpenAd();
+    public void ShowAppOpen()
+    {
+        Clicked("App-open ad");
+        AdsManager.Instance.ShowAppOpenAd();
+    }
 
-    public void RequestReview() => InAppReviewManager.Instance.RequestReview();
+    public void RequestReview()
+    {
+        Clicked("Review prompt");
+        InAppReviewManager.Instance.RequestReview();
+    }
+
+    /// <summary>One log line per button press, so the log shows what was tried in which order.</summary>
+    private static void Clicked(string button) => Debug.Log("SdkTestPanel: " + button);
 
     protected override void Update()
     {

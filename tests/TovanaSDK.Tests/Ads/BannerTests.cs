@@ -1,3 +1,4 @@
+using Tovana.Engine;
 using Tovana.Services.Ads;
 
 namespace TovanaSDK.Tests.Ads;
@@ -55,6 +56,26 @@ public sealed class BannerTests
         h.Step();
         Assert.Empty(h.Engine.Screens.Showing);
         Assert.Equal(1, h.Count("Banner.Show"));
+    }
+
+    [Fact]
+    public void TheTestPanelsBannerToggleFollowsTheRealBanner()
+    {
+        using var h = new AdsHarness();
+        h.Start();
+        h.Run(30);
+        // The ads start showed the banner by itself once it loaded.
+        Assert.True(h.Facade.IsBannerVisible());
+        var panel = new GameObject("Panel").AddComponent<SdkTestPanel>();
+
+        panel.ToggleBanner();
+        h.Step();
+        Assert.False(h.Facade.IsBannerVisible());
+        Assert.Empty(h.Engine.Screens.Showing);
+
+        panel.ToggleBanner();
+        h.Step();
+        Assert.True(h.Facade.IsBannerVisible());
     }
 
     [Fact]
