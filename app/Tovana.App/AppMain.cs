@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tovana.Desktop;
 using Tovana.Engine;
-using Tovana.Engine.Platform;
 using Tovana.Engine.Hosting;
 using Tovana.Engine.Platform;
 using Tovana.Services;
