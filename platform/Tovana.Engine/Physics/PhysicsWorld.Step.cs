@@ -387,16 +387,30 @@ public sealed partial class PhysicsWorld
     /// moves at which it first touched; otherwise 1, the step's end. Both colliders move from their step starts at
     /// once, so their relative move is swept.
     /// </summary>
-    private float FirstTouch(int a, int b)
+    private float FirstTouch(int a, int b) => SweptMeeting(a, b, out var time) ? time : 1f;
+
+    /// <summary>
+    /// Whether the pair touches anywhere along the relative move of its swept colliders, and the first fraction of
+    /// the move at which it does. A sweep of the two boxes' bounds settles most pairs, and is the exact answer for
+    /// two unturned boxes; other shapes are swept exactly when their bounds meet.
+    /// </summary>
+    private bool SweptMeeting(int a, int b, out float time)
     {
         ref var pa = ref m_Proxies[a];
         ref var pb = ref m_Proxies[b];
         var motion = pa.sweep - pb.sweep;
+        time = 1f;
         if (motion == Vector3.Zero)
         {
-            return 1f;
+            return false;
         }
-        return Narrowphase.Sweep(StepStart(pa), motion, StepStart(pb), contactOffset, out var time) ? time : 1f;
+        var from = pa.shape.bounds.Translated(StartOffset(pa)).Inflated(contactOffset);
+        if (!Aabb.Sweep(from, motion, pb.shape.bounds.Translated(StartOffset(pb)), out time))
+        {
+            return false;
+        }
+        return (m_Hot[a].alignedBox && m_Hot[b].alignedBox)
+            || Narrowphase.Sweep(StepStart(pa), motion, StepStart(pb), contactOffset, out time);
     }
 
     /// <summary>The collider's shape where its swept move began (a static collider's is where it is).</summary>
@@ -451,23 +465,12 @@ public sealed partial class PhysicsWorld
     /// <summary>A trigger pair apart at the step's end: its enter events when a swept move passed through it.</summary>
     private void RecordCrossing(int a, int b)
     {
+        if (!SweptMeeting(a, b, out var time))
+        {
+            return;
+        }
         ref var pa = ref m_Proxies[a];
         ref var pb = ref m_Proxies[b];
-        var motion = pa.sweep - pb.sweep;
-        if (motion == Vector3.Zero)
-        {
-            return;
-        }
-        // Most neighbours a move passes near are never reached: a box test of the relative move settles them.
-        var start = pa.shape.bounds.Translated(StartOffset(pa));
-        if (!Aabb.Union(start, start.Translated(motion)).Inflated(contactOffset).Overlaps(pb.shape.bounds.Translated(StartOffset(pb))))
-        {
-            return;
-        }
-        if (!Narrowphase.Sweep(StepStart(pa), motion, StepStart(pb), contactOffset, out var time))
-        {
-            return;
-        }
         var key = PairKey(pa, pb);
         if (m_PreviousPairs.Contains(key) || m_CurrentPairs.Contains(key) || !m_Crossed.Add(key))
         {

@@ -32,6 +32,44 @@ internal struct Aabb
     public readonly Aabb Translated(Vector3 delta) => new(min + delta, max + delta);
 
     public static Aabb Union(in Aabb a, in Aabb b) => new(Vector3.Min(a.min, b.min), Vector3.Max(a.max, b.max));
+
+    /// <summary>The first fraction in [0, 1] of <paramref name="motion"/> at which <paramref name="a"/>, moved by it, overlaps <paramref name="b"/>.</summary>
+    public static bool Sweep(in Aabb a, Vector3 motion, in Aabb b, out float time)
+    {
+        var lo = 0f;
+        var hi = 1f;
+        for (var i = 0; i < 3; i++)
+        {
+            var d = motion[i];
+            // Overlap along this axis while b.min - a.max <= d t <= b.max - a.min.
+            var enter = b.min[i] - a.max[i];
+            var leave = b.max[i] - a.min[i];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (enter > 0f || leave < 0f)
+                {
+                    time = 0f;
+                    return false;
+                }
+                continue;
+            }
+            var t0 = enter / d;
+            var t1 = leave / d;
+            if (t0 > t1)
+            {
+                (t0, t1) = (t1, t0);
+            }
+            lo = MathF.Max(lo, t0);
+            hi = MathF.Min(hi, t1);
+            if (lo > hi)
+            {
+                time = 0f;
+                return false;
+            }
+        }
+        time = lo;
+        return true;
+    }
 }
 
 /// <summary>

@@ -15,7 +15,8 @@ public class SweepTests
         switch (kind)
         {
             case "box":
-                return WorldShape.Box(center, turn, new Vector3(Next(random, 0.05f, 0.6f), Next(random, 0.05f, 0.6f), Next(random, 0.05f, 0.6f)));
+            case "unturned box":
+                return WorldShape.Box(center, kind == "box" ? turn : Quaternion.Identity, new Vector3(Next(random, 0.05f, 0.6f), Next(random, 0.05f, 0.6f), Next(random, 0.05f, 0.6f)));
             case "sphere":
                 return WorldShape.Round(center, center, Next(random, 0.05f, 0.5f));
             default:
@@ -34,6 +35,7 @@ public class SweepTests
 
     [Theory]
     [InlineData("box", "box")]
+    [InlineData("unturned box", "unturned box")]
     [InlineData("box", "sphere")]
     [InlineData("sphere", "box")]
     [InlineData("capsule", "box")]
@@ -64,6 +66,12 @@ public class SweepTests
                 }
             }
             var swept = Narrowphase.Sweep(a, motion, b, Tolerance, out var time);
+            if (a.axisAligned && b.axisAligned)
+            {
+                // For unturned boxes the world's quick sweep of the bounds is the answer.
+                Assert.Equal(swept, Aabb.Sweep(a.bounds.Inflated(Tolerance), motion, b.bounds, out var boundsTime));
+                Assert.Equal(swept ? time : 0f, boundsTime, 4);
+            }
 
             var label = $"case {n}: sampled {sampled}, swept {swept} at {time}";
             if (sampled >= 0f)
