@@ -12,7 +12,7 @@ namespace Tovana.Engine.Testing;
 /// <example>
 /// <code>
 /// using var rig = new EngineRig();
-/// rig.Load("Level", _ => LevelFactory.Build());
+/// rig.Load("Level", _ => new GameObject("hand").AddComponent&lt;Hand&gt;());
 /// rig.Pointer.Press(new Vector2(540, 900)).Drag(new Vector2(540, 900), new Vector2(700, 900), 10).Release(new Vector2(700, 900));
 /// rig.Step(12);
 /// Assert.Empty(rig.Log.Exceptions);
@@ -40,12 +40,16 @@ public sealed class EngineRig : IDisposable
     public EngineRig(double frameTime = DefaultFrameTime, int seed = 1, EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        if (options.LocalClock is not (null or ManualLocalClock))
+        {
+            throw new ArgumentException("A rig's local clock is a ManualLocalClock, so the test decides what time it is", nameof(options));
+        }
         m_OwnsDataPath = options.DataPath is null;
         LocalClock = options.LocalClock as ManualLocalClock ?? new ManualLocalClock(DefaultLocalStart);
         m_Options = options with
         {
             RandomSeed = seed,
-            LocalClock = options.LocalClock ?? LocalClock,
+            LocalClock = LocalClock,
             Prefs = options.Prefs ?? (options.PrefsFileName is null ? new MemoryPrefsStore() : null),
             DataPath = options.DataPath ?? Directory.CreateTempSubdirectory("tovana-rig-").FullName,
         };

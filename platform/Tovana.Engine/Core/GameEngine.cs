@@ -174,8 +174,8 @@ public sealed partial class GameEngine : IDisposable
     /// <item>deferred destruction;</item>
     /// <item>(the host renders after this returns).</item>
     /// </list>
-    /// So no contact, FixedUpdate or Update reaches a component before its Start. Components created in Update or
-    /// later in the frame start at the beginning of the next frame.
+    /// So no contact, FixedUpdate or Update reaches a component before its Start. Components created after the fixed
+    /// steps (by main-thread work, Update or later) start at the beginning of the next frame.
     /// </summary>
     public void Tick()
     {
