@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Tovana.Services;
 
@@ -13,6 +14,12 @@ internal static class ConfigDocument
     public static bool TryParse(ReadOnlySpan<byte> utf8, out Dictionary<string, string> values, out string error)
     {
         values = new Dictionary<string, string>(StringComparer.Ordinal);
+        // The JSON reader checks the structure, not the text inside names and strings: reading those would throw.
+        if (!Utf8.IsValid(utf8))
+        {
+            error = "the body is not valid UTF-8";
+            return false;
+        }
         try
         {
             var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });

@@ -92,6 +92,11 @@ public sealed class BoundedHttp : IDisposable
         {
             return new WebResult(WebOutcome.Unreachable, 0, null, null, null, e.Message);
         }
+        catch (UriFormatException e)
+        {
+            // The answer redirected to an address that is not http(s), such as a file: path.
+            return new WebResult(WebOutcome.Unreachable, 0, null, null, null, "the answer redirects to an address that is not http(s): " + e.Message);
+        }
         catch (ObjectDisposedException)
         {
             return new WebResult(WebOutcome.Unreachable, 0, null, null, null, "the HTTP client was closed (shutting down)");

@@ -13,6 +13,10 @@ public sealed class RemoteConfigHttpTests
         { "oversized body without a length", () => TestResponse.Json(200, "{\"k\":\"" + new string('x', 64 * 1024) + "\"}") with { WithoutLength = true }, FetchFailureReason.Error, "over the limit of 1024" },
         { "not JSON", () => TestResponse.Json(200, "<html>maintenance</html>"), FetchFailureReason.Error, "not JSON" },
         { "JSON that is not an object", () => TestResponse.Json(200, "[1,2,3]"), FetchFailureReason.Error, "not an object" },
+        { "a body that is not UTF-8", () => new TestResponse(200, [.. "{\"ns_ad_banner_size\":\""u8, 0xFF, 0xFE, .. "\"}"u8]), FetchFailureReason.Error, "not valid UTF-8" },
+        { "a key that is not UTF-8", () => new TestResponse(200, [.. "{\""u8, 0xC3, .. "\":\"x\"}"u8]), FetchFailureReason.Error, "not valid UTF-8" },
+        { "a redirect to a file", () => TestResponse.Empty(302, ("Location", "file:///etc/passwd")), FetchFailureReason.Error, "not http(s)" },
+        { "a redirect to an ftp address", () => TestResponse.Empty(301, ("Location", "ftp://127.0.0.1:" + TestHttpServer.ClosedPort() + "/config")), FetchFailureReason.Error, "Unreachable" },
         { "304 is fine", () => TestResponse.Empty(304), FetchFailureReason.Other, "" },
     };
 
