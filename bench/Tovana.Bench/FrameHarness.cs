@@ -13,9 +13,16 @@ internal static class FrameHarness
     public static int Run(string[] args)
     {
         HarnessCatalog.RegisterAll();
-        if (args.Length == 0 || !s_Harnesses.TryGetValue(args[0], out var run))
+        var names = "harnesses: " + string.Join(", ", s_Harnesses.Keys.Order());
+        if (args.Length == 0)
         {
-            Console.Error.WriteLine("harnesses: " + string.Join(", ", s_Harnesses.Keys.Order()));
+            // Asking for the list is not an error.
+            Console.WriteLine(names);
+            return 0;
+        }
+        if (!s_Harnesses.TryGetValue(args[0], out var run))
+        {
+            Console.Error.WriteLine($"no harness '{args[0]}'; {names}");
             return 2;
         }
         return run(args[1..]);

@@ -34,6 +34,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         try
         {
+            AlsaErrors.Silence();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -10,7 +10,8 @@ public sealed class RaylibAudioTests
 {
     /// <summary>
     /// On a machine with a sound device the effects play and stop through the device; without one (CI, Xvfb),
-    /// opening reports it in exactly one line and the game carries on silent.
+    /// opening reports it in exactly one line and the game carries on silent, and the sound library's own error
+    /// lines stay off standard error.
     /// </summary>
     [Fact]
     public void Opens_the_device_and_plays_or_reports_silence_in_one_line()
@@ -22,11 +23,14 @@ public sealed class RaylibAudioTests
         engine.Scenes.LoadScene("Audio");
         var loop = new HeadlessLoop(engine, clock);
         loop.Step();
-        using var audio = RaylibAudio.TryOpen(engine.Log);
+        RaylibAudio? opened = null;
+        var errors = StandardError.Capture(() => opened = RaylibAudio.TryOpen(engine.Log));
+        using var audio = opened;
         var lines = engine.Log.Captured.Count(e => e.Message.StartsWith("RaylibAudio:", StringComparison.Ordinal));
         if (audio is null)
         {
             Assert.Equal(1, lines);
+            Assert.DoesNotContain("ALSA lib", errors, StringComparison.Ordinal);
             return;
         }
         Assert.Equal(0, lines);

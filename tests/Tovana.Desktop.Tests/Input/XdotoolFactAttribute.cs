@@ -8,12 +8,9 @@ namespace Tovana.Desktop.Tests.Input;
 /// </summary>
 public sealed class XdotoolFactAttribute : FactAttribute
 {
-    public XdotoolFactAttribute()
-    {
-        Skip = new WindowFactAttribute().Skip;
-        if (Skip is null && !Xdotool.Installed)
-        {
-            Skip = "Needs xdotool to click the window as a person would (apt-get install xdotool).";
-        }
-    }
+    public XdotoolFactAttribute() => Skip = SkipReason;
+
+    /// <summary>Why the pointer-driving window tests skip on this machine, or null when they run.</summary>
+    public static string? SkipReason => WindowFactAttribute.SkipReason
+        ?? (Xdotool.Installed ? null : "Needs xdotool to click the window as a person would (apt-get install xdotool).");
 }

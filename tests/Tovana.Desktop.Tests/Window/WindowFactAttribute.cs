@@ -6,14 +6,13 @@ namespace Tovana.Desktop.Tests.Window;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (!HasDisplay() && !string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-        {
-            Skip = "Needs a display for a real window: DISPLAY is not set. Run under Xvfb, e.g. "
-                + "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test (CI=true always runs these).";
-        }
-    }
+    public WindowFactAttribute() => Skip = SkipReason;
+
+    /// <summary>Why window tests skip on this machine, or null when they run.</summary>
+    public static string? SkipReason => HasDisplay() || string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)
+        ? null
+        : "Needs a display for a real window: DISPLAY is not set. Run under Xvfb, e.g. "
+            + "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test (CI=true always runs these).";
 
     private static bool HasDisplay() => !OperatingSystem.IsLinux()
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
