@@ -52,7 +52,7 @@ public static class FixedLevels
         new CupPiece(End - 365f, -2.5f, Columns: 2, Rows: 2),
         new StationPiece(End - 335f, Level: 1),
         new CupPiece(End - 305f, 2.5f, Columns: 2, Rows: 3),
-        new ObstaclePiece(End - 275f, -2.5f, ObstacleKind.Push, Width: 4f, Model: 1),
+        new ObstaclePiece(End - 298f, -2.5f, ObstacleKind.Push, Width: 4f, Model: 1),
         new CupPiece(End - 250f, 0f, Columns: 3, Rows: 2),
         new CupPiece(End - 225f, 0f, Columns: 1, Rows: 3),
         new CupPiece(End - 180f, -2.5f, Columns: 2, Rows: 2),

@@ -22,6 +22,9 @@ public sealed class StationFactory
     /// <summary>Height of the beam's underside above the road.</summary>
     public const float BeamHeight = 3.4f;
 
+    /// <summary>How high a gate's sign stands above its beam.</summary>
+    public const float SignRise = 2.7f;
+
     /// <summary>How fast a thrown drop flies, in world units per second.</summary>
     public const float DropSpeed = 30f;
 
@@ -94,7 +97,12 @@ public sealed class StationFactory
             Effects.Sparkles(root.transform, new Vector3(0f, 1.2f, 0f), width, m_Look.GoldSparkle);
         }
 
-        Sign(root.transform, station, new Vector3(0f, BeamHeight + 1.25f, 0f), level);
+        // The sign rides high on two struts, above the line of sight down the road, so it never hides what follows.
+        for (var side = -1; side <= 1; side += 2)
+        {
+            ModelParts.Add(root.transform, "Strut", PrimitiveType.Cylinder, new Vector3(side * 1.2f, BeamHeight + 1.3f, 0.1f), new Vector3(0.14f, 0.9f, 0.14f), m_Look.White);
+        }
+        Sign(root.transform, station, new Vector3(0f, BeamHeight + SignRise, 0f), level);
         return Complete(root);
     }
 
