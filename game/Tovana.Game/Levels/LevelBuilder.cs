@@ -46,7 +46,8 @@ public sealed class LevelBuilder
         return marker;
     }
 
-    private GameObject Create(LevelPiece piece, Transform parent) => piece switch
+    /// <summary>The object of one piece under <paramref name="parent"/>, made by the factory of its kind (the block library builds its templates with it).</summary>
+    public GameObject Create(LevelPiece piece, Transform parent) => piece switch
     {
         RoadPiece road => m_Factories.Road(road, parent),
         CupPiece cups => m_Factories.Cups(cups, parent),

@@ -29,8 +29,11 @@ public sealed record LevelDescription(string Name, float StartZ, IReadOnlyList<L
 /// <summary>One thing placed along the track at <see cref="Z"/>.</summary>
 public abstract record LevelPiece(float Z);
 
-/// <summary>Ground from <see cref="LevelPiece.Z"/> to Z + <see cref="Length"/>, the road's full width.</summary>
-public sealed record RoadPiece(float Z, float Length) : LevelPiece(Z);
+/// <summary>
+/// Ground from <see cref="LevelPiece.Z"/> to Z + <see cref="Length"/>, <see cref="Width"/> wide centred at
+/// <see cref="X"/>: the road's full width unless a stretch has a side missing.
+/// </summary>
+public sealed record RoadPiece(float Z, float Length, float X = 0f, float Width = TrackLayout.RoadWidth) : LevelPiece(Z);
 
 /// <summary>Free cups standing in a grid: <see cref="Columns"/> across (1.4 apart, centred on x) and <see cref="Rows"/> along (2 apart).</summary>
 public sealed record CupPiece(float Z, float X = 0f, int Columns = 1, int Rows = 1) : LevelPiece(Z);

@@ -32,6 +32,7 @@ public static class LevelsSection
         var blocks = new GameObject("Blocks");
         blocks.transform.SetParent(go.transform, false);
         manager.blockParent = blocks.transform;
+        new BlockTemplates(builder).Build(blocks.transform, RoadLibrary.All, BlockLibrary.All);
         context.LevelManager = manager;
 
         var finale = new GameObject("Finale");

@@ -1,0 +1,78 @@
+using Tovana.Game.Tests.Scenes;
+using Tovana.Game.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Tovana.Game.Tests.Levels;
+
+/// <summary>The generated level in the game scene: prepared at load from stored level 3 on, and played.</summary>
+public sealed class ProceduralLevelSceneTests(ITestOutputHelper output)
+{
+    private static GameRig LoadAt(int storedLevel)
+    {
+        var rig = new GameRig();
+        rig.Prefs.SetInt(GameManager.CurrentLevelKey, storedLevel);
+        return rig.Load();
+    }
+
+    [Fact]
+    public void StoredLevelElevenPlaysAGeneratedLevelTwelveThatPassedAndEndsAtTheFinale()
+    {
+        using var rig = LoadAt(11);
+        var manager = rig.Context.LevelManager;
+
+        Assert.Equal("Level 12", rig.Game.LevelText.text);
+        Assert.Same(manager.proceduralLevel, manager.ActiveLevel);
+        for (var i = 0; i < manager.transform.childCount; i++)
+        {
+            var child = manager.transform.GetChild(i);
+            Assert.Equal(child == manager.proceduralLevel!.transform, child.gameObject.activeSelf);
+        }
+        Assert.True(manager.LastCheck.Passed);
+        var plan = manager.blockRoadFlipList;
+        Assert.Equal("StartWelcome", plan[0].block!.name);
+        var copies = manager.proceduralLevel!.GetComponentsInChildren<Block>();
+        Assert.Equal(plan.Count, copies.Length);
+        Assert.Equal(TrackLayout.FinaleStartZ - 20f, copies[^1].transform.position.Z);
+        Assert.Equal(copies[0].transform.position.Z, rig.Player.transform.position.Z, 1);
+        Assert.Contains(rig.LogLines, l => l.StartsWith("CheckLevelProcedural currentLevel = 11  ", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Engine.Log.Captured, e => e.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void FreeCupsOfMirroredBlocksAreNotMirroredAndStayUnmirroredOnTheStack()
+    {
+        using var rig = LoadAt(5);
+        var manager = rig.Context.LevelManager;
+        Assert.Contains(manager.blockRoadFlipList, r => r.flip && manager.FiguresOf(r.block!).Cups > 0);
+        foreach (var cup in manager.proceduralLevel!.GetComponentsInChildren<CupBase>())
+        {
+            Assert.Equal(1f, cup.transform.lossyScale.X, 4);
+        }
+
+        rig.Game.OnStartGameButton();
+        rig.Run(60 * 12);
+
+        Assert.NotEmpty(rig.Player.cupbaseList);
+        Assert.All(rig.Player.cupbaseList, cup => Assert.Equal(1f, cup.transform.lossyScale.X, 4));
+        Assert.DoesNotContain(rig.Engine.Log.Captured, e => e.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(13)]
+    [InlineData(27)]
+    public void AWeavingRunThroughAGeneratedLevelJoinsUpgradesAndReachesTheFinale(int storedLevel)
+    {
+        using var rig = LoadAt(storedLevel);
+        var manager = rig.Context.LevelManager;
+        rig.Game.OnStartGameButton();
+        var tally = FixedLevelRunTests.Play(rig);
+
+        output.WriteLine($"level {storedLevel + 1}: {manager.LastCheck}; {tally}");
+        foreach (var r in manager.blockRoadFlipList) output.WriteLine($"{r.block!.name} {r.block.usableRoad[r.road]!.name} {r.flip}");
+        Assert.True(rig.Player.transform.position.Z >= TrackLayout.FinaleStartZ);
+        Assert.True(tally.joined > 0);
+        Assert.True(tally.upgraded > 0);
+        Assert.DoesNotContain(rig.Engine.Log.Captured, e => e.Type is LogType.Error or LogType.Exception);
+    }
+}
