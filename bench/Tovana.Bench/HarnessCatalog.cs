@@ -12,5 +12,6 @@ internal static partial class HarnessCatalog
         FrameHarness.Register("game-stack", Game.GameStackFrameHarness.Run);
         FrameHarness.Register("stack", Engine.StackFrameHarness.Run);
         FrameHarness.Register("video", Services.VideoFrameHarness.Run);
+        FrameHarness.Register("levels", Levels.LevelsFrameHarness.Run);
     }
 }
