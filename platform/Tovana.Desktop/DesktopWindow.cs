@@ -23,6 +23,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly GpuTextureCache m_Textures = new();
     private readonly FontLibrary m_Fonts;
     private readonly SceneRenderer m_Scene;
+    private readonly TextureRenderer m_Pictures;
     private readonly ServiceScreenRenderer m_Screens;
     private readonly UiRenderer m_Ui;
     private readonly RaylibAudio? m_Audio;
@@ -37,6 +38,7 @@ public sealed class DesktopWindow : IDisposable
         m_Fonts = new FontLibrary(engine.Log);
         m_Scene = new SceneRenderer(m_Textures, message => engine.Log.Write(LogType.Warning, message), m_Fonts);
         SceneDrawer = m_Scene;
+        m_Pictures = new TextureRenderer(m_Scene);
         m_Screens = new ServiceScreenRenderer(m_Fonts);
         m_Ui = new UiRenderer(m_Textures, m_Fonts);
         m_Audio = audio ? RaylibAudio.TryOpen(engine.Log) : null;
@@ -148,6 +150,7 @@ public sealed class DesktopWindow : IDisposable
         HostFrame.Run(m_Engine, Raylib.GetFrameTime(), tick);
         LastTickMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        m_Pictures.RenderPending(m_Engine);
         Raylib.BeginDrawing();
         if (m_Multisample is { } multisample)
         {

@@ -72,17 +72,30 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         var world = engine.GetSystem<RenderWorld>();
         var view = FrameView.From(camera, width / (float)height, world.Settings);
         LastView = view;
-        Collect(world, view, ref stats);
-        var shadowFirst = Pack(out var transparentFirst);
-        stats.GatherMilliseconds = m_Watch.Elapsed.TotalMilliseconds;
-        m_Instances.Upload(m_Upload.AsSpan(0, m_UploadCount));
-        Submit(world, view, shadowFirst, transparentFirst, ref stats);
-        m_Labels.Draw(world, view, ref stats);
+        DrawRenderers(world.Renderers, world, view, world.Settings, ref stats, effects: true);
         stats.SubmitMilliseconds = m_Watch.Elapsed.TotalMilliseconds;
         Stats = stats;
     }
 
-    private void Collect(RenderWorld world, in FrameView view, ref RenderStats stats)
+    /// <summary>
+    /// Draws <paramref name="renderers"/> from <paramref name="view"/> into the current target, lit by the world's
+    /// light under <paramref name="settings"/>; with <paramref name="effects"/> the world's particles and 3D labels too.
+    /// The game's frame and the pictures of <see cref="TextureRenderer"/> both come through here.
+    /// </summary>
+    internal void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, RenderWorld world, in FrameView view, RenderSettingsState settings, ref RenderStats stats, bool effects)
+    {
+        Collect(renderers, world, view, settings, effects, ref stats);
+        var shadowFirst = Pack(out var transparentFirst);
+        stats.GatherMilliseconds = m_Watch.Elapsed.TotalMilliseconds;
+        m_Instances.Upload(m_Upload.AsSpan(0, m_UploadCount));
+        Submit(world.MainLight, settings, view, shadowFirst, transparentFirst, ref stats);
+        if (effects)
+        {
+            m_Labels.Draw(world, view, ref stats);
+        }
+    }
+
+    private void Collect(IReadOnlyList<MeshRenderer> renderers, RenderWorld world, in FrameView view, RenderSettingsState settings, bool effects, ref RenderStats stats)
     {
         // Batches that drew nothing last frame are dropped so meshes and textures that went away are not held.
         for (var i = m_Opaque.Count - 1; i >= 0; i--)
@@ -98,7 +111,6 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         m_Transparent.Clear();
         m_Shadows.Clear();
         m_Receivers.Clear();
-        var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -108,7 +120,7 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
             }
         }
         var white = Rlgl.GetTextureIdDefault();
-        var shadowRangeSquared = world.Settings.blobShadowDistance * world.Settings.blobShadowDistance;
+        var shadowRangeSquared = settings.blobShadowDistance * settings.blobShadowDistance;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -161,7 +173,10 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
                 stats.Instances++;
             }
         }
-        CollectParticles(world, view, ref stats);
+        if (effects)
+        {
+            CollectParticles(world, view, ref stats);
+        }
         stats.Shadows = m_Shadows.Count;
     }
 
@@ -292,15 +307,13 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         m_Upload[m_UploadCount++] = data;
     }
 
-    private void Submit(RenderWorld world, in FrameView view, int shadowFirst, int transparentFirst, ref RenderStats stats)
+    private void Submit(Light? light, RenderSettingsState settings, in FrameView view, int shadowFirst, int transparentFirst, ref RenderStats stats)
     {
         if (m_UploadCount == 0)
         {
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        var settings = world.Settings;
-        var light = world.MainLight;
         var lightDirection = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : Vector3.Normalize(light.direction);
         var lightColor = light is null ? Vector3.Zero : ToVector3(light.color) * light.intensity;
         var fogRange = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : Vector2.Zero;

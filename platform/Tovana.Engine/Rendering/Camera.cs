@@ -17,6 +17,12 @@ public sealed class Camera : Behaviour
     public float farClipPlane = 1000f;
     public Color backgroundColor = new(0.53f, 0.81f, 0.92f);
 
+    /// <summary>
+    /// When set, the camera draws into this picture (see <see cref="Render"/>) and never draws the game's view: it
+    /// is not a candidate for <see cref="main"/>.
+    /// </summary>
+    public RenderTexture? targetTexture;
+
     public static Camera? main
     {
         get
@@ -24,7 +30,7 @@ public sealed class Camera : Behaviour
             Camera? first = null;
             foreach (var cam in GameEngine.Current.GetSystem<RenderWorld>().Cameras)
             {
-                if (!cam.isActiveAndEnabled)
+                if (!cam.isActiveAndEnabled || cam.targetTexture is not null)
                 {
                     continue;
                 }
@@ -62,6 +68,22 @@ public sealed class Camera : Behaviour
         var rotation = transform.rotation;
         var direction = Vector3.Transform(local, rotation);
         return new Ray(transform.position + (direction * nearClipPlane), direction);
+    }
+
+    /// <summary>
+    /// Asks the backend to draw <paramref name="subject"/>'s hierarchy, and nothing else, from this camera's pose
+    /// into <see cref="targetTexture"/> once, before the next frame it draws. The subject is drawn as if its parents
+    /// were all switched on, and the camera need not be active either: a hierarchy under a switched-off parent stays
+    /// out of the game's view and is still drawn here (inside it, objects switched off themselves and disabled
+    /// renderers are skipped). The view's aspect is the picture's; the picture is lit by the scene's light, without
+    /// fog or bend. A request whose camera, subject or picture is destroyed before it is drawn is dropped; headless
+    /// hosts never draw, so there a request waits until its scene goes.
+    /// </summary>
+    public void Render(Transform subject)
+    {
+        ArgumentNullException.ThrowIfNull(subject);
+        var target = targetTexture ?? throw new InvalidOperationException($"Camera '{name}' has no target texture to render into");
+        gameObject.Engine.GetSystem<RenderWorld>().RequestTextureRender(new TextureRenderRequest(this, subject, target));
     }
 
     internal override void OnBecameLive() => gameObject.Engine.GetSystem<RenderWorld>().Cameras.Add(this);

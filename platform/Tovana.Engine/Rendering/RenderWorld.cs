@@ -8,6 +8,7 @@ namespace Tovana.Engine;
 public sealed class RenderWorld : EngineSystem
 {
     private readonly List<MeshRenderer> m_Renderers = new();
+    private readonly List<TextureRenderRequest> m_TextureRenders = new();
 
     public RenderSettingsState Settings { get; } = new();
 
@@ -23,6 +24,9 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>Live cameras in the order they became live; <see cref="Camera.main"/> picks from them.</summary>
     internal List<Camera> Cameras { get; } = new();
 
+    /// <summary>Drawings into pictures asked for and not yet done, in the order asked (see <see cref="Camera.Render"/>).</summary>
+    public IReadOnlyList<TextureRenderRequest> PendingTextureRenders => m_TextureRenders;
+
     /// <summary>The light the scene is lit by: the brightest live directional light, or null.</summary>
     public Light? MainLight
     {
@@ -37,6 +41,38 @@ public sealed class RenderWorld : EngineSystem
                 }
             }
             return best;
+        }
+    }
+
+    internal void RequestTextureRender(TextureRenderRequest request) => m_TextureRenders.Add(request);
+
+    /// <summary>The backend has drawn every pending request (or given up on them): forget them.</summary>
+    public void ClearPendingTextureRenders() => m_TextureRenders.Clear();
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> every mesh renderer of <paramref name="root"/>'s hierarchy that a drawing of
+    /// it shows: enabled, with a mesh, on an object whose own switch and every switch up to the root (not above
+    /// it) are on. Children are visited in order, parents first.
+    /// </summary>
+    public static void CollectRenderers(Transform root, List<MeshRenderer> into)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(into);
+        var go = root.gameObject;
+        if (!go.activeSelf)
+        {
+            return;
+        }
+        foreach (var component in go.m_Components)
+        {
+            if (component is MeshRenderer { enabled: true, mesh: not null } renderer)
+            {
+                into.Add(renderer);
+            }
+        }
+        foreach (var child in root.m_Children)
+        {
+            CollectRenderers(child, into);
         }
     }
 
@@ -66,6 +102,8 @@ public sealed class RenderWorld : EngineSystem
 
     protected internal override void Animate(float deltaTime)
     {
+        // Requests of a scene that went away before anything drew them (always so headless) are dropped here.
+        m_TextureRenders.RemoveAll(static r => !r.IsAlive);
         for (var i = 0; i < ParticleSystems.Count; i++)
         {
             ParticleSystems[i].Simulate(deltaTime);

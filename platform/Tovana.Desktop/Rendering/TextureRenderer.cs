@@ -1,0 +1,129 @@
+using Raylib_cs;
+using Tovana.Engine;
+using RenderTexture = Tovana.Engine.RenderTexture;
+
+namespace Tovana.Desktop.Rendering;
+
+/// <summary>
+/// Draws the pictures cameras were asked for (<see cref="Camera.Render"/>) before the window's frame begins: each
+/// subject through the scene renderer into an off-screen target of the picture's size times its supersampling,
+/// read back and averaged down into the picture's texture. Pictures are few and drawn once (skin previews), so
+/// the off-screen target is made for a batch and freed after it.
+/// </summary>
+internal sealed unsafe class TextureRenderer
+{
+    private readonly SceneRenderer m_Scene;
+    private readonly List<MeshRenderer> m_Renderers = new();
+
+    // Pictures are lit as the scene is, but never fogged or bent.
+    private readonly RenderSettingsState m_Settings = new() { fog = false, curvedWorldBend = 0f };
+
+    public TextureRenderer(SceneRenderer scene) => m_Scene = scene;
+
+    /// <summary>Draws every pending request of <paramref name="engine"/>; call outside the frame's own target.</summary>
+    public void RenderPending(Tovana.Engine.GameEngine engine)
+    {
+        var world = engine.GetSystem<RenderWorld>();
+        var pending = world.PendingTextureRenders;
+        if (pending.Count == 0)
+        {
+            return;
+        }
+        m_Settings.ambientLight = world.Settings.ambientLight;
+        var target = default(RenderTexture2D);
+        try
+        {
+            foreach (var request in pending)
+            {
+                if (!request.IsAlive)
+                {
+                    continue;
+                }
+                var picture = request.Target;
+                var scale = Math.Max(1, picture.supersampling);
+                var width = picture.width * scale;
+                var height = picture.height * scale;
+                if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+                {
+                    Release(ref target);
+                    target = Raylib.LoadRenderTexture(width, height);
+                }
+                Draw(request, world, target);
+                picture.Deliver(ReadBack(target, picture, scale));
+            }
+        }
+        finally
+        {
+            Release(ref target);
+            world.ClearPendingTextureRenders();
+        }
+    }
+
+    private void Draw(in TextureRenderRequest request, RenderWorld world, RenderTexture2D target)
+    {
+        var camera = request.Camera;
+        var pose = camera.transform;
+        var aspect = target.Texture.Width / (float)target.Texture.Height;
+        var view = FrameView.From(pose.position, pose.rotation, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane, m_Settings);
+        m_Renderers.Clear();
+        RenderWorld.CollectRenderers(request.Subject, m_Renderers);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        var stats = default(RenderStats);
+        m_Scene.DrawRenderers(m_Renderers, world, view, m_Settings, ref stats, effects: false);
+        Raylib.EndTextureMode();
+        m_Renderers.Clear();
+    }
+
+    /// <summary>
+    /// The target's pixels averaged down by <paramref name="scale"/>: colours weighted by their coverage, so edges
+    /// fade into the transparent background instead of darkening. GL's rows run bottom first, as the engine's do.
+    /// </summary>
+    private static Color32[] ReadBack(RenderTexture2D target, RenderTexture picture, int scale)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            var source = (byte*)image.Data;
+            var sourceWidth = image.Width;
+            var pixels = new Color32[picture.width * picture.height];
+            for (var y = 0; y < picture.height; y++)
+            {
+                for (var x = 0; x < picture.width; x++)
+                {
+                    float r = 0f, g = 0f, b = 0f, a = 0f;
+                    for (var sy = 0; sy < scale; sy++)
+                    {
+                        var row = source + ((((y * scale) + sy) * sourceWidth) + (x * scale)) * 4;
+                        for (var sx = 0; sx < scale; sx++)
+                        {
+                            var p = row + (sx * 4);
+                            var alpha = p[3];
+                            r += p[0] * alpha;
+                            g += p[1] * alpha;
+                            b += p[2] * alpha;
+                            a += alpha;
+                        }
+                    }
+                    pixels[(y * picture.width) + x] = a <= 0f
+                        ? default
+                        : new Color32((byte)MathF.Round(r / a), (byte)MathF.Round(g / a), (byte)MathF.Round(b / a), (byte)MathF.Round(a / (scale * scale)));
+                }
+            }
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void Release(ref RenderTexture2D target)
+    {
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+            target = default;
+        }
+    }
+}
