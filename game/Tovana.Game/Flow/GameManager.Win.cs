@@ -1,71 +1,161 @@
+using System.Collections;
 using System.Globalization;
+using TovanaSDK;
 
 namespace Tovana;
 
-// The coin side of the controller: payments during the run, the run's tally and the win menu. Its fields are
-// declared here so the scene can wire them; the win sequence fills in the rest (the multiplier needle, the
-// floating texts, the rewarded claim).
+// The coin side of the controller: every payment of the run goes into the stored balance the moment it arrives
+// and into the run's tally; once the run is won, the win menu shows the tally, and a claim by rewarded video pays
+// the tally again (multiplier - 1) times over through the bonus animation before the scene reloads.
 public partial class GameManager
 {
+    /// <summary>The ads location of the win menu's rewarded claim.</summary>
+    public const string WinRewardLocation = "win";
+
+    /// <summary>Seconds between entering WIN and the win menu showing.</summary>
+    public const float WinMenuDelay = 4f;
+
+    /// <summary>Seconds from the reward to the bonus animation's start.</summary>
+    public const float ClaimAnimationDelay = 0.1f;
+
+    /// <summary>Seconds from the bonus animation's start to the reload; the animation pays everything before then.</summary>
+    public const float ClaimReloadDelay = 3f;
+
+    /// <summary>The bonus animation's state that pays the bonus.</summary>
+    public const string BonusActiveState = "Active";
+
+    /// <summary>How many steps the bonus is paid in (the animation has as many coin events); the rest comes with the final one.</summary>
+    public const int BonusSteps = 10;
+
+    /// <summary>Every coin paid through <see cref="AddPlayerCoin"/> since the scene loaded, bonus steps included.</summary>
     private int levelCoins;
 
     public Text winLevelCoinText = null!;
     public Text winBonusCoinText = null!;
 
-    // winMenuPinCenter (the multiplier needle) arrives with its widget.
+    /// <summary>The multiplier needle; its object carries the animator that sweeps it.</summary>
+    public PinCenter winMenuPinCenter = null!;
+
+    /// <summary>Plays the bonus coin animation, whose events pay the claimed bonus.</summary>
     public Animator bonusAnimator = null!;
 
     private int bonusCoinsPerStep;
+
+    /// <summary>
+    /// What the bonus animation's final event still has to pay: the whole bonus when the reward comes, less each
+    /// step paid since. The final event pays it on top of the balance, so coins landing meanwhile are kept.
+    /// </summary>
     private int finalCoins;
+
     private bool WinClaimClicked;
 
+    /// <summary>Where the floating "+N" texts appear.</summary>
     public Transform ChangeTextHolder = null!;
+
+    /// <summary>Template of the floating text, copied for every <see cref="EarnCoin"/>.</summary>
     public GameObject changeTextPrefab = null!;
 
-    /// <summary>Pays coins with a floating "+N" over the coin display.</summary>
-    public void EarnCoin(int coinNumber) => AddPlayerCoin(coinNumber);
+    /// <summary>Coins paid since the scene loaded.</summary>
+    public int LevelCoins => levelCoins;
 
-    /// <summary>Pays coins into the stored balance and the run's tally.</summary>
+    /// <summary>Pays coins with a floating "+N" over the coin display. Called when a cup's money reaches the cashier.</summary>
+    public void EarnCoin(int coinNumber)
+    {
+        var copy = Instantiate(changeTextPrefab);
+        copy.transform.SetParent(ChangeTextHolder, false);
+        copy.transform.localPosition = System.Numerics.Vector3.Zero;
+        copy.transform.localScale = System.Numerics.Vector3.One;
+        copy.GetComponent<ChangeText>()!.Play("Add", "+" + coinNumber.ToString(CultureInfo.InvariantCulture), 2f);
+        AddPlayerCoin(coinNumber);
+    }
+
+    /// <summary>Pays coins into the stored balance and the run's tally, with the collect sound.</summary>
     public void AddPlayerCoin(int coinNumber)
     {
         ShopManager.instance!.AddPlayerCoin(coinNumber);
         UpdatePlayerCoinText();
-        levelCoins += coinNumber;
+        levelCoins = ShopManager.SaturatingAdd(levelCoins, coinNumber);
+        SoundManager.Play(SoundManager.instance?.collectSound);
     }
 
-    private System.Collections.IEnumerator OnGameWinEnumerator()
+    private IEnumerator OnGameWinEnumerator()
     {
-        yield return new WaitForSeconds(4f);
+        yield return new WaitForSeconds(WinMenuDelay);
         winLevelCoinText.text = levelCoins.ToString(CultureInfo.InvariantCulture);
         UpdateWinBonusText();
         UpdateMenu();
     }
 
-    public void UpdateWinBonusText() => winBonusCoinText.text = "";
+    /// <summary>Writes what a claim at the needle's multiplier would pay on top of the run's coins.</summary>
+    public void UpdateWinBonusText() => winBonusCoinText.text = Bonus(winMenuPinCenter.value).ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The win menu's continue button: the run's coins are already paid, so it only reloads.</summary>
     public void OnWinContinue() => ReloadScene();
 
+    /// <summary>
+    /// The win menu's claim-by-video button. Does nothing while no rewarded video is ready (a later press may
+    /// still claim); otherwise stops the needle and shows the video, once per scene: a video closed early leaves
+    /// the claim spent, and the continue button still reloads.
+    /// </summary>
     public void OnWinClaim()
     {
-        if (WinClaimClicked)
+        var ads = AdsManager.Instance;
+        if (WinClaimClicked || !ads.IsRewardedAdReady())
         {
             return;
         }
         WinClaimClicked = true;
-        OnWinClaimVideoRewarded();
+        var needleAnimator = winMenuPinCenter.GetComponent<Animator>();
+        if (needleAnimator is not null)
+        {
+            needleAnimator.enabled = false;
+        }
+        ads.setVideoRewardedListener(OnWinClaimVideoRewarded);
+        ads.ShowRewardedAd(WinRewardLocation);
     }
 
+    // The ads facade keeps its listener for the app run, so a reward can come back to a controller whose scene has
+    // since been replaced; that one pays nothing and says so.
     private void OnWinClaimVideoRewarded()
     {
-        bonusCoinsPerStep = 0;
-        finalCoins = ShopManager.instance!.PlayerCoins;
+        if (!this.IsAlive() || !isActiveAndEnabled || !ReferenceEquals(instance, this))
+        {
+            Debug.LogError("GameManager: a win reward arrived after its scene was reloaded; nothing is paid.");
+            return;
+        }
+        StartCoroutine(ClaimEnumerator());
     }
 
-    public void WinMenuMoneyArrive() => AddPlayerCoin(bonusCoinsPerStep);
+    private IEnumerator ClaimEnumerator()
+    {
+        yield return new WaitForSeconds(ClaimAnimationDelay);
+        // The bonus is taken before the animation can fire its first event.
+        var bonus = Bonus(winMenuPinCenter.value);
+        bonusCoinsPerStep = bonus / BonusSteps;
+        finalCoins = bonus;
+        bonusAnimator.Play(BonusActiveState);
+        yield return new WaitForSeconds(ClaimReloadDelay);
+        ReloadScene();
+    }
 
+    /// <summary>One step of the bonus animation: pays a tenth of the bonus.</summary>
+    public void WinMenuMoneyArrive()
+    {
+        AddPlayerCoin(bonusCoinsPerStep);
+        finalCoins -= bonusCoinsPerStep;
+    }
+
+    /// <summary>
+    /// The bonus animation's last event: pays what the steps left of the bonus, so the balance ends at its value
+    /// at reward time plus the bonus, plus anything else that landed meanwhile. Raises no coin event.
+    /// </summary>
     public void WinMenuMoneyArriveFinal()
     {
-        ShopManager.instance!.PlayerCoins = finalCoins;
+        var shop = ShopManager.instance!;
+        shop.PlayerCoins = ShopManager.SaturatingAdd(shop.PlayerCoins, finalCoins);
+        finalCoins = 0;
         UpdatePlayerCoinText();
     }
+
+    private int Bonus(int multiplier) => (int)Math.Clamp(((long)levelCoins * multiplier) - levelCoins, int.MinValue, int.MaxValue);
 }

@@ -18,14 +18,15 @@ public partial class CupBase
     protected override void OnCollisionEnter(Collision collision) => HandleCollision(collision.gameObject);
 
     /// <summary>
-    /// A free cup touching a stack cup (or the base cup) joins the stack at the front with the glass sound; a
+    /// A free cup touching a stack cup (or the base cup) joins the stack at the front with the glass sound, unless it
+    /// has been handed over at the finish (flying to a kid or the tower, or held there); a
     /// carried cup touching an obstacle, or a part of one, suffers its action. Contacts between two free or two
     /// carried cups do nothing, so either cup's handler may run first.
     /// </summary>
     private void HandleCollision(GameObject other)
     {
         var c = other.GetComponent<CupBase>();
-        if (!player.IsAlive() && c is not null && c.player.IsAlive())
+        if (!player.IsAlive() && !IsHandedOver && c is not null && c.player.IsAlive())
         {
             c.player.AddCupBase(this);
             c.player.stackTally.joined++;

@@ -186,10 +186,7 @@ public sealed class CupTemplate
         cup.destroyEffect = CupEffects.CreateDestroyEffect(root.transform, new Vector3(0f, TumbleY, 0f), m_Look);
         cup.destroyEffect.SetActive(false);
 
-        var coin = ModelParts.Group(root.transform, MoneyName, new Vector3(0f, Height * 0.6f, 0f));
-        ModelParts.Add(coin, "Coin", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.7f, 0.05f, 0.7f), m_Look.Coin, new Vector3(90f, 0f, 0f));
-        cup.money = coin.gameObject.AddComponent<Money>();
-        coin.gameObject.SetActive(false);
+        cup.money = MoneyObject.Create(root.transform, m_Look.Coin);
 
         cup.cupMaterials = new List<CupMaterial>(m_Skins);
         return root;

@@ -3,18 +3,80 @@ using System.Numerics;
 namespace Tovana;
 
 /// <summary>
-/// The finale area after every level's end (from <see cref="TrackLayout.FinaleStartZ"/> to the track's end): for
-/// now its road and the cashier's spot; the finish line, the kids and the bonus tower stand here.
+/// The finale area after every level's end (from <see cref="TrackLayout.FinaleStartZ"/>): its road and the ground
+/// running on far past the track's end, the pavements, the finish arch, the kids with their triggers, the cashier
+/// counter, the bonus tower, and the aim of the "Finish" and "Bonus" shots. Every level, fixed or generated, runs
+/// into it, so it serves them all.
 /// </summary>
 public static class FinaleSection
 {
     public static void Build(MyLevelContext context)
     {
+        ArgumentNullException.ThrowIfNull(context);
         var root = context.FinaleRoot;
+        var look = new FinaleLook();
         context.Roads.Create(root, TrackLayout.FinaleStartZ, TrackLayout.FinaleLength);
-        var cashier = new GameObject("Cashier");
-        cashier.transform.SetParent(root, false);
-        cashier.transform.localPosition = new Vector3(7f, 1f, 40f);
-        context.Game.Cashier = cashier.transform;
+        context.Roads.Create(root, TrackLayout.TrackEndZ, FinaleLayout.RunoutLength);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            Pavement(root, side, look);
+            RunoutGrass(root, side, context.Look);
+        }
+
+        FinishArch.Create(root, look);
+        foreach (var spot in FinaleLayout.Kids)
+        {
+            KidStation.Create(root, spot, look);
+        }
+        context.Game.Cashier = CashierCounter.Create(root, look);
+        var tower = BonusTower.Create(root, look);
+        AimShots(context, tower);
+    }
+
+    /// <summary>A raised strip of pavement beside the kerb; ground, so the kids standing and walking on it keep to it.</summary>
+    private static void Pavement(Transform root, int side, FinaleLook look)
+    {
+        var width = FinaleLayout.PavementOuter - FinaleLayout.PavementInner;
+        var length = FinaleLayout.PavementToZ - FinaleLayout.PavementFromZ;
+        var x = side * (FinaleLayout.PavementInner + (width * 0.5f));
+        var z = FinaleLayout.PavementFromZ + (length * 0.5f);
+        var slab = ModelParts.Add(root, "Pavement", PrimitiveType.Cube, new Vector3(x, FinaleLayout.PavementTop * 0.5f, z), new Vector3(width, FinaleLayout.PavementTop, length), look.Pavement);
+        slab.receiveBlobShadows = true;
+        slab.gameObject.layer = TrackLayout.GroundLayer;
+        slab.gameObject.AddComponent<BoxCollider>();
+    }
+
+    /// <summary>Grass beside the runout road, on from where the scenery's grass ends, so the view past the tower is not a cliff.</summary>
+    private static void RunoutGrass(Transform root, int side, SceneryLook scenery)
+    {
+        const float Width = 70f;
+        const float Length = 400f;
+        var from = TrackLayout.FinaleLength + 30f;
+        var x = side * ((TrackLayout.RoadWidth * 0.5f) + 0.4f + (Width * 0.5f));
+        var grass = ModelParts.Add(root, "RunoutGrass", PrimitiveMeshes.CreatePlane(Width, Length, 4, (int)(Length / 8f)), new Vector3(x, -0.02f, from + (Length * 0.5f)), Vector3.One, scenery.Grass, Quaternion.Identity);
+        grass.receiveBlobShadows = true;
+    }
+
+    private static void AimShots(MyLevelContext context, BonusHitTargetTrigger tower)
+    {
+        var aim = new GameObject("FinaleCameraAim");
+        var camera = aim.AddComponent<FinaleCamera>();
+        camera.player = context.Player;
+        camera.tower = tower;
+        camera.gateZ = TrackLayout.FinaleStartZ + FinaleLayout.TowerGateZ;
+        var finish = context.Shots[GameManager.CameraFinish];
+        finish.follow = aim.transform;
+        finish.followOffset = new Vector3(-16f, 16f, -15f);
+        finish.lookAt = aim.transform;
+        finish.lookAtOffset = new Vector3(0f, 1f, 8f);
+        finish.fieldOfView = 58f;
+        var bonus = context.Shots[GameManager.CameraBonus];
+        bonus.follow = aim.transform;
+        bonus.followOffset = new Vector3(-4f, 6f, -28f);
+        bonus.lookAt = aim.transform;
+        bonus.lookAtOffset = new Vector3(6f, 8f, 14f);
+        bonus.fieldOfView = 64f;
+        camera.finishShot = finish;
+        camera.bonusShot = bonus;
     }
 }

@@ -2,20 +2,131 @@ using System.Numerics;
 
 namespace Tovana;
 
-/// <summary>The win menu: the title, the run's coins and the continue button.</summary>
+/// <summary>
+/// The win menu: "LEVEL COMPLETE!", the run's coins with the coin icon, the multiplier arc (x2 x3 x5 x3 x2) with
+/// its swinging needle, the orange claim button with the video icon and the bonus amount, and a smaller
+/// "Continue" that fades in after a while. Claiming pays the bonus through the payout animation: coins fly from
+/// the run's coins to the coin display, which the menu leaves in view above its dimmed backdrop. Also the
+/// templates of the floating "+N" and the flying coin.
+/// </summary>
 public static class WinMenuSection
 {
+    /// <summary>Seconds before "Continue" starts to fade in, and the fade's length.</summary>
+    public const float ContinueDelay = 2.5f;
+    public const float ContinueFade = 0.6f;
+
+    private static readonly Vector2 s_Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 s_Top = new(0.5f, 1f);
+    private static readonly Vector2 s_Bottom = new(0.5f, 0f);
+
     public static void Build(MyLevelContext context)
     {
-        var menu = MenuWidgets.Layer(context.Canvas.transform, "WinMenu");
-        var centre = new Vector2(0.5f, 0.5f);
-        var panel = MenuWidgets.Panel(menu.transform, "Panel", centre, new Vector2(0f, 120f), new Vector2(900f, 760f));
-        MenuWidgets.GoldLabel(panel.transform, "Title", "LEVEL COMPLETE!", 84, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(860f, 120f));
+        ArgumentNullException.ThrowIfNull(context);
         var game = context.Game;
-        game.winLevelCoinText = MenuWidgets.Label(panel.transform, "LevelCoins", "0", 96, Palette.Ink, centre, new Vector2(40f, 40f), new Vector2(500f, 130f));
-        game.winBonusCoinText = MenuWidgets.Label(panel.transform, "BonusCoins", "0", 48, Palette.Reward, centre, new Vector2(0f, -80f), new Vector2(500f, 80f));
-        var resume = MenuWidgets.Button(panel.transform, "ContinueButton", Palette.Primary, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(520f, 150f), "Continue");
-        resume.onClick.Bind(game, static g => g.OnWinContinue());
+        game.changeTextPrefab = FloatingText.CreateTemplate();
+
+        var menu = MenuWidgets.Layer(context.Canvas.transform, "WinMenu");
+        // Under the coin display, so the display stays bright while the coins fly to it.
+        menu.transform.SetSiblingIndex(game.PlayerCoinUI.transform.GetSiblingIndex());
+        var dim = UiBuilder.CreateImage(menu.transform, "Dim", null, new Color(0.17f, 0.18f, 0.26f, 0.5f));
+        dim.rectTransform.StretchToParent();
+
+        MenuWidgets.GoldLabel(menu.transform, "Title", "LEVEL COMPLETE!", 96, s_Centre, new Vector2(0f, 590f), new Vector2(1000f, 140f));
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var star = UiBuilder.CreateImage(menu.transform, "Star", GameSprites.Star);
+            star.rectTransform.Place(s_Centre, new Vector2(side * 230f, 690f), new Vector2(110f, 110f));
+            star.raycastTarget = false;
+        }
+        var bigStar = UiBuilder.CreateImage(menu.transform, "Star", GameSprites.Star);
+        bigStar.rectTransform.Place(s_Centre, new Vector2(0f, 720f), new Vector2(160f, 160f));
+        bigStar.raycastTarget = false;
+
+        var panel = MenuWidgets.Panel(menu.transform, "Panel", s_Centre, new Vector2(0f, -10f), new Vector2(920f, 1000f));
+        var coinsRow = BuildCoinsRow(panel.transform, game);
+        BuildArc(panel.transform, game);
+        BuildClaim(panel.transform, game);
+        BuildPayout(coinsRow, game);
+
+        var resume = UiBuilder.CreateText(menu.transform, "ContinueButton", "Continue", 60, Color.white);
+        resume.rectTransform.Place(s_Centre, new Vector2(0f, -620f), new Vector2(420f, 110f));
+        resume.raycastTarget = true;
+        var outline = resume.gameObject.AddComponent<Outline>();
+        outline.effectColor = Palette.Ink;
+        outline.effectDistance = new Vector2(3f, 3f);
+        var button = resume.gameObject.AddComponent<Button>();
+        button.targetGraphic = resume;
+        button.transition = ButtonTransition.ColorTintAndScale;
+        button.pressedScale = 0.93f;
+        button.onClick.Bind(button, static _ => SoundManager.Play(SoundManager.instance?.clickSound));
+        button.onClick.Bind(game, static g => g.OnWinContinue());
+        var fade = resume.gameObject.AddComponent<DelayDisplay>();
+        fade.delay = ContinueDelay;
+        fade.duration = ContinueFade;
         context.WinMenu = menu;
+    }
+
+    private static Transform BuildCoinsRow(Transform panel, GameManager game)
+    {
+        var row = UiBuilder.CreateRect("CoinsRow", panel);
+        row.Place(s_Top, new Vector2(0f, -130f), new Vector2(700f, 150f));
+        var icon = UiBuilder.CreateImage(row.transform, "CoinIcon", GameSprites.Coin);
+        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(130f, 130f));
+        icon.raycastTarget = false;
+        game.winLevelCoinText = MenuWidgets.Label(row.transform, "LevelCoins", "0", 110, Palette.Ink, new Vector2(0f, 0.5f), new Vector2(220f, 4f), new Vector2(460f, 150f), alignment: TextAnchor.MiddleLeft);
+        game.winLevelCoinText.rectTransform.pivot = new Vector2(0f, 0.5f);
+        return row.transform;
+    }
+
+    private static void BuildArc(Transform panel, GameManager game)
+    {
+        const float Width = 800f;
+        var scale = Width / WinMenuSprites.ArcWidth;
+        var arc = UiBuilder.CreateImage(panel, "MultiplierArc", WinMenuSprites.Arc);
+        arc.rectTransform.Place(s_Top, new Vector2(0f, -235f), new Vector2(Width, WinMenuSprites.ArcHeight * scale), new Vector2(0.5f, 1f));
+        arc.raycastTarget = false;
+        var centreY = WinMenuSprites.ArcCentreY * scale;
+        var labelRadius = (WinMenuSprites.ArcOuter + WinMenuSprites.ArcInner) * 0.5f * scale;
+        for (var i = 0; i < WinMenuSprites.Segments.Length; i++)
+        {
+            var angle = (-WinMenuSprites.ArcHalfSpan + ((i + 0.5f) * WinMenuSprites.SegmentSpan)) * (MathF.PI / 180f);
+            var position = new Vector2(MathF.Sin(angle) * labelRadius, (MathF.Cos(angle) * labelRadius) + centreY);
+            var label = MenuWidgets.Label(arc.transform, "Multiplier", "x" + WinMenuSprites.Segments[i].ToString(System.Globalization.CultureInfo.InvariantCulture), WinMenuSprites.Segments[i] == 5 ? 64 : 54, Color.white, s_Bottom, position, new Vector2(140f, 80f), new Color(0f, 0f, 0f, 0.25f));
+            label.transform.localEulerAngles = new Vector3(0f, 0f, -angle * (180f / MathF.PI));
+        }
+
+        var needle = UiBuilder.CreateImage(arc.transform, "Needle", WinMenuSprites.Needle);
+        needle.rectTransform.Place(s_Bottom, new Vector2(0f, centreY), new Vector2(64f, 256f * scale * 0.95f), new Vector2(0.5f, 26f / 256f));
+        needle.raycastTarget = false;
+        var animator = needle.gameObject.AddComponent<Animator>();
+        animator.controller = WinMenuAnimations.Needle;
+        game.winMenuPinCenter = needle.gameObject.AddComponent<PinCenter>();
+    }
+
+    private static void BuildClaim(Transform panel, GameManager game)
+    {
+        var claim = MenuWidgets.Button(panel, "ClaimButton", Palette.Reward, s_Bottom, new Vector2(0f, 160f), new Vector2(720f, 190f), icon: GameSprites.VideoCamera);
+        var icon = claim.transform.Find("Icon")!;
+        RectTransform.Of(icon.gameObject).anchoredPosition = new Vector2(-250f, 6f);
+        MenuWidgets.Label(claim.transform, "Caption", "CLAIM", 40, new Color(1f, 1f, 1f, 0.9f), s_Centre, new Vector2(20f, 50f), new Vector2(300f, 60f));
+        game.winBonusCoinText = MenuWidgets.Label(claim.transform, "BonusCoins", "0", 76, Color.white, s_Centre, new Vector2(-10f, -18f), new Vector2(320f, 100f), new Color(0f, 0f, 0f, 0.2f));
+        var coin = UiBuilder.CreateImage(claim.transform, "CoinIcon", GameSprites.Coin);
+        coin.rectTransform.Place(s_Centre, new Vector2(225f, 4f), new Vector2(96f, 96f));
+        coin.raycastTarget = false;
+        claim.gameObject.AddComponent<Pulse>().amount = 0.05f;
+        claim.onClick.Bind(game, static g => g.OnWinClaim());
+    }
+
+    private static void BuildPayout(Transform coinsRow, GameManager game)
+    {
+        var animator = coinsRow.gameObject.AddComponent<Animator>();
+        animator.controller = WinMenuAnimations.Payout;
+        coinsRow.gameObject.AddComponent<BonusAnimation>();
+        var effect = coinsRow.gameObject.AddComponent<EarnCoinEffect>();
+        effect.CoinPrefab = FloatingText.CreateCoinTemplate();
+        effect.StartPos = coinsRow.Find("CoinIcon")!;
+        effect.EndPos = game.PlayerCoinText.transform;
+        effect.timeUsed = WinMenuAnimations.CoinFlight;
+        game.bonusAnimator = animator;
     }
 }

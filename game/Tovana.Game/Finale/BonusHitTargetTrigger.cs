@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Tovana;
+
+/// <summary>
+/// The bonus tower: every cup that reaches it is handled once. The first becomes the collecting cup, which stays
+/// in sight, grows a tenth with every arrival (its own included) and takes on each cup's price, highest level and
+/// ingredient colours; every later cup vanishes into it. Each arrival pays its price (the collecting cup's own
+/// arrival its doubled price) and raises the tower's moving part; the base cup's arrival wins the run and flies
+/// the collecting cup to <see cref="sendToKidTarget"/>.
+/// </summary>
+public sealed class BonusHitTargetTrigger : Behaviour
+{
+    /// <summary>How far the tower's moving part rises per cup, in world units.</summary>
+    public const float RisePerCup = 10f;
+
+    /// <summary>The collecting cup's growth per arrival.</summary>
+    public const float GrowthPerCup = 1.1f;
+
+    private List<CupBase> handledCupBase = null!;
+
+    /// <summary>The part of the tower that rises; may be empty.</summary>
+    public Transform? endTower;
+
+    /// <summary>Where the collecting cup is sent once the base cup has arrived.</summary>
+    public Transform sendToKidTarget = null!;
+
+    /// <summary>The cups handled so far, in arrival order; the first is the collecting cup.</summary>
+    public IReadOnlyList<CupBase> HandledCups => handledCupBase;
+
+    protected override void Start() => handledCupBase = new List<CupBase>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var cup = other.GetComponent<CupBase>();
+        if (cup is null || handledCupBase.Contains(cup))
+        {
+            return;
+        }
+        handledCupBase.Add(cup);
+        var animator = cup.GetComponent<Animator>();
+        if (animator is not null)
+        {
+            animator.enabled = false;
+        }
+        if (handledCupBase.Count > 1)
+        {
+            cup.transform.localScale = Vector3.Zero;
+        }
+        var first = handledCupBase[0];
+        first.transform.localScale *= GrowthPerCup;
+        if (first.priceTag.IsAlive())
+        {
+            first.priceTag.SetActive(true);
+        }
+        first.price += cup.price;
+        first.currentLevel = Math.Max(first.currentLevel, cup.currentLevel);
+        CopyIngredientMaterials(cup, first);
+        first.UpdateShowIngredients();
+        first.UpdatePriceTag(first.price);
+        cup.KidGotCup();
+        if (endTower.IsAlive())
+        {
+            endTower.position += new Vector3(0f, RisePerCup, 0f);
+        }
+        if (ReferenceEquals(cup, GameManager.instance!.player.BeginCupBase))
+        {
+            first.sendToKidTarget = sendToKidTarget;
+            first.SendToKid();
+        }
+    }
+
+    /// <summary>Gives layers 1 and up of <paramref name="cupbaseTo"/> the colours of the same layers of <paramref name="cupbaseFrom"/>; layer 0 keeps its own.</summary>
+    public static void CopyIngredientMaterials(CupBase cupbaseFrom, CupBase cupbaseTo)
+    {
+        ArgumentNullException.ThrowIfNull(cupbaseFrom);
+        ArgumentNullException.ThrowIfNull(cupbaseTo);
+        var from = cupbaseFrom.ingredient;
+        var to = cupbaseTo.ingredient;
+        for (var i = 1; i < from.Length && i < to.Length; i++)
+        {
+            to[i].SetMaterial(from[i].GetMaterial());
+        }
+    }
+}

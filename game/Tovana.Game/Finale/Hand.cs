@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Tovana;
+
+/// <summary>
+/// Keeps its object standing on the ground: every frame a ray from 5 units above it, straight down, finds the
+/// ground layer and the object takes the hit's height; over a hole (no hit, or one at -100 or below) it keeps its
+/// height.
+/// </summary>
+public sealed class Hand : Behaviour
+{
+    /// <summary>The layers the ray hits: the ground (layer 6).</summary>
+    public static int GroundLayer = 1 << TrackLayout.GroundLayer;
+
+    private const float RayStart = 5f;
+    private const float LowestGround = -100f;
+
+    protected override void Update()
+    {
+        var origin = transform.position + new Vector3(0f, RayStart, 0f);
+        if (Physics.Raycast(origin, -Vector3.UnitY, out var hit, float.PositiveInfinity, GroundLayer) && hit.point.Y > LowestGround)
+        {
+            var local = transform.localPosition;
+            transform.localPosition = new Vector3(local.X, hit.point.Y, local.Z);
+        }
+    }
+}
