@@ -25,7 +25,8 @@ public static class BonusTower
             ModelParts.Add(gate, "Star", PrimitiveType.Sphere, new Vector3(side * GateX, GateHeight + 0.4f, 0f), new Vector3(1.4f, 1.4f, 1.4f), look.Gold);
         }
         ModelParts.Add(gate, "Banner", PrimitiveType.Cube, new Vector3(0f, GateHeight - 0.6f, 0f), new Vector3((GateX * 2f) - 0.6f, 1.8f, 0.6f), look.Gold);
-        var banner = FinishArch.AddLabel(gate, "BONUS", new Vector3(0f, GateHeight - 0.6f, -0.35f), 1.2f, Color.white);
+        var banner = TrackLabel.Create(gate, "Label", new Vector3(0f, GateHeight - 0.6f, -0.35f), 1.2f, Color.white);
+        banner.text = "BONUS";
         banner.outline = true;
         ModelParts.Add(gate, "Glow", PrimitiveType.Plane, new Vector3(0f, 0.016f, 1f), new Vector3(TrackLayout.RoadWidth / 10f, 1f, 0.2f), look.Gold);
 
@@ -42,7 +43,8 @@ public static class BonusTower
             var y = (floor * BonusHitTargetTrigger.RisePerCup) + (BonusHitTargetTrigger.RisePerCup * 0.5f);
             ModelParts.Add(column, "Floor", PrimitiveType.Cylinder, new Vector3(0f, y, 0f), new Vector3(ColumnRadius * 2f, BonusHitTargetTrigger.RisePerCup * 0.5f, ColumnRadius * 2f), look.Floors[floor % look.Floors.Length]);
             ModelParts.Add(column, "Seam", PrimitiveType.Cylinder, new Vector3(0f, (floor + 1) * BonusHitTargetTrigger.RisePerCup, 0f), new Vector3((ColumnRadius * 2f) + 0.3f, 0.15f, (ColumnRadius * 2f) + 0.3f), look.White);
-            var label = FinishArch.AddLabel(column, "x" + (floor + 1).ToString(CultureInfo.InvariantCulture), new Vector3(-(ColumnRadius + 1.6f), y, 0f), 2.2f, Color.white);
+            var label = TrackLabel.Create(column, "Multiplier", new Vector3(-(ColumnRadius + 1.6f), y, 0f), 2.2f, Color.white);
+            label.text = "x" + (floor + 1).ToString(CultureInfo.InvariantCulture);
             label.faceCamera = true;
             label.outline = true;
         }

@@ -35,7 +35,8 @@ public static class CashierCounter
         var sign = ModelParts.Group(root, "Sign", new Vector3(0f, 4.6f, -0.5f));
         ModelParts.Add(sign, "Coin", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(1.5f, 0.12f, 1.5f), look.DarkGold, new Vector3(90f, 0f, 0f));
         ModelParts.Add(sign, "Face", PrimitiveType.Cylinder, new Vector3(0f, 0f, 0.03f), new Vector3(1.25f, 0.12f, 1.25f), look.Gold, new Vector3(90f, 0f, 0f));
-        var label = FinishArch.AddLabel(sign, "$", new Vector3(0f, 0f, 0.2f), 1.1f, Color.FromBytes(0x8A, 0x5A, 0x00));
+        var label = TrackLabel.Create(sign, "Label", new Vector3(0f, 0f, 0.2f), 1.1f, Palette.CoinOutline);
+        label.text = "$";
         label.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
 
         var till = ModelParts.Group(root, "Cashier", TillTop);

@@ -64,19 +64,19 @@ public static class FinaleSection
         camera.player = context.Player;
         camera.tower = tower;
         camera.gateZ = TrackLayout.FinaleStartZ + FinaleLayout.TowerGateZ;
-        var finish = context.Shots[GameManager.CameraFinish];
-        finish.follow = aim.transform;
-        finish.followOffset = new Vector3(-16f, 16f, -15f);
-        finish.lookAt = aim.transform;
-        finish.lookAtOffset = new Vector3(0f, 1f, 8f);
-        finish.fieldOfView = 58f;
-        var bonus = context.Shots[GameManager.CameraBonus];
-        bonus.follow = aim.transform;
-        bonus.followOffset = new Vector3(-4f, 6f, -28f);
-        bonus.lookAt = aim.transform;
-        bonus.lookAtOffset = new Vector3(6f, 8f, 14f);
-        bonus.fieldOfView = 64f;
+        var finish = Aim(context.Shots[GameManager.CameraFinish], aim.transform, new Vector3(-16f, 16f, -15f), new Vector3(0f, 1f, 8f), 58f);
+        var bonus = Aim(context.Shots[GameManager.CameraBonus], aim.transform, new Vector3(-4f, 6f, -28f), new Vector3(6f, 8f, 14f), 64f);
         camera.finishShot = finish;
         camera.bonusShot = bonus;
+    }
+
+    private static VirtualCamera Aim(VirtualCamera shot, Transform aim, Vector3 followOffset, Vector3 lookAtOffset, float fieldOfView)
+    {
+        shot.follow = aim;
+        shot.followOffset = followOffset;
+        shot.lookAt = aim;
+        shot.lookAtOffset = lookAtOffset;
+        shot.fieldOfView = fieldOfView;
+        return shot;
     }
 }

@@ -28,7 +28,8 @@ public static class FinishArch
         }
         ModelParts.Add(root, "Banner", PrimitiveType.Cube, new Vector3(0f, Height - 0.4f, 0f), new Vector3((PillarX * 2f) - 0.4f, 1.6f, 0.5f), look.Pink);
         ModelParts.Add(root, "BannerEdge", PrimitiveType.Cube, new Vector3(0f, Height - 1.25f, 0f), new Vector3((PillarX * 2f) - 0.4f, 0.16f, 0.56f), look.White);
-        var label = AddLabel(root, "FINISH", new Vector3(0f, Height - 0.4f, -0.3f), 1.1f, Color.white);
+        var label = TrackLabel.Create(root, "Label", new Vector3(0f, Height - 0.4f, -0.3f), 1.1f, Color.white);
+        label.text = "FINISH";
         label.outline = true;
 
         var trigger = root.gameObject.AddComponent<GameEndTrigger>();
@@ -45,20 +46,6 @@ public static class FinishArch
         }
         trigger.endParticles = particles;
         return trigger;
-    }
-
-    /// <summary>A 3D label reading from the approaching side (it faces -z).</summary>
-    public static TextMesh AddLabel(Transform parent, string text, Vector3 localPosition, float size, Color color)
-    {
-        var go = new GameObject("Label");
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = localPosition;
-        var label = go.AddComponent<TextMesh>();
-        label.text = text;
-        label.characterSize = size;
-        label.color = color;
-        label.faceCamera = false;
-        return label;
     }
 
     private static ParticleSystem Confetti(Transform parent, Vector3 position, Color color, int side, int seed)
