@@ -1,0 +1,79 @@
+using Spectre.Console;
+using Tovana.Tools.Analytics;
+
+namespace Tovana.Tools.Tests.Analytics;
+
+public sealed class AnalyticsCommandTests : IDisposable
+{
+    private readonly string m_Folder = Directory.CreateTempSubdirectory("tools-analytics-").FullName;
+    private readonly StringWriter m_Output = new();
+
+    private IAnsiConsole Console => AnsiConsole.Create(new AnsiConsoleSettings
+    {
+        Out = new AnsiConsoleOutput(m_Output),
+        Ansi = AnsiSupport.No,
+        ColorSystem = ColorSystemSupport.NoColors,
+    });
+
+    public void Dispose()
+    {
+        m_Output.Dispose();
+        Directory.Delete(m_Folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_data_folders_log_becomes_a_page_with_its_tables_and_plots()
+    {
+        var events = EventLog.EventsFileIn(Path.Combine(m_Folder, "data"));
+        Directory.CreateDirectory(Path.GetDirectoryName(events)!);
+        File.WriteAllLines(events, new EventLines()
+            .AppStart("0 10:00").Start("0 10:01", "000").Impression("0 10:01", "banner", "Estimated", 1500)
+            .End("0 10:03", "00001", won: true).Start("0 10:03", "001").Raw("{cut")
+            .Lines);
+        var output = Path.Combine(m_Folder, "report");
+
+        Assert.Equal(0, AnalyticsCommand.Run(Console, Path.Combine(m_Folder, "data"), null, output));
+
+        var page = File.ReadAllText(Path.Combine(output, AnalyticsReport.PageFile));
+        Assert.Contains("| (game) | 0 | 1 | 1 | 1 | 0 | 0 | 0 |", page, StringComparison.Ordinal);
+        Assert.Contains("| banner | Estimated | USD | 1 | 0.001500 |", page, StringComparison.Ordinal);
+        Assert.Contains("| events.jsonl | 6 | not a whole JSON object (cut short or garbled) |", page, StringComparison.Ordinal);
+        foreach (var plot in new[] { "days.png", "funnel.png", "impressions.png", "revenue.png" })
+        {
+            Assert.Contains("](" + plot + ")", page, StringComparison.Ordinal);
+            var bytes = File.ReadAllBytes(Path.Combine(output, plot));
+            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], bytes.Take(4));
+        }
+        Assert.Contains("Report written to", m_Output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_log_without_impressions_or_levels_leaves_those_plots_out()
+    {
+        var file = Path.Combine(m_Folder, "events.jsonl");
+        File.WriteAllLines(file, new EventLines().AppStart("0 10:00").Lines);
+        var output = Path.Combine(m_Folder, "report");
+
+        Assert.Equal(0, AnalyticsCommand.Run(Console, null, [file], output));
+
+        Assert.True(File.Exists(Path.Combine(output, "days.png")));
+        Assert.False(File.Exists(Path.Combine(output, "funnel.png")));
+        Assert.False(File.Exists(Path.Combine(output, "impressions.png")));
+    }
+
+    [Fact]
+    public void No_log_to_read_is_said_and_ends_with_status_1()
+    {
+        Assert.Equal(1, AnalyticsCommand.Run(Console, m_Folder, null, Path.Combine(m_Folder, "report")));
+        Assert.Contains("No event log in", m_Output.ToString(), StringComparison.Ordinal);
+        Assert.Equal(1, AnalyticsCommand.Run(Console, null, [Path.Combine(m_Folder, "missing.jsonl")], Path.Combine(m_Folder, "report")));
+        Assert.False(Directory.Exists(Path.Combine(m_Folder, "report")));
+    }
+
+    [Theory]
+    [InlineData("analytics", "--data-dir", "a", "--events", "b")]
+    [InlineData("analytics", "--bogus")]
+    [InlineData("nosuchcommand")]
+    public void A_refused_command_line_ends_with_status_2(params string[] args)
+        => Assert.Equal(2, ToolCommandLine.Run(args));
+}

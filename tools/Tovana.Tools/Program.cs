@@ -1,0 +1,3 @@
+using Tovana.Tools;
+
+return ToolCommandLine.Run(args);

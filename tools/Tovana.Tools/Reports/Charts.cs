@@ -1,0 +1,156 @@
+using ScottPlot;
+
+namespace Tovana.Tools.Reports;
+
+/// <summary>
+/// The plots of the reports, drawn by ScottPlot into PNG files of one size and style: bars over named categories
+/// (side by side or stacked), lines over numbers, and points. A legend shows whenever there is more than one series.
+/// </summary>
+internal static class Charts
+{
+    public const int Width = 1000;
+    public const int Height = 480;
+
+    /// <summary>The sans-serif family the plots are written in, when one of its files is found.</summary>
+    private const string FontFamily = "DejaVu Sans";
+
+    // The Linux build of the drawing library finds no fonts by name (it carries no font configuration), so the
+    // family is registered from its files where the usual font packages put them; elsewhere the name resolves itself.
+    private static readonly string[] s_FontFolders = ["/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu"];
+
+    private static readonly Lazy<bool> s_FontReady = new(RegisterFont);
+
+    /// <summary>Bars per category, one bar per series side by side (or stacked in one bar when <paramref name="stacked"/>).</summary>
+    public static void Bars(string path, string title, string xLabel, string yLabel, IReadOnlyList<string> categories,
+        IReadOnlyList<ChartSeries> series, bool stacked = false, bool wholeNumbers = true)
+    {
+        var plot = NewPlot(title, xLabel, yLabel);
+        if (wholeNumbers)
+        {
+            plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+        }
+        var count = series.Count;
+        var width = stacked || count == 1 ? 0.7 : 0.8 / count;
+        var bases = new double[categories.Count];
+        for (var s = 0; s < count; s++)
+        {
+            var bars = new List<Bar>(categories.Count);
+            var color = plot.Add.Palette.GetColor(s);
+            for (var c = 0; c < categories.Count; c++)
+            {
+                var value = series[s].Values[c];
+                var position = stacked || count == 1 ? c : c - 0.4 + width * (s + 0.5);
+                bars.Add(new Bar
+                {
+                    Position = position,
+                    ValueBase = stacked ? bases[c] : 0,
+                    Value = stacked ? bases[c] + value : value,
+                    Size = width,
+                    FillColor = color,
+                    LineWidth = 0,
+                });
+                if (stacked)
+                {
+                    bases[c] += value;
+                }
+            }
+            var plottable = plot.Add.Bars(bars);
+            plottable.LegendText = series[s].Name;
+        }
+        var positions = new double[categories.Count];
+        var labels = new string[categories.Count];
+        for (var c = 0; c < categories.Count; c++)
+        {
+            positions[c] = c;
+            labels[c] = categories[c];
+        }
+        plot.Axes.Bottom.SetTicks(positions, labels);
+        plot.Axes.Margins(bottom: 0);
+        // A few categories keep bars of a normal width instead of filling the plot.
+        plot.Axes.SetLimitsX(-0.6, Math.Max(categories.Count, 5) - 0.4);
+        if (categories.Count > 12)
+        {
+            plot.Axes.Bottom.TickLabelStyle.Rotation = -45;
+            plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;
+        }
+        Save(plot, path, count);
+    }
+
+    /// <summary>One line with markers per series over the x positions.</summary>
+    public static void Lines(string path, string title, string xLabel, string yLabel, IReadOnlyList<double> x,
+        IReadOnlyList<ChartSeries> series, double? yMax = null)
+    {
+        var plot = NewPlot(title, xLabel, yLabel);
+        var xs = x.ToArray();
+        foreach (var s in series)
+        {
+            var line = plot.Add.Scatter(xs, s.Values.ToArray());
+            line.LegendText = s.Name;
+            line.LineWidth = 2;
+            line.MarkerSize = 6;
+        }
+        if (yMax is { } top)
+        {
+            plot.Axes.SetLimitsY(0, top);
+        }
+        Save(plot, path, series.Count);
+    }
+
+    /// <summary>Points (x, y), one cloud per series, optionally with a line through a second set of points (a mean).</summary>
+    public static void Points(string path, string title, string xLabel, string yLabel, IReadOnlyList<(string Name, double[] X, double[] Y)> clouds,
+        (string Name, double[] X, double[] Y)? line = null)
+    {
+        var plot = NewPlot(title, xLabel, yLabel);
+        for (var i = 0; i < clouds.Count; i++)
+        {
+            var cloud = plot.Add.ScatterPoints(clouds[i].X, clouds[i].Y, plot.Add.Palette.GetColor(i).WithAlpha(0.35));
+            cloud.LegendText = clouds[i].Name;
+            cloud.MarkerSize = 5;
+        }
+        if (line is { } l)
+        {
+            var mean = plot.Add.ScatterLine(l.X, l.Y, Colors.Black);
+            mean.LegendText = l.Name;
+            mean.LineWidth = 2;
+        }
+        Save(plot, path, clouds.Count + (line is null ? 0 : 1));
+    }
+
+    private static Plot NewPlot(string title, string xLabel, string yLabel)
+    {
+        var plot = new Plot();
+        if (s_FontReady.Value)
+        {
+            plot.Font.Set(FontFamily);
+        }
+        plot.Title(title);
+        plot.XLabel(xLabel);
+        plot.YLabel(yLabel);
+        return plot;
+    }
+
+    private static bool RegisterFont()
+    {
+        foreach (var folder in s_FontFolders)
+        {
+            var regular = Path.Combine(folder, "DejaVuSans.ttf");
+            var bold = Path.Combine(folder, "DejaVuSans-Bold.ttf");
+            if (File.Exists(regular))
+            {
+                Fonts.AddFontFile(FontFamily, regular, bold: false, italic: false);
+                Fonts.AddFontFile(FontFamily, File.Exists(bold) ? bold : regular, bold: true, italic: false);
+                return true;
+            }
+        }
+        return !OperatingSystem.IsLinux();
+    }
+
+    private static void Save(Plot plot, string path, int seriesCount)
+    {
+        if (seriesCount > 1)
+        {
+            plot.ShowLegend(Alignment.UpperRight);
+        }
+        plot.SavePng(path, Width, Height);
+    }
+}
