@@ -17,7 +17,8 @@ public sealed class GameRig : IDisposable
     public const int ScreenWidth = 540;
     public const int ScreenHeight = 960;
 
-    public GameRig(MemoryPrefsStore? prefs = null)
+    /// <param name="adsPlan">The simulated ads SDK's fill plan (its default plan fills everything and viewers watch to the end).</param>
+    public GameRig(MemoryPrefsStore? prefs = null, Tovana.Services.Ads.AdsFillPlan? adsPlan = null)
     {
         Prefs = prefs ?? new MemoryPrefsStore();
         Rig = new EngineRig(seed: 7, options: new EngineOptions { Prefs = Prefs });
@@ -25,7 +26,7 @@ public sealed class GameRig : IDisposable
         _ = Rig.Pointer;
         // The app's own service stand-ins in the rig's data folder (remote configuration from the bundled file, the
         // review dialog and the simulated ads headless), with events kept in memory so tests can read them.
-        ServiceHost.InstallDefaults(Engine, new ServiceOptions { Headless = true }).Analytics = Analytics;
+        ServiceHost.InstallDefaults(Engine, new ServiceOptions { Headless = true, AdsPlan = adsPlan }).Analytics = Analytics;
         Engine.Scenes.Register(MyLevelScene.SceneName, scene =>
         {
             ServicesRoot.CreateIfMissing();

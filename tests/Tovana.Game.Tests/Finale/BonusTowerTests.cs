@@ -1,0 +1,121 @@
+using System.Numerics;
+using Tovana;
+using Tovana.Game.Tests.Support;
+
+namespace Tovana.Game.Tests.Finale;
+
+/// <summary>The bonus tower collecting the cups no kid took, on the real game scene.</summary>
+public sealed class BonusTowerTests
+{
+    private const float GateZ = TrackLayout.FinaleStartZ + FinaleLayout.TowerGateZ;
+
+    [Fact]
+    public void TheFirstCupCollectsEveryLaterOneGrowingATenthEachAndTheBaseCupWinsAndFliesItToTheLift()
+    {
+        using var rig = new GameRig().Load();
+        rig.StartAt(TrackLayout.FinaleStartZ + 20f);
+        // Past the kids' triggers already, so every cup runs on into the tower.
+        foreach (var kid in rig.All<SendToKidTrigger>())
+        {
+            kid.remain = 0;
+        }
+        var cups = rig.Stack(10, 30, 50);
+        cups[1].currentLevel = 3;
+        cups[0].currentLevel = 1;
+        var tower = rig.One<BonusHitTargetTrigger>();
+        var endTower = tower.endTower!;
+        var startHeight = endTower.position.Y;
+        var collecting = cups[2];
+        var collectingScale = collecting.transform.localScale;
+
+        Assert.True(rig.RunUntil(() => tower.HandledCups.Count == 3, 60 * 20));
+
+        Assert.Equal([cups[2], cups[1], cups[0]], tower.HandledCups);
+        Assert.Equal(collectingScale * MathF.Pow(1.1f, 3f), collecting.transform.localScale);
+        Assert.Equal(Vector3.Zero, cups[1].transform.localScale);
+        Assert.Equal(Vector3.Zero, cups[0].transform.localScale);
+        Assert.Equal((2 * 50) + 30 + 10, collecting.price);
+        Assert.Equal(3, collecting.currentLevel);
+        Assert.Equal("$140", collecting.priceTagText!.text);
+        Assert.True(collecting.priceTag!.activeSelf);
+        Assert.Equal(startHeight + 30f, endTower.position.Y, 3);
+        Assert.NotEqual(GameManager.State.WIN, rig.Game.state);
+
+        Assert.True(rig.RunUntil(() => rig.Game.state == GameManager.State.WIN, 60 * 5));
+        var n = 4;
+        Assert.Equal(n, tower.HandledCups.Count);
+        Assert.Same(rig.Player.BeginCupBase, tower.HandledCups[^1]);
+        Assert.Equal(startHeight + (10f * n), endTower.position.Y, 3);
+        Assert.Same(tower.sendToKidTarget, collecting.sendToKidTarget);
+        Assert.Null(collecting.player);
+        Assert.True(rig.RunUntil(() => Vector3.Distance(collecting.transform.position, tower.sendToKidTarget.position) <= 0.1f, 60 * 10));
+        rig.SettleMoney();
+        // One flight per cup: the collecting cup's doubled price, then each later cup's own.
+        Assert.Equal(100 + 30 + 10 + rig.Player.BeginCupBase.price, rig.Prefs.GetInt("PlayerCoins", 0));
+        rig.AssertNoErrors();
+    }
+
+    [Fact]
+    public void ACupReenteringTheTowerIsHandledOnce()
+    {
+        using var rig = new GameRig().Load();
+        rig.Click(rig.StartButton);
+        var tower = rig.One<BonusHitTargetTrigger>();
+        var cup = rig.FreeCup(new Vector3(0f, 0f, GateZ - 2f), 25);
+
+        for (var pass = 0; pass < 2; pass++)
+        {
+            cup.transform.position = new Vector3(0f, 0f, GateZ + 2f);
+            rig.Run(2);
+            cup.transform.position = new Vector3(0f, 0f, GateZ - 3f);
+            rig.Run(2);
+        }
+
+        Assert.Single(tower.HandledCups);
+        Assert.Equal(50, cup.price);
+        rig.SettleMoney();
+        Assert.Equal(50, rig.Prefs.GetInt("PlayerCoins", 0));
+    }
+
+    [Fact]
+    public void ABaseCupArrivingFirstAndAloneIsBothTheCollectingAndTheWinningCup()
+    {
+        using var rig = new GameRig().Load();
+        rig.StartAt(GateZ - 6f);
+        var tower = rig.One<BonusHitTargetTrigger>();
+        tower.endTower = null;
+        var baseCup = rig.Player.BeginCupBase;
+        var price = baseCup.price;
+
+        Assert.True(rig.RunUntil(() => rig.Game.state == GameManager.State.WIN, 60 * 3));
+
+        Assert.Equal([baseCup], tower.HandledCups);
+        Assert.Equal(2 * price, baseCup.price);
+        Assert.Null(baseCup.player);
+        Assert.Same(tower.sendToKidTarget, baseCup.sendToKidTarget);
+        rig.SettleMoney();
+        Assert.Equal(2 * price, rig.Prefs.GetInt("PlayerCoins", 0));
+        rig.AssertNoErrors();
+    }
+
+    [Fact]
+    public void CopyingIngredientsGivesEveryLayerButTheFirstTheArrivingCupsColour()
+    {
+        using var rig = new GameRig().Load();
+        var from = rig.FreeCup(new Vector3(20f, 0f, 100f));
+        var to = rig.FreeCup(new Vector3(24f, 0f, 100f));
+        var baseColour = to.ingredient[0].GetMaterial()!.color;
+        for (var i = 0; i < from.ingredient.Length; i++)
+        {
+            from.ingredient[i].GetMaterial()!.color = new Color(i / 10f, 0.5f, 0.25f);
+        }
+
+        BonusHitTargetTrigger.CopyIngredientMaterials(from, to);
+
+        Assert.Equal(baseColour, to.ingredient[0].GetMaterial()!.color);
+        for (var i = 1; i < to.ingredient.Length; i++)
+        {
+            Assert.Equal(new Color(i / 10f, 0.5f, 0.25f), to.ingredient[i].GetMaterial()!.color);
+        }
+    }
+}

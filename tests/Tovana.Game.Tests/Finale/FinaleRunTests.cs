@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Numerics;
+using Tovana;
+using Tovana.Game.Tests.Support;
+
+namespace Tovana.Game.Tests.Finale;
+
+/// <summary>Level 1 played headless from the start button to the win menu, steered by a drag path.</summary>
+public sealed class FinaleRunTests
+{
+    [Fact]
+    public void ASteeredRunOfLevelOneEndsInTheWinMenuHavingPaidExactlyTheReceivedCupsPrices()
+    {
+        using var rig = new GameRig().Load();
+        var game = rig.Game;
+        rig.Click(rig.StartButton);
+        var at = new Vector2(270f, 500f);
+        rig.Pointer.Press(at);
+        // Weave across the road and back a few times, as a player sweeping up the cups would.
+        for (var i = 0; i < 6; i++)
+        {
+            var to = new Vector2(i % 2 == 0 ? 390f : 150f, 500f);
+            rig.Pointer.Drag(at, to, 90).Hold(to, 120);
+            at = to;
+        }
+        rig.Pointer.Release(at);
+
+        var kids = rig.All<Kids>();
+        var hands = rig.Hands();
+        var walkedEmptyHanded = 0;
+        var tower = rig.One<BonusHitTargetTrigger>();
+        Assert.True(rig.RunUntil(() =>
+        {
+            foreach (var kid in kids)
+            {
+                var follower = kid.GetComponent<SplineFollower>()!;
+                if (follower.followSpeed > 0f && kid.GetComponentInChildren<CupBase>() is null)
+                {
+                    walkedEmptyHanded++;
+                }
+            }
+            return game.state == GameManager.State.WIN;
+        }, 60 * 70), "the run did not reach WIN");
+
+        Assert.Equal(1, rig.Prefs.GetInt("CurrentLevel", 0));
+        rig.SettleMoney();
+        var received = hands.Select(h => h.Held()).Where(c => c is not null).ToList();
+        Assert.Equal(hands.Count, received.Count);
+        Assert.True(tower.HandledCups.Count > 0, "no cup reached the tower");
+        // Each kid's cup pays its price; the tower pays its collecting cup's final price (its own doubled, then every other's).
+        var expected = received.Sum(c => c!.price) + tower.HandledCups[0].price;
+        Assert.Equal(expected, rig.Prefs.GetInt("PlayerCoins", 0));
+        Assert.Equal(expected, game.LevelCoins);
+        Assert.Equal(0, walkedEmptyHanded);
+        Assert.Contains(rig.Player.BeginCupBase, tower.HandledCups);
+
+        rig.Run(60 * 4);
+        Assert.True(rig.Context.WinMenu.activeSelf);
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), game.winLevelCoinText.text);
+        rig.AssertNoErrors();
+    }
+}
