@@ -107,6 +107,8 @@ internal static class AppMain
         {
             ScreenshotPath = options.ScreenshotPath,
             FrameLimit = options.Frames ?? 0,
+            Width = options.Size.Width,
+            Height = options.Size.Height,
             Multisampling = options.Multisampling,
             DisposeEngine = false,
             AfterFrame = (_, frame) =>

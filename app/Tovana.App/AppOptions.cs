@@ -18,6 +18,9 @@ internal sealed partial class AppOptions
     public string? ScreenshotPath { get; set; }
     public string? Scene { get; set; }
 
+    /// <summary>The window's first client size in pixels.</summary>
+    public WindowSize Size { get; set; } = WindowSize.Default;
+
     /// <summary>Options the service stand-ins read themselves (endpoints, plans), as name and value pairs.</summary>
     public List<string> ServiceArgs { get; } = new();
 

@@ -59,6 +59,15 @@ internal static class OptionValues
             return !string.IsNullOrWhiteSpace(text) && !text.StartsWith("--", StringComparison.Ordinal);
         });
 
+    /// <summary>A window size written WIDTHxHEIGHT, each within the sizes a window can take.</summary>
+    public static Option<WindowSize?> Size(string name, string valueName, string description)
+        => Single(name, valueName, description, string.Create(CultureInfo.InvariantCulture, $"a size like 540x960, from {WindowSize.Min} to {WindowSize.Max}"),
+            static (string text, out WindowSize? value) =>
+            {
+                value = WindowSize.TryParse(text, out var size) ? size : null;
+                return value is not null;
+            });
+
     /// <summary>One of <paramref name="choices"/> (exact case); the help text lists them.</summary>
     public static Option<string?> OneOf(string name, string valueName, string description, IReadOnlyList<string> choices)
     {
