@@ -62,7 +62,8 @@ public static class HudSection
         gear.Place(s_TopRight, new Vector2(-30f, -58f), new Vector2(112f, 112f));
         context.GearSpot = gear;
 
-        MenuWidgets.Label(menu.transform, "Hint", "Drag to steer", 48, Color.white, s_Bottom, new Vector2(0f, 330f), new Vector2(800f, 80f), Palette.Ink);
+        // Narrow enough to stay clear of the shop button and the cross-promotion tile beside it.
+        MenuWidgets.Label(menu.transform, "Hint", "Drag to steer", 48, Color.white, s_Bottom, new Vector2(0f, 330f), new Vector2(560f, 80f), Palette.Ink);
         var pulse = UiBuilder.CreateRect("StartButtonPulse", menu.transform);
         pulse.Place(s_Bottom, new Vector2(0f, 420f), new Vector2(640f, 190f));
         pulse.gameObject.AddComponent<Pulse>();

@@ -28,7 +28,6 @@ internal sealed class ServiceScreenRenderer
     public static bool RouteClick(ServiceScreens screens, Vector2 pointer, int width, int height)
     {
         var showing = screens.Showing;
-        var at = new Vector2(pointer.X / Math.Max(1, width), pointer.Y / Math.Max(1, height));
         for (var s = showing.Count - 1; s >= 0; s--)
         {
             var screen = showing[s];
@@ -36,6 +35,7 @@ internal sealed class ServiceScreenRenderer
             {
                 continue;
             }
+            var layout = ScreenLayout.For(screen, width, height);
             var elements = screen.Elements;
             for (var e = elements.Count - 1; e >= 0; e--)
             {
@@ -44,8 +44,7 @@ internal sealed class ServiceScreenRenderer
                 {
                     continue;
                 }
-                if (at.X >= element.Position.X && at.X <= element.Position.X + element.Size.X
-                    && at.Y >= element.Position.Y && at.Y <= element.Position.Y + element.Size.Y)
+                if (layout.Hits(element, pointer))
                 {
                     screen.OnClick(element.ClickId);
                     return true;
@@ -74,21 +73,22 @@ internal sealed class ServiceScreenRenderer
             {
                 Raylib.DrawRectangle(0, 0, width, height, RaylibColor.From(screen.Backdrop));
             }
+            var layout = ScreenLayout.For(screen, width, height);
             var elements = screen.Elements;
             for (var e = 0; e < elements.Count; e++)
             {
                 var element = elements[e];
                 if (element.Visible)
                 {
-                    DrawElement(element, width, height);
+                    DrawElement(element, layout);
                 }
             }
         }
     }
 
-    private void DrawElement(ScreenElement element, int width, int height)
+    private void DrawElement(ScreenElement element, ScreenLayout layout)
     {
-        var rect = new Rectangle(element.Position.X * width, element.Position.Y * height, element.Size.X * width, element.Size.Y * height);
+        var rect = layout.Place(element);
         if (element.Fill.a > 0f && rect.Width > 0f && rect.Height > 0f)
         {
             if (element.Roundness > 0f)
@@ -106,7 +106,7 @@ internal sealed class ServiceScreenRenderer
         }
         if (!string.IsNullOrEmpty(element.Text))
         {
-            DrawCentredText(element.Text, rect, element.TextSize * height, RaylibColor.From(element.TextColor));
+            DrawCentredText(element.Text, rect, layout.TextPixels(element.TextSize), RaylibColor.From(element.TextColor));
         }
     }
 

@@ -56,7 +56,7 @@ internal readonly struct FrameView
             // Past the fog's end everything is fog colour: no need to draw it.
             far = Math.Min(far, settings.fogEndDistance * 1.05f);
         }
-        return From(camera.transform.position, camera.transform.rotation, camera.fieldOfView, aspect, camera.nearClipPlane, far, settings);
+        return From(camera.transform.position, camera.transform.rotation, camera.FieldOfViewFor(aspect), aspect, camera.nearClipPlane, far, settings);
     }
 
     /// <summary>The bend's drop at a world point, as the vertex shader computes it.</summary>

@@ -16,6 +16,13 @@ public abstract class ServiceScreen
     /// <summary>True for full-screen content: the game does not advance while such a screen shows.</summary>
     public bool CoversGame { get; protected init; }
 
+    /// <summary>
+    /// True when the screen lays itself out for the window's shape (as the banner does, sized in pixels). Otherwise
+    /// its layout is a portrait phone screen: in a window wider than 9:16 hosts show it in the middle column of
+    /// that shape, and its texts scale with that column's width, so it fits any window.
+    /// </summary>
+    public bool FitsWindow { get; protected init; }
+
     /// <summary>Drawing order among screens; higher draws on top.</summary>
     public int Layer { get; protected init; }
 

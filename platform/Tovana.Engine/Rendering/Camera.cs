@@ -11,8 +11,17 @@ namespace Tovana.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Vertical field of view in degrees, for windows at least as wide as <see cref="fitAspect"/>.</summary>
     public float fieldOfView = 60f;
+
+    /// <summary>
+    /// The narrowest window shape (width over height) whose whole width <see cref="fieldOfView"/> shows; 9:16, the
+    /// portrait phone the views are framed for. In a narrower window (a tall phone) the vertical field of view
+    /// widens so that the same width stays in sight, instead of the sides of the track falling off the screen;
+    /// wider windows keep the vertical field of view and see more at the sides. 0 keeps the vertical field of view
+    /// in every window.
+    /// </summary>
+    public float fitAspect = 9f / 16f;
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
     public Color backgroundColor = new(0.53f, 0.81f, 0.92f);
@@ -47,11 +56,22 @@ public sealed class Camera : Behaviour
     /// <summary>Window width over height.</summary>
     public float aspect => Screen.width / (float)Math.Max(1, Screen.height);
 
+    /// <summary>The vertical field of view, in degrees, the view is drawn with in a window of this shape (see <see cref="fitAspect"/>).</summary>
+    public float FieldOfViewFor(float windowAspect)
+    {
+        if (fitAspect <= 0f || windowAspect >= fitAspect || windowAspect <= 0f)
+        {
+            return fieldOfView;
+        }
+        var halfHeight = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f) * fitAspect / windowAspect;
+        return 2f * MathF.Atan(halfHeight) * Mathf.Rad2Deg;
+    }
+
     /// <summary>Window pixels (bottom-left origin) of a world point; z is its distance ahead of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var local = Vector3.Transform(world - transform.position, Quaternion.Inverse(transform.rotation));
-        var focal = 1f / MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
+        var focal = 1f / MathF.Tan(FieldOfViewFor(aspect) * Mathf.Deg2Rad * 0.5f);
         var depth = MathF.Abs(local.Z) > 1e-6f ? local.Z : 1e-6f;
         var ndcX = local.X * focal / aspect / depth;
         var ndcY = local.Y * focal / depth;
@@ -61,7 +81,7 @@ public sealed class Camera : Behaviour
     /// <summary>The ray from the near plane through a window pixel (bottom-left origin; z is ignored).</summary>
     public Ray ScreenPointToRay(Vector3 screen)
     {
-        var focal = 1f / MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
+        var focal = 1f / MathF.Tan(FieldOfViewFor(aspect) * Mathf.Deg2Rad * 0.5f);
         var ndcX = (screen.X / Math.Max(1, Screen.width) * 2f) - 1f;
         var ndcY = (screen.Y / Math.Max(1, Screen.height) * 2f) - 1f;
         var local = new Vector3(ndcX * aspect / focal, ndcY / focal, 1f);

@@ -11,7 +11,10 @@ public enum ScreenMatchMode
     /// </summary>
     MatchWidthOrHeight,
 
-    /// <summary>The smaller of the two ratios: the whole reference area always fits, extra room appears on one axis.</summary>
+    /// <summary>
+    /// The smaller of the two ratios: the width is matched in windows narrower than the reference, the height in
+    /// wider ones, so the whole reference area always fits and extra room appears on one axis.
+    /// </summary>
     Expand,
 
     /// <summary>The larger of the two ratios: the reference area fills the window and is cropped on one axis.</summary>
@@ -21,13 +24,15 @@ public enum ScreenMatchMode
 /// <summary>
 /// The root of a screen-space interface. Its children are laid out in canvas units: the window's size divided by
 /// <see cref="scaleFactor"/>, origin at the lower-left corner, y up. The scale comes from a portrait reference
-/// resolution of 1080 x 1920 blended half way between width and height (<see cref="matchWidthOrHeight"/> 0.5):
-/// at any 9:16 window every mode gives the same scale, and a window resized away from 9:16 keeps its widgets
-/// readable on both axes instead of favouring one. Canvases draw in ascending <see cref="sortingOrder"/>; a higher
-/// order is on top for drawing and for the pointer. A canvas nested inside another one is part of the outer one.
-/// The canvas object's own <see cref="RectTransform"/> and transform are driven: it always covers the whole window,
-/// and its transform (centred in the window, scaled by <see cref="scaleFactor"/>) makes the world positions of
-/// its elements window pixels.
+/// resolution of 1080 x 1920 matched, by default, to the window's width or height, whichever keeps the whole
+/// reference area in view (<see cref="ScreenMatchMode.Expand"/>): a window narrower than 9:16 (a tall phone) matches
+/// its width and gains canvas height, a wider one (landscape) matches its height and gains canvas width. A layout
+/// that fits the reference area with its widgets anchored to the sides they belong to therefore fits every window
+/// shape without overlapping or clipping; at 9:16 every mode gives the same scale. Canvases draw in ascending
+/// <see cref="sortingOrder"/>; a higher order is on top for drawing and for the pointer. A canvas nested inside
+/// another one is part of the outer one. The canvas object's own <see cref="RectTransform"/> and transform are
+/// driven: it always covers the whole window, and its transform (centred in the window, scaled by
+/// <see cref="scaleFactor"/>) makes the world positions of its elements window pixels.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -35,9 +40,9 @@ public sealed class Canvas : Behaviour
 
     public int sortingOrder;
     public Vector2 referenceResolution = DefaultReferenceResolution;
-    public ScreenMatchMode screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+    public ScreenMatchMode screenMatchMode = ScreenMatchMode.Expand;
 
-    /// <summary>0 matches the reference width, 1 the height; values between blend them.</summary>
+    /// <summary>With <see cref="ScreenMatchMode.MatchWidthOrHeight"/>: 0 matches the reference width, 1 the height; values between blend them.</summary>
     public float matchWidthOrHeight = 0.5f;
 
     /// <summary>Sprite pixels per canvas unit at a sprite's own <see cref="Sprite.pixelsPerUnit"/>; borders of sliced images scale by it.</summary>

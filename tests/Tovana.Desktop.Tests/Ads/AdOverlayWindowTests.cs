@@ -36,7 +36,8 @@ public sealed class AdOverlayWindowTests
 
         Assert.Equal(frozenAt, counter.Frames);
         AssertColor(new Color(0.10f, 0.25f, 0.55f), frame.At(160, (int)(0.85f * 480)), "interstitial creative");
-        AssertColor(new Color(1f, 0.84f, 0.1f), frame.At((int)(0.06f * 320), (int)(0.0525f * 480)), "'Test Ad' badge");
+        // The 320 x 480 window is wider than 9:16: the ad's layout takes the middle column, 270 wide from x = 25.
+        AssertColor(new Color(1f, 0.84f, 0.1f), frame.At(25 + (int)(0.06f * 270), (int)(0.0525f * 480)), "'Test Ad' badge");
         var screen = Assert.Single(scene.Engine.Screens.Showing);
         Assert.Contains(screen.Elements, e => e.Text is { } t && t.StartsWith("Close in", StringComparison.Ordinal) && e.Visible);
 

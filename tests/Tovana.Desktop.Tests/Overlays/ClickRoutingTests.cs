@@ -24,9 +24,9 @@ public class ClickRoutingTests
     }
 
     [Theory]
-    [InlineData(60f, 60f, "top:close", "")]
-    [InlineData(20f, 20f, "", "bottom:back")]
-    [InlineData(90f, 90f, "", "")]
+    [InlineData(54f, 96f, "top:close", "")]
+    [InlineData(18f, 32f, "", "bottom:back")]
+    [InlineData(81f, 144f, "", "")]
     public void TheTopMostElementUnderThePointerTakesTheClick(float x, float y, string top, string bottom)
     {
         var screens = new ServiceScreens();
@@ -35,7 +35,7 @@ public class ClickRoutingTests
         screens.Show(upper);
         screens.Show(lower);
 
-        var taken = ServiceScreenRenderer.RouteClick(screens, new Vector2(x, y), 100, 100);
+        var taken = ServiceScreenRenderer.RouteClick(screens, new Vector2(x, y), 90, 160);
 
         Assert.Equal(top, string.Join(",", upper.Clicks.Select(c => "top:" + c)));
         Assert.Equal(bottom, string.Join(",", lower.Clicks.Select(c => "bottom:" + c)));
@@ -51,12 +51,51 @@ public class ClickRoutingTests
         screens.Show(banner);
         screens.Show(ad);
 
-        Assert.True(ServiceScreenRenderer.RouteClick(screens, new Vector2(50f, 50f), 100, 100));
+        Assert.True(ServiceScreenRenderer.RouteClick(screens, new Vector2(45f, 80f), 90, 160));
         Assert.Empty(banner.Clicks);
         Assert.Empty(ad.Clicks);
 
         ad.Close();
-        Assert.True(ServiceScreenRenderer.RouteClick(screens, new Vector2(50f, 50f), 100, 100));
+        Assert.True(ServiceScreenRenderer.RouteClick(screens, new Vector2(45f, 80f), 90, 160));
         Assert.Equal(["banner"], banner.Clicks);
+    }
+
+    /// <summary>
+    /// In a landscape window a portrait screen takes the middle 9:16 column: its elements land there, except one
+    /// spanning the whole screen, which spans the window; a screen that fits the window itself spans it all.
+    /// </summary>
+    [Theory]
+    [InlineData(100f, 50f, "backdrop")]
+    [InlineData(150f, 50f, "close")]
+    [InlineData(20f, 150f, "backdrop")]
+    [InlineData(190f, 150f, "backdrop")]
+    public void A_portrait_screen_keeps_its_shape_in_a_landscape_window(float x, float y, string clicked)
+    {
+        var screens = new ServiceScreens();
+        // A 320 x 180 window: the 9:16 column is 101.25 wide, from x = 109.4 to 210.6.
+        var ad = new Dialog(true, 10, ("backdrop", Vector2.Zero, Vector2.One, true), ("close", new Vector2(0.3f, 0.2f), new Vector2(0.4f, 0.2f), true));
+        screens.Show(ad);
+
+        ServiceScreenRenderer.RouteClick(screens, new Vector2(x, y), 320, 180);
+
+        Assert.Equal(clicked, ad.Clicks.SingleOrDefault() ?? "");
+    }
+
+    [Fact]
+    public void A_portrait_screens_text_is_sized_from_the_column_in_a_tall_window_and_a_window_fitting_screen_from_the_window()
+    {
+        var portrait = new Dialog(true, 0);
+        Assert.Equal(0.05f * 160f, ScreenLayout.For(portrait, 90, 160).TextPixels(0.05f), 3);
+        Assert.Equal(0.05f * 160f, ScreenLayout.For(portrait, 90, 200).TextPixels(0.05f), 3);
+        Assert.Equal(0.05f * 160f, ScreenLayout.For(portrait, 400, 160).TextPixels(0.05f), 3);
+        var strip = new Strip();
+        Assert.Equal(0.05f * 200f, ScreenLayout.For(strip, 90, 200).TextPixels(0.05f), 3);
+        var place = ScreenLayout.For(strip, 400, 160).Place(new ScreenElement { Position = new Vector2(0f, 0.9f), Size = new Vector2(1f, 0.1f) });
+        Assert.Equal((0f, 144f, 400f, 16f), (place.X, place.Y, place.Width, place.Height));
+    }
+
+    private sealed class Strip : ServiceScreen
+    {
+        public Strip() => FitsWindow = true;
     }
 }

@@ -48,4 +48,37 @@ public sealed class CameraProjectionTests : IDisposable
         Assert.Equal(x, back.X, 1);
         Assert.Equal(y, back.Y, 1);
     }
+
+    /// <summary>
+    /// A point at the right edge of the 9:16 view stays at the right edge of a taller, narrower window (the vertical
+    /// field of view widens); a wider window keeps the vertical field of view and shows more at the sides.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, 540f)]
+    [InlineData(443, 960, 443f)]
+    [InlineData(360, 800, 360f)]
+    [InlineData(960, 540, -1f)]
+    public void The_width_framed_for_a_portrait_phone_stays_in_view_in_narrower_windows(int width, int height, float expectedX)
+    {
+        m_Rig.Engine.Input.SetScreenSize(width, height);
+        m_Camera.transform.position = Vector3.Zero;
+        m_Camera.transform.rotation = Quaternion.Identity;
+        // The edge of a 60 degree vertical view at 9:16, ten units ahead.
+        var edge = MathF.Tan(30f * Mathf.Deg2Rad) * 9f / 16f * 10f;
+
+        var point = m_Camera.WorldToScreenPoint(new Vector3(edge, 0f, 10f));
+
+        if (expectedX >= 0f)
+        {
+            Assert.Equal(expectedX, point.X, 1);
+            Assert.Equal(height / 2f, point.Y, 1);
+        }
+        else
+        {
+            Assert.Equal(60f, m_Camera.FieldOfViewFor(m_Camera.aspect));
+            Assert.True(point.X < width * 0.9f);
+        }
+        var back = m_Camera.ScreenPointToRay(point);
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(edge, 0f, 10f)), Vector3.Normalize(back.direction)) < 1e-4f);
+    }
 }

@@ -20,12 +20,13 @@ public class CanvasLayoutTests
 
     /// <summary>
     /// One element pinned to the top-right corner (pivot top-right, 20 in and 30 down, 200 x 100), one stretched
-    /// over the lower half with 20 units of margin, at three window sizes. Expected rects are window pixels.
+    /// over the lower half with 20 units of margin, at three window sizes (the square one matches its width, the
+    /// tighter side). Expected rects are window pixels.
     /// </summary>
     [Theory]
     [InlineData(1080, 1920, 860f, 1790f, 200f, 100f, 20f, 20f, 1040f, 920f)]
     [InlineData(540, 960, 430f, 895f, 100f, 50f, 10f, 10f, 520f, 460f)]
-    [InlineData(1080, 1080, 915f, 982.5f, 150f, 75f, 15f, 15f, 1050f, 510f)]
+    [InlineData(1080, 1080, 956.25f, 1006.875f, 112.5f, 56.25f, 11.25f, 11.25f, 1057.5f, 517.5f)]
     public void Anchors_pivot_and_scale_place_rects_in_window_pixels(int width, int height,
         float cx, float cy, float cw, float ch, float sx, float sy, float sw, float sh)
     {

@@ -31,6 +31,7 @@ internal sealed class BannerAdScreen : ServiceScreen
         m_Banner = banner;
         m_Clicks = sdk.ScriptedViewer ? plannedClicks.ToArray() : Array.Empty<double>();
         CoversGame = false;
+        FitsWindow = true;
         Layer = 50;
         m_Strip = AddElement(new ScreenElement
         {
@@ -91,6 +92,14 @@ internal sealed class BannerAdScreen : ServiceScreen
         }
     }
 
+    /// <summary>
+    /// The largest text height (a fraction of the window height) at which a line of <paramref name="characters"/>
+    /// fits a box <paramref name="width"/> of the window's width wide, a bold character being about 0.62 text
+    /// heights wide; a tall window's large banner then keeps its texts inside it.
+    /// </summary>
+    private static float FittingTextSize(float width, float windowAspect, int characters)
+        => characters <= 0 ? float.MaxValue : 0.9f * width * windowAspect / (0.62f * characters);
+
     private void Layout()
     {
         var engine = m_Sdk.Engine;
@@ -108,15 +117,14 @@ internal sealed class BannerAdScreen : ServiceScreen
         var pad = size.Y * 0.2f;
         m_Badge.Position = new Vector2(m_Strip.Position.X + (pad * 0.6f), y + pad);
         m_Badge.Size = new Vector2(Math.Min(0.16f, size.X * 0.25f), size.Y - (2 * pad));
-        // "Test Ad" is about four text heights wide: keep it inside the badge on narrow windows too.
         var aspect = engine.Input.screenWidth / (float)engine.Input.screenHeight;
-        m_Badge.TextSize = Math.Min(m_Badge.Size.Y * 0.55f, m_Badge.Size.X * aspect / 4.2f);
+        m_Badge.TextSize = Math.Min(m_Badge.Size.Y * 0.55f, FittingTextSize(m_Badge.Size.X, aspect, m_Badge.Text?.Length ?? 0));
         m_Label.Position = new Vector2(m_Badge.Position.X + m_Badge.Size.X, y);
         m_Label.Size = new Vector2(Math.Max(0, m_Strip.Position.X + size.X - m_Label.Position.X), size.Y);
-        m_Label.TextSize = size.Y * 0.3f;
         var pixelsPerDp = PixelsPerDp(engine);
         var asked = m_Banner.Size is { Kind: AdSizeKind.Fixed } fixedSize && fixedSize.Width != AdSize.FullWidth ? "" : $" ({m_Banner.Size})";
         m_Label.Text = string.Create(CultureInfo.InvariantCulture,
             $"Test banner {MathF.Round(pw / pixelsPerDp)}x{MathF.Round(ph / pixelsPerDp)}{asked}");
+        m_Label.TextSize = Math.Min(size.Y * 0.3f, FittingTextSize(m_Label.Size.X, aspect, m_Label.Text.Length));
     }
 }

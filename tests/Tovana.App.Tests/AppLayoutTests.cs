@@ -1,0 +1,90 @@
+using Tovana.Engine;
+using Tovana.Engine.Storage;
+using Tovana.Engine.Testing;
+using Tovana.Services;
+
+namespace Tovana.App.Tests;
+
+/// <summary>
+/// The app's screens in every window shape a player may give them, from a tall phone to landscape and down to
+/// 360 pixels wide: every button and text stays inside the window, no two buttons overlap, and no text lies over
+/// a button it is not part of.
+/// </summary>
+public sealed class AppLayoutTests
+{
+    public static TheoryData<string, int, int> Screens()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var scene in new[] { "MainScene", "Showcase", "MyLevel" })
+        {
+            foreach (var (w, h) in new[] { (540, 960), (443, 960), (360, 800), (960, 540), (300, 700) })
+            {
+                data.Add(scene, w, h);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_button_and_text_fits_the_window_and_none_covers_another(string scene, int width, int height)
+    {
+        using var rig = new EngineRig(options: new EngineOptions { Prefs = new MemoryPrefsStore() });
+        rig.Engine.Input.SetScreenSize(width, height);
+        ServiceHost.InstallDefaults(rig.Engine, new ServiceOptions { Headless = true });
+        AppScenes.Register(rig.Engine.Scenes);
+        rig.Engine.Scenes.LoadNow(scene);
+        rig.Step(30);
+
+        var items = new List<UiDrawItem>();
+        rig.Engine.GetSystem<UiSystem>().Collect(items, width, height);
+        var buttons = new List<(GameObject Owner, Rect Box)>();
+        var texts = new List<(Text Text, Rect Box)>();
+        foreach (var item in items)
+        {
+            if (item.GroupAlpha <= 0f)
+            {
+                continue;
+            }
+            var box = item.Graphic.rectTransform.GetScreenRect();
+            if (item.Graphic.gameObject.GetComponent<Button>() is not null)
+            {
+                buttons.Add((item.Graphic.gameObject, box));
+            }
+            else if (item.Graphic is Text { text.Length: > 0 } text)
+            {
+                texts.Add((text, box));
+            }
+        }
+        Assert.NotEmpty(buttons);
+        foreach (var (owner, box) in buttons)
+        {
+            AssertInside(box, width, height, "button " + owner.name);
+        }
+        foreach (var (text, box) in texts)
+        {
+            AssertInside(box, width, height, $"text '{text.text}'");
+        }
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            for (var j = i + 1; j < buttons.Count; j++)
+            {
+                Assert.False(Overlap(buttons[i].Box, buttons[j].Box), $"buttons {buttons[i].Owner.name} and {buttons[j].Owner.name} overlap at {width}x{height}");
+            }
+            foreach (var (text, box) in texts)
+            {
+                if (!text.transform.IsChildOf(buttons[i].Owner.transform))
+                {
+                    Assert.False(Overlap(buttons[i].Box, box), $"text '{text.text}' lies over button {buttons[i].Owner.name} at {width}x{height}");
+                }
+            }
+        }
+    }
+
+    private static void AssertInside(Rect box, int width, int height, string what)
+        => Assert.True(box.xMin >= -1f && box.yMin >= -1f && box.xMax <= width + 1f && box.yMax <= height + 1f,
+            $"{what} at {box} leaves the {width}x{height} window");
+
+    private static bool Overlap(Rect a, Rect b)
+        => MathF.Min(a.xMax, b.xMax) - MathF.Max(a.xMin, b.xMin) > 1f && MathF.Min(a.yMax, b.yMax) - MathF.Max(a.yMin, b.yMin) > 1f;
+}
