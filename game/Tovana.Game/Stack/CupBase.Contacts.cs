@@ -57,7 +57,7 @@ public partial class CupBase
         }
         if (player.IsAlive())
         {
-            player.stackTally.CountObstacle(obstacle.action);
+            player.stackTally.CountObstacle(obstacle, transform.position);
         }
         DetachFromPlayer();
         EnablePhysics();

@@ -124,7 +124,7 @@ public partial class CupBase : Behaviour
             p.Y = ground.Y;
             if (!isBeginCupbase && (float.IsNegativeInfinity(ground.Y) || ground == NoGround))
             {
-                runner!.stackTally.fellIntoGaps++;
+                runner!.stackTally.CountGap(t.position);
                 EnablePhysics();
                 DetachFromPlayer();
                 return;

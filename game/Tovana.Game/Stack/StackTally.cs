@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Tovana;
 
@@ -16,12 +17,19 @@ public sealed class StackTally
     public int pushed;
     public int fellIntoGaps;
 
+    /// <summary>
+    /// Where each lost cup left the stack, in order, when a caller sets a list here at the start of a run (balance
+    /// reports, to find the blocks cups are lost in). Null in play: then nothing is recorded.
+    /// </summary>
+    public List<StackLoss>? losses;
+
     /// <summary>Cups an obstacle took off the stack (not counting the cups ahead of them, which are only freed).</summary>
     public int lostToObstacles => dropped + exploded + pushed;
 
-    internal void CountObstacle(Obstacle.ACTION action)
+    internal void CountObstacle(Obstacle obstacle, Vector3 position)
     {
-        switch (action)
+        losses?.Add(new StackLoss(position, obstacle));
+        switch (obstacle.action)
         {
             case Obstacle.ACTION.DROP:
                 dropped++;
@@ -33,6 +41,12 @@ public sealed class StackTally
                 pushed++;
                 break;
         }
+    }
+
+    internal void CountGap(Vector3 position)
+    {
+        fellIntoGaps++;
+        losses?.Add(new StackLoss(position, null));
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
