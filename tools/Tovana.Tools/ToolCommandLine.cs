@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Tovana.Tools.Analytics;
+using Tovana.Tools.Balance;
 
 namespace Tovana.Tools;
 
@@ -13,6 +14,7 @@ internal static class ToolCommandLine
     {
         var root = new RootCommand("Cup Run reports: level balance from bot runs, and the local analytics event log")
         {
+            BalanceCommand.Build(static () => new GameLevelPlayer()),
             AnalyticsCommand.Build(),
         };
         var result = root.Parse(args);

@@ -89,31 +89,29 @@ internal static class Charts
             line.LineWidth = 2;
             line.MarkerSize = 6;
         }
-        if (yMax is { } top)
-        {
-            plot.Axes.SetLimitsY(0, top);
-        }
+        FromZero(plot, yMax ?? series.SelectMany(static s => s.Values).DefaultIfEmpty(0).Max() * 1.1);
         Save(plot, path, series.Count);
     }
 
-    /// <summary>Points (x, y), one cloud per series, optionally with a line through a second set of points (a mean).</summary>
-    public static void Points(string path, string title, string xLabel, string yLabel, IReadOnlyList<(string Name, double[] X, double[] Y)> clouds,
-        (string Name, double[] X, double[] Y)? line = null)
+    /// <summary>Points (x, y), one cloud per series, with lines through other sets of points (a mean, a limit).</summary>
+    public static void Points(string path, string title, string xLabel, string yLabel, IReadOnlyList<ChartPoints> clouds,
+        IReadOnlyList<ChartPoints> lines)
     {
         var plot = NewPlot(title, xLabel, yLabel);
         for (var i = 0; i < clouds.Count; i++)
         {
-            var cloud = plot.Add.ScatterPoints(clouds[i].X, clouds[i].Y, plot.Add.Palette.GetColor(i).WithAlpha(0.35));
+            var cloud = plot.Add.ScatterPoints(clouds[i].X.ToArray(), clouds[i].Y.ToArray(), plot.Add.Palette.GetColor(i).WithAlpha(0.35));
             cloud.LegendText = clouds[i].Name;
             cloud.MarkerSize = 5;
         }
-        if (line is { } l)
+        for (var i = 0; i < lines.Count; i++)
         {
-            var mean = plot.Add.ScatterLine(l.X, l.Y, Colors.Black);
-            mean.LegendText = l.Name;
-            mean.LineWidth = 2;
+            var line = plot.Add.ScatterLine(lines[i].X.ToArray(), lines[i].Y.ToArray(), plot.Add.Palette.GetColor(clouds.Count + i));
+            line.LegendText = lines[i].Name;
+            line.LineWidth = 2;
         }
-        Save(plot, path, clouds.Count + (line is null ? 0 : 1));
+        FromZero(plot, clouds.Concat(lines).SelectMany(static c => c.Y).DefaultIfEmpty(0).Max() * 1.1);
+        Save(plot, path, clouds.Count + lines.Count);
     }
 
     private static Plot NewPlot(string title, string xLabel, string yLabel)
@@ -127,6 +125,13 @@ internal static class Charts
         plot.XLabel(xLabel);
         plot.YLabel(yLabel);
         return plot;
+    }
+
+    /// <summary>The x axis of lines and points counts whole numbers (level numbers); the y axis starts at 0.</summary>
+    private static void FromZero(Plot plot, double top)
+    {
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+        plot.Axes.SetLimitsY(0, top > 0 ? top : 1);
     }
 
     private static bool RegisterFont()

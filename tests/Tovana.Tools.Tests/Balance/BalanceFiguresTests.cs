@@ -1,0 +1,94 @@
+using Tovana.Tools.Balance;
+
+namespace Tovana.Tools.Tests.Balance;
+
+public class BalanceFiguresTests
+{
+    /// <summary>A fixed level, a generated level of the first band (one plan laid unchecked), a later one and a run that threw.</summary>
+    internal static IReadOnlyList<RunRecord> Runs() =>
+    [
+        new(1, 1, "WIN") { GameTime = 30, Joined = 20, Upgraded = 10, Dropped = 2, Exploded = 1, FellIntoGaps = 1, Delivered = 16, Coins = 400 },
+        new(1, 2, "FINISH") { GameTime = 45.5, Joined = 10, Upgraded = 4, Pushed = 3, FellIntoGaps = 2 },
+        new(4, 1, "WIN")
+        {
+            GameTime = 40, Joined = 15, Upgraded = 5, Dropped = 1, Delivered = 14, Coins = 300,
+            Generated = true, Trials = 3, Difficulty = 90, Blocks = ["StartLine", "Cups3", "Saw"],
+            Losses = [new("Saw", LossCause.Dropped, 1)],
+        },
+        new(4, 2, "WIN")
+        {
+            GameTime = 50, Joined = 25, Upgraded = 6, Exploded = 2, FellIntoGaps = 3, Delivered = 20, Coins = 500,
+            Generated = true, Trials = 50, FellThrough = true, Difficulty = 130, Blocks = ["StartLine", "Cups3", "Bomb", "GapRoad"],
+            Losses = [new("Bomb", LossCause.Exploded, 2), new("Cups3", LossCause.Gap, 3)],
+        },
+        new(4, 3, "PLAY") { GameTime = 60, Joined = 5, Upgraded = 1, Generated = true, Trials = 1, Difficulty = 80, Blocks = ["StartLine", "Cups3"] },
+        new(12, 1, "WIN")
+        {
+            GameTime = 70, Joined = 30, Upgraded = 12, Pushed = 4, Delivered = 26, Coins = 900,
+            Generated = true, Trials = 7, Difficulty = 200, Blocks = ["StartWelcome", "Cups3", "Pusher"],
+            Losses = [new("Pusher", LossCause.Pushed, 4)],
+        },
+        new(12, 2, BalanceRunner.ErrorResult) { Error = "InvalidOperationException: boom" },
+    ];
+
+    private static BalanceTables Tables() => new(new BalanceFigures(Runs()));
+
+    [Fact]
+    public void Play_by_level_and_band_gives_win_rates_other_results_game_times_and_coins()
+    {
+        var tables = Tables();
+        TableAssert.Rows(tables.PlayByLevel,
+            "1 | fixed | 2 | 1 | 50.0% | FINISH 1 | 37.75 | 45.5 | 200",
+            "4 | generated | 3 | 2 | 66.7% | PLAY 1 | 50 | 60 | 266.67",
+            "12 | generated | 1 | 1 | 100.0% | - | 70 | 70 | 900");
+        TableAssert.Rows(tables.PlayByBand,
+            "0-2 (fixed) | fixed | 2 | 1 | 50.0% | FINISH 1 | 37.75 | 45.5 | 200",
+            "3-5 | generated | 3 | 2 | 66.7% | PLAY 1 | 50 | 60 | 266.67",
+            "11-20 | generated | 1 | 1 | 100.0% | - | 70 | 70 | 900");
+    }
+
+    [Fact]
+    public void Cups_give_the_means_per_run_by_cause_and_the_share_of_joined_cups_lost()
+    {
+        TableAssert.Rows(Tables().CupsByLevel,
+            "1 | 15 | 7 | 1 | 0.5 | 1.5 | 1.5 | 8 | 30.0%",
+            "4 | 15 | 4 | 0.33 | 0.67 | 0 | 1 | 11.33 | 13.3%",
+            "12 | 30 | 12 | 0 | 0 | 4 | 0 | 26 | 13.3%");
+    }
+
+    [Fact]
+    public void Generator_gives_trials_plans_laid_unchecked_and_difficulty_against_the_limit_for_generated_levels_only()
+    {
+        var tables = Tables();
+        TableAssert.Rows(tables.GeneratorByLevel,
+            "4 | 3 | 18 | 50 | 1 | 33.3% | 100 | 80 | 130 | 100",
+            "12 | 1 | 7 | 7 | 0 | 0.0% | 200 | 200 | 200 | 200");
+        TableAssert.Rows(tables.GeneratorByBand,
+            "3-5 | 3 | 18 | 50 | 1 | 33.3% | 100 | 80 | 130 | 100",
+            "11-20 | 1 | 7 | 7 | 0 | 0.0% | 200 | 200 | 200 | 200");
+    }
+
+    [Fact]
+    public void Blocks_are_ranked_by_the_cups_lost_in_them_and_runs_that_threw_are_listed_apart()
+    {
+        var tables = Tables();
+        TableAssert.Rows(tables.LossBlocks,
+            "Pusher | 1 | 4 | 4 | 0 | 0 | 4 | 0 | 40.0%",
+            "Cups3 | 4 | 3 | 0.75 | 0 | 0 | 0 | 3 | 30.0%",
+            "Bomb | 1 | 2 | 2 | 0 | 2 | 0 | 0 | 20.0%",
+            "Saw | 1 | 1 | 1 | 1 | 0 | 0 | 0 | 10.0%");
+        TableAssert.Rows(tables.Failures, "12 | 2 | InvalidOperationException: boom");
+    }
+
+    [Theory]
+    [InlineData(0, "0-2 (fixed)")]
+    [InlineData(2, "0-2 (fixed)")]
+    [InlineData(3, "3-5")]
+    [InlineData(6, "6-10")]
+    [InlineData(10, "6-10")]
+    [InlineData(11, "11-20")]
+    [InlineData(30, "21-30")]
+    [InlineData(31, "31+")]
+    public void Level_bands_follow_the_generators_limits(int level, string band)
+        => Assert.Equal(band, LevelBand.Of(level).Name);
+}
