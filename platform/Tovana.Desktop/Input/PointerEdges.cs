@@ -8,7 +8,7 @@ namespace Tovana.Desktop.Input;
 /// takes at most one press followed by at most one release (a press and release between two frames is a click in
 /// that frame); a second click, or a press after a release, waits for the next frame, so no edge is lost and none
 /// changes order however many arrive between two frames. A press counts only on the window (inside its client
-/// area while the window library has the pointer over it); once pressed, the release counts wherever it happens,
+/// area, with no other program's window over the point); once pressed, the release counts wherever it happens,
 /// as the system's pointer grab would have it. Positions are window pixels, origin top-left, y down.
 /// </summary>
 internal sealed class PointerEdges
@@ -22,10 +22,9 @@ internal sealed class PointerEdges
     /// <param name="queue">Presses and releases not yet taken; this frame's are removed from it.</param>
     /// <param name="windowOrigin">The client area's top-left corner on the screen.</param>
     /// <param name="windowSize">The client area's size.</param>
-    /// <param name="pointerOnWindow">The window library has the pointer over the window (not over a window above it).</param>
     /// <param name="pointer">Where the pointer is now, in window pixels.</param>
     /// <returns>The frame's reading; its position is that of the last edge taken, else <paramref name="pointer"/>.</returns>
-    public PointerSample Next(IRawButtonQueue queue, Vector2 windowOrigin, Vector2 windowSize, bool pointerOnWindow, Vector2 pointer)
+    public PointerSample Next(IRawButtonQueue queue, Vector2 windowOrigin, Vector2 windowSize, Vector2 pointer)
     {
         var pressed = false;
         var released = false;
@@ -39,7 +38,7 @@ internal sealed class PointerEdges
                 {
                     break;
                 }
-                if (!m_Held && pointerOnWindow && at.X >= 0 && at.Y >= 0 && at.X < windowSize.X && at.Y < windowSize.Y)
+                if (!m_Held && edge.OverOurWindow && at.X >= 0 && at.Y >= 0 && at.X < windowSize.X && at.Y < windowSize.Y)
                 {
                     pressed = true;
                     m_Held = true;

@@ -50,7 +50,7 @@ public static class RaylibPointer
         var height = Raylib.GetScreenHeight();
         if (s_Raw is { } raw)
         {
-            var sample = s_Edges.Next(raw, Raylib.GetWindowPosition(), new Vector2(width, height), Raylib.IsCursorOnScreen(), Raylib.GetMousePosition());
+            var sample = s_Edges.Next(raw, Raylib.GetWindowPosition(), new Vector2(width, height), Raylib.GetMousePosition());
             return sample with { Position = new Vector2(sample.Position.X, height - sample.Position.Y) };
         }
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);

@@ -16,7 +16,7 @@ public sealed class PointerEdgesTests
 
         public int Count => m_Queue.Count;
 
-        public Edges Press(int x = 150, int y = 100) => Add(new RawButton(true, x, y));
+        public Edges Press(int x = 150, int y = 100, bool ours = true) => Add(new RawButton(true, x, y, ours));
 
         public Edges Release(int x = 150, int y = 100) => Add(new RawButton(false, x, y));
 
@@ -32,13 +32,13 @@ public sealed class PointerEdgesTests
     }
 
     /// <summary>Each frame's reading as "held pressed released" flags (H, P, R or -).</summary>
-    private static string[] Frames(Edges queue, int frames, bool onWindow = true, PointerEdges? edges = null)
+    private static string[] Frames(Edges queue, int frames, PointerEdges? edges = null)
     {
         edges ??= new PointerEdges();
         var result = new string[frames];
         for (var i = 0; i < frames; i++)
         {
-            var s = edges.Next(queue, s_Origin, s_Size, onWindow, new Vector2(5f, 5f));
+            var s = edges.Next(queue, s_Origin, s_Size, new Vector2(5f, 5f));
             result[i] = $"{(s.Held ? 'H' : '-')}{(s.PressedThisFrame ? 'P' : '-')}{(s.ReleasedThisFrame ? 'R' : '-')}";
         }
         return result;
@@ -49,7 +49,7 @@ public sealed class PointerEdgesTests
     {
         var queue = new Edges().Press(160, 90).Release(170, 95);
         var edges = new PointerEdges();
-        var sample = edges.Next(queue, s_Origin, s_Size, true, new Vector2(5f, 5f));
+        var sample = edges.Next(queue, s_Origin, s_Size, new Vector2(5f, 5f));
         Assert.True(sample.PressedThisFrame);
         Assert.True(sample.ReleasedThisFrame);
         Assert.False(sample.Held);
@@ -60,7 +60,7 @@ public sealed class PointerEdgesTests
     [Fact]
     public void Without_edges_the_position_is_the_pointers()
     {
-        var sample = new PointerEdges().Next(new Edges(), s_Origin, s_Size, true, new Vector2(12f, 34f));
+        var sample = new PointerEdges().Next(new Edges(), s_Origin, s_Size, new Vector2(12f, 34f));
         Assert.Equal(new PointerSample(false, new Vector2(12f, 34f), false, false), sample);
     }
 
@@ -92,9 +92,9 @@ public sealed class PointerEdgesTests
                     queue.Release();
                 }
             }
-            frames.AddRange(Frames(queue, 1, edges: edges));
+            frames.AddRange(Frames(queue, 1, edges));
         }
-        frames.AddRange(Frames(queue, expected.Length - frames.Count, edges: edges));
+        frames.AddRange(Frames(queue, expected.Length - frames.Count, edges));
         Assert.Equal(expected, frames);
     }
 
@@ -104,10 +104,10 @@ public sealed class PointerEdgesTests
     [InlineData(300, 100, true)]
     [InlineData(150, 350, true)]
     [InlineData(150, 100, false)]
-    public void A_press_off_the_window_or_under_another_window_is_not_the_windows(int x, int y, bool onWindow)
+    public void A_press_off_the_window_or_under_another_window_is_not_the_windows(int x, int y, bool ours)
     {
-        var queue = new Edges().Press(x, y).Release(x, y);
-        Assert.Equal(["---", "---"], Frames(queue, 2, onWindow));
+        var queue = new Edges().Press(x, y, ours).Release(x, y);
+        Assert.Equal(["---", "---"], Frames(queue, 2));
         Assert.Equal(0, queue.Count);
     }
 
@@ -116,9 +116,9 @@ public sealed class PointerEdgesTests
     {
         var queue = new Edges().Press();
         var edges = new PointerEdges();
-        Assert.Equal(["HP-"], Frames(queue, 1, edges: edges));
+        Assert.Equal(["HP-"], Frames(queue, 1, edges));
         queue.Release(1000, 1000);
-        var sample = edges.Next(queue, s_Origin, s_Size, false, Vector2.Zero);
+        var sample = edges.Next(queue, s_Origin, s_Size, Vector2.Zero);
         Assert.True(sample.ReleasedThisFrame);
         Assert.Equal(new Vector2(900f, 950f), sample.Position);
     }

@@ -55,6 +55,19 @@ internal static unsafe partial class X11Native
     [LibraryImport(X11)]
     public static partial int XQueryPointer(nint display, nint window, out nint root, out nint child, out int rootX, out int rootY, out int winX, out int winY, out uint mask);
 
+    /// <summary>The predefined atom of the CARDINAL type (32-bit numbers).</summary>
+    public const nuint XA_CARDINAL = 6;
+
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial nuint XInternAtom(nint display, string name, int onlyIfExists);
+
+    [LibraryImport(X11)]
+    public static partial int XGetWindowProperty(nint display, nint window, nuint property, nint offset, nint length, int delete, nuint type,
+        out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint data);
+
+    [LibraryImport(X11)]
+    public static partial int XFree(nint data);
+
     [LibraryImport(Xi)]
     public static partial int XIQueryVersion(nint display, ref int major, ref int minor);
 

@@ -6,8 +6,9 @@ namespace Tovana.Desktop.Input.X11;
 /// The primary button's presses and releases as the X server delivers them, read on a thread of our own from the
 /// X Input 2 extension's raw button events on the backend's own connection. Unlike the window library's polled
 /// button state, this sees a press and release that both arrive between two frames (a touchpad tap, a scripted
-/// click). Raw events carry no window: each is stamped with the pointer's position on the screen when it is read,
-/// and <see cref="PointerEdges"/> decides which belong to the window. One reader serves the process; its thread
+/// click). Raw events carry no window: each is stamped with the pointer's position on the screen when it is read
+/// and with whether a window of this process is the one under it; <see cref="PointerEdges"/> decides which belong
+/// to the game's window. One reader serves the process; its thread
 /// runs until the process ends, and queues events only while a window listens.
 /// </summary>
 internal sealed class X11RawButtons : IRawButtonQueue
@@ -22,6 +23,7 @@ internal sealed class X11RawButtons : IRawButtonQueue
     private readonly nint m_Display;
     private readonly nint m_Root;
     private readonly int m_Opcode;
+    private readonly nuint m_PidAtom;
     private volatile bool m_Listening;
 
     private X11RawButtons(nint display, nint root, int opcode)
@@ -29,6 +31,7 @@ internal sealed class X11RawButtons : IRawButtonQueue
         m_Display = display;
         m_Root = root;
         m_Opcode = opcode;
+        m_PidAtom = X11Native.XInternAtom(display, "_NET_WM_PID", 1);
     }
 
     /// <summary>The process's reader for the display named by DISPLAY, started on first use; null with the reason where there is none.</summary>
@@ -114,6 +117,51 @@ internal sealed class X11RawButtons : IRawButtonQueue
         X11Native.XFlush(display);
     }
 
+    /// <summary>
+    /// Whether the pointer is over one of this process's windows: the first window on the way from the top-level
+    /// window under the pointer down to the pointer that names its process (_NET_WM_PID, as the window library
+    /// sets it) decides. Where none names one, the press is taken as ours: the window library's client-area check
+    /// still applies.
+    /// </summary>
+    private bool IsOurs(nint window)
+    {
+        if (m_PidAtom == 0)
+        {
+            return true;
+        }
+        for (var depth = 0; window != 0 && depth < 8; depth++)
+        {
+            if (ProcessOf(window) is { } pid)
+            {
+                return pid == Environment.ProcessId;
+            }
+            X11Native.XQueryPointer(m_Display, window, out _, out var child, out _, out _, out _, out _, out _);
+            window = child;
+        }
+        return true;
+    }
+
+    private unsafe long? ProcessOf(nint window)
+    {
+        if (X11Native.XGetWindowProperty(m_Display, window, m_PidAtom, 0, 1, 0, X11Native.XA_CARDINAL,
+                out var type, out var format, out var items, out _, out var data) != 0)
+        {
+            return null;
+        }
+        try
+        {
+            // Format 32 comes as C longs.
+            return type == X11Native.XA_CARDINAL && format == 32 && items >= 1 && data != 0 ? *(long*)data : null;
+        }
+        finally
+        {
+            if (data != 0)
+            {
+                X11Native.XFree(data);
+            }
+        }
+    }
+
     private unsafe void Read()
     {
         var buffer = stackalloc byte[X11Native.EventSize];
@@ -148,8 +196,9 @@ internal sealed class X11RawButtons : IRawButtonQueue
             {
                 return;
             }
-            X11Native.XQueryPointer(m_Display, m_Root, out _, out _, out var x, out var y, out _, out _, out _);
-            m_Queue.Enqueue(new RawButton(pressed, x, y));
+            X11Native.XQueryPointer(m_Display, m_Root, out _, out var topLevel, out var x, out var y, out _, out _, out _);
+            // Only a press needs to know whose window it landed on; a release belongs to whoever took the press.
+            m_Queue.Enqueue(new RawButton(pressed, x, y, !pressed || IsOurs(topLevel)));
         }
         finally
         {
