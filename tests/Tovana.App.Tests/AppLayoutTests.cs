@@ -2,6 +2,7 @@ using Tovana.Engine;
 using Tovana.Engine.Storage;
 using Tovana.Engine.Testing;
 using Tovana.Services;
+using TovanaSDK;
 
 namespace Tovana.App.Tests;
 
@@ -29,13 +30,59 @@ public sealed class AppLayoutTests
     [MemberData(nameof(Screens))]
     public void Every_button_and_text_fits_the_window_and_none_covers_another(string scene, int width, int height)
     {
-        using var rig = new EngineRig(options: new EngineOptions { Prefs = new MemoryPrefsStore() });
-        rig.Engine.Input.SetScreenSize(width, height);
-        ServiceHost.InstallDefaults(rig.Engine, new ServiceOptions { Headless = true });
+        using var rig = Rig(width, height);
         AppScenes.Register(rig.Engine.Scenes);
         rig.Engine.Scenes.LoadNow(scene);
         rig.Step(30);
+        AssertFits(rig, width, height);
+    }
 
+    public static TheoryData<string, int, int> GameMenus()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var menu in new[] { "GameMenu", "WinMenu", "LoseMenu" })
+        {
+            foreach (var (w, h) in new[] { (443, 960), (960, 540), (300, 700) })
+            {
+                data.Add(menu, w, h);
+            }
+        }
+        return data;
+    }
+
+    /// <summary>The game's other menus, each shown alone over the game as its phase shows it.</summary>
+    [Theory]
+    [MemberData(nameof(GameMenus))]
+    public void Each_game_menu_fits_the_window_too(string menu, int width, int height)
+    {
+        using var rig = Rig(width, height);
+        MyLevelContext context = null!;
+        rig.Engine.Scenes.Register(MyLevelScene.SceneName, scene =>
+        {
+            ServicesRoot.CreateIfMissing();
+            context = MyLevelScene.Build(scene);
+        });
+        rig.Engine.Scenes.LoadNow(MyLevelScene.SceneName);
+        rig.Step(5);
+        foreach (var layer in new[] { context.StartMenu, context.GameMenu, context.WinMenu, context.LoseMenu })
+        {
+            layer.SetActive(layer.name == menu);
+        }
+        rig.Step(2);
+        Assert.True(new[] { context.GameMenu, context.WinMenu, context.LoseMenu }.Single(m => m.name == menu).activeSelf);
+        AssertFits(rig, width, height, needButtons: false);
+    }
+
+    private static EngineRig Rig(int width, int height)
+    {
+        var rig = new EngineRig(options: new EngineOptions { Prefs = new MemoryPrefsStore() });
+        rig.Engine.Input.SetScreenSize(width, height);
+        ServiceHost.InstallDefaults(rig.Engine, new ServiceOptions { Headless = true });
+        return rig;
+    }
+
+    private static void AssertFits(EngineRig rig, int width, int height, bool needButtons = true)
+    {
         var items = new List<UiDrawItem>();
         rig.Engine.GetSystem<UiSystem>().Collect(items, width, height);
         var buttons = new List<(GameObject Owner, Rect Box)>();
@@ -56,7 +103,10 @@ public sealed class AppLayoutTests
                 texts.Add((text, box));
             }
         }
-        Assert.NotEmpty(buttons);
+        if (needButtons)
+        {
+            Assert.NotEmpty(buttons);
+        }
         foreach (var (owner, box) in buttons)
         {
             AssertInside(box, width, height, "button " + owner.name);
