@@ -47,8 +47,8 @@ public partial class AdsManagerImpl_GoogleAds_Basic
     {
         ad.Paid += adValue => OnMainThread(() =>
         {
-            // The amount is in millionths of the currency unit; the unit word keeps "12000 USD" from reading as dollars.
-            Debug.Log(TAG + string.Format(CultureInfo.InvariantCulture, "AppOpenAd paid {0} micros {1}.", adValue.Value, adValue.CurrencyCode));
+            // The amount is the SDK's whole number of millionths of the currency unit, as the revenue reports read it.
+            Debug.Log(TAG + string.Format(CultureInfo.InvariantCulture, "AppOpenAd paid {0} {1}.", adValue.Value, adValue.CurrencyCode));
             OnAdRevenuePaidEvent(appopenAdUnitId, "appopen", adValue);
         });
         ad.ImpressionRecorded += () => OnMainThread(() => Debug.Log(TAG + "AppOpenAd recorded an impression."));

@@ -102,7 +102,7 @@ public sealed class RevenueTests
             "banner" => Tag + ".OnHandleBannerAdPaidEvent event received",
             "interstitial" => Tag + ".OnHandleInterstitialAdPaidEvent event received",
             "rewarded" => Tag + ".HandleRewardedAdPaidEvent event received",
-            _ => Tag + "AppOpenAd paid 25000 micros " + currency + ".",
+            _ => Tag + "AppOpenAd paid 25000 " + currency + ".",
         };
         Assert.Contains(handlerLine, h.Lines);
     }
