@@ -72,6 +72,9 @@ internal static class Charts
         {
             plot.Axes.Bottom.TickLabelStyle.Rotation = -45;
             plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;
+            // Room for the longest slanted name under the axis.
+            var longest = categories.Max(static c => c.Length);
+            plot.Axes.Bottom.MinimumSize = Math.Min(220, 30 + (longest * 6));
         }
         Save(plot, path, count);
     }
@@ -154,7 +157,7 @@ internal static class Charts
     {
         if (seriesCount > 1)
         {
-            plot.ShowLegend(Alignment.UpperRight);
+            plot.ShowLegend(Edge.Right);
         }
         plot.SavePng(path, Width, Height);
     }
