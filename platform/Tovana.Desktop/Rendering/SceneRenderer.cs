@@ -79,16 +79,17 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
 
     /// <summary>
     /// Draws <paramref name="renderers"/> from <paramref name="view"/> into the current target, lit by the world's
-    /// light under <paramref name="settings"/>; with <paramref name="effects"/> the world's particles and 3D labels too.
+    /// light under <paramref name="settings"/> (from <paramref name="lightDirection"/> when given); with
+    /// <paramref name="effects"/> the world's particles and 3D labels too.
     /// The game's frame and the pictures of <see cref="TextureRenderer"/> both come through here.
     /// </summary>
-    internal void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, RenderWorld world, in FrameView view, RenderSettingsState settings, ref RenderStats stats, bool effects)
+    internal void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, RenderWorld world, in FrameView view, RenderSettingsState settings, ref RenderStats stats, bool effects, Vector3? lightDirection = null)
     {
         Collect(renderers, world, view, settings, effects, ref stats);
         var shadowFirst = Pack(out var transparentFirst);
         stats.GatherMilliseconds = m_Watch.Elapsed.TotalMilliseconds;
         m_Instances.Upload(m_Upload.AsSpan(0, m_UploadCount));
-        Submit(world.MainLight, settings, view, shadowFirst, transparentFirst, ref stats);
+        Submit(world.MainLight, lightDirection, settings, view, shadowFirst, transparentFirst, ref stats);
         if (effects)
         {
             m_Labels.Draw(world, view, ref stats);
@@ -307,14 +308,14 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         m_Upload[m_UploadCount++] = data;
     }
 
-    private void Submit(Light? light, RenderSettingsState settings, in FrameView view, int shadowFirst, int transparentFirst, ref RenderStats stats)
+    private void Submit(Light? light, Vector3? direction, RenderSettingsState settings, in FrameView view, int shadowFirst, int transparentFirst, ref RenderStats stats)
     {
         if (m_UploadCount == 0)
         {
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        var lightDirection = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : Vector3.Normalize(light.direction);
+        var lightDirection = direction ?? (light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : Vector3.Normalize(light.direction));
         var lightColor = light is null ? Vector3.Zero : ToVector3(light.color) * light.intensity;
         var fogRange = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : Vector2.Zero;
         Rlgl.EnableDepthTest();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Tovana.Engine;
 using RenderTexture = Tovana.Engine.RenderTexture;
@@ -15,7 +16,9 @@ internal sealed unsafe class TextureRenderer
     private readonly SceneRenderer m_Scene;
     private readonly List<MeshRenderer> m_Renderers = new();
 
-    // Pictures are lit as the scene is, but never fogged or bent.
+    // Pictures take the scene's light colour and ambient but are never fogged or bent, and are lit from over the
+    // camera's left shoulder whatever way the scene's light shines, so every side a picture shows is lit.
+    private static readonly Vector3 s_ShoulderLight = Vector3.Normalize(new Vector3(0.45f, -0.6f, 1f));
     private readonly RenderSettingsState m_Settings = new() { fog = false, curvedWorldBend = 0f };
 
     public TextureRenderer(SceneRenderer scene) => m_Scene = scene;
@@ -70,7 +73,7 @@ internal sealed unsafe class TextureRenderer
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         var stats = default(RenderStats);
-        m_Scene.DrawRenderers(m_Renderers, world, view, m_Settings, ref stats, effects: false);
+        m_Scene.DrawRenderers(m_Renderers, world, view, m_Settings, ref stats, effects: false, Vector3.Transform(s_ShoulderLight, pose.rotation));
         Raylib.EndTextureMode();
         m_Renderers.Clear();
     }

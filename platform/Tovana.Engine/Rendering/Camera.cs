@@ -95,9 +95,10 @@ public sealed class Camera : Behaviour
     /// into <see cref="targetTexture"/> once, before the next frame it draws. The subject is drawn as if its parents
     /// were all switched on, and the camera need not be active either: a hierarchy under a switched-off parent stays
     /// out of the game's view and is still drawn here (inside it, objects switched off themselves and disabled
-    /// renderers are skipped). The view's aspect is the picture's; the picture is lit by the scene's light, without
-    /// fog or bend. A request whose camera, subject or picture is destroyed before it is drawn is dropped; headless
-    /// hosts never draw, so there a request waits until its scene goes.
+    /// renderers are skipped). The view's aspect is the picture's; the picture takes the scene's light colour and
+    /// ambient, lit from over the camera's shoulder, without fog or bend. A request whose camera, subject or picture
+    /// is destroyed before it is drawn is dropped; headless hosts never draw, so there a request waits until its
+    /// scene goes.
     /// </summary>
     public void Render(Transform subject)
     {

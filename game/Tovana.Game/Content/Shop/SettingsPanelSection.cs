@@ -2,12 +2,127 @@ using System.Numerics;
 
 namespace Tovana;
 
-/// <summary>The settings gear in the start menu's top bar and the panel it drops.</summary>
+/// <summary>
+/// The settings gear in the start menu's top bar and the panel it drops, the banner placeholder strip along the
+/// canvas's bottom and the frame-rate setter:
+/// <code>
+/// GearSpot
+///   SettingGroup              the dropped panel (closed when the scene loads)
+///     AndroidBackground       a dark capsule from behind the gear down (the Android look, shown)
+///     IosBackground           a white capsule (the iOS look, hidden)
+///     SoundButton             on: green with the speaker, off: grey with the crossed speaker
+///     HapticButton            on: green with the vibrating phone, off: grey with it struck through
+///     InfoButton              blue with the "i": opens the privacy page
+///     VersionText             "Ver 1.0.0"
+///   SettingButtonBackground   the gear's dark disc, shown while the panel is closed
+///   SettingsButton            the gear: opens and closes the panel
+/// </code>
+/// The round buttons shrink and click when pressed (<see cref="TovanaButtonScale"/>).
+/// </summary>
 public static class SettingsPanelSection
 {
+    private static readonly Vector2 s_Top = new(0.5f, 1f);
+    private static readonly Vector2 s_Centre = new(0.5f, 0.5f);
+    private static readonly Color s_Capsule = new(0.17f, 0.18f, 0.26f, 0.55f);
+
+    private const float GearSize = 112f;
+    private const float PanelWidth = 150f;
+    private const float ToggleSize = 120f;
+
     public static void Build(MyLevelContext context)
     {
-        var gear = MenuWidgets.Button(context.GearSpot.transform, "SettingsButton", new Color(0.17f, 0.18f, 0.26f, 0.42f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112f, 112f), icon: GameSprites.Gear);
-        gear.gameObject.name = "SettingsButton";
+        var spot = context.GearSpot.transform;
+
+        var group = UiBuilder.CreateRect("SettingGroup", spot);
+        group.Place(s_Top, new Vector2(0f, 19f), new Vector2(PanelWidth, 640f));
+        var android = UiBuilder.CreateImage(group.transform, "AndroidBackground", MenuWidgets.Rounded, s_Capsule, ImageType.Sliced);
+        android.rectTransform.StretchToParent();
+        var ios = UiBuilder.CreateImage(group.transform, "IosBackground", MenuWidgets.Rounded, Palette.Panel, ImageType.Sliced);
+        ios.rectTransform.StretchToParent();
+
+        var background = UiBuilder.CreateImage(spot, "SettingButtonBackground", GameSprites.Circle, new Color(0.17f, 0.18f, 0.26f, 0.42f));
+        background.rectTransform.StretchToParent();
+        background.raycastTarget = false;
+
+        var gear = PressableRound(spot, "SettingsButton", Vector2.Zero, GearSize);
+        Icon(gear.transform, GameSprites.Gear, GearSize * 0.66f);
+        var settings = gear.gameObject.AddComponent<SettingButton>();
+        settings.SettingGroup = group.gameObject;
+        settings.SettingButtonBackground = background.gameObject;
+        settings.AndroidBackground = android.gameObject;
+        settings.IosBackground = ios.gameObject;
+        settings.privacyPolicyUrl = TovanaAppInfo.PrivacyPolicyUrl;
+        gear.onClick.Bind(settings, static s => s.OnSettingButton());
+
+        var sound = PressableRound(group.transform, "SoundButton", new Vector2(0f, -150f), ToggleSize);
+        var soundButton = sound.gameObject.AddComponent<SoundButton>();
+        soundButton.SoundEnableImage = Look(sound.transform, "On", Palette.Primary, ShopIcons.Speaker);
+        soundButton.SoundDisableImage = Look(sound.transform, "Off", Palette.Locked, ShopIcons.SpeakerOff);
+        soundButton.SoundDisableImage.SetActive(false);
+        sound.onClick.Bind(soundButton, static b => b.OnClick());
+
+        var haptics = PressableRound(group.transform, "HapticButton", new Vector2(0f, -290f), ToggleSize);
+        var hapticButton = haptics.gameObject.AddComponent<HapticButton>();
+        hapticButton.EnableImage = Look(haptics.transform, "On", Palette.Primary, ShopIcons.Vibrate);
+        hapticButton.DisableImage = Look(haptics.transform, "Off", Palette.Locked, ShopIcons.VibrateOff);
+        hapticButton.DisableImage.SetActive(false);
+        haptics.onClick.Bind(hapticButton, static b => b.OnClick());
+
+        var info = PressableRound(group.transform, "InfoButton", new Vector2(0f, -430f), ToggleSize);
+        Look(info.transform, "Look", Palette.Info, ShopIcons.Info);
+        info.onClick.Bind(settings, static s => s.OnInfoButton());
+
+        var version = MenuWidgets.Label(group.transform, "VersionText", "", 28, Color.white, s_Top, new Vector2(0f, -572f), new Vector2(PanelWidth, 44f));
+        version.gameObject.AddComponent<VersionText>();
+
+        BannerStrip(context);
+        new GameObject("SetTargetFrameRate").AddComponent<SetTargetFrameRate>();
+    }
+
+    /// <summary>
+    /// A round control of <paramref name="size"/> whose top edge sits <paramref name="top"/> below its parent's top:
+    /// a clear hit area with the press effect, for looks laid over it.
+    /// </summary>
+    private static Button PressableRound(Transform parent, string name, Vector2 top, float size)
+    {
+        var button = UiBuilder.CreateButton(parent, name, new Color(1f, 1f, 1f, 0f), GameSprites.Circle);
+        button.transition = ButtonTransition.None;
+        RectTransform.Of(button.gameObject).Place(s_Top, top, new Vector2(size, size));
+        button.gameObject.AddComponent<TovanaButtonScale>();
+        return button;
+    }
+
+    /// <summary>One look of a round toggle: a disc in <paramref name="color"/> with a white icon.</summary>
+    private static GameObject Look(Transform button, string name, Color color, Sprite icon)
+    {
+        var disc = UiBuilder.CreateImage(button, name, GameSprites.Circle, color);
+        disc.rectTransform.StretchToParent();
+        disc.raycastTarget = false;
+        Icon(disc.transform, icon, ToggleSize * 0.62f);
+        return disc.gameObject;
+    }
+
+    private static void Icon(Transform parent, Sprite sprite, float size)
+    {
+        var image = UiBuilder.CreateImage(parent, "Icon", sprite);
+        image.rectTransform.Place(s_Centre, Vector2.Zero, new Vector2(size, size));
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+    }
+
+    /// <summary>The strip under the banner along the canvas's bottom, under the overlay layer so the shop covers it.</summary>
+    private static void BannerStrip(MyLevelContext context)
+    {
+        var strip = UiBuilder.CreateImage(context.Canvas.transform, "BannerPlaceHolder", null, new Color(1f, 1f, 1f, 0.72f));
+        var rt = strip.rectTransform;
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = new Vector2(1f, 0f);
+        rt.pivot = new Vector2(0.5f, 0f);
+        rt.anchoredPosition = Vector2.Zero;
+        rt.sizeDelta = new Vector2(0f, HudSection.BannerHeight);
+        strip.raycastTarget = false;
+        MenuWidgets.Label(strip.transform, "Caption", "ADVERTISEMENT", 34, Palette.Locked, s_Centre, Vector2.Zero, new Vector2(600f, 60f));
+        strip.gameObject.AddComponent<BannerPlaceHolder>();
+        strip.transform.SetSiblingIndex(context.Overlay.transform.GetSiblingIndex());
     }
 }

@@ -1,0 +1,9 @@
+namespace Tovana;
+
+/// <summary>Asks the app for <see cref="TargetFrameRate"/> frames per second when created.</summary>
+public sealed class SetTargetFrameRate : Behaviour
+{
+    public int TargetFrameRate = 60;
+
+    protected override void Awake() => Application.targetFrameRate = TargetFrameRate;
+}
