@@ -54,18 +54,16 @@ public static class SettingsPanelSection
         settings.privacyPolicyUrl = TovanaAppInfo.PrivacyPolicyUrl;
         gear.onClick.Bind(settings, static s => s.OnSettingButton());
 
-        var sound = PressableRound(group.transform, "SoundButton", new Vector2(0f, -150f), ToggleSize);
+        var (sound, soundOn, soundOff) = Toggle(group.transform, "SoundButton", -150f, ShopIcons.Speaker, ShopIcons.SpeakerOff);
         var soundButton = sound.gameObject.AddComponent<SoundButton>();
-        soundButton.SoundEnableImage = Look(sound.transform, "On", Palette.Primary, ShopIcons.Speaker);
-        soundButton.SoundDisableImage = Look(sound.transform, "Off", Palette.Locked, ShopIcons.SpeakerOff);
-        soundButton.SoundDisableImage.SetActive(false);
+        soundButton.SoundEnableImage = soundOn;
+        soundButton.SoundDisableImage = soundOff;
         sound.onClick.Bind(soundButton, static b => b.OnClick());
 
-        var haptics = PressableRound(group.transform, "HapticButton", new Vector2(0f, -290f), ToggleSize);
+        var (haptics, hapticsOn, hapticsOff) = Toggle(group.transform, "HapticButton", -290f, ShopIcons.Vibrate, ShopIcons.VibrateOff);
         var hapticButton = haptics.gameObject.AddComponent<HapticButton>();
-        hapticButton.EnableImage = Look(haptics.transform, "On", Palette.Primary, ShopIcons.Vibrate);
-        hapticButton.DisableImage = Look(haptics.transform, "Off", Palette.Locked, ShopIcons.VibrateOff);
-        hapticButton.DisableImage.SetActive(false);
+        hapticButton.EnableImage = hapticsOn;
+        hapticButton.DisableImage = hapticsOff;
         haptics.onClick.Bind(hapticButton, static b => b.OnClick());
 
         var info = PressableRound(group.transform, "InfoButton", new Vector2(0f, -430f), ToggleSize);
@@ -90,6 +88,16 @@ public static class SettingsPanelSection
         RectTransform.Of(button.gameObject).Place(s_Top, top, new Vector2(size, size));
         button.gameObject.AddComponent<TovanaButtonScale>();
         return button;
+    }
+
+    /// <summary>A round on/off toggle: green with <paramref name="onIcon"/>, or grey with <paramref name="offIcon"/> (hidden until its button says).</summary>
+    private static (Button Button, GameObject On, GameObject Off) Toggle(Transform group, string name, float top, Sprite onIcon, Sprite offIcon)
+    {
+        var button = PressableRound(group, name, new Vector2(0f, top), ToggleSize);
+        var on = Look(button.transform, "On", Palette.Primary, onIcon);
+        var off = Look(button.transform, "Off", Palette.Locked, offIcon);
+        off.SetActive(false);
+        return (button, on, off);
     }
 
     /// <summary>One look of a round toggle: a disc in <paramref name="color"/> with a white icon.</summary>

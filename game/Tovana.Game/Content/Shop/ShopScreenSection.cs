@@ -127,10 +127,12 @@ public static class ShopScreenSection
         close.onClick.Bind(window.transform, static t => t.gameObject.SetActive(false));
 
         var rays = UiBuilder.CreateImage(body, "Rays", ShopIcons.Rays, new Color(1f, 0.83f, 0.25f, 0.45f));
-        // Turning about its own centre, which is the preview's.
+        // Breathing about its own centre, which is the preview's.
         rays.rectTransform.Place(s_Top, new Vector2(0f, -470f), new Vector2(620f, 620f), s_Centre);
         rays.raycastTarget = false;
-        rays.gameObject.AddComponent<Spin>();
+        var glow = rays.gameObject.AddComponent<Pulse>();
+        glow.amount = 0.1f;
+        glow.rate = 0.7f;
         var image = UiBuilder.CreateImage(body, "UnlockItemImage");
         image.rectTransform.Place(s_Top, new Vector2(0f, -210f), new Vector2(520f, 520f));
         image.preserveAspect = true;
