@@ -33,7 +33,9 @@ public partial class ShopManager
 
     private ShopItemData? unlockingItem;
 
-    // The wait text is rebuilt only when its minutes or seconds change, so the per-frame check allocates nothing.
+    // The wait text is written only when its minutes or seconds change, from texts made once per process for each
+    // pair (-59 to 59 each), so the per-frame check allocates nothing.
+    private static readonly string?[] s_WaitTexts = new string?[119 * 119];
     private long m_ShownWaitKey = long.MinValue;
     private readonly List<ShopItemData> m_LockedBuffer = new();
 
@@ -231,7 +233,8 @@ public partial class ShopManager
     private string VideoUnlockItemWaitTime()
     {
         var (minutes, seconds) = WaitComponents();
-        return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        var slot = ((minutes + 59) * 119) + seconds + 59;
+        return s_WaitTexts[slot] ??= minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
     }
 
     /// <summary>The minutes (0-59) and seconds (0-59) parts of (last free unlock + the wait) - now, signed.</summary>
@@ -244,6 +247,8 @@ public partial class ShopManager
 
     private double SecondsSinceLastVideoUnlock() => (double)((Int128)LocalTime.ticks - LastVideoUnlockItemTime) / TimeSpan.TicksPerSecond;
 
+    // The ads facade keeps the listener for the app run, so a reward may come for the shop of a scene that has gone;
+    // the engine runs no routine of a destroyed object, so that shop unlocks nothing.
     private void OnGetFreeItemVideoRewarded() => StartCoroutine(UnlockAfterReward());
 
     private System.Collections.IEnumerator UnlockAfterReward()

@@ -33,6 +33,8 @@ internal sealed unsafe class TextureRenderer
             return;
         }
         m_Settings.ambientLight = world.Settings.ambientLight;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var drawn = 0;
         var target = default(RenderTexture2D);
         try
         {
@@ -42,6 +44,7 @@ internal sealed unsafe class TextureRenderer
                 {
                     continue;
                 }
+                drawn++;
                 var picture = request.Target;
                 var scale = Math.Max(1, picture.supersampling);
                 var width = picture.width * scale;
@@ -60,6 +63,8 @@ internal sealed unsafe class TextureRenderer
             Release(ref target);
             world.ClearPendingTextureRenders();
         }
+        var milliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        engine.Log.Write(LogType.Log, $"Graphics: drew {drawn} pictures in {milliseconds:0} ms");
     }
 
     private void Draw(in TextureRenderRequest request, RenderWorld world, RenderTexture2D target)

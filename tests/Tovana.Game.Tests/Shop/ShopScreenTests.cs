@@ -270,6 +270,27 @@ public sealed class ShopScreenTests
     }
 
     [Fact]
+    public void ARewardThatComesForTheShopOfAnEarlierLoadUnlocksNothing()
+    {
+        using var rig = new GameRig().Load();
+        var ads = new RewardedAds(rig);
+        ads.Start();
+        rig.Context.Shop.OnGetFreeItemButton();
+        var firstReward = ads.WatchToTheEnd();
+        var unlocked = rig.Context.Shop.UnlockedItems;
+
+        rig.Load();
+        ads.Start();
+        rig.Rig.LocalClock.Advance(TimeSpan.FromMinutes(10));
+        TovanaSDK.AdsManager.Instance.ShowRewardedAd("win");
+        ads.WatchToTheEnd();
+
+        Assert.Equal(firstReward.Ticks, rig.Context.Shop.LastVideoUnlockItemTime);
+        Assert.Equal(unlocked, rig.Context.Shop.UnlockedItems);
+        Assert.Empty(rig.Rig.Log.Exceptions);
+    }
+
+    [Fact]
     public void AClickedSequenceOpensTheShopBuysASkinAndTheHandWearsIt()
     {
         using var rig = new GameRig();
