@@ -78,6 +78,9 @@ public sealed class DesktopWindow : IDisposable
 
     internal FrameView LastView => m_Scene.LastView;
 
+    /// <summary>The window's own 3D renderer (tests switch its impostors off to compare).</summary>
+    internal SceneRenderer Scene => m_Scene;
+
     /// <summary>The OpenGL driver's renderer string (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)").</summary>
     public string GraphicsRenderer { get; private set; } = "";
 
@@ -157,6 +160,7 @@ public sealed class DesktopWindow : IDisposable
             multisample.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             multisample.Begin();
         }
+        m_Scene.Framebuffer = m_Multisample?.Framebuffer ?? 0;
         Raylib.ClearBackground(RaylibColor.From(BackgroundColor()));
         SceneDrawer.Draw(m_Engine, width, height);
         m_Ui.Draw(m_Engine, width, height);

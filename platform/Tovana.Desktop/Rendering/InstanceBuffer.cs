@@ -22,6 +22,10 @@ internal sealed unsafe class InstanceBuffer : IDisposable
 {
     private const int GlFloat = 0x1406;
 
+    // Every GL buffer any instance buffer makes gets a new number, so a vertex array pointing at another buffer
+    // (or at one since replaced, whose GL name may have been handed out again) never passes for current.
+    private static uint s_Generations;
+
     private uint m_Vbo;
     private int m_Capacity;
 
@@ -42,7 +46,7 @@ internal sealed unsafe class InstanceBuffer : IDisposable
             }
             m_Capacity = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1024, data.Length));
             m_Vbo = Rlgl.LoadVertexBuffer(null, m_Capacity * InstanceData.Size, true);
-            Generation++;
+            Generation = ++s_Generations;
         }
         fixed (InstanceData* p = data)
         {

@@ -128,18 +128,18 @@ internal sealed unsafe class LitShader : IDisposable
         m_Unlit = Raylib.GetShaderLocation(m_Shader, "unlit");
     }
 
-    public void Begin(in FrameView view, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange)
+    public void Begin(in FrameView view, in SceneLighting lighting)
     {
         Rlgl.EnableShader(m_Shader.Id);
         Rlgl.SetUniformMatrix(m_ViewProjection, Matrix4x4.Transpose(view.ViewProjection));
         SetVec3(m_CameraPosition, view.Position);
         SetVec3(m_BendForward, view.BendForward);
         SetVec2(m_Bend, new Vector2(view.Bend, view.BendStart));
-        SetVec3(m_LightDirection, lightDirection);
-        SetVec3(m_LightColor, lightColor);
-        SetVec3(m_Ambient, ambient);
-        SetVec3(m_FogColor, fogColor);
-        SetVec2(m_FogRange, fogRange);
+        SetVec3(m_LightDirection, lighting.LightDirection);
+        SetVec3(m_LightColor, lighting.LightColor);
+        SetVec3(m_Ambient, lighting.Ambient);
+        SetVec3(m_FogColor, lighting.FogColor);
+        SetVec2(m_FogRange, lighting.FogRange);
         var slot = 0;
         Rlgl.SetUniform(m_Texture, &slot, (int)ShaderUniformDataType.Int, 1);
         m_LastUnlit = -1;

@@ -3,7 +3,7 @@ namespace Tovana.Desktop.Rendering;
 /// <summary>What the last frame's 3D pass did; read by the benchmark and the window tests.</summary>
 public struct RenderStats
 {
-    /// <summary>Instanced draws of meshes, shadows and particles.</summary>
+    /// <summary>Draws of the 3D pass: instanced meshes and particles, impostor and blob shadow quads (labels apart).</summary>
     public int DrawCalls;
 
     /// <summary>Triangles handed to GL by the 3D pass (whether GL culls them or not), label glyphs included.</summary>
@@ -16,6 +16,12 @@ public struct RenderStats
     public int Labels;
     public int Particles;
     public int Shadows;
+
+    /// <summary>Objects drawn as one impostor quad instead of their renderers.</summary>
+    public int Impostors;
+
+    /// <summary>Impostor pictures taken this frame.</summary>
+    public int Captures;
 
     /// <summary>CPU time spent gathering and submitting the 3D scene and labels, in milliseconds.</summary>
     public double SubmitMilliseconds;

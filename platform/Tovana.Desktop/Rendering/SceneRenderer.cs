@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tovana.Desktop.Rendering.Impostors;
 using Tovana.Desktop.Text;
 using Tovana.Engine;
 using Color = Tovana.Engine.Color;
@@ -11,8 +13,9 @@ using Texture2D = Tovana.Engine.Texture2D;
 namespace Tovana.Desktop.Rendering;
 
 /// <summary>
-/// Draws an engine's 3D scene from <see cref="Camera.main"/>: opaque meshes batched by mesh, part, texture and
-/// lighting mode into instanced draws; then blob shadows; then transparent surfaces and particles back to front;
+/// Draws an engine's 3D scene from <see cref="Camera.main"/>: opaque meshes batched by mesh, part, texture,
+/// lighting mode and winding into instanced draws; small objects as impostor quads (see
+/// <see cref="ImpostorRenderer"/>); then blob shadows; then transparent surfaces and particles back to front;
 /// then 3D labels. It reads the engine's <see cref="RenderWorld"/> and never changes the game.
 /// </summary>
 internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
@@ -25,32 +28,55 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
     private const float DetailedAbove = 1.5f;
     private const float ReferenceFocal = 1.7320508f;
 
+    // Blob shadows: a disc solid out to this share of its radius, fading to nothing at the rim.
+    private const float ShadowSolidShare = 0.6f;
+    private const float ShadowOpacity = 0.45f;
+
     private readonly LitShader m_Shader;
+    private readonly QuadShader m_QuadShader;
     private readonly GpuMeshCache m_Meshes;
     private readonly GpuTextureCache m_Textures;
     private readonly InstanceBuffer m_Instances = new();
+    private readonly QuadBatch m_QuadBatch = new();
+    private readonly ImpostorRenderer m_Impostors = new();
     private readonly LabelRenderer m_Labels;
     private readonly Dictionary<BatchKey, Batch> m_OpaqueByKey = new();
     private readonly List<Batch> m_Opaque = new();
     private readonly List<TransparentItem> m_Transparent = new();
-    private readonly List<InstanceData> m_Shadows = new();
+    private readonly List<QuadVertex> m_Quads = new();
     private readonly List<Bounds> m_Receivers = new();
     private readonly Material m_DefaultMaterial = new("Default-Material");
     private readonly Texture2D m_SoftDot = MakeSoftDot(32);
+    private readonly Texture2D m_ShadowDot = MakeShadowDot(64);
     private readonly Stopwatch m_Watch = new();
     private InstanceData[] m_Upload = new InstanceData[1024];
     private int m_UploadCount;
+    private int m_ShadowQuads;
     private bool m_CullingMirrored;
+
+    // Whether this draw may show impostors: the game's frame may, a picture of a subject draws it as it is.
+    private bool m_WithImpostors;
 
     public SceneRenderer(GpuTextureCache textures, Action<string> warn, FontLibrary fonts)
     {
         m_Textures = textures;
         m_Shader = new LitShader();
+        m_QuadShader = new QuadShader();
         m_Meshes = new GpuMeshCache(warn);
         m_Labels = new LabelRenderer(fonts);
     }
 
     public RenderStats Stats { get; private set; }
+
+    /// <summary>The framebuffer the frame is drawn into (0: the window's own); impostor pictures are taken elsewhere and drawing comes back here.</summary>
+    public uint Framebuffer { get; set; }
+
+    /// <summary>Small objects are drawn as impostors (on by default; tests turn it off to compare).</summary>
+    public bool Impostors
+    {
+        get => m_Impostors.Enabled;
+        set => m_Impostors.Enabled = value;
+    }
 
     /// <summary>Frees GPU copies of meshes that went away; the window calls it now and then.</summary>
     public void SweepCaches() => m_Meshes.Sweep();
@@ -80,23 +106,31 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
     /// <summary>
     /// Draws <paramref name="renderers"/> from <paramref name="view"/> into the current target, lit by the world's
     /// light under <paramref name="settings"/> (from <paramref name="lightDirection"/> when given); with
-    /// <paramref name="effects"/> the world's particles and 3D labels too.
-    /// The game's frame and the pictures of <see cref="TextureRenderer"/> both come through here.
+    /// <paramref name="effects"/> (the game's frame) small objects may be impostors and the world's particles and
+    /// 3D labels are drawn too. The game's frame and the pictures of <see cref="TextureRenderer"/> both come through here.
     /// </summary>
     internal void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, RenderWorld world, in FrameView view, RenderSettingsState settings, ref RenderStats stats, bool effects, Vector3? lightDirection = null)
     {
-        Collect(renderers, world, view, settings, effects, ref stats);
-        var shadowFirst = Pack(out var transparentFirst);
+        var lighting = SceneLighting.Of(world.MainLight, settings, lightDirection);
+        m_WithImpostors = effects;
+        Collect(renderers, world, view, lighting, settings, effects, Raylib.GetRenderHeight(), ref stats);
+        var transparentFirst = Pack();
+        stats.Shadows = m_ShadowQuads;
         stats.GatherMilliseconds = m_Watch.Elapsed.TotalMilliseconds;
+        if (effects)
+        {
+            stats.Captures = m_Impostors.CaptureWanted(m_Meshes, m_Textures, Framebuffer, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
         m_Instances.Upload(m_Upload.AsSpan(0, m_UploadCount));
-        Submit(world.MainLight, lightDirection, settings, view, shadowFirst, transparentFirst, ref stats);
+        m_QuadBatch.Upload(CollectionsMarshal.AsSpan(m_Quads));
+        Submit(view, lighting, transparentFirst, ref stats);
         if (effects)
         {
             m_Labels.Draw(world, view, ref stats);
         }
     }
 
-    private void Collect(IReadOnlyList<MeshRenderer> renderers, RenderWorld world, in FrameView view, RenderSettingsState settings, bool effects, ref RenderStats stats)
+    private void Collect(IReadOnlyList<MeshRenderer> renderers, RenderWorld world, in FrameView view, in SceneLighting lighting, RenderSettingsState settings, bool effects, float viewportHeight, ref RenderStats stats)
     {
         // Batches that drew nothing last frame are dropped so meshes and textures that went away are not held.
         for (var i = m_Opaque.Count - 1; i >= 0; i--)
@@ -110,8 +144,12 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
             batch.Items.Clear();
         }
         m_Transparent.Clear();
-        m_Shadows.Clear();
+        m_Quads.Clear();
         m_Receivers.Clear();
+        if (m_WithImpostors)
+        {
+            m_Impostors.Begin();
+        }
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -120,13 +158,11 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
                 m_Receivers.Add(r.bounds);
             }
         }
-        var white = Rlgl.GetTextureIdDefault();
         var shadowRangeSquared = settings.blobShadowDistance * settings.blobShadowDistance;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var mesh = r.mesh;
-            if (mesh is null)
+            if (r.mesh is not { } mesh)
             {
                 continue;
             }
@@ -136,49 +172,88 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
             {
                 AddShadow(r, model, bounds, view);
             }
-            if (!view.SphereVisible(bounds.center, bounds.extents.Length()))
+            if (m_WithImpostors && r.transform.parent is { } parent)
             {
-                stats.Culled++;
-                continue;
+                m_Impostors.Add(r, model, parent, IsOpaque(r));
             }
-            var distanceSquared = Vector3.DistanceSquared(bounds.center, view.Position);
-            var gpu = m_Meshes.Get(PickDetail(r, mesh, bounds, view));
-            if (gpu is null)
+            else
             {
-                continue;
+                AddMesh(r, mesh, model, bounds, view, ref stats);
             }
-            // A mirrored object (negative scale determinant) winds its triangles the other way round.
-            var mirrored = model.GetDeterminant() < 0f;
-            var slots = Math.Max(1, r.materialCount);
-            for (var slot = 0; slot < slots; slot++)
+        }
+        if (m_WithImpostors)
+        {
+            m_Impostors.Decide(view, viewportHeight, lighting, ref stats);
+            foreach (var (r, model) in m_Impostors.Geometry)
             {
-                var material = r.DrawMaterial(slot) ?? m_DefaultMaterial;
-                var color = material.color;
-                color.a *= r.alpha;
-                if (color.a <= 0.002f)
-                {
-                    continue;
-                }
-                var (start, count) = gpu.SubMeshes[Math.Min(slot, gpu.SubMeshes.Length - 1)];
-                var texture = material.mainTexture is { } t ? m_Textures.Get(t) : white;
-                var key = new BatchKey(gpu, start, count, texture, material.unlit, material.additive, mirrored);
-                var data = new InstanceData { Model = model, Color = ToVector(color) };
-                if (material.transparent || material.additive || color.a < 0.999f)
-                {
-                    m_Transparent.Add(new TransparentItem(distanceSquared, key, data));
-                }
-                else
-                {
-                    GetBatch(key).Items.Add(data);
-                }
-                stats.Instances++;
+                var mesh = r.mesh!;
+                AddMesh(r, mesh, model, mesh.bounds.Transformed(model), view, ref stats);
             }
         }
         if (effects)
         {
             CollectParticles(world, view, ref stats);
         }
-        stats.Shadows = m_Shadows.Count;
+    }
+
+    /// <summary>Whether every material slot of the renderer draws solid (so it can be part of an impostor).</summary>
+    private static bool IsOpaque(MeshRenderer r)
+    {
+        if (r.alpha < 0.999f)
+        {
+            return false;
+        }
+        var slots = Math.Max(1, r.materialCount);
+        for (var slot = 0; slot < slots; slot++)
+        {
+            if (r.DrawMaterial(slot) is { } m && (m.transparent || m.additive || m.color.a < 0.999f))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void AddMesh(MeshRenderer r, Mesh mesh, in Matrix4x4 model, in Bounds bounds, in FrameView view, ref RenderStats stats)
+    {
+        if (!view.SphereVisible(bounds.center, bounds.extents.Length()))
+        {
+            stats.Culled++;
+            return;
+        }
+        var gpu = m_Meshes.Get(PickDetail(r, mesh, bounds, view));
+        if (gpu is null)
+        {
+            return;
+        }
+        var distanceSquared = Vector3.DistanceSquared(bounds.center, view.Position);
+        var white = Rlgl.GetTextureIdDefault();
+        // A mirrored object (negative scale determinant) winds its triangles the other way round.
+        var mirrored = model.GetDeterminant() < 0f;
+        var slots = Math.Max(1, r.materialCount);
+        for (var slot = 0; slot < slots; slot++)
+        {
+            var material = r.DrawMaterial(slot) ?? m_DefaultMaterial;
+            var color = material.color;
+            color.a *= r.alpha;
+            if (color.a <= 0.002f)
+            {
+                continue;
+            }
+            var (start, count) = gpu.SubMeshes[Math.Min(slot, gpu.SubMeshes.Length - 1)];
+            var texture = material.mainTexture is { } t ? m_Textures.Get(t) : white;
+            var key = new BatchKey(gpu, start, count, texture, material.unlit, material.additive, mirrored);
+            var data = new InstanceData { Model = model, Color = ToVector(color) };
+            if (material.transparent || material.additive || color.a < 0.999f)
+            {
+                m_Transparent.Add(new TransparentItem(distanceSquared, key, data));
+            }
+            else
+            {
+                GetBatch(key).Items.Add(data);
+            }
+            stats.Instances++;
+        }
     }
 
     private static Mesh PickDetail(MeshRenderer r, Mesh mesh, in Bounds bounds, in FrameView view)
@@ -193,6 +268,7 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         return PrimitiveMeshes.LevelOfDetail(mesh, level);
     }
 
+    /// <summary>A soft round shadow on the highest receiving surface under the renderer, as a flat quad on it.</summary>
     private void AddShadow(MeshRenderer r, in Matrix4x4 model, in Bounds bounds, in FrameView view)
     {
         var p = model.Translation;
@@ -209,7 +285,7 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
             top = hi.Y;
             found = true;
         }
-        if (!found)
+        if (!found || m_Quads.Count / 4 >= QuadBatch.MaxQuads)
         {
             return;
         }
@@ -222,11 +298,12 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         {
             return;
         }
-        m_Shadows.Add(new InstanceData
-        {
-            Model = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(centre),
-            Color = new Vector4(0f, 0f, 0f, 0.45f * fade * r.alpha),
-        });
+        var color = (Color32)new Color(0f, 0f, 0f, ShadowOpacity * fade * r.alpha);
+        var h = diameter * 0.5f;
+        m_Quads.Add(new QuadVertex { Position = centre + new Vector3(-h, 0f, -h), Uv = new Vector2(0f, 0f), Color = color });
+        m_Quads.Add(new QuadVertex { Position = centre + new Vector3(-h, 0f, h), Uv = new Vector2(0f, 1f), Color = color });
+        m_Quads.Add(new QuadVertex { Position = centre + new Vector3(h, 0f, h), Uv = new Vector2(1f, 1f), Color = color });
+        m_Quads.Add(new QuadVertex { Position = centre + new Vector3(h, 0f, -h), Uv = new Vector2(1f, 0f), Color = color });
     }
 
     private void CollectParticles(RenderWorld world, in FrameView view, ref RenderStats stats)
@@ -273,8 +350,11 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         }
     }
 
-    /// <summary>Lays every instance of the frame out in draw order; returns where the shadows and the transparent items start.</summary>
-    private int Pack(out int transparentFirst)
+    /// <summary>
+    /// Lays every instance of the frame out in draw order (returns where the transparent ones start) and every
+    /// CPU-built quad: the shadows collected so far stay first, the impostors follow.
+    /// </summary>
+    private int Pack()
     {
         m_UploadCount = 0;
         foreach (var batch in m_Opaque)
@@ -285,18 +365,18 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
                 Append(item);
             }
         }
-        var shadowFirst = m_UploadCount;
-        foreach (var s in m_Shadows)
-        {
-            Append(s);
-        }
         m_Transparent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
-        transparentFirst = m_UploadCount;
+        var transparentFirst = m_UploadCount;
         foreach (var t in m_Transparent)
         {
             Append(t.Data);
         }
-        return shadowFirst;
+        m_ShadowQuads = m_Quads.Count / 4;
+        if (m_WithImpostors)
+        {
+            m_Impostors.WriteQuads(m_Quads);
+        }
+        return transparentFirst;
     }
 
     private void Append(in InstanceData data)
@@ -308,23 +388,20 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         m_Upload[m_UploadCount++] = data;
     }
 
-    private void Submit(Light? light, Vector3? direction, RenderSettingsState settings, in FrameView view, int shadowFirst, int transparentFirst, ref RenderStats stats)
+    private void Submit(in FrameView view, in SceneLighting lighting, int transparentFirst, ref RenderStats stats)
     {
-        if (m_UploadCount == 0)
+        if (m_UploadCount == 0 && m_Quads.Count == 0)
         {
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        var lightDirection = direction ?? (light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : Vector3.Normalize(light.direction));
-        var lightColor = light is null ? Vector3.Zero : ToVector3(light.color) * light.intensity;
-        var fogRange = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : Vector2.Zero;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         m_CullingMirrored = true;
         SetCulling(mirrored: false);
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        m_Shader.Begin(view, lightDirection, lightColor, ToVector3(settings.ambientLight), ToVector3(settings.fogColor), fogRange);
+        m_Shader.Begin(view, lighting);
         Rlgl.ActiveTextureSlot(0);
         foreach (var batch in m_Opaque)
         {
@@ -333,12 +410,8 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
                 DrawRange(batch.Key, batch.First, batch.Items.Count, ref stats);
             }
         }
-        Rlgl.DisableDepthMask();
-        if (m_Shadows.Count > 0)
-        {
-            var disc = m_Meshes.Get(PrimitiveMeshes.SoftDisc)!;
-            DrawRange(new BatchKey(disc, 0, disc.IndexCount, Rlgl.GetTextureIdDefault(), true, false, false), shadowFirst, m_Shadows.Count, ref stats);
-        }
+        DrawQuads(view, lighting, ref stats);
+        m_Shader.Bind();
         var run = 0;
         var additive = false;
         for (var i = 1; i <= m_Transparent.Count; i++)
@@ -365,6 +438,42 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         Rlgl.DisableShader();
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Impostors (solid, cut out, writing depth) page by page, then the blob shadows (blended, not writing depth).</summary>
+    private void DrawQuads(in FrameView view, in SceneLighting lighting, ref RenderStats stats)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableVertexArray();
+        m_QuadShader.Begin(view, lighting);
+        var ranges = m_Impostors.Ranges;
+        if (m_WithImpostors && ranges.Count > 0)
+        {
+            m_QuadShader.SetImpostor(true);
+            foreach (var (page, first, count) in ranges)
+            {
+                Rlgl.ActiveTextureSlot(1);
+                Rlgl.EnableTexture(page.Normal);
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(page.Albedo);
+                m_QuadBatch.Draw(first, count);
+                stats.DrawCalls++;
+                stats.Triangles += 2 * count;
+            }
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.DisableDepthMask();
+        if (m_ShadowQuads > 0)
+        {
+            m_QuadShader.SetImpostor(false);
+            Rlgl.EnableTexture(m_Textures.Get(m_ShadowDot));
+            m_QuadBatch.Draw(0, m_ShadowQuads);
+            stats.DrawCalls++;
+            stats.Triangles += 2 * m_ShadowQuads;
+        }
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Raylib flushes its own batch on a blend change, which unbinds the current program: bind ours again.</summary>
@@ -412,8 +521,7 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
 
     private static Vector4 ToVector(Color c) => new(c.r, c.g, c.b, c.a);
 
-    private static Vector3 ToVector3(Color c) => new(c.r, c.g, c.b);
-
+    /// <summary>A white dot for particles whose alpha falls smoothly from 1 at the centre to 0 at the rim.</summary>
     private static Texture2D MakeSoftDot(int size)
     {
         var t = new Texture2D(size, size) { name = "SoftDot" };
@@ -431,10 +539,30 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         return t;
     }
 
+    /// <summary>A white disc for blob shadows: alpha 1 out to <see cref="ShadowSolidShare"/> of the radius, then falling evenly to 0 at the rim.</summary>
+    private static Texture2D MakeShadowDot(int size)
+    {
+        var t = new Texture2D(size, size) { name = "ShadowDot" };
+        var half = size * 0.5f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt(((x + 0.5f - half) * (x + 0.5f - half)) + ((y + 0.5f - half) * (y + 0.5f - half))) / half;
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp((1f - d) / (1f - ShadowSolidShare), 0f, 1f)));
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
     public void Dispose()
     {
+        m_Impostors.Dispose();
+        m_QuadBatch.Dispose();
         m_Instances.Dispose();
         m_Meshes.Dispose();
+        m_QuadShader.Dispose();
         m_Shader.Dispose();
     }
 

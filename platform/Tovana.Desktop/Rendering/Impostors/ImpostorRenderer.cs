@@ -1,0 +1,350 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Tovana.Engine;
+
+namespace Tovana.Desktop.Rendering.Impostors;
+
+/// <summary>
+/// Draws small objects as impostors: every set of opaque renderers sharing a parent (a cup's body, rim and slots;
+/// a lamp's pole and bulb) that covers at most <see cref="ImpostorView.LargestPicture"/> pixels becomes one quad
+/// showing a picture of it, taken along the nearest of a fixed set of view directions in its own frame and lit,
+/// fogged and bent when drawn. Objects that look alike (same meshes, places, colours and textures, whichever
+/// material copies hold them) share pictures; a look that keeps changing, a see-through member or a stretched
+/// object is drawn as itself. A picture is taken the first frame it is wanted (a few per frame at most) and the
+/// object is drawn as itself until it is there.
+/// </summary>
+internal sealed class ImpostorRenderer : IDisposable
+{
+    /// <summary>Frames a new look must hold before pictures of it are taken.</summary>
+    private const int StableFramesNeeded = 8;
+
+    /// <summary>Groups of more renderers are drawn as themselves (a level block's parent, a crowd).</summary>
+    private const int MaxMembers = 16;
+
+    /// <summary>Pictures taken per frame at most, to keep a frame where many new looks appear smooth.</summary>
+    private const int MaxCapturesPerFrame = 12;
+
+    /// <summary>Objects drawn as themselves must shrink below this share of the largest picture to turn into impostors.</summary>
+    private const float Hysteresis = 0.9f;
+
+    /// <summary>An object stretched more than this along one axis against another is drawn as itself.</summary>
+    private const float MaxStretch = 1.25f;
+
+    /// <summary>Looks not drawn for this many frames give their pictures back.</summary>
+    private const int ForgetAfterFrames = 600;
+
+    private readonly Dictionary<Transform, ImpostorGroup> m_ByParent = new();
+    private readonly List<ImpostorGroup> m_Groups = new();
+    private readonly Dictionary<ImpostorSignature, Impostor> m_Impostors = new(ImpostorSignature.Comparer.Instance);
+    private readonly List<Impostor> m_Forgotten = new();
+    private readonly List<(Impostor Impostor, int Tier, int Bin)> m_Wanted = new();
+    private readonly List<Quad> m_Quads = new();
+    private readonly List<(ImpostorPage Page, int First, int Count)> m_Ranges = new();
+    private readonly ImpostorAtlas m_Atlas = new();
+    private readonly ImpostorCapture m_Capture = new();
+    private int m_Frame;
+
+    /// <summary>Off draws every object as itself (tests compare the two).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>This frame's renderers to draw as themselves after <see cref="Decide"/>: members of groups that are not impostors.</summary>
+    public List<(MeshRenderer Renderer, Matrix4x4 Model)> Geometry { get; } = new();
+
+    /// <summary>This frame's impostor quads by atlas page, as ranges of the quads <see cref="WriteQuads"/> wrote.</summary>
+    public IReadOnlyList<(ImpostorPage Page, int First, int Count)> Ranges => m_Ranges;
+
+    public void Begin()
+    {
+        m_Frame++;
+        Geometry.Clear();
+        m_Quads.Clear();
+        m_Ranges.Clear();
+        m_Wanted.Clear();
+    }
+
+    /// <summary>Offers a live renderer with a parent; <paramref name="picturable"/> is false for one that must be drawn as itself.</summary>
+    public void Add(MeshRenderer renderer, in Matrix4x4 model, Transform parent, bool picturable)
+    {
+        if (!m_ByParent.TryGetValue(parent, out var group))
+        {
+            group = new ImpostorGroup(parent);
+            m_ByParent.Add(parent, group);
+            m_Groups.Add(group);
+        }
+        if (group.SeenFrame != m_Frame)
+        {
+            group.SeenFrame = m_Frame;
+            group.Members.Clear();
+            group.Unpicturable = false;
+        }
+        group.Members.Add((renderer, model));
+        group.Unpicturable |= !picturable;
+    }
+
+    /// <summary>Chooses for every group offered this frame between its impostor and itself.</summary>
+    public void Decide(in FrameView view, float viewportHeight, in SceneLighting lighting, ref RenderStats stats)
+    {
+        var focalPixels = view.Projection.M22 * viewportHeight * 0.5f;
+        for (var i = m_Groups.Count - 1; i >= 0; i--)
+        {
+            var group = m_Groups[i];
+            if (group.SeenFrame != m_Frame)
+            {
+                // Nothing under that parent was live this frame: let the parent go.
+                m_ByParent.Remove(group.Parent);
+                m_Groups.RemoveAt(i);
+                continue;
+            }
+            var picture = Enabled && TryPicture(group, view, focalPixels, lighting, ref stats);
+            group.WasImpostor = picture;
+            if (!picture)
+            {
+                Geometry.AddRange(CollectionsMarshal.AsSpan(group.Members));
+            }
+        }
+        if (m_Frame % 60 == 0)
+        {
+            ForgetUnused();
+        }
+    }
+
+    private bool TryPicture(ImpostorGroup group, in FrameView view, float focalPixels, in SceneLighting lighting, ref RenderStats stats)
+    {
+        var members = group.Members;
+        if (group.Unpicturable || members.Count > MaxMembers)
+        {
+            return false;
+        }
+        // A first guess at the size on screen from the members' world boxes (which grow as the object turns), so
+        // that most groups too big for a picture stop before their look is worked out.
+        var limit = ImpostorView.LargestPicture * (group.WasImpostor ? 1f : Hysteresis);
+        var box = WorldBox(members);
+        if (DiameterPixels(box.center, box.extents.Length(), view, focalPixels) > limit * 1.5f)
+        {
+            return false;
+        }
+        var world = group.Parent.localToWorldMatrix;
+        var axisX = new Vector3(world.M11, world.M12, world.M13);
+        var axisY = new Vector3(world.M21, world.M22, world.M23);
+        var axisZ = new Vector3(world.M31, world.M32, world.M33);
+        var sx = axisX.Length();
+        var sy = axisY.Length();
+        var sz = axisZ.Length();
+        var smallest = MathF.Min(sx, MathF.Min(sy, sz));
+        if (smallest < 1e-6f || MathF.Max(sx, MathF.Max(sy, sz)) > smallest * MaxStretch)
+        {
+            return false;
+        }
+        var impostor = LookFor(group);
+        if (impostor is null)
+        {
+            return false;
+        }
+        var scale = (sx + sy + sz) / 3f;
+        var centre = Vector3.Transform(impostor.Centre, world);
+        var quadRadius = impostor.Radius * scale;
+        var diameterPixels = DiameterPixels(centre, quadRadius, view, focalPixels);
+        if (diameterPixels > limit)
+        {
+            return false;
+        }
+        if (!view.SphereVisible(centre, quadRadius))
+        {
+            impostor.LastUsed = m_Frame;
+            stats.Culled += members.Count;
+            return true;
+        }
+        axisX /= sx;
+        axisY /= sy;
+        axisZ /= sz;
+        var toCamera = view.Position - centre;
+        var eyeDistance = toCamera.Length();
+        toCamera = eyeDistance > 1e-5f ? toCamera / eyeDistance : -view.Forward;
+        var local = Vector3.Normalize(new Vector3(Vector3.Dot(toCamera, axisX), Vector3.Dot(toCamera, axisY), Vector3.Dot(toCamera, axisZ)));
+        var bin = ImpostorView.Bin(local, impostor.AzimuthBins);
+        var tier = Math.Max(0, ImpostorView.Tier(diameterPixels));
+        var cell = impostor.Cell(tier, bin);
+        if (cell is null)
+        {
+            Want(impostor, tier, bin);
+            // Meanwhile a picture of another size along the same direction does, if there is one.
+            for (var other = ImpostorView.TierSizes.Length - 1; other >= 0 && cell is null; other--)
+            {
+                cell = impostor.Cell(other, bin);
+            }
+            if (cell is null)
+            {
+                return false;
+            }
+        }
+        impostor.LastUsed = m_Frame;
+        cell.LastUsed = m_Frame;
+        ImpostorView.Basis(toCamera, axisY, axisZ, out var right, out var up);
+        if (Vector3.Dot(Vector3.Cross(axisX, axisY), axisZ) < 0f)
+        {
+            // A mirrored object: its picture is seen from the other side of the page.
+            right = -right;
+        }
+        // The picture's normals are those of the object turned so that the bin's direction points at the eye;
+        // turning the light (and the world's up) the other way round lights them as the object is really turned.
+        var turn = ImpostorView.Turn(local, bin, impostor.AzimuthBins);
+        var light = ImpostorView.TurnAboutVertical(new Vector3(Vector3.Dot(lighting.LightDirection, axisX), Vector3.Dot(lighting.LightDirection, axisY), Vector3.Dot(lighting.LightDirection, axisZ)), -turn);
+        var worldUp = ImpostorView.TurnAboutVertical(new Vector3(axisX.Y, axisY.Y, axisZ.Y), -turn);
+        m_Quads.Add(new Quad(cell, eyeDistance, centre, right * (2f * quadRadius), up * (2f * quadRadius), light, worldUp));
+        stats.Impostors++;
+        return true;
+    }
+
+    /// <summary>The group's impostor for its look this frame, made when the look is new and has held still for a while; null meanwhile.</summary>
+    private Impostor? LookFor(ImpostorGroup group)
+    {
+        var signature = group.Signature;
+        signature.Clear();
+        foreach (var (r, _) in group.Members)
+        {
+            var t = r.transform;
+            var mesh = r.mesh!;
+            var slots = Math.Max(1, r.materialCount);
+            for (var slot = 0; slot < slots; slot++)
+            {
+                var material = r.DrawMaterial(slot);
+                var texture = material?.mainTexture;
+                signature.Add(new ImpostorPart(
+                    mesh, mesh.version, Math.Min(slot, mesh.subMeshCount - 1), t.localPosition, t.localRotation, t.localScale,
+                    material?.color ?? Color.white, texture, texture?.version ?? 0, material?.unlit ?? false));
+            }
+        }
+        signature.Seal();
+        group.StableFrames = signature.Hash == group.LastHash ? group.StableFrames + 1 : 0;
+        group.LastHash = signature.Hash;
+        if (m_Impostors.TryGetValue(signature, out var impostor))
+        {
+            return impostor;
+        }
+        if (group.StableFrames < StableFramesNeeded)
+        {
+            return null;
+        }
+        impostor = new Impostor(signature.Freeze()) { LastUsed = m_Frame };
+        m_Impostors.Add(impostor.Signature, impostor);
+        return impostor;
+    }
+
+    private void Want(Impostor impostor, int tier, int bin)
+    {
+        if (m_Wanted.Count >= MaxCapturesPerFrame)
+        {
+            return;
+        }
+        foreach (var w in m_Wanted)
+        {
+            if (w.Impostor == impostor && w.Tier == tier && w.Bin == bin)
+            {
+                return;
+            }
+        }
+        m_Wanted.Add((impostor, tier, bin));
+    }
+
+    /// <summary>Takes the pictures wanted this frame, then draws into <paramref name="framebuffer"/> again; returns how many were taken.</summary>
+    public int CaptureWanted(GpuMeshCache meshes, GpuTextureCache textures, uint framebuffer, int width, int height)
+    {
+        if (m_Wanted.Count == 0)
+        {
+            return 0;
+        }
+        var taken = 0;
+        foreach (var (impostor, tier, bin) in m_Wanted)
+        {
+            var cell = m_Atlas.Take(tier, m_Frame);
+            if (cell is null)
+            {
+                break;
+            }
+            impostor.Hold(tier, bin, cell);
+            m_Capture.Take(impostor, bin, cell, meshes, textures);
+            cell.LastUsed = m_Frame;
+            taken++;
+        }
+        m_Capture.End(framebuffer, width, height);
+        return taken;
+    }
+
+    /// <summary>Writes this frame's impostor quads, page by page and near to far within a page, after what <paramref name="corners"/> holds.</summary>
+    public void WriteQuads(List<QuadVertex> corners)
+    {
+        m_Quads.Sort(static (a, b) => a.Cell.Page != b.Cell.Page ? a.Cell.Page.Id.CompareTo(b.Cell.Page.Id) : a.Distance.CompareTo(b.Distance));
+        var first = corners.Count / 4;
+        var start = first;
+        for (var i = 0; i < m_Quads.Count; i++)
+        {
+            var q = m_Quads[i];
+            if (i > 0 && q.Cell.Page != m_Quads[i - 1].Cell.Page)
+            {
+                m_Ranges.Add((m_Quads[i - 1].Cell.Page, start, first + i - start));
+                start = first + i;
+            }
+            var uv = q.Cell.Uv;
+            var extent = q.Cell.Extent;
+            Corner(corners, q, extent.X, extent.Y, uv.X, uv.Y);
+            Corner(corners, q, extent.X, extent.W, uv.X, uv.W);
+            Corner(corners, q, extent.Z, extent.W, uv.Z, uv.W);
+            Corner(corners, q, extent.Z, extent.Y, uv.Z, uv.Y);
+        }
+        if (m_Quads.Count > 0)
+        {
+            m_Ranges.Add((m_Quads[^1].Cell.Page, start, first + m_Quads.Count - start));
+        }
+    }
+
+    private static void Corner(List<QuadVertex> corners, in Quad q, float x, float y, float u, float v) => corners.Add(new QuadVertex
+    {
+        Position = q.Centre + (q.Right * (x - 0.5f)) + (q.Up * (y - 0.5f)),
+        Uv = new Vector2(u, v),
+        Color = new Color32(255, 255, 255, 255),
+        Light = q.Light,
+        Up = q.WorldUp,
+    });
+
+    private static float DiameterPixels(Vector3 centre, float radius, in FrameView view, float focalPixels)
+        => 2f * radius * focalPixels / MathF.Max(Vector3.Distance(centre, view.Position), 1e-3f);
+
+    private static Bounds WorldBox(List<(MeshRenderer Renderer, Matrix4x4 Model)> members)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var (r, model) in members)
+        {
+            var b = r.mesh!.bounds.Transformed(model);
+            min = Vector3.Min(min, b.min);
+            max = Vector3.Max(max, b.max);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+
+    private void ForgetUnused()
+    {
+        foreach (var impostor in m_Impostors.Values)
+        {
+            if (impostor.LastUsed < m_Frame - ForgetAfterFrames)
+            {
+                m_Forgotten.Add(impostor);
+            }
+        }
+        foreach (var impostor in m_Forgotten)
+        {
+            ImpostorAtlas.Free(impostor);
+            m_Impostors.Remove(impostor.Signature);
+        }
+        m_Forgotten.Clear();
+    }
+
+    public void Dispose()
+    {
+        m_Capture.Dispose();
+        m_Atlas.Dispose();
+    }
+
+    /// <summary>One impostor to draw: its picture and the quad's centre and full-size axes in the world.</summary>
+    private readonly record struct Quad(ImpostorCell Cell, float Distance, Vector3 Centre, Vector3 Right, Vector3 Up, Vector3 Light, Vector3 WorldUp);
+}

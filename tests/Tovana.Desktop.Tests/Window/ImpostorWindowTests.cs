@@ -1,0 +1,220 @@
+using System.Numerics;
+using Tovana.Engine;
+
+using Tovana.Desktop.Tests.UI;
+
+namespace Tovana.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class ImpostorWindowTests
+{
+    /// <summary>A cup-like object of lit parts under one parent: a body, three coloured bands and a rim.</summary>
+    private static GameObject Cup(Vector3 position, Color band)
+    {
+        var root = new GameObject("Cup");
+        root.transform.position = position;
+        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(0.56f, 0.5f, 0.56f), new Color(0.92f, 0.95f, 0.97f));
+        for (var i = 0; i < 3; i++)
+        {
+            Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0.2f + (i * 0.25f), 0f), new Vector3(0.6f, 0.06f, 0.6f), i == 1 ? Color.FromBytes(33, 150, 243) : band);
+        }
+        Part(root, PrimitiveType.Torus, new Vector3(0f, 1f, 0f), new Vector3(0.6f, 0.5f, 0.6f), Color.white);
+        return root;
+    }
+
+    private static MeshRenderer Part(GameObject root, PrimitiveType type, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = new GameObject(type.ToString());
+        go.transform.SetParent(root.transform, false);
+        go.transform.localPosition = position;
+        go.transform.localScale = scale;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = PrimitiveMeshes.Get(type);
+        r.sharedMaterial = new Material("Part", color);
+        return r;
+    }
+
+    private static WindowScene LitScene()
+    {
+        var scene = new WindowScene();
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = QuaternionUtil.Euler(50f, -30f, 0f);
+        sun.intensity = 0.9f;
+        scene.Camera.transform.position = new Vector3(0f, 3f, 0f);
+        scene.Camera.transform.LookAt(new Vector3(0f, 0.5f, 7f));
+        return scene;
+    }
+
+    private static FrameCapture Settle(DesktopWindow window, int frames = 12)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            window.RunFrame();
+        }
+        return window.RunFrame(capture: true)!;
+    }
+
+    /// <summary>
+    /// Share of the 8 x 8 pixel blocks whose average colour differs noticeably between two frames, among the blocks
+    /// either frame shows the object in (blocks, so an edge a pixel off does not count).
+    /// </summary>
+    private static double Difference(FrameCapture a, FrameCapture b)
+    {
+        const int block = 8;
+        var background = (Color32)WindowScene.Background;
+        int covered = 0, different = 0;
+        for (var by = 0; by + block <= a.Height; by += block)
+        {
+            for (var bx = 0; bx + block <= a.Width; bx += block)
+            {
+                var (ca, shownA) = Average(a, bx, by, block, background);
+                var (cb, shownB) = Average(b, bx, by, block, background);
+                if (!shownA && !shownB)
+                {
+                    continue;
+                }
+                covered++;
+                if (Vector3.Distance(ca, cb) > 50f)
+                {
+                    different++;
+                }
+            }
+        }
+        Assert.True(covered > 30, $"only {covered} blocks show the object");
+        return different / (double)covered;
+    }
+
+    private static (Vector3 Color, bool Shown) Average(FrameCapture frame, int x0, int y0, int block, Color32 background)
+    {
+        var sum = Vector3.Zero;
+        var shown = false;
+        for (var y = y0; y < y0 + block; y++)
+        {
+            for (var x = x0; x < x0 + block; x++)
+            {
+                var c = frame.At(x, y);
+                sum += new Vector3(c.r, c.g, c.b);
+                shown |= !Near(c, background, 3);
+            }
+        }
+        return (sum / (block * block), shown);
+    }
+
+    private static Vector3 MeanColour(FrameCapture frame)
+    {
+        var background = (Color32)WindowScene.Background;
+        var sum = Vector3.Zero;
+        var n = 0;
+        foreach (var c in frame.Pixels)
+        {
+            if (!Near(c, background, 3))
+            {
+                sum += new Vector3(c.r, c.g, c.b);
+                n++;
+            }
+        }
+        return sum / Math.Max(1, n);
+    }
+
+    private static bool Near(Color32 a, Color32 b, int tolerance)
+        => Math.Abs(a.r - b.r) <= tolerance && Math.Abs(a.g - b.g) <= tolerance && Math.Abs(a.b - b.b) <= tolerance;
+
+    [WindowTheory]
+    [InlineData(0f, 0f)]
+    [InlineData(90f, 0f)]
+    [InlineData(0f, 35f)]
+    public void AnImpostorLooksLikeTheObjectItStandsFor(float tipDegrees, float turnDegrees)
+    {
+        using var scene = LitScene();
+        var cup = Cup(new Vector3(0f, 0f, 7f), Color.FromBytes(244, 67, 54));
+        cup.transform.rotation = QuaternionUtil.Euler(tipDegrees, turnDegrees, 0f);
+        using var window = scene.Open();
+        window.Scene.Impostors = false;
+        var real = Settle(window, 2);
+        window.Scene.Impostors = true;
+        var pictured = Settle(window);
+
+        Assert.Equal(1, window.Stats.Impostors);
+        Assert.Equal(0, window.Stats.Instances);
+        // An orthographic picture of a near object is a pixel off here and there on thin bands; a wrong light, side
+        // or orientation changes most of it.
+        var difference = Difference(real, pictured);
+        Assert.True(difference < 0.2, $"{difference:P1} of the object's blocks differ between the object and its impostor");
+        var shade = Vector3.Distance(MeanColour(real), MeanColour(pictured));
+        Assert.True(shade < 15f, $"the impostor's average colour is {shade:F1} off the object's");
+    }
+
+    [WindowFact]
+    public void LookAlikesShareOnePictureAndARecolouredSlotGetsItsOwn()
+    {
+        using var scene = LitScene();
+        var red = Color.FromBytes(244, 67, 54);
+        Cup(new Vector3(-1.3f, 0f, 7f), red);
+        var right = Cup(new Vector3(1.3f, 0f, 7f), red);
+        using var window = scene.Open();
+
+        var captures = 0;
+        for (var i = 0; i < 14; i++)
+        {
+            window.RunFrame();
+            captures += window.Stats.Captures;
+        }
+        Assert.Equal(2, window.Stats.Impostors);
+        Assert.Equal(1, captures);
+
+        // The slot's own material copy, as the game colours an ingredient.
+        right.transform.GetChild(1).GetComponent<MeshRenderer>()!.material.color = Color.FromBytes(76, 175, 80);
+        captures = 0;
+        for (var i = 0; i < 14; i++)
+        {
+            window.RunFrame();
+            captures += window.Stats.Captures;
+        }
+        var pictured = window.RunFrame(capture: true)!;
+        var impostors = window.Stats.Impostors;
+        window.Scene.Impostors = false;
+        var real = window.RunFrame(capture: true)!;
+
+        Assert.Equal(2, impostors);
+        Assert.Equal(1, captures);
+        Assert.True(Difference(real, pictured) < 0.2, "the recoloured cup's impostor shows its new colour");
+        Assert.True(Vector3.Distance(MeanColour(real), MeanColour(pictured)) < 15f);
+    }
+
+    [WindowTheory]
+    [InlineData("see-through member")]
+    [InlineData("faded renderer")]
+    [InlineData("stretched object")]
+    [InlineData("part moving every frame")]
+    [InlineData("too close")]
+    public void ObjectsAPictureCannotStandForAreDrawnAsThemselves(string what)
+    {
+        using var scene = LitScene();
+        var cup = Cup(new Vector3(0f, 0f, what == "too close" ? 3.5f : 7f), Color.FromBytes(244, 67, 54));
+        var band = cup.transform.GetChild(1).GetComponent<MeshRenderer>()!;
+        switch (what)
+        {
+            case "see-through member":
+                band.sharedMaterial = new Material("Glass", new Color(0.5f, 0.8f, 1f, 0.4f));
+                break;
+            case "faded renderer":
+                band.alpha = 0.5f;
+                break;
+            case "stretched object":
+                cup.transform.localScale = new Vector3(1f, 1.6f, 1f);
+                break;
+        }
+        using var window = scene.Open();
+
+        for (var i = 0; i < 20; i++)
+        {
+            if (what == "part moving every frame")
+            {
+                band.transform.localPosition = new Vector3(0f, 0.2f + (i * 0.01f), 0f);
+            }
+            window.RunFrame();
+            Assert.Equal(0, window.Stats.Impostors);
+        }
+        Assert.True(window.Stats.Instances >= 5);
+    }
+}
