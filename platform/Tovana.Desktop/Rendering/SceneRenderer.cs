@@ -28,6 +28,10 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
     private const float DetailedAbove = 1.5f;
     private const float ReferenceFocal = 1.7320508f;
 
+    // Objects at least this big (bounding sphere radius) are drawn after the small ones and the impostors: the
+    // ground and track pieces then skip shading every pixel that cups already cover.
+    private const float LargeRadius = 3f;
+
     // Blob shadows: a disc solid out to this share of its radius, fading to nothing at the rim.
     private const float ShadowSolidShare = 0.6f;
     private const float ShadowOpacity = 0.45f;
@@ -142,6 +146,7 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
                 m_Opaque.RemoveAt(i);
             }
             batch.Items.Clear();
+            batch.Large = false;
         }
         m_Transparent.Clear();
         m_Quads.Clear();
@@ -250,7 +255,9 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
             }
             else
             {
-                GetBatch(key).Items.Add(data);
+                var batch = GetBatch(key);
+                batch.Items.Add(data);
+                batch.Large |= bounds.extents.Length() >= LargeRadius;
             }
             stats.Instances++;
         }
@@ -403,14 +410,12 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         m_Shader.Begin(view, lighting);
         Rlgl.ActiveTextureSlot(0);
-        foreach (var batch in m_Opaque)
-        {
-            if (batch.Items.Count > 0)
-            {
-                DrawRange(batch.Key, batch.First, batch.Items.Count, ref stats);
-            }
-        }
-        DrawQuads(view, lighting, ref stats);
+        DrawOpaque(large: false, ref stats);
+        DrawImpostors(view, lighting, ref stats);
+        m_Shader.Bind();
+        DrawOpaque(large: true, ref stats);
+        Rlgl.DisableDepthMask();
+        DrawShadows(view, lighting, ref stats);
         m_Shader.Bind();
         var run = 0;
         var additive = false;
@@ -440,40 +445,64 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    /// <summary>Impostors (solid, cut out, writing depth) page by page, then the blob shadows (blended, not writing depth).</summary>
-    private void DrawQuads(in FrameView view, in SceneLighting lighting, ref RenderStats stats)
+    private void DrawOpaque(bool large, ref RenderStats stats)
+    {
+        foreach (var batch in m_Opaque)
+        {
+            if (batch.Items.Count > 0 && batch.Large == large)
+            {
+                DrawRange(batch.Key, batch.First, batch.Items.Count, ref stats);
+            }
+        }
+    }
+
+    /// <summary>Impostors page by page: solid, cut out where their pictures are empty, writing depth.</summary>
+    private void DrawImpostors(in FrameView view, in SceneLighting lighting, ref RenderStats stats)
+    {
+        var ranges = m_Impostors.Ranges;
+        if (!m_WithImpostors || ranges.Count == 0)
+        {
+            return;
+        }
+        BeginQuads(view, lighting, impostors: true);
+        foreach (var (page, first, count) in ranges)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(page.Normal);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(page.Albedo);
+            m_QuadBatch.Draw(first, count);
+            stats.DrawCalls++;
+            stats.Triangles += 2 * count;
+        }
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The blob shadows, blended over what is drawn (depth writes are off by now).</summary>
+    private void DrawShadows(in FrameView view, in SceneLighting lighting, ref RenderStats stats)
+    {
+        if (m_ShadowQuads == 0)
+        {
+            return;
+        }
+        BeginQuads(view, lighting, impostors: false);
+        Rlgl.EnableTexture(m_Textures.Get(m_ShadowDot));
+        m_QuadBatch.Draw(0, m_ShadowQuads);
+        stats.DrawCalls++;
+        stats.Triangles += 2 * m_ShadowQuads;
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Quads face the camera or the sky whichever way they wind: no culling while they draw.</summary>
+    private void BeginQuads(in FrameView view, in SceneLighting lighting, bool impostors)
     {
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableVertexArray();
         m_QuadShader.Begin(view, lighting);
-        var ranges = m_Impostors.Ranges;
-        if (m_WithImpostors && ranges.Count > 0)
-        {
-            m_QuadShader.SetImpostor(true);
-            foreach (var (page, first, count) in ranges)
-            {
-                Rlgl.ActiveTextureSlot(1);
-                Rlgl.EnableTexture(page.Normal);
-                Rlgl.ActiveTextureSlot(0);
-                Rlgl.EnableTexture(page.Albedo);
-                m_QuadBatch.Draw(first, count);
-                stats.DrawCalls++;
-                stats.Triangles += 2 * count;
-            }
-            Rlgl.ActiveTextureSlot(1);
-            Rlgl.DisableTexture();
-            Rlgl.ActiveTextureSlot(0);
-        }
-        Rlgl.DisableDepthMask();
-        if (m_ShadowQuads > 0)
-        {
-            m_QuadShader.SetImpostor(false);
-            Rlgl.EnableTexture(m_Textures.Get(m_ShadowDot));
-            m_QuadBatch.Draw(0, m_ShadowQuads);
-            stats.DrawCalls++;
-            stats.Triangles += 2 * m_ShadowQuads;
-        }
-        Rlgl.EnableBackfaceCulling();
+        m_QuadShader.SetImpostor(impostors);
     }
 
     /// <summary>Raylib flushes its own batch on a blend change, which unbinds the current program: bind ours again.</summary>
@@ -575,5 +604,8 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         public BatchKey Key { get; } = key;
         public List<InstanceData> Items { get; } = new();
         public int First { get; set; }
+
+        /// <summary>Holds an instance of at least <see cref="LargeRadius"/> (so it draws after the small ones).</summary>
+        public bool Large { get; set; }
     }
 }

@@ -51,7 +51,7 @@ internal sealed class ImpostorRenderer : IDisposable
     public List<(MeshRenderer Renderer, Matrix4x4 Model)> Geometry { get; } = new();
 
     /// <summary>This frame's impostor quads by atlas page, as ranges of the quads <see cref="WriteQuads"/> wrote.</summary>
-    public IReadOnlyList<(ImpostorPage Page, int First, int Count)> Ranges => m_Ranges;
+    public List<(ImpostorPage Page, int First, int Count)> Ranges => m_Ranges;
 
     public void Begin()
     {
