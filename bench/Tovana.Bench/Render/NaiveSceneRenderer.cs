@@ -82,7 +82,7 @@ internal sealed unsafe class NaiveSceneRenderer : ISceneDrawer, IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         scope.Exit();
-        m_Labels.Draw(world, view, ref stats);
+        m_Labels.Draw(world, view, height, ref stats);
         Stats = stats;
     }
 

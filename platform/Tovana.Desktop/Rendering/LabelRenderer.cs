@@ -17,6 +17,11 @@ internal sealed unsafe class LabelRenderer
 
     private const int Quads = 0x0007;
 
+    // Labels whose lines stand smaller than this many pixels cannot be read: they fade out between the two sizes
+    // (so a tag moving away never pops) and are not drawn below the smaller.
+    private const float ReadableLinePixels = 9f;
+    private const float SmallestLinePixels = 6f;
+
     private readonly FontLibrary m_Fonts;
     private readonly List<float> m_LineWidths = new();
 
@@ -25,7 +30,8 @@ internal sealed unsafe class LabelRenderer
         m_Fonts = fonts;
     }
 
-    public void Draw(RenderWorld world, in FrameView view, ref RenderStats stats)
+    /// <summary>Draws the labels of <paramref name="world"/> into a frame <paramref name="viewportHeight"/> pixels tall.</summary>
+    public void Draw(RenderWorld world, in FrameView view, float viewportHeight, ref RenderStats stats)
     {
         var labels = world.Labels;
         if (labels.Count == 0)
@@ -42,9 +48,10 @@ internal sealed unsafe class LabelRenderer
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        var focalPixels = view.Projection.M22 * viewportHeight * 0.5f;
         foreach (var label in labels)
         {
-            if (DrawLabel(label, font, view, settings, ref stats))
+            if (DrawLabel(label, font, view, settings, focalPixels, ref stats))
             {
                 stats.Labels++;
             }
@@ -58,7 +65,7 @@ internal sealed unsafe class LabelRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private bool DrawLabel(TextMesh label, Font font, in FrameView view, RenderSettingsState settings, ref RenderStats stats)
+    private bool DrawLabel(TextMesh label, Font font, in FrameView view, RenderSettingsState settings, float focalPixels, ref RenderStats stats)
     {
         var text = label.text;
         if (string.IsNullOrEmpty(text))
@@ -74,6 +81,8 @@ internal sealed unsafe class LabelRenderer
             return false;
         }
         var color = label.color;
+        var linePixels = lineHeight * focalPixels / MathF.Max(distance, 1e-3f);
+        color.a *= Math.Clamp((linePixels - SmallestLinePixels) / (ReadableLinePixels - SmallestLinePixels), 0f, 1f);
         if (settings.fog && settings.fogEndDistance > settings.fogStartDistance)
         {
             color.a *= 1f - Math.Clamp((distance - settings.fogStartDistance) / (settings.fogEndDistance - settings.fogStartDistance), 0f, 1f);

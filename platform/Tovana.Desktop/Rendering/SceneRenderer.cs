@@ -130,7 +130,7 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         Submit(view, lighting, transparentFirst, ref stats);
         if (effects)
         {
-            m_Labels.Draw(world, view, ref stats);
+            m_Labels.Draw(world, view, Raylib.GetRenderHeight(), ref stats);
         }
     }
 

@@ -146,6 +146,25 @@ public sealed class WindowRenderTests
     }
 
     [WindowFact]
+    public void LabelsTooSmallToReadAreNotDrawn()
+    {
+        using var scene = new WindowScene();
+        // Lines of 0.3 units: about 41 pixels tall at 3 units in a 480-pixel window, 2 pixels at 60 units.
+        foreach (var z in new[] { 3f, 60f })
+        {
+            var label = new GameObject("Tag").AddComponent<TextMesh>();
+            label.text = "$20";
+            label.characterSize = 0.3f;
+            label.transform.position = new Vector3(0f, 0f, z);
+        }
+        using var window = scene.Open();
+
+        window.RunFrame();
+
+        Assert.Equal(1, window.Stats.Labels);
+    }
+
+    [WindowFact]
     public void ChangedTexturesAndMeshesAreUploadedAgain()
     {
         using var scene = new WindowScene();
