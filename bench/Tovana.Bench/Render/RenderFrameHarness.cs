@@ -93,6 +93,7 @@ internal static class RenderFrameHarness
         {
             return;
         }
+        var cpuBefore = Environment.CpuUsage.TotalTime;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         var last = start;
@@ -103,8 +104,9 @@ internal static class RenderFrameHarness
             phase.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, window);
             last = now;
         }
-        phase.Seconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
         phase.Allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        phase.Seconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+        phase.CpuMilliseconds += (Environment.CpuUsage.TotalTime - cpuBefore).TotalMilliseconds;
     }
 
     /// <summary>The frames one renderer ran, gathered over the rounds.</summary>
@@ -121,6 +123,9 @@ internal static class RenderFrameHarness
         public double Seconds { get; set; }
 
         public long Allocated { get; set; }
+
+        /// <summary>Processor time of the whole process (the software renderer's threads included) over the recorded frames.</summary>
+        public double CpuMilliseconds { get; set; }
 
         public double Median => Percentile(m_Frame, 0.5);
 
@@ -149,7 +154,7 @@ internal static class RenderFrameHarness
         {
             var s = m_Last;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"render [{name}]: frames={m_Frame.Count} fps={FramesPerSecond:F1} frame median={Median:F2}ms p99={P99:F2}ms | " +
+                $"render [{name}]: frames={m_Frame.Count} fps={FramesPerSecond:F1} frame median={Median:F2}ms p99={P99:F2}ms cpu={CpuMilliseconds / Math.Max(1, m_Frame.Count):F1}ms/frame | " +
                 $"3D gather median={Percentile(m_Gather, 0.5):F2}ms | 3D submit incl. GL median={Percentile(m_Submit, 0.5):F2}ms p99={Percentile(m_Submit, 0.99):F2}ms | " +
                 $"draw (3D+UI+screens) median={Percentile(m_Draw, 0.5):F2}ms p99={Percentile(m_Draw, 0.99):F2}ms | tick median={Percentile(m_Tick, 0.5):F2}ms | " +
                 $"allocated {AllocatedPerFrame:F0} B/frame | draw calls={DrawCalls} (meshes {s.DrawCalls}, label batches {s.LabelBatches}) triangles={s.Triangles} " +

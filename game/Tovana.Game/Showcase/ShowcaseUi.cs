@@ -188,6 +188,10 @@ public sealed class ShowcaseUiController : Behaviour
     public List<ShowcaseTile> tiles = new();
     public int coins = 1250;
 
+    // The ring's label for every whole percent, made once: the ring turns all the time and a new text per step
+    // would be garbage every few frames.
+    private static readonly string[] s_Percents = Enumerable.Range(0, 101).Select(static p => p.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+
     private float m_Time;
     private int m_ShownCoins = -1;
     private int m_ShownPercent = -1;
@@ -269,7 +273,7 @@ public sealed class ShowcaseUiController : Behaviour
         if (percent != m_ShownPercent)
         {
             m_ShownPercent = percent;
-            radialText.text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+            radialText.text = s_Percents[Math.Clamp(percent, 0, 100)];
         }
         if (coins != m_ShownCoins)
         {
