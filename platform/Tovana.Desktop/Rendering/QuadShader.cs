@@ -1,6 +1,3 @@
-using System.Numerics;
-using Raylib_cs;
-
 namespace Tovana.Desktop.Rendering;
 
 /// <summary>
@@ -8,7 +5,7 @@ namespace Tovana.Desktop.Rendering;
 /// texture times colour (blob shadows); impostor quads are lit from the picture's normals exactly as the scene
 /// shader lights the real surfaces, and cut out where the picture is empty.
 /// </summary>
-internal sealed unsafe class QuadShader : IDisposable
+internal sealed class QuadShader : IDisposable
 {
     public const uint PositionAttribute = 0;
     public const uint TexCoordAttribute = 1;
@@ -16,18 +13,12 @@ internal sealed unsafe class QuadShader : IDisposable
     public const uint LightAttribute = 4;
     public const uint UpAttribute = 5;
 
-    private const string VertexSource = """
-        #version 330
+    private const string VertexSource = ShaderChunks.Version + ShaderChunks.World + """
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 3) in vec4 vertexColor;
         layout(location = 4) in vec3 vertexLight;
         layout(location = 5) in vec3 vertexUp;
-
-        uniform mat4 viewProjection;
-        uniform vec3 cameraPosition;
-        uniform vec3 bendForward;
-        uniform vec2 bend;          // x: drop per square unit, y: distance where the bend starts
 
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -37,9 +28,7 @@ internal sealed unsafe class QuadShader : IDisposable
 
         void main()
         {
-            vec3 world = vertexPosition;
-            float ahead = max(dot(world - cameraPosition, bendForward) - bend.y, 0.0);
-            world.y -= bend.x * ahead * ahead;
+            vec3 world = Bend(vertexPosition);
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragLight = vertexLight;
@@ -49,8 +38,7 @@ internal sealed unsafe class QuadShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    private const string FragmentSource = ShaderChunks.Version + ShaderChunks.Shading + """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragLight;
@@ -60,110 +48,52 @@ internal sealed unsafe class QuadShader : IDisposable
         uniform sampler2D texture0;    // plain: the texture; impostor: the picture's colour, alpha its coverage
         uniform sampler2D texture1;    // impostor: the picture's normals, alpha its lit flag
         uniform int impostor;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
 
         out vec4 finalColor;
 
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            vec3 rgb;
-            float alpha;
-            if (impostor == 1)
-            {
-                if (texel.a < 0.5)
-                {
-                    discard;
-                }
-                // Empty texels are all zero, so filtering premultiplies both pictures by the coverage.
-                vec4 normal = texture(texture1, fragTexCoord) / texel.a;
-                vec3 base = texel.rgb / texel.a;
-                vec3 n = normalize(normal.xyz * 2.0 - 1.0);
-                float diffuse = max(dot(n, -fragLight), 0.0);
-                float sky = 0.5 + 0.5 * dot(n, fragUp);
-                vec3 lit = base * (ambientColor * (0.75 + 0.25 * sky) + lightColor * diffuse);
-                rgb = mix(base, lit, clamp(normal.a, 0.0, 1.0)) * fragColor.rgb;
-                alpha = 1.0;
-            }
-            else
+            if (impostor == 0)
             {
                 vec4 base = texel * fragColor;
-                rgb = base.rgb;
-                alpha = base.a;
+                finalColor = vec4(Fog(base.rgb, fragDistance), base.a);
+                return;
             }
-            if (fogRange.y > fogRange.x)
+            if (texel.a < 0.5)
             {
-                float f = clamp((fragDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                rgb = mix(rgb, fogColor, f);
+                discard;
             }
-            finalColor = vec4(rgb, alpha);
+            // Empty texels are all zero, so filtering premultiplies both pictures by the coverage.
+            vec4 normal = texture(texture1, fragTexCoord) / texel.a;
+            vec3 base = texel.rgb / texel.a;
+            vec3 lit = Shade(base, normalize(normal.xyz * 2.0 - 1.0), fragLight, fragUp);
+            vec3 rgb = mix(base, lit, clamp(normal.a, 0.0, 1.0)) * fragColor.rgb;
+            finalColor = vec4(Fog(rgb, fragDistance), 1.0);
         }
         """;
 
-    private readonly Shader m_Shader;
-    private readonly int m_ViewProjection;
-    private readonly int m_CameraPosition;
-    private readonly int m_BendForward;
-    private readonly int m_Bend;
+    private readonly ShaderProgram m_Program = new(VertexSource, FragmentSource, "quad shader");
     private readonly int m_Texture0;
     private readonly int m_Texture1;
     private readonly int m_Impostor;
-    private readonly int m_LightColor;
-    private readonly int m_Ambient;
-    private readonly int m_FogColor;
-    private readonly int m_FogRange;
 
     public QuadShader()
     {
-        m_Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (m_Shader.Id == 0 || m_Shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The quad shader did not compile (see the log above)");
-        }
-        m_ViewProjection = Raylib.GetShaderLocation(m_Shader, "viewProjection");
-        m_CameraPosition = Raylib.GetShaderLocation(m_Shader, "cameraPosition");
-        m_BendForward = Raylib.GetShaderLocation(m_Shader, "bendForward");
-        m_Bend = Raylib.GetShaderLocation(m_Shader, "bend");
-        m_Texture0 = Raylib.GetShaderLocation(m_Shader, "texture0");
-        m_Texture1 = Raylib.GetShaderLocation(m_Shader, "texture1");
-        m_Impostor = Raylib.GetShaderLocation(m_Shader, "impostor");
-        m_LightColor = Raylib.GetShaderLocation(m_Shader, "lightColor");
-        m_Ambient = Raylib.GetShaderLocation(m_Shader, "ambientColor");
-        m_FogColor = Raylib.GetShaderLocation(m_Shader, "fogColor");
-        m_FogRange = Raylib.GetShaderLocation(m_Shader, "fogRange");
+        m_Texture0 = m_Program.Location("texture0");
+        m_Texture1 = m_Program.Location("texture1");
+        m_Impostor = m_Program.Location("impostor");
     }
 
     public void Begin(in FrameView view, in SceneLighting lighting)
     {
-        Rlgl.EnableShader(m_Shader.Id);
-        Rlgl.SetUniformMatrix(m_ViewProjection, Matrix4x4.Transpose(view.ViewProjection));
-        SetVec3(m_CameraPosition, view.Position);
-        SetVec3(m_BendForward, view.BendForward);
-        SetVec2(m_Bend, new Vector2(view.Bend, view.BendStart));
-        SetVec3(m_LightColor, lighting.LightColor);
-        SetVec3(m_Ambient, lighting.Ambient);
-        SetVec3(m_FogColor, lighting.FogColor);
-        SetVec2(m_FogRange, lighting.FogRange);
-        var slot0 = 0;
-        var slot1 = 1;
-        Rlgl.SetUniform(m_Texture0, &slot0, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.SetUniform(m_Texture1, &slot1, (int)ShaderUniformDataType.Int, 1);
+        m_Program.BeginView(view);
+        m_Program.SetShading(lighting);
+        ShaderProgram.SetInt(m_Texture0, 0);
+        ShaderProgram.SetInt(m_Texture1, 1);
     }
 
-    public void Bind() => Rlgl.EnableShader(m_Shader.Id);
+    public void SetImpostor(bool impostor) => ShaderProgram.SetInt(m_Impostor, impostor ? 1 : 0);
 
-    public void SetImpostor(bool impostor)
-    {
-        var v = impostor ? 1 : 0;
-        Rlgl.SetUniform(m_Impostor, &v, (int)ShaderUniformDataType.Int, 1);
-    }
-
-    public void Dispose() => Raylib.UnloadShader(m_Shader);
-
-    private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
-
-    private static void SetVec2(int loc, Vector2 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec2, 1);
+    public void Dispose() => m_Program.Dispose();
 }

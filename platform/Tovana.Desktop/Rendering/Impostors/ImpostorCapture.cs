@@ -11,15 +11,7 @@ namespace Tovana.Desktop.Rendering.Impostors;
 /// </summary>
 internal sealed unsafe class ImpostorCapture : IDisposable
 {
-    private const string VertexSource = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 1) in vec2 vertexTexCoord;
-        layout(location = 2) in vec3 vertexNormal;
-        layout(location = 3) in vec4 vertexColor;
-        layout(location = 6) in mat4 instanceModel;
-        layout(location = 10) in vec4 instanceColor;
-
+    private const string VertexSource = ShaderChunks.Version + ShaderChunks.InstancedInputs + ShaderChunks.InstanceNormal + """
         uniform mat4 viewProjection;
 
         out vec2 fragTexCoord;
@@ -30,16 +22,12 @@ internal sealed unsafe class ImpostorCapture : IDisposable
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * instanceColor;
-            // The inverse transpose of a rotation times a scale, as in the scene shader.
-            mat3 m = mat3(instanceModel);
-            vec3 inverseScaleSquared = 1.0 / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = m * (vertexNormal * inverseScaleSquared);
+            fragNormal = InstanceNormal(instanceModel, vertexNormal);
             gl_Position = viewProjection * (instanceModel * vec4(vertexPosition, 1.0));
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    private const string FragmentSource = ShaderChunks.Version + """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -58,7 +46,7 @@ internal sealed unsafe class ImpostorCapture : IDisposable
         }
         """;
 
-    private readonly Shader m_Shader;
+    private readonly ShaderProgram m_Program = new(VertexSource, FragmentSource, "impostor capture shader");
     private readonly int m_ViewProjection;
     private readonly int m_Texture;
     private readonly int m_Unlit;
@@ -69,14 +57,9 @@ internal sealed unsafe class ImpostorCapture : IDisposable
 
     public ImpostorCapture()
     {
-        m_Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (m_Shader.Id == 0 || m_Shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The impostor capture shader did not compile (see the log above)");
-        }
-        m_ViewProjection = Raylib.GetShaderLocation(m_Shader, "viewProjection");
-        m_Texture = Raylib.GetShaderLocation(m_Shader, "texture0");
-        m_Unlit = Raylib.GetShaderLocation(m_Shader, "unlit");
+        m_ViewProjection = m_Program.Location("viewProjection");
+        m_Texture = m_Program.Location("texture0");
+        m_Unlit = m_Program.Location("unlit");
     }
 
     /// <summary>Pictures taken since the last <see cref="ResetCount"/>.</summary>
@@ -114,18 +97,16 @@ internal sealed unsafe class ImpostorCapture : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        Rlgl.EnableShader(m_Shader.Id);
-        Rlgl.SetUniformMatrix(m_ViewProjection, Matrix4x4.Transpose(ImpostorView.CaptureViewProjection(impostor.Centre, impostor.Radius, toCamera)));
-        var slot = 0;
-        Rlgl.SetUniform(m_Texture, &slot, (int)ShaderUniformDataType.Int, 1);
+        m_Program.Bind();
+        ShaderProgram.SetMatrix(m_ViewProjection, ImpostorView.CaptureViewProjection(impostor.Centre, impostor.Radius, toCamera));
+        ShaderProgram.SetInt(m_Texture, 0);
         Rlgl.ActiveTextureSlot(0);
         for (var i = 0; i < m_Draws.Count; i++)
         {
             var (mesh, start, count, texture, unlit, mirrored) = m_Draws[i];
             // The content's front faces are GL's back faces (see SceneRenderer); a mirrored part turns them back.
             Rlgl.SetCullFace(mirrored ? 1 : 0);
-            var flag = unlit ? 1 : 0;
-            Rlgl.SetUniform(m_Unlit, &flag, (int)ShaderUniformDataType.Int, 1);
+            ShaderProgram.SetInt(m_Unlit, unlit ? 1 : 0);
             Rlgl.EnableVertexArray(mesh.Vao);
             m_Instances.Bind(mesh, i);
             Rlgl.EnableTexture(texture);
@@ -185,6 +166,6 @@ internal sealed unsafe class ImpostorCapture : IDisposable
     public void Dispose()
     {
         m_Instances.Dispose();
-        Raylib.UnloadShader(m_Shader);
+        m_Program.Dispose();
     }
 }
