@@ -10,6 +10,7 @@ internal static partial class HarnessCatalog
         FrameHarness.Register("physics", Physics.PhysicsFrameHarness.Run);
         FrameHarness.Register("game-scene", Game.GameSceneFrameHarness.Run);
         FrameHarness.Register("game-stack", Game.GameStackFrameHarness.Run);
+        FrameHarness.Register("finale", Game.FinaleFrameHarness.Run);
         FrameHarness.Register("stack", Engine.StackFrameHarness.Run);
         FrameHarness.Register("video", Services.VideoFrameHarness.Run);
         FrameHarness.Register("levels", Levels.LevelsFrameHarness.Run);

@@ -4,8 +4,8 @@ namespace Tovana;
 
 /// <summary>
 /// The bonus tower: every cup that reaches it is handled once. The first becomes the collecting cup, which stays
-/// in sight, grows a tenth with every arrival (its own included) and takes on each cup's price, highest level and
-/// ingredient colours; every later cup vanishes into it. Each arrival pays its price (the collecting cup's own
+/// in sight, grows a tenth with each of the first <see cref="GrowingArrivals"/> arrivals (its own included) and
+/// takes on every cup's price, highest level and ingredient colours; every later cup vanishes into it. Each arrival pays its price (the collecting cup's own
 /// arrival its doubled price) and raises the tower's moving part; the base cup's arrival wins the run and flies
 /// the collecting cup to <see cref="sendToKidTarget"/>.
 /// </summary>
@@ -16,6 +16,13 @@ public sealed class BonusHitTargetTrigger : Behaviour
 
     /// <summary>The collecting cup's growth per arrival.</summary>
     public const float GrowthPerCup = 1.1f;
+
+    /// <summary>
+    /// How many arrivals make the collecting cup grow (to 7.4 times its size). Growing a tenth per cup without an
+    /// end would make a stack of a few hundred cups a cup of astronomical size whose collider covers the whole
+    /// scene; later arrivals only give it their prices, levels and colours.
+    /// </summary>
+    public const int GrowingArrivals = 21;
 
     private List<CupBase> handledCupBase = null!;
 
@@ -48,7 +55,10 @@ public sealed class BonusHitTargetTrigger : Behaviour
             cup.transform.localScale = Vector3.Zero;
         }
         var first = handledCupBase[0];
-        first.transform.localScale *= GrowthPerCup;
+        if (handledCupBase.Count <= GrowingArrivals)
+        {
+            first.transform.localScale *= GrowthPerCup;
+        }
         if (first.priceTag.IsAlive())
         {
             first.priceTag.SetActive(true);

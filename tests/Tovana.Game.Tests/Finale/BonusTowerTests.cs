@@ -56,6 +56,24 @@ public sealed class BonusTowerTests
     }
 
     [Fact]
+    public void TheCollectingCupStopsGrowingAfterTwentyOneArrivalsButKeepsTakingPrices()
+    {
+        using var rig = new GameRig().Load();
+        rig.StartAt(GateZ - 8f);
+        var cups = rig.Stack(Enumerable.Repeat(10, 40).ToArray());
+        var tower = rig.One<BonusHitTargetTrigger>();
+        var collecting = cups[^1];
+        var arrival = collecting.transform.localScale.Y;
+
+        Assert.True(rig.RunUntil(() => rig.Game.state == GameManager.State.WIN, 60 * 5));
+
+        Assert.Equal(41, tower.HandledCups.Count);
+        Assert.Equal(arrival * MathF.Pow(1.1f, BonusHitTargetTrigger.GrowingArrivals), collecting.transform.localScale.Y, 3);
+        Assert.Equal(20 + (39 * 10) + rig.Player.BeginCupBase.price, collecting.price);
+        rig.AssertNoErrors();
+    }
+
+    [Fact]
     public void ACupReenteringTheTowerIsHandledOnce()
     {
         using var rig = new GameRig().Load();

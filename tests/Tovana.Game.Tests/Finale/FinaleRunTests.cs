@@ -44,11 +44,9 @@ public sealed class FinaleRunTests
 
         Assert.Equal(1, rig.Prefs.GetInt("CurrentLevel", 0));
         rig.SettleMoney();
-        var received = hands.Select(h => h.Held()).Where(c => c is not null).ToList();
-        Assert.Equal(hands.Count, received.Count);
+        Assert.Equal(rig.Hands().Count, hands.Count(h => h.Held() is not null));
         Assert.True(tower.HandledCups.Count > 0, "no cup reached the tower");
-        // Each kid's cup pays its price; the tower pays its collecting cup's final price (its own doubled, then every other's).
-        var expected = received.Sum(c => c!.price) + tower.HandledCups[0].price;
+        var expected = ReceivedPrices(rig);
         Assert.Equal(expected, rig.Prefs.GetInt("PlayerCoins", 0));
         Assert.Equal(expected, game.LevelCoins);
         Assert.Equal(0, walkedEmptyHanded);
@@ -58,5 +56,31 @@ public sealed class FinaleRunTests
         Assert.True(rig.Context.WinMenu.activeSelf);
         Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), game.winLevelCoinText.text);
         rig.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void EveryLevelFixedOrGeneratedRunsIntoTheFinaleAndEndsInAWin(int storedLevel)
+    {
+        var prefs = new Tovana.Engine.Storage.MemoryPrefsStore();
+        prefs.SetInt("CurrentLevel", storedLevel);
+        using var rig = new GameRig(prefs).Load();
+        rig.Click(rig.StartButton);
+
+        Assert.True(rig.RunUntil(() => rig.Game.state == GameManager.State.WIN, 60 * 80), "the run did not reach WIN");
+
+        Assert.Equal(storedLevel + 1, prefs.GetInt("CurrentLevel", 0));
+        rig.SettleMoney();
+        Assert.Equal(ReceivedPrices(rig), prefs.GetInt("PlayerCoins", 0));
+        rig.AssertNoErrors();
+    }
+
+    // Each kid's cup pays its price; the tower pays its collecting cup's final price (its own doubled, then every other's).
+    private static int ReceivedPrices(GameRig rig)
+    {
+        var tower = rig.One<BonusHitTargetTrigger>();
+        return rig.Hands().Select(h => h.Held()).Sum(c => c?.price ?? 0) + (tower.HandledCups.Count > 0 ? tower.HandledCups[0].price : 0);
     }
 }

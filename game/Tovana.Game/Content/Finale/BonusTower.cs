@@ -52,11 +52,11 @@ public static class BonusTower
         // The moving part: its frame jumps a floor per cup; the ring and pad under it ease after it.
         var endTower = ModelParts.Group(column, "EndTower", Vector3.Zero);
         var ring = ModelParts.Group(endTower, "Lift", Vector3.Zero);
-        ModelParts.Add(ring, "Ring", PrimitiveType.Torus, Vector3.Zero, new Vector3((ColumnRadius * 2f) + 2.4f, 5f, (ColumnRadius * 2f) + 2.4f), look.Gold);
-        ModelParts.Add(ring, "Pad", PrimitiveType.Cylinder, new Vector3(-(ColumnRadius + 2.6f), 0f, 0f), new Vector3(3.4f, 0.25f, 3.4f), look.DarkGold);
-        ModelParts.Add(ring, "PadTop", PrimitiveType.Cylinder, new Vector3(-(ColumnRadius + 2.6f), 0.2f, 0f), new Vector3(3f, 0.1f, 3f), look.LightGold);
+        ModelParts.Add(ring, "Ring", PrimitiveType.Torus, Vector3.Zero, new Vector3((ColumnRadius * 2f) + 3f, 7f, (ColumnRadius * 2f) + 3f), look.Gold);
+        ModelParts.Add(ring, "Pad", PrimitiveType.Cylinder, new Vector3(-(ColumnRadius + 2.6f), 0f, 0f), new Vector3(4.6f, 0.3f, 4.6f), look.DarkGold);
+        ModelParts.Add(ring, "PadTop", PrimitiveType.Cylinder, new Vector3(-(ColumnRadius + 2.6f), 0.25f, 0f), new Vector3(4.1f, 0.1f, 4.1f), look.LightGold);
         ring.gameObject.AddComponent<TowerLift>();
-        var target = ModelParts.Group(endTower, "CupTarget", new Vector3(-(ColumnRadius + 2.6f), 0.3f, 0f));
+        var target = ModelParts.Group(endTower, "CupTarget", new Vector3(-(ColumnRadius + 2.6f), 0.35f, 0f));
 
         trigger.endTower = endTower;
         trigger.sendToKidTarget = target;

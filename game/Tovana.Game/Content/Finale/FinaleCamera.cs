@@ -21,8 +21,11 @@ public sealed class FinaleCamera : Behaviour
     /// <summary>How far past the gate the view may follow the collecting cup along the road.</summary>
     public float pastGate = 30f;
 
+    /// <summary>Where the "Finish" shot looks from while the tower collects: higher and further behind, over the gate.</summary>
+    public Vector3 collectOffset = new(-7f, 19f, -21f);
+
     /// <summary>Where the "Finish" shot looks from while the collecting cup flies up the tower: level with it, from the road's side.</summary>
-    public Vector3 climbOffset = new(-20f, 2f, -17f);
+    public Vector3 climbOffset = new(-14f, 3f, -12f);
 
     /// <summary>Share of the remaining distance covered per second.</summary>
     public float catchUp = 3.5f;
@@ -39,20 +42,21 @@ public sealed class FinaleCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        var target = Target(out var size, out var climbing);
+        var target = Target(out var size, out var collecting, out var climbing);
         var t = m_Placed ? 1f - MathF.Exp(-catchUp * Time.deltaTime) : 1f;
         m_Placed = true;
         transform.position = Vector3.Lerp(transform.position, target, t);
         // Pull back as the collecting cup grows, so all of it stays in the picture.
-        var pull = 1f + ((size - 1f) * 0.12f);
-        var finish = (climbing ? climbOffset : m_FinishOffset) * pull;
+        var pull = 1f + ((size - 1f) * 0.2f);
+        var finish = (climbing ? climbOffset : collecting ? collectOffset : m_FinishOffset) * pull;
         finishShot.followOffset = Vector3.Lerp(finishShot.followOffset, finish, t);
         bonusShot.followOffset = Vector3.Lerp(bonusShot.followOffset, m_BonusOffset * pull, t);
     }
 
-    private Vector3 Target(out float size, out bool climbing)
+    private Vector3 Target(out float size, out bool collecting, out bool climbing)
     {
         size = 1f;
+        collecting = false;
         climbing = false;
         var game = GameManager.instance;
         var finale = game is not null && game.state is GameManager.State.FINISH or GameManager.State.BONUS or GameManager.State.WIN;
@@ -63,12 +67,14 @@ public sealed class FinaleCamera : Behaviour
         var cups = tower.HandledCups;
         if (cups.Count > 0 && cups[0].IsAlive())
         {
-            var collecting = cups[0].transform;
-            size = collecting.lossyScale.Y;
-            var p = collecting.position;
+            var cup = cups[0].transform;
+            size = cup.lossyScale.Y;
+            var p = cup.position;
             // On the road the view stays near the gate; flying to the lift it follows the cup all the way.
+            collecting = true;
             climbing = cups[0].IsHandedOver;
-            return climbing ? p + new Vector3(0f, size, 0f) : new Vector3(p.X * 0.5f, 0f, MathF.Min(p.Z, gateZ + pastGate));
+            // Aimed at the cup's middle, so its price tag above it stays in the picture too.
+            return climbing ? p + new Vector3(0f, size * 1.4f, 0f) : new Vector3(p.X * 0.5f, 0f, MathF.Min(p.Z, gateZ + pastGate));
         }
         var list = player.cupbaseList;
         var front = list.Count > 0 ? list[^1] : player.BeginCupBase;
