@@ -11,6 +11,18 @@ namespace Tovana.Desktop;
 /// </summary>
 public static class DesktopHost
 {
+    /// <summary>
+    /// Sends a pointer reading that released this frame to the service screen under it, as the window does every
+    /// frame (a window <paramref name="width"/> x <paramref name="height"/> pixels); hosts without a window that play a
+    /// window's input again call it too. Returns true when a service screen took the click.
+    /// </summary>
+    public static bool RouteRelease(Tovana.Engine.GameEngine engine, PointerSample pointer, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return pointer.ReleasedThisFrame
+            && ServiceScreenRenderer.RouteClick(engine.Screens, new System.Numerics.Vector2(pointer.Position.X, height - pointer.Position.Y), width, height);
+    }
+
     /// <summary>Returns 0 after a normal end, 1 when a screenshot was asked for and could not be written.</summary>
     public static int Run(Tovana.Engine.GameEngine engine, DesktopOptions? options = null)
     {
@@ -20,6 +32,7 @@ public static class DesktopHost
         try
         {
             using var window = DesktopWindow.Open(engine, options.Width, options.Height, options.Title ?? engine.Application.productName, options.Multisampling, options.Audio);
+            window.FrameInput = options.FrameInput;
             var frame = 0;
             var screenshotFrame = options.ScreenshotPath is null ? 0 : Math.Max(1, options.FrameLimit);
             while (!window.CloseRequested && !engine.QuitRequested)

@@ -28,6 +28,9 @@ public sealed class DesktopOptions
     /// <summary>Dispose the engine when the loop ends (saves stored settings). The engine cannot tick afterwards.</summary>
     public bool DisposeEngine { get; init; } = true;
 
+    /// <summary>Where each frame's pointer and service-screen time come from instead of the device (see <see cref="DesktopWindow.FrameInput"/>).</summary>
+    public Tovana.Engine.Hosting.IFrameInputSource? FrameInput { get; init; }
+
     /// <summary>Called after each frame has been drawn and shown, with the frame number (1 for the first).</summary>
     public Action<DesktopWindow, int>? AfterFrame { get; init; }
 }

@@ -57,6 +57,12 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>What the last frame's 3D pass did.</summary>
     public RenderStats Stats => SceneDrawer.Stats;
 
+    /// <summary>
+    /// When set, each frame's pointer and service-screen time come from it instead of the device and the real frame
+    /// time (a bot playing, a recording played back); the window still reads the device each frame.
+    /// </summary>
+    public IFrameInputSource? FrameInput { get; set; }
+
     /// <summary>What draws the 3D scene: the window's renderer unless the render bench swaps in its baseline.</summary>
     internal ISceneDrawer SceneDrawer { get; set; }
 
@@ -144,13 +150,15 @@ public sealed class DesktopWindow : IDisposable
         var height = Raylib.GetScreenHeight();
         m_Engine.Input.SetScreenSize(width, height);
         var pointer = RaylibPointer.Read();
-        m_Engine.Input.Feed(pointer);
-        if (pointer.ReleasedThisFrame)
+        double screensDelta = Raylib.GetFrameTime();
+        if (FrameInput is { } source)
         {
-            ServiceScreenRenderer.RouteClick(m_Engine.Screens, new Vector2(pointer.Position.X, height - pointer.Position.Y), width, height);
+            (pointer, screensDelta) = source.Next(pointer, screensDelta);
         }
+        m_Engine.Input.Feed(pointer);
+        DesktopHost.RouteRelease(m_Engine, pointer, width, height);
         var tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        HostFrame.Run(m_Engine, Raylib.GetFrameTime(), tick);
+        HostFrame.Run(m_Engine, screensDelta, tick);
         LastTickMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         m_Pictures.RenderPending(m_Engine);

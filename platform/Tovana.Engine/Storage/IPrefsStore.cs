@@ -14,4 +14,7 @@ public interface IPrefsStore
     void DeleteKey(string key);
     void DeleteAll();
     void Save();
+
+    /// <summary>A copy of every key with its value (an <see cref="int"/> or a <see cref="string"/>), in ordinal key order.</summary>
+    IReadOnlyList<KeyValuePair<string, object>> Entries();
 }

@@ -22,4 +22,6 @@ public sealed class MemoryPrefsStore : IPrefsStore
     public void DeleteAll() => m_Values.Clear();
 
     public void Save() => SaveCount++;
+
+    public IReadOnlyList<KeyValuePair<string, object>> Entries() => PrefsEntries.Sorted(m_Values);
 }

@@ -74,6 +74,14 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 
     public void SetString(string key, string value) => Set(key, value ?? "");
 
+    public IReadOnlyList<KeyValuePair<string, object>> Entries()
+    {
+        lock (m_Lock)
+        {
+            return PrefsEntries.Sorted(m_Values);
+        }
+    }
+
     public bool HasKey(string key)
     {
         lock (m_Lock)
