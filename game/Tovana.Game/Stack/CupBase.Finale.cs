@@ -31,6 +31,7 @@ public partial class CupBase
     public void KidGotCup()
     {
         var game = GameManager.instance!;
+        game.player.stackTally.delivered++;
         if (money.IsAlive())
         {
             money.gameObject.SetActive(true);

@@ -5,7 +5,7 @@ namespace Tovana;
 
 /// <summary>
 /// What happened to a runner's stack during a run: cups that joined (rejoins of freed cups included), upgrades of
-/// carried cups, and cups thrown off by each kind of obstacle or by a gap. Counted as it happens; read by
+/// carried cups, cups thrown off by each kind of obstacle or by a gap, and cups handed over at the finale. Counted as it happens; read by
 /// headless runs and balance reports. Nothing is stored: the runner, and its tally, are rebuilt every run.
 /// </summary>
 public sealed class StackTally
@@ -16,6 +16,9 @@ public sealed class StackTally
     public int exploded;
     public int pushed;
     public int fellIntoGaps;
+
+    /// <summary>Cups received at the finale, by a kid or by the bonus tower (the base cup included).</summary>
+    public int delivered;
 
     /// <summary>
     /// Where each lost cup left the stack, in order, when a caller sets a list here at the start of a run (balance
@@ -50,5 +53,5 @@ public sealed class StackTally
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"joined {joined}, upgraded {upgraded}, lost to obstacles {lostToObstacles} (dropped {dropped}, exploded {exploded}, pushed {pushed}), lost to gaps {fellIntoGaps}");
+        $"joined {joined}, upgraded {upgraded}, lost to obstacles {lostToObstacles} (dropped {dropped}, exploded {exploded}, pushed {pushed}), lost to gaps {fellIntoGaps}, delivered {delivered}");
 }
