@@ -1,0 +1,196 @@
+using System.Numerics;
+using System.Text;
+using Tovana;
+
+namespace Tovana.Game.Tests.Bot;
+
+public sealed class RecordingFormatTests
+{
+    private const string Product = "Cup Run";
+    private const string Version = "1.0.0";
+
+    private static readonly SessionHeader s_Header = new()
+    {
+        Product = Product,
+        Version = Version,
+        Seed = -42,
+        StartUtc = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc).AddTicks(1234567),
+        StartLocal = new DateTime(2026, 3, 4, 6, 6, 7, DateTimeKind.Local),
+        Viewer = ServiceViewer.Player,
+        Options = [new("autoplay", ""), new("runs", "20"), new("config-url", "file:/tmp/a b/c.json")],
+        Settings = [new("CurrentLevel", 3), new("PlayerCoins", -5), new("UnlockedItems", "1, 101 \"x\" é\n")],
+        AdsPlanJson = """{"interstitial":{"fill":false}}""",
+    };
+
+    private static readonly RecordingEntry[] s_Entries =
+    [
+        RecordingEntry.Screen(540, 960),
+        RecordingEntry.Frame(0, new PointerSample(false, Vector2.Zero, false, false)),
+        RecordingEntry.Frame(166667, new PointerSample(false, Vector2.Zero, false, false)),
+        RecordingEntry.Frame(166667, new PointerSample(false, Vector2.Zero, false, false)),
+        RecordingEntry.Frame(166667, new PointerSample(true, new Vector2(270f, 258.25f), true, false)),
+        RecordingEntry.Frame(171234, new PointerSample(true, new Vector2(271.1f, 258.25f), false, false)),
+        RecordingEntry.Frame(171234, new PointerSample(false, new Vector2(1e-7f, 3e9f), true, true)),
+        RecordingEntry.Frame(171234, new PointerSample(true, new Vector2(1f, 2f), true, true)),
+        RecordingEntry.Frame(1, new PointerSample(true, new Vector2(1f, 2f), false, true)),
+        RecordingEntry.Frame(1, new PointerSample(false, new Vector2(1f, 2f), false, true)),
+        RecordingEntry.Run("run 1: level 1, PLAY, 46.00 s, joined 58, coins 0, balance 0"),
+        RecordingEntry.Reload(),
+        RecordingEntry.Screen(600, 1000),
+        RecordingEntry.Frame(1, new PointerSample(false, new Vector2(1f, 2f), false, true)),
+    ];
+
+    private static string Write(SessionHeader header, IEnumerable<RecordingEntry> entries)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new RecordingWriter(stream, header))
+        {
+            foreach (var entry in entries)
+            {
+                writer.Write(entry);
+            }
+            writer.Complete();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static RecordingReader Reader(string text, string product = Product, string version = Version)
+        => new(new StringReader(text), "test.rec", product, version);
+
+    private static List<RecordingEntry> ReadAll(RecordingReader reader)
+    {
+        var entries = new List<RecordingEntry>();
+        while (reader.TryRead(out var entry))
+        {
+            entries.Add(entry);
+        }
+        return entries;
+    }
+
+    [Fact]
+    public void ARecordingReadsBackAsWritten()
+    {
+        var text = Write(s_Header, s_Entries);
+        using var reader = Reader(text);
+
+        var header = reader.Header;
+        Assert.Equal(s_Header.Seed, header.Seed);
+        Assert.Equal(s_Header.StartUtc, header.StartUtc);
+        Assert.Equal(DateTimeKind.Utc, header.StartUtc.Kind);
+        Assert.Equal(s_Header.StartLocal, header.StartLocal);
+        Assert.Equal(ServiceViewer.Player, header.Viewer);
+        Assert.Equal(s_Header.Options, header.Options);
+        Assert.Equal(s_Header.Settings, header.Settings);
+        Assert.Equal(s_Header.AdsPlanJson, header.AdsPlanJson);
+        Assert.Equal("20", header.Option("runs"));
+        Assert.True(header.HasOption("autoplay"));
+        Assert.Null(header.Option("claim"));
+        Assert.Equal(s_Entries, ReadAll(reader));
+        Assert.Equal(10, reader.Frames);
+        // Equal frames in a row take one line and a count.
+        Assert.Contains("\n= 1\n", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void CheckReadsAWholeFileAndTellsWhatItHolds()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tovana-recording-{Guid.NewGuid():N}.rec");
+        try
+        {
+            File.WriteAllText(path, Write(s_Header, s_Entries));
+            var contents = RecordingReader.Check(path, Product, Version);
+            Assert.Equal(10, contents.Frames);
+            Assert.Equal(1, contents.Runs);
+            Assert.Equal((540, 960), contents.Screen);
+            Assert.Equal(s_Header.Seed, contents.Header.Seed);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    /// <summary>Ways a file can be wrong, each with the line it changes and what the refusal must say.</summary>
+    public static TheoryData<string, Func<string, string>, string> BadFiles => new()
+    {
+        { "not a recording", _ => "hello\n", "is not a Cup Run recording" },
+        { "empty", _ => "", "is not a Cup Run recording" },
+        { "another format", t => t.Replace("cuprun-recording 1\n", "cuprun-recording 2\n", StringComparison.Ordinal), "format 2; this build reads format 1" },
+        { "another build", t => t.Replace("app 1.0.0 Cup Run", "app 0.9.0 Cup Run", StringComparison.Ordinal), "recorded by Cup Run 0.9.0; this is Cup Run 1.0.0" },
+        { "cut short", t => t[..t.IndexOf("end ", StringComparison.Ordinal)], "cut short" },
+        { "cut in the header", t => t[..t.IndexOf("ads-plan", StringComparison.Ordinal)], "ends in its header" },
+        { "a frame changed", t => t.Replace("f 166667 HP 270 258.25", "f 166667 HP 271 258.25", StringComparison.Ordinal), "does not match its checksum" },
+        { "a frame removed", t => t.Replace("f 1 HR 1 2\n", "", StringComparison.Ordinal), "says it holds 10 frames but holds 9" },
+        { "a bad frame", t => t.Replace("f 1 HR 1 2", "f 1 HX 1 2", StringComparison.Ordinal), "line 22: 'f 1 HX 1 2' is not a frame" },
+        { "a frame without its position", t => t.Replace("f 1 HR 1 2", "f 1 HR 1", StringComparison.Ordinal), "is not a frame" },
+        { "a frame of negative length", t => t.Replace("f 1 HR 1 2", "f -1 HR 1 2", StringComparison.Ordinal), "is not a frame" },
+        { "a repeat after no frame", t => t.Replace("frames\nscreen 540 960\n", "frames\n= 3\nscreen 540 960\n", StringComparison.Ordinal), "a repeat that follows no frame" },
+        { "a bad repeat", t => t.Replace("\n= 1\n", "\n= 0\n", StringComparison.Ordinal), "'0' is not a repeat count" },
+        { "an unknown entry", t => t.Replace("reload\n", "jump\n", StringComparison.Ordinal), "'jump' is not a frame section entry" },
+        { "text after the end", t => t + "more\n", "text after the end line" },
+        { "a bad seed", t => t.Replace("seed -42", "seed many", StringComparison.Ordinal), "'many' is not a seed" },
+        { "a bad start", t => t.Replace("Z 2026", " 2026", StringComparison.Ordinal), "the start needs a UTC instant" },
+        { "a bad viewer", t => t.Replace("viewer player", "viewer robot", StringComparison.Ordinal), "'robot' is not a viewer" },
+        { "a bad setting", t => t.Replace("setting int \"PlayerCoins\" -5", "setting int \"PlayerCoins\" five", StringComparison.Ordinal), "is not an int or string setting" },
+        { "no ads plan", t => RemoveLine(t, "ads-plan"), "has no ads fill plan" },
+        { "a header line out of order", t => t.Replace("seed -42\n", "", StringComparison.Ordinal), "expected the 'seed' entry" },
+    };
+
+    private static string RemoveLine(string text, string start)
+    {
+        var at = text.IndexOf("\n" + start, StringComparison.Ordinal) + 1;
+        var end = text.IndexOf('\n', at) + 1;
+        return text[..at] + text[end..];
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void ABadFileIsRefusedWithWhatIsWrongWithIt(string what, Func<string, string> spoil, string says)
+    {
+        var text = spoil(Write(s_Header, s_Entries));
+        var refusal = Assert.Throws<RecordingException>(() =>
+        {
+            using var reader = Reader(text);
+            ReadAll(reader);
+        });
+        Assert.True(refusal.Message.Contains(says, StringComparison.Ordinal), $"{what}: {refusal.Message}");
+        Assert.Contains("test.rec", refusal.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFileThatIsNotUtf8IsRefused()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tovana-recording-{Guid.NewGuid():N}.rec");
+        try
+        {
+            var bytes = Encoding.UTF8.GetBytes(Write(s_Header, s_Entries)).ToList();
+            bytes.InsertRange(bytes.IndexOf((byte)'\n') + 1, new byte[] { 0xff, 0xfe, (byte)'\n' });
+            File.WriteAllBytes(path, bytes.ToArray());
+            var refusal = Assert.Throws<RecordingException>(() => RecordingReader.Check(path, Product, Version));
+            Assert.Contains("is not UTF-8 text", refusal.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void AMissingFileIsRefusedLikeABadOne()
+    {
+        var refusal = Assert.Throws<RecordingException>(() => RecordingReader.Check("/nonexistent/dir/x.rec", Product, Version));
+        Assert.Contains("cannot be read", refusal.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnIncompleteWriterLeavesAFileNoReplayAccepts()
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new RecordingWriter(stream, s_Header))
+        {
+            writer.Write(s_Entries[1]);
+        }
+        var refusal = Assert.Throws<RecordingException>(() => ReadAll(Reader(Encoding.UTF8.GetString(stream.ToArray()))));
+        Assert.Contains("cut short", refusal.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,83 @@
+using Tovana;
+using Tovana.Engine.Storage;
+using Tovana.Services;
+using TovanaSDK;
+
+namespace Tovana.Game.Tests.Bot;
+
+/// <summary>
+/// The game scene for a play session without a window, set up as the app sets up a seeded headless session: the
+/// session's clocks (a pinned calendar) for the engine, the shop and the services, the app's service stand-ins with
+/// a scripted ads viewer, settings in memory, a private data folder. <see cref="Start"/> loads the game scene and
+/// makes the session; <see cref="Output"/> has its lines.
+/// </summary>
+internal sealed class SessionRig : IDisposable
+{
+    public const long FrameTicks = 166_667;
+
+    private readonly string m_Data = Directory.CreateTempSubdirectory("tovana-session-").FullName;
+
+    public SessionRig(int level = 0, int seed = 7, MemoryPrefsStore? prefs = null)
+    {
+        Prefs = prefs ?? new MemoryPrefsStore();
+        Prefs.SetInt(GameManager.CurrentLevelKey, level);
+        Engine = new GameEngine(new EngineOptions { Clock = Clocks.Frame, LocalClock = Clocks.Local, Prefs = Prefs, RandomSeed = seed, DataPath = m_Data });
+        ServiceHost.InstallDefaults(Engine, new ServiceOptions { Headless = true, WallClock = Clocks.Wall });
+        Engine.Scenes.Register(MyLevelScene.SceneName, scene =>
+        {
+            ServicesRoot.CreateIfMissing();
+            Context = MyLevelScene.Build(scene);
+        });
+    }
+
+    public SessionClocks Clocks { get; } = SessionClocks.Pinned();
+    public MemoryPrefsStore Prefs { get; }
+    public GameEngine Engine { get; }
+    public MyLevelContext Context { get; private set; } = null!;
+    public StringWriter Output { get; } = new();
+    public PlaySession Session { get; private set; } = null!;
+
+    public IEnumerable<string> Lines => Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>A bot session (unless the options say otherwise) on the game scene, at 60 frames a second on a 540 x 960 screen.</summary>
+    public PlaySession Start(Func<PlaySessionOptions, PlaySessionOptions>? adjust = null)
+    {
+        var options = new PlaySessionOptions
+        {
+            Bot = new AutoPlayer(),
+            FrameTicks = FrameTicks,
+            Screen = (540, 960),
+            Runs = 1,
+            ReloadStoppedRuns = true,
+            StallSeconds = 1,
+            Output = Output,
+        };
+        Engine.Scenes.LoadNow(MyLevelScene.SceneName);
+        Session = new PlaySession(Engine, Clocks, adjust?.Invoke(options) ?? options);
+        return Session;
+    }
+
+    public SessionHeader Header(IReadOnlyList<KeyValuePair<string, string>>? options = null) => new()
+    {
+        Product = Engine.Application.productName,
+        Version = Engine.Application.version,
+        Seed = 7,
+        StartUtc = Clocks.StartUtc,
+        StartLocal = Clocks.StartLocal,
+        Options = options ?? [],
+        Settings = Prefs.Entries(),
+    };
+
+    public void Dispose()
+    {
+        Session?.Dispose();
+        Engine.Dispose();
+        try
+        {
+            Directory.Delete(m_Data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
