@@ -128,5 +128,9 @@ internal static partial class AppCommandLine
         {
             yield return string.Create(CultureInfo.InvariantCulture, $"--seconds {seconds} at a frame time of {o.FrameTime} s needs more than {MaxFrames} frames");
         }
+        foreach (var refusal in CheckBotCombinations(o))
+        {
+            yield return refusal;
+        }
     }
 }

@@ -27,7 +27,8 @@ internal static class AppMain
             return 1;
         }
 
-        var dataPath = DataFolder.Resolve(options.DataDir, GameIdentity.Identity.CompanyName, GameIdentity.Identity.ProductName);
+        var privateData = AppSession.PrivateDataFolder(options);
+        var dataPath = privateData ?? DataFolder.Resolve(options.DataDir, GameIdentity.Identity.CompanyName, GameIdentity.Identity.ProductName);
         SingleInstanceLock? instance;
         try
         {
@@ -43,10 +44,20 @@ internal static class AppMain
             Console.Error.WriteLine($"{GameIdentity.Identity.ProductName} is already running with the data folder {dataPath}: close it first, or start with another --data-dir.");
             return 1;
         }
-        using (instance)
-        using (var signals = new StopSignals())
+        try
         {
-            return Run(options, dataPath, signals);
+            using (instance)
+            using (var signals = new StopSignals())
+            {
+                return options.IsSession ? AppSession.Run(options, dataPath, signals) : Run(options, dataPath, signals);
+            }
+        }
+        finally
+        {
+            if (privateData is not null)
+            {
+                Directory.Delete(privateData, recursive: true);
+            }
         }
     }
 
@@ -75,7 +86,7 @@ internal static class AppMain
     }
 
     /// <summary>Between two frames: a stop signal quits as closing the window does.</summary>
-    private static void QuitOnSignal(Engine.GameEngine engine, StopSignals signals)
+    internal static void QuitOnSignal(Engine.GameEngine engine, StopSignals signals)
     {
         if (signals.Requested is { } signal && !engine.QuitRequested)
         {
@@ -127,7 +138,7 @@ internal static class AppMain
         return exit;
     }
 
-    private static void PrintSummary(Engine.GameEngine engine, int frames, string mode)
+    internal static void PrintSummary(Engine.GameEngine engine, int frames, string mode)
     {
         var errors = 0;
         var warnings = 0;

@@ -1,0 +1,276 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Tovana.Desktop;
+using Tovana.Engine;
+using Tovana.Engine.Storage;
+using Tovana.Services;
+using Tovana.Services.Ads;
+
+namespace Tovana.App;
+
+/// <summary>
+/// A play session of the app (<c>--autoplay</c>, <c>--runs</c>, <c>--record</c>, <c>--replay</c>): the engine on the
+/// session's clocks, the services on its calendar, and a <see cref="PlaySession"/> that plays (the bot, a recording
+/// or the person at the window) and prints one line per run and the summary. A seeded headless session starts its
+/// calendar at a fixed instant, so it reads the same on every run; a replay starts from everything its recording
+/// holds (seed, calendar, settings, ads plan, first scene) with its settings in memory, in a data folder of its own
+/// unless --data-dir names one, so the player's progress is never touched by a replay.
+/// </summary>
+internal static class AppSession
+{
+    /// <summary>The screen of headless sessions: the window's default, so both play alike.</summary>
+    public static readonly (int Width, int Height) HeadlessScreen = (540, 960);
+
+    /// <summary>Runs of a headless bot session without --runs.</summary>
+    public const int DefaultHeadlessRuns = 1;
+
+    public const string OptionAutoplay = "autoplay";
+    public const string OptionClaim = "claim";
+    public const string OptionRuns = "runs";
+    public const string OptionScene = "scene";
+    public const string OptionHost = "host";
+    public const string OptionConfigUrl = "config-url";
+    public const string OptionServiceFaults = "service-faults";
+
+    /// <summary>A replay without --data-dir keeps its files in a fresh folder of its own, removed afterwards.</summary>
+    public static string? PrivateDataFolder(AppOptions options)
+        => options.ReplayPath is not null && options.DataDir is null ? Directory.CreateTempSubdirectory("cuprun-replay-").FullName : null;
+
+    public static int Run(AppOptions options, string dataPath, StopSignals signals)
+    {
+        var identity = GameIdentity.Identity;
+        RecordingContents? contents = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                contents = RecordingReader.Check(replayPath, identity.ProductName, identity.Version);
+            }
+            catch (RecordingException e)
+            {
+                Console.Error.WriteLine($"Cannot replay: {e.Message}");
+                return 1;
+            }
+        }
+        var recorded = contents?.Header;
+
+        var clocks = recorded is not null ? new SessionClocks(recorded.StartUtc, recorded.StartLocal)
+            : options.Headless && options.Seed is not null ? SessionClocks.Pinned()
+            : SessionClocks.StartingNow();
+        var seed = recorded?.Seed ?? options.Seed ?? System.Random.Shared.Next();
+        var engineOptions = EngineOptions.ForApp(dataPath, seed, clocks.Frame, identity) with { LocalClock = clocks.Local };
+        if (recorded is not null)
+        {
+            engineOptions = engineOptions with { Prefs = SettingsOf(recorded) };
+        }
+        var engine = new Engine.GameEngine(engineOptions);
+        engine.MakeCurrent(processWide: true);
+        var settings = engine.Prefs.Entries();
+        PlaySession? session = null;
+        try
+        {
+            var bot = options.Autoplay ? new AutoPlayer(options.Claim) : null;
+            var viewer = recorded?.Viewer ?? (bot is not null || options.Headless ? ServiceViewer.Scripted : ServiceViewer.Player);
+            InstallServices(engine, options, recorded, viewer, clocks);
+            _ = GameSounds.Shared;
+            AppScenes.Register(engine.Scenes);
+            var scene = recorded?.Option(OptionScene) ?? options.Scene ?? AppScenes.FirstScene;
+            session = new PlaySession(engine, clocks, new PlaySessionOptions
+            {
+                Bot = bot,
+                Replay = recorded is not null ? RecordingReader.Open(options.ReplayPath!, identity.ProductName, identity.Version) : null,
+                Record = options.RecordPath is { } recordPath
+                    ? RecordingWriter.Create(recordPath, Header(engine, options, seed, clocks, viewer, scene, settings))
+                    : null,
+                FrameTicks = options.Headless && recorded is null ? (long)Math.Round(options.FrameTime * TimeSpan.TicksPerSecond) : null,
+                Screen = options.Headless && recorded is null ? HeadlessScreen : null,
+                Runs = options.Runs ?? (options.Headless && bot is not null ? DefaultHeadlessRuns : null),
+                ReloadStoppedRuns = recorded?.HasOption(OptionAutoplay) ?? bot is not null,
+                RouteRelease = static (e, pointer) => DesktopHost.RouteRelease(e, pointer, e.Input.screenWidth, e.Input.screenHeight),
+                Output = Console.Out,
+            })
+            {
+                RunEnded = run => ReportMemory(engine, run),
+            };
+            engine.Log.Write(LogType.Log, string.Create(CultureInfo.InvariantCulture,
+                $"Play session: {(bot is not null ? "the bot plays" : recorded is not null ? "replaying " + options.ReplayPath : "the player plays")}, seed {seed}, calendar from {clocks.StartUtc:O}{(options.RecordPath is { } path ? ", recording to " + path : "")}."));
+            engine.Scenes.LoadNow(scene);
+            var exit = options.Headless ? RunHeadless(engine, session, options, signals) : RunWindow(engine, session, options, signals, contents?.Screen);
+            return Finish(engine, session, options, exit, recorded is null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Write(LogType.Error, $"The play session cannot write its recording: {e.Message}");
+            AppMain.PrintSummary(engine, session?.FramesRun ?? 0, options.Headless ? "headless" : "window");
+            session?.Dispose();
+            engine.Dispose();
+            return 1;
+        }
+        catch (Exception e)
+        {
+            engine.Log.Write(LogType.Exception, $"The app stopped on an unexpected error: {e}");
+            AppMain.PrintSummary(engine, session?.FramesRun ?? 0, "crashed");
+            session?.Dispose();
+            engine.Dispose();
+            return 1;
+        }
+    }
+
+    private static int RunHeadless(Engine.GameEngine engine, PlaySession session, AppOptions options, StopSignals signals)
+    {
+        long limit = options.Frames ?? (options.Seconds is { } s ? (long)Math.Ceiling(s / options.FrameTime) : long.MaxValue);
+        session.RunHeadless(limit, () => AppMain.QuitOnSignal(engine, signals));
+        return 0;
+    }
+
+    private static int RunWindow(Engine.GameEngine engine, PlaySession session, AppOptions options, StopSignals signals, (int Width, int Height)? screen)
+    {
+        var defaults = new DesktopOptions();
+        var desktop = new DesktopOptions
+        {
+            Width = screen?.Width ?? defaults.Width,
+            Height = screen?.Height ?? defaults.Height,
+            ScreenshotPath = options.ScreenshotPath,
+            FrameLimit = options.Frames ?? 0,
+            Multisampling = options.Multisampling,
+            DisposeEngine = false,
+            FrameInput = session,
+            AfterFrame = (_, _) =>
+            {
+                session.AfterFrame();
+                if (session.Done)
+                {
+                    engine.Application.Quit();
+                }
+                AppMain.QuitOnSignal(engine, signals);
+                if (options.Seconds is { } limit && engine.Time.realtimeSinceStartup >= limit)
+                {
+                    engine.Application.Quit();
+                }
+            },
+        };
+        return DesktopHost.Run(engine, desktop);
+    }
+
+    private static int Finish(Engine.GameEngine engine, PlaySession session, AppOptions options, int exit, bool storesSettings)
+    {
+        session.Finish();
+        if (session.Failure is { } failure)
+        {
+            engine.Log.Write(LogType.Error, failure);
+            exit = 1;
+        }
+        var balance = session.Summary.Balance;
+        var runs = session.Summary.Runs;
+        AppMain.PrintSummary(engine, session.FramesRun, options.Headless ? "headless" : "window");
+        var prefsPath = storesSettings ? (engine.Prefs as SqlitePrefsStore)?.Path : null;
+        session.Dispose();
+        engine.Dispose();
+        if (prefsPath is not null && runs > 0)
+        {
+            // What the runs paid must be what the settings file holds once the app has closed.
+            using var stored = new SqlitePrefsStore(prefsPath);
+            var coins = stored.GetInt(ShopManager.PlayerCoinsKey, 0);
+            if (coins != balance)
+            {
+                Console.Error.WriteLine($"The stored coins are {coins}, but the runs ended with a balance of {balance}.");
+                exit = 1;
+            }
+        }
+        return exit;
+    }
+
+    private static void InstallServices(Engine.GameEngine engine, AppOptions options, SessionHeader? recorded, ServiceViewer viewer, SessionClocks clocks)
+    {
+        var services = ServiceOptions.FromCommandLine(options.ServiceArgs);
+        if (recorded is not null)
+        {
+            services = new ServiceOptions
+            {
+                ConfigUrl = recorded.Option(OptionConfigUrl),
+                ServiceFaultsPath = recorded.Option(OptionServiceFaults),
+                AdsPlan = AdsFillPlan.FromJson(recorded.AdsPlanJson),
+            };
+        }
+        services.Headless = viewer == ServiceViewer.Scripted;
+        services.WallClock = clocks.Wall;
+        ServiceHost.InstallDefaults(engine, services);
+    }
+
+    private static SessionHeader Header(Engine.GameEngine engine, AppOptions options, int seed, SessionClocks clocks, ServiceViewer viewer, string scene,
+        IReadOnlyList<KeyValuePair<string, object>> settings)
+    {
+        var services = ServiceOptions.FromCommandLine(options.ServiceArgs);
+        var list = new List<KeyValuePair<string, string>>();
+        if (options.Autoplay)
+        {
+            list.Add(new(OptionAutoplay, ""));
+        }
+        if (options.Claim)
+        {
+            list.Add(new(OptionClaim, ""));
+        }
+        if (options.Runs is { } runs)
+        {
+            list.Add(new(OptionRuns, runs.ToString(CultureInfo.InvariantCulture)));
+        }
+        list.Add(new(OptionScene, scene));
+        list.Add(new(OptionHost, options.Headless ? "headless" : "window"));
+        if (services.ConfigUrl is { } config)
+        {
+            list.Add(new(OptionConfigUrl, config));
+        }
+        if (services.ServiceFaultsPath is { } faults)
+        {
+            list.Add(new(OptionServiceFaults, Path.GetFullPath(faults)));
+        }
+        return new SessionHeader
+        {
+            Product = engine.Application.productName,
+            Version = engine.Application.version,
+            Seed = seed,
+            StartUtc = clocks.StartUtc,
+            StartLocal = clocks.StartLocal,
+            Viewer = viewer,
+            Options = list,
+            Settings = settings,
+            AdsPlanJson = AdsPlanInForce(engine),
+        };
+    }
+
+    /// <summary>The fill plan the installed ads SDK plays by (the file's, or the default one when there was none or it was bad), on one line.</summary>
+    private static string AdsPlanInForce(Engine.GameEngine engine)
+    {
+        var plan = engine.GetSystem<ServiceRegistry>().MobileAds is SimulatedMobileAds sdk ? sdk.Plan : new AdsFillPlan();
+        return JsonNode.Parse(plan.ToJson())!.ToJsonString();
+    }
+
+    private static MemoryPrefsStore SettingsOf(SessionHeader recorded)
+    {
+        var store = new MemoryPrefsStore();
+        foreach (var (key, value) in recorded.Settings)
+        {
+            if (value is int i)
+            {
+                store.SetInt(key, i);
+            }
+            else
+            {
+                store.SetString(key, (string)value);
+            }
+        }
+        return store;
+    }
+
+    /// <summary>Every hundredth run: the managed heap after a full collection and the process's resident memory, for soak runs.</summary>
+    private static void ReportMemory(Engine.GameEngine engine, RunResult run)
+    {
+        if (run.Number % 100 != 0)
+        {
+            return;
+        }
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        engine.Log.Write(LogType.Log, string.Create(CultureInfo.InvariantCulture,
+            $"Play session: after run {run.Number}: GC heap {heap / 1048576.0:F1} MB, RSS {Environment.WorkingSet / 1048576.0:F1} MB"));
+    }
+}
