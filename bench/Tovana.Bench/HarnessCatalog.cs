@@ -14,5 +14,6 @@ internal static partial class HarnessCatalog
         FrameHarness.Register("stack", Engine.StackFrameHarness.Run);
         FrameHarness.Register("video", Services.VideoFrameHarness.Run);
         FrameHarness.Register("levels", Levels.LevelsFrameHarness.Run);
+        FrameHarness.Register("level", Game.LevelFrameHarness.Run);
     }
 }

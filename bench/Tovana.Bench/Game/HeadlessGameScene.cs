@@ -10,20 +10,21 @@ namespace Tovana.Bench.Game;
 /// The game scene "MyLevel" on a stored level (0 = the first), with the app's service stand-ins and a 540 x 960
 /// screen, loaded. Headless (the default) it runs on a manual clock at 60 frames per second through
 /// <see cref="Loop"/> and has run its first frames; for a window, pass the real clock and let the window run the
-/// frames. Dispose it to dispose the engine and remove its data folder.
+/// frames; for a play session, pass its clocks and let the session run the frames. Dispose it to dispose the engine and remove its data folder.
 /// </summary>
 internal sealed class HeadlessGameScene : IDisposable
 {
     private readonly string m_Data = Directory.CreateTempSubdirectory("tovana-bench-game-").FullName;
 
-    public HeadlessGameScene(int level, bool realClock = false)
+    /// <param name="session">Clocks of a play session to run on instead (the session runs the frames).</param>
+    public HeadlessGameScene(int level, bool realClock = false, SessionClocks? session = null)
     {
         var prefs = new MemoryPrefsStore();
         prefs.SetInt(GameManager.CurrentLevelKey, level);
-        var clock = new ManualClock();
-        Engine = new GameEngine(new EngineOptions { Clock = realClock ? null : clock, Prefs = prefs, RandomSeed = 5, DataPath = m_Data });
+        var clock = session?.Frame ?? new ManualClock();
+        Engine = new GameEngine(new EngineOptions { Clock = realClock ? null : clock, LocalClock = session?.Local, Prefs = prefs, RandomSeed = 5, DataPath = m_Data });
         Engine.Input.SetScreenSize(540, 960);
-        ServiceHost.InstallDefaults(Engine, new ServiceOptions { Headless = true });
+        ServiceHost.InstallDefaults(Engine, new ServiceOptions { Headless = true, WallClock = session?.Wall });
         _ = GameSounds.Shared;
         Engine.Scenes.Register(MyLevelScene.SceneName, scene =>
         {
@@ -31,7 +32,7 @@ internal sealed class HeadlessGameScene : IDisposable
             Context = MyLevelScene.Build(scene);
         });
         Engine.Scenes.LoadNow(MyLevelScene.SceneName);
-        if (!realClock)
+        if (!realClock && session is null)
         {
             Loop = new HeadlessLoop(Engine, clock);
             Loop.Run(10);
