@@ -27,16 +27,4 @@ public static class FloatingText
         change.animator = animator;
         return go;
     }
-
-    /// <summary>A coin icon for the interface's coin flights (<see cref="EarnCoinEffect"/>).</summary>
-    public static GameObject CreateCoinTemplate()
-    {
-        var go = GameObject.CreateTemplate("FlyingCoin");
-        var rt = go.AddComponent<RectTransform>();
-        rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
-        var image = go.AddComponent<Image>();
-        image.sprite = GameSprites.Coin;
-        image.raycastTarget = false;
-        return go;
-    }
 }

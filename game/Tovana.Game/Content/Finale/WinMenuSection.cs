@@ -7,7 +7,7 @@ namespace Tovana;
 /// its swinging needle, the orange claim button with the video icon and the bonus amount, and a smaller
 /// "Continue" that fades in after a while. Claiming pays the bonus through the payout animation: coins fly from
 /// the run's coins to the coin display, which the menu leaves in view above its dimmed backdrop. Also the
-/// templates of the floating "+N" and the flying coin.
+/// template of the floating "+N".
 /// </summary>
 public static class WinMenuSection
 {
@@ -32,15 +32,9 @@ public static class WinMenuSection
         dim.rectTransform.StretchToParent();
 
         MenuWidgets.GoldLabel(menu.transform, "Title", "LEVEL COMPLETE!", 96, s_Centre, new Vector2(0f, 590f), new Vector2(1000f, 140f));
-        for (var side = -1; side <= 1; side += 2)
-        {
-            var star = UiBuilder.CreateImage(menu.transform, "Star", GameSprites.Star);
-            star.rectTransform.Place(s_Centre, new Vector2(side * 230f, 690f), new Vector2(110f, 110f));
-            star.raycastTarget = false;
-        }
-        var bigStar = UiBuilder.CreateImage(menu.transform, "Star", GameSprites.Star);
-        bigStar.rectTransform.Place(s_Centre, new Vector2(0f, 720f), new Vector2(160f, 160f));
-        bigStar.raycastTarget = false;
+        Star(menu.transform, new Vector2(-230f, 690f), 110f);
+        Star(menu.transform, new Vector2(0f, 720f), 160f);
+        Star(menu.transform, new Vector2(230f, 690f), 110f);
 
         var panel = MenuWidgets.Panel(menu.transform, "Panel", s_Centre, new Vector2(0f, -10f), new Vector2(920f, 1000f));
         var coinsRow = BuildCoinsRow(panel.transform, game);
@@ -123,10 +117,28 @@ public static class WinMenuSection
         animator.controller = WinMenuAnimations.Payout;
         coinsRow.gameObject.AddComponent<BonusAnimation>();
         var effect = coinsRow.gameObject.AddComponent<EarnCoinEffect>();
-        effect.CoinPrefab = FloatingText.CreateCoinTemplate();
+        effect.CoinPrefab = CoinTemplate();
         effect.StartPos = coinsRow.Find("CoinIcon")!;
         effect.EndPos = game.PlayerCoinText.transform;
         effect.timeUsed = WinMenuAnimations.CoinFlight;
         game.bonusAnimator = animator;
+    }
+
+    private static void Star(Transform parent, Vector2 position, float size)
+    {
+        var star = UiBuilder.CreateImage(parent, "Star", GameSprites.Star);
+        star.rectTransform.Place(s_Centre, position, new Vector2(size, size));
+        star.raycastTarget = false;
+    }
+
+    /// <summary>The coin icon the payout flies to the coin display.</summary>
+    private static GameObject CoinTemplate()
+    {
+        var go = GameObject.CreateTemplate("FlyingCoin");
+        go.AddComponent<RectTransform>().Place(s_Centre, Vector2.Zero, new Vector2(96f, 96f));
+        var image = go.AddComponent<Image>();
+        image.sprite = GameSprites.Coin;
+        image.raycastTarget = false;
+        return go;
     }
 }
