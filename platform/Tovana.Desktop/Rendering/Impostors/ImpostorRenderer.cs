@@ -90,9 +90,10 @@ internal sealed class ImpostorRenderer : IDisposable
             var group = m_Groups[i];
             if (group.SeenFrame != m_Frame)
             {
-                // Nothing under that parent was live this frame: let the parent go.
+                // Nothing under that parent was live this frame: let the parent go (the order of groups is free).
                 m_ByParent.Remove(group.Parent);
-                m_Groups.RemoveAt(i);
+                m_Groups[i] = m_Groups[^1];
+                m_Groups.RemoveAt(m_Groups.Count - 1);
                 continue;
             }
             var picture = Enabled && TryPicture(group, view, focalPixels, lighting, ref stats);
@@ -270,10 +271,14 @@ internal sealed class ImpostorRenderer : IDisposable
         return taken;
     }
 
-    /// <summary>Writes this frame's impostor quads, page by page and near to far within a page, after what <paramref name="corners"/> holds.</summary>
+    /// <summary>Writes this frame's impostor quads, page by page (big pictures first) and near to far within a page, after what <paramref name="corners"/> holds.</summary>
     public void WriteQuads(List<QuadVertex> corners)
     {
-        m_Quads.Sort(static (a, b) => a.Cell.Page != b.Cell.Page ? a.Cell.Page.Id.CompareTo(b.Cell.Page.Id) : a.Distance.CompareTo(b.Distance));
+        // Pages of big pictures hold the near objects: drawing them first, and near to far within a page, lets
+        // the depth test turn away most pixels of what lies behind before they are shaded.
+        m_Quads.Sort(static (a, b) => a.Cell.Page != b.Cell.Page
+            ? (a.Cell.Page.CellSize != b.Cell.Page.CellSize ? b.Cell.Page.CellSize.CompareTo(a.Cell.Page.CellSize) : a.Cell.Page.Id.CompareTo(b.Cell.Page.Id))
+            : a.Distance.CompareTo(b.Distance));
         var first = corners.Count / 4;
         var start = first;
         for (var i = 0; i < m_Quads.Count; i++)
