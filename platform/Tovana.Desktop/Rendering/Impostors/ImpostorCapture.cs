@@ -54,6 +54,7 @@ internal sealed unsafe class ImpostorCapture : IDisposable
     private readonly List<InstanceData> m_Parts = new();
     private readonly List<(GpuMesh Mesh, int Start, int Count, uint Texture, bool Unlit, bool Mirrored)> m_Draws = new();
     private Impostor? m_PreparedFor;
+    private int m_PreparedDetail = -1;
 
     public ImpostorCapture()
     {
@@ -73,8 +74,9 @@ internal sealed unsafe class ImpostorCapture : IDisposable
     /// </summary>
     public void Take(Impostor impostor, int bin, ImpostorCell cell, GpuMeshCache meshes, GpuTextureCache textures)
     {
-        Prepare(impostor, meshes, textures);
         var size = cell.Page.CellSize;
+        // Small pictures are taken of the coarser versions of round primitives, as the objects would be drawn that small.
+        Prepare(impostor, ImpostorView.DetailFor(size), meshes, textures);
         var toCamera = ImpostorView.BinDirection(bin, impostor.AzimuthBins);
         var extent = ImpostorView.ContentRect(impostor.Box, impostor.Centre, impostor.Radius, toCamera, size);
         cell.Extent = extent;
@@ -120,6 +122,7 @@ internal sealed unsafe class ImpostorCapture : IDisposable
     public void End(uint framebuffer, int width, int height)
     {
         m_PreparedFor = null;
+        m_PreparedDetail = -1;
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.EnableColorBlend();
@@ -136,20 +139,21 @@ internal sealed unsafe class ImpostorCapture : IDisposable
         Rlgl.Viewport(0, 0, width, height);
     }
 
-    /// <summary>Lays the parts out for drawing once per impostor, however many pictures of it are taken.</summary>
-    private void Prepare(Impostor impostor, GpuMeshCache meshes, GpuTextureCache textures)
+    /// <summary>Lays the parts out for drawing once per impostor and detail, however many pictures of it are taken.</summary>
+    private void Prepare(Impostor impostor, int detail, GpuMeshCache meshes, GpuTextureCache textures)
     {
-        if (m_PreparedFor == impostor)
+        if (m_PreparedFor == impostor && m_PreparedDetail == detail)
         {
             return;
         }
         m_PreparedFor = impostor;
+        m_PreparedDetail = detail;
         m_Parts.Clear();
         m_Draws.Clear();
         var white = Rlgl.GetTextureIdDefault();
         foreach (var part in impostor.Signature.Parts)
         {
-            var gpu = meshes.Get(part.Mesh);
+            var gpu = meshes.Get(PrimitiveMeshes.LevelOfDetail(part.Mesh, detail));
             if (gpu is null)
             {
                 continue;

@@ -28,6 +28,9 @@ internal static class ImpostorView
 
     public static int AzimuthBins(bool roundAboutVertical) => roundAboutVertical ? 1 : 16;
 
+    /// <summary>The level of detail of round primitives (see <see cref="PrimitiveMeshes.LevelOfDetail"/>) a picture of <paramref name="pictureSize"/> pixels is taken of.</summary>
+    public static int DetailFor(int pictureSize) => pictureSize >= TierSizes[^1] ? 0 : pictureSize >= TierSizes[^2] ? 1 : 2;
+
     /// <summary>The picture tier for an object drawn <paramref name="diameterPixels"/> across, or -1 when it is too big for any.</summary>
     public static int Tier(float diameterPixels)
     {
