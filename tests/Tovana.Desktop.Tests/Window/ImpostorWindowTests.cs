@@ -181,40 +181,28 @@ public sealed class ImpostorWindowTests
         Assert.True(Vector3.Distance(MeanColour(real), MeanColour(pictured)) < 15f);
     }
 
-    [WindowTheory]
-    [InlineData("see-through member")]
-    [InlineData("faded renderer")]
-    [InlineData("stretched object")]
-    [InlineData("part moving every frame")]
-    [InlineData("too close")]
-    public void ObjectsAPictureCannotStandForAreDrawnAsThemselves(string what)
+    [WindowFact]
+    public void ObjectsAPictureCannotStandForAreDrawnAsThemselves()
     {
         using var scene = LitScene();
-        var cup = Cup(new Vector3(0f, 0f, what == "too close" ? 3.5f : 7f), Color.FromBytes(244, 67, 54));
-        var band = cup.transform.GetChild(1).GetComponent<MeshRenderer>()!;
-        switch (what)
-        {
-            case "see-through member":
-                band.sharedMaterial = new Material("Glass", new Color(0.5f, 0.8f, 1f, 0.4f));
-                break;
-            case "faded renderer":
-                band.alpha = 0.5f;
-                break;
-            case "stretched object":
-                cup.transform.localScale = new Vector3(1f, 1.6f, 1f);
-                break;
-        }
+        var red = Color.FromBytes(244, 67, 54);
+        var seeThrough = Cup(new Vector3(-2.4f, 0f, 7f), red);
+        seeThrough.transform.GetChild(1).GetComponent<MeshRenderer>()!.sharedMaterial = new Material("Glass", new Color(0.5f, 0.8f, 1f, 0.4f));
+        var faded = Cup(new Vector3(-1.2f, 0f, 7f), red);
+        faded.transform.GetChild(1).GetComponent<MeshRenderer>()!.alpha = 0.5f;
+        var stretched = Cup(new Vector3(0f, 0f, 7f), red);
+        stretched.transform.localScale = new Vector3(1f, 1.6f, 1f);
+        var moving = Cup(new Vector3(1.2f, 0f, 7f), red).transform.GetChild(1);
+        Cup(new Vector3(0.9f, 0f, 3.6f), red);
         using var window = scene.Open();
 
         for (var i = 0; i < 20; i++)
         {
-            if (what == "part moving every frame")
-            {
-                band.transform.localPosition = new Vector3(0f, 0.2f + (i * 0.01f), 0f);
-            }
+            // A part moving every frame: a look that never holds still.
+            moving.localPosition = new Vector3(0f, 0.2f + (i * 0.01f), 0f);
             window.RunFrame();
-            Assert.Equal(0, window.Stats.Impostors);
+            Assert.True(window.Stats.Impostors == 0, $"frame {i}: {window.Stats.Impostors} impostors among a see-through, a faded, a stretched, a changing and a near cup");
         }
-        Assert.True(window.Stats.Instances >= 5);
+        Assert.True(window.Stats.Instances >= 25, $"{window.Stats.Instances} renderers drawn");
     }
 }
