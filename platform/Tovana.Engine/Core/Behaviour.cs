@@ -103,7 +103,8 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// Runs <paramref name="routine"/> up to its first wait now, then resumes it in the frame's routine step.
-    /// It ends when it finishes, when stopped, or when this object is deactivated or destroyed.
+    /// It ends when it finishes, when stopped, or when this object is deactivated or destroyed; ended early, it
+    /// still runs its <c>finally</c> blocks (and <c>using</c> releases).
     /// On an inactive object nothing runs and a warning is logged.
     /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine)

@@ -11,6 +11,8 @@ public sealed class Coroutine : YieldInstruction
     internal double m_WaitUntilTime;
     // The routine that yielded this one, resumed as soon as this one runs to its end.
     internal Coroutine? m_Waiter;
+    // True while one of its enumerators runs: a stop then leaves the clean-up to the end of that step.
+    internal bool m_Stepping;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {

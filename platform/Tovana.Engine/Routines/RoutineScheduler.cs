@@ -6,6 +6,13 @@ namespace Tovana.Engine;
 /// Runs routines: each runs up to its first wait when started and is resumed in the frame's routine step once its
 /// wait is over. A plain <c>yield return null</c> (or any unknown value) waits one frame; an
 /// <see cref="IEnumerator"/> runs nested at once; a <see cref="Coroutine"/> is waited for.
+/// <para>
+/// A routine that ends before its end - stopped, its object deactivated or destroyed, or failed - has its
+/// enumerators disposed, innermost first, so its <c>finally</c> blocks and <c>using</c> releases run as they would
+/// have at its end. That happens in the stopping call, or, when a routine stops itself during its own step, as soon
+/// as that step returns (never in the middle of it). An exception from a clean-up is logged with the routine's
+/// object and the other clean-ups still run.
+/// </para>
 /// </summary>
 internal sealed class RoutineScheduler
 {
@@ -49,7 +56,9 @@ internal sealed class RoutineScheduler
             return;
         }
         m_Walking++;
-        for (var i = 0; i < m_Running.Count; i++)
+        // Routines that a clean-up starts on the way are not the ones asked to stop.
+        var n = m_Running.Count;
+        for (var i = 0; i < n; i++)
         {
             var co = m_Running[i];
             if (!co.IsFinished && match(co, key, extra))
@@ -66,16 +75,41 @@ internal sealed class RoutineScheduler
 
     private void Finish(Coroutine co)
     {
-        if (co.IsFinished)
+        if (!co.IsFinished)
         {
-            return;
+            co.IsFinished = true;
+            co.m_Wait = null;
+            m_HasFinished = true;
         }
-        co.IsFinished = true;
-        co.m_Wait = null;
-        m_HasFinished = true;
-        if (m_Walking == 0)
+        if (!co.m_Stepping)
+        {
+            Release(co);
+        }
+        if (m_HasFinished && m_Walking == 0)
         {
             Sweep();
+        }
+    }
+
+    /// <summary>Disposes the enumerators a routine still holds (none once it ran to its end), innermost first.</summary>
+    private void Release(Coroutine co)
+    {
+        var stack = co.m_Stack;
+        while (stack.Count > 0)
+        {
+            var top = stack[^1];
+            stack.RemoveAt(stack.Count - 1);
+            if (top is IDisposable disposable)
+            {
+                try
+                {
+                    disposable.Dispose();
+                }
+                catch (Exception e)
+                {
+                    Report(co, e);
+                }
+            }
         }
     }
 
@@ -157,18 +191,23 @@ internal sealed class RoutineScheduler
         {
             var top = co.m_Stack[^1];
             bool moved;
+            co.m_Stepping = true;
             try
             {
                 moved = top.MoveNext();
             }
             catch (Exception e)
             {
+                co.m_Stepping = false;
                 Report(co, e);
                 Finish(co);
                 return;
             }
+            co.m_Stepping = false;
             if (co.IsFinished)
             {
+                // Stopped during its own step: its clean-up runs now that the step is over.
+                Finish(co);
                 return;
             }
             if (!moved)

@@ -122,16 +122,35 @@ public class RoutineTests
             host = child.AddComponent<Host>();
         });
         var ticks = 0;
+        var cleanUps = new List<string>();
         IEnumerator Count()
         {
-            while (true)
+            try
             {
-                ticks++;
-                yield return null;
+                while (true)
+                {
+                    ticks++;
+                    yield return null;
+                }
+            }
+            finally
+            {
+                cleanUps.Add("inner");
+            }
+        }
+        IEnumerator Outer()
+        {
+            try
+            {
+                yield return Count();
+            }
+            finally
+            {
+                cleanUps.Add("outer");
             }
         }
         rig.Loop.Step();
-        var routine = host.StartCoroutine(Count());
+        var routine = host.StartCoroutine(Outer());
         rig.Loop.Run(2);
         Assert.Equal(3, ticks);
 
@@ -163,6 +182,8 @@ public class RoutineTests
 
         Assert.Equal(keepsRunning ? 6 : 3, ticks);
         Assert.Equal(!keepsRunning, routine.IsFinished);
+        // A stopped routine's finally blocks run once, innermost first, as at its end.
+        Assert.Equal(keepsRunning ? [] : ["inner", "outer"], cleanUps);
         if (action.StartsWith("deactivate", StringComparison.Ordinal))
         {
             // Activating again does not bring a stopped routine back.
@@ -221,5 +242,74 @@ public class RoutineTests
         Assert.True(faulty.IsFinished);
         Assert.Equal(4, other);
         Assert.Contains(rig.Engine.Log.Captured, e => e.Type == LogType.Exception && e.Message.Contains("on 'faulty'", StringComparison.Ordinal) && e.Message.Contains("routine broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AStoppedRoutinesCleanUpRunsAfterItsOwnStepOnceAndFailsAlone()
+    {
+        using var rig = new EngineRig(frameTime: 0.02);
+        var host = MakeHost(rig, "cleaner");
+        var trace = new List<string>();
+        IEnumerator HidesItself()
+        {
+            try
+            {
+                yield return null;
+                host.gameObject.SetActive(false);
+                trace.Add("after hiding");
+                yield return null;
+                trace.Add("never");
+            }
+            finally
+            {
+                trace.Add("clean-up");
+            }
+        }
+        IEnumerator FaultyCleanUp()
+        {
+            try
+            {
+                try
+                {
+                    while (true)
+                    {
+                        yield return null;
+                    }
+                }
+                finally
+                {
+                    throw new InvalidOperationException("clean-up broke");
+                }
+            }
+            finally
+            {
+                trace.Add("outer clean-up");
+            }
+        }
+        IEnumerator RunsToItsEnd()
+        {
+            try
+            {
+                yield return null;
+            }
+            finally
+            {
+                trace.Add("end");
+            }
+        }
+        rig.Loop.Step();
+        var ended = host.StartCoroutine(RunsToItsEnd());
+        rig.Loop.Step();
+        Assert.True(ended.IsFinished);
+        host.StopCoroutine(ended);
+        host.StartCoroutine(FaultyCleanUp());
+        host.StartCoroutine(HidesItself());
+
+        rig.Loop.Step();
+
+        // Hiding the object stopped both routines: the waiting one at once (its failing inner clean-up logged, its
+        // outer one still run), the hiding one only once the step it was in had returned.
+        Assert.Equal(["end", "outer clean-up", "after hiding", "clean-up"], trace);
+        Assert.Contains(rig.Engine.Log.Captured, e => e.Type == LogType.Exception && e.Message.Contains("on 'cleaner'", StringComparison.Ordinal) && e.Message.Contains("clean-up broke", StringComparison.Ordinal));
     }
 }

@@ -109,6 +109,20 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_routine_ended_with_its_object_releases_its_request_in_flight()
+    {
+        var probe = new GameObject("probe").AddComponent<Probe>();
+        probe.Fetch("http://127.0.0.1/promo.mp4");
+        m_Rig.Loop.SettleTimeout = TimeSpan.Zero;
+        m_Rig.Loop.Step();
+
+        probe.gameObject.SetActive(false);
+
+        Assert.True(m_Transport.Cancel.IsCancellationRequested);
+        Assert.Null(probe.Finished);
+    }
+
+    [Fact]
     public void A_request_is_sent_once()
     {
         using var request = WebRequest.Get("http://127.0.0.1/a");
