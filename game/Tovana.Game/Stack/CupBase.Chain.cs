@@ -86,7 +86,9 @@ public partial class CupBase
 
     /// <summary>
     /// Moves the cup straight to <paramref name="targetPosition"/> at <paramref name="speed"/> world units per second,
-    /// until it is within 0.1 of it. A move started while another of this cup is under way waits for that one to end.
+    /// until it is within 0.1 of it. A move started while another of this cup is under way waits for that one to end;
+    /// a move cut short (the cup deactivated or destroyed, the routine stopped) ends it too, so later moves never
+    /// wait for it.
     /// </summary>
     private IEnumerator MoveToEnumerator(Vector3 targetPosition, float speed)
     {
@@ -95,30 +97,25 @@ public partial class CupBase
             yield return null;
         }
         MoveToEnumeratorRunning = true;
-        while (Vector3.Distance(transform.position, targetPosition) > MoveArrivalDistance)
+        try
         {
-            transform.position = VectorUtil.MoveTowards(transform.position, targetPosition, speed * Time.deltaTime);
-            yield return null;
+            while (Vector3.Distance(transform.position, targetPosition) > MoveArrivalDistance)
+            {
+                transform.position = VectorUtil.MoveTowards(transform.position, targetPosition, speed * Time.deltaTime);
+                yield return null;
+            }
         }
-        MoveToEnumeratorRunning = false;
-    }
-
-    /// <summary>Starts <see cref="MoveToEnumerator"/> on this cup (it waits for a move under way to end first).</summary>
-    internal Coroutine StartMove(Vector3 targetPosition, float speed) => StartCoroutine(MoveToEnumerator(targetPosition, speed));
-
-    protected override void OnDisable()
-    {
-        // Deactivating the object ends its routines without letting them finish: a move cut short must not
-        // leave the flag set, or every later move of this cup would wait for it for ever.
-        if (!gameObject.activeInHierarchy)
+        finally
         {
             MoveToEnumeratorRunning = false;
         }
     }
 
+    /// <summary>Starts <see cref="MoveToEnumerator"/> on this cup (it waits for a move under way to end first).</summary>
+    internal Coroutine StartMove(Vector3 targetPosition, float speed) => StartCoroutine(MoveToEnumerator(targetPosition, speed));
+
     protected override void OnDestroy()
     {
-        MoveToEnumeratorRunning = false;
         // A cup destroyed while carried (a pushed cup that rejoined within its last seconds) must not stay in the
         // list, or the cup ahead of it would follow a destroyed leader.
         if (player.IsAlive() && !isBeginCupbase)

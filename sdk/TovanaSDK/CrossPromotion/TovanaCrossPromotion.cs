@@ -26,7 +26,6 @@ public class TovanaCrossPromotion : Behaviour
     public GameObject ui = null!;
 
     private TovanaCrossPromotionItem? tovanaCrossPromotion;
-    private WebRequest? m_Download;
 
     /// <summary>The chosen entry, or null (read by tests and tools).</summary>
     public TovanaCrossPromotionItem? Chosen => tovanaCrossPromotion;
@@ -76,10 +75,9 @@ public class TovanaCrossPromotion : Behaviour
 
     private IEnumerator DownloadVideoFile(string url, string dest)
     {
+        // Released however the routine ends: at its end, or when hiding or destroying the tile stops it mid-download.
         using var request = WebRequest.Get(url);
-        m_Download = request;
         yield return request.SendWebRequest();
-        m_Download = null;
         if (request.result == WebRequest.Result.Success && request.data is { } bytes && TryStore(dest, bytes))
         {
             OnVideoReady(dest);
@@ -124,13 +122,5 @@ public class TovanaCrossPromotion : Behaviour
         {
             Application.OpenURL(clickUrl);
         }
-    }
-
-    // Hiding or destroying the tile stops the download routine without running its own clean-up (a menu that
-    // goes away mid-download); the request is released here instead, and the next start of the tile tries again.
-    protected override void OnDisable()
-    {
-        m_Download?.Dispose();
-        m_Download = null;
     }
 }
