@@ -20,10 +20,11 @@ internal sealed class QuadShader : IDisposable
         layout(location = 4) in vec3 vertexLight;
         layout(location = 5) in vec3 vertexUp;
 
+        // Colour, light and up are the same at every corner of a quad: flat, so they cost nothing per pixel.
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragLight;
-        out vec3 fragUp;
+        flat out vec4 fragColor;
+        flat out vec3 fragLight;
+        flat out vec3 fragUp;
         out float fragDistance;
 
         void main()
@@ -40,9 +41,9 @@ internal sealed class QuadShader : IDisposable
 
     private const string FragmentSource = ShaderChunks.Version + ShaderChunks.Shading + """
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragLight;
-        in vec3 fragUp;
+        flat in vec4 fragColor;
+        flat in vec3 fragLight;
+        flat in vec3 fragUp;
         in float fragDistance;
 
         uniform sampler2D texture0;    // plain: the texture; impostor: the picture's colour, alpha its coverage
