@@ -169,7 +169,7 @@ public sealed class DesktopWindow : IDisposable
             multisample.Begin();
         }
         m_Scene.Framebuffer = m_Multisample?.Framebuffer ?? 0;
-        Raylib.ClearBackground(RaylibColor.From(BackgroundColor()));
+        SkyBackdrop.Draw(Camera.main, m_Engine.GetSystem<RenderWorld>().Settings, width, height);
         SceneDrawer.Draw(m_Engine, width, height);
         m_Ui.Draw(m_Engine, width, height);
         m_Screens.Draw(m_Engine.Screens, width, height);
@@ -221,12 +221,6 @@ public sealed class DesktopWindow : IDisposable
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    private Color BackgroundColor()
-    {
-        var camera = Camera.main;
-        return camera is null ? Color.black : camera.backgroundColor;
     }
 
     private void ApplyTargetFrameRate()

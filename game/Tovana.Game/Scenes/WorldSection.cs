@@ -72,6 +72,7 @@ public static class WorldSection
         camera.fieldOfView = 60f;
         camera.farClipPlane = 400f;
         camera.backgroundColor = Palette.SkyTop;
+        camera.backgroundHorizonColor = Palette.SkyHorizon;
         var brain = cameraObject.AddComponent<CameraBrain>();
         brain.outputCamera = camera;
         context.Camera = camera;

@@ -27,6 +27,13 @@ public sealed class Camera : Behaviour
     public Color backgroundColor = new(0.53f, 0.81f, 0.92f);
 
     /// <summary>
+    /// When set, the background is a sky: <see cref="backgroundColor"/> high up, fading to this colour at the
+    /// horizon (the view's pitch places it) and this colour below it, where fogged far ground meets it. Unset, the
+    /// background is <see cref="backgroundColor"/> alone.
+    /// </summary>
+    public Color? backgroundHorizonColor;
+
+    /// <summary>
     /// When set, the camera draws into this picture (see <see cref="Render"/>) and never draws the game's view: it
     /// is not a candidate for <see cref="main"/>.
     /// </summary>
