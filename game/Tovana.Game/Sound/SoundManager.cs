@@ -27,7 +27,11 @@ public sealed class SoundManager : Behaviour
     public AudioClip? collectSound;
 
     private AudioSource audioSource = null!;
-    private bool muteSound;
+
+    // Game time (the frame's, scaled) at which the window after the last effect closes. A deadline instead of a
+    // routine per effect: the window lasts the same 0.1 s of game time (it does not close while time is stopped),
+    // and an effect allocates nothing.
+    private double m_MuteEnds = double.NegativeInfinity;
 
     /// <summary>Stored as 1 or 0 under "SoundEnabled", on when missing; written at once.</summary>
     public bool SoundEnabled
@@ -43,6 +47,9 @@ public sealed class SoundManager : Behaviour
     /// <summary>True inside the window after an effect.</summary>
     public bool isMuted => muteSound;
 
+    // The same tolerance as the engine's timed waits, so that six frames of 1/60 s close a window of 0.1 s.
+    private bool muteSound => GameEngine.Current.Time.timeAsDouble + 1e-6 < m_MuteEnds;
+
     protected override void Awake()
     {
         instance = this;
@@ -57,7 +64,7 @@ public sealed class SoundManager : Behaviour
             return;
         }
         audioSource.PlayOneShot(audioClip);
-        StartCoroutine(MuteSound(MuteWindow));
+        MuteSound(MuteWindow);
     }
 
     /// <summary><see cref="PlayOneShot"/> on the shared manager, if there is one.</summary>
@@ -81,10 +88,6 @@ public sealed class SoundManager : Behaviour
 
     public void StopPlayingSound() => audioSource.Stop();
 
-    private System.Collections.IEnumerator MuteSound(float delay)
-    {
-        muteSound = true;
-        yield return new WaitForSeconds(delay);
-        muteSound = false;
-    }
+    /// <summary>Drops every effect asked for in the next <paramref name="delay"/> seconds of game time.</summary>
+    private void MuteSound(float delay) => m_MuteEnds = GameEngine.Current.Time.timeAsDouble + delay;
 }

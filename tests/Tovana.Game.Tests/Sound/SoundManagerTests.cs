@@ -30,6 +30,25 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void TheWindowCountsGameTimeSoItStaysOpenWhileTimeIsStopped()
+    {
+        using var rig = new GameRig();
+        var (sound, source) = NewSound();
+        rig.Run(1);
+        sound.PlayOneShot(GameSounds.Shared.glass);
+
+        Time.timeScale = 0f;
+        rig.Run(60);
+        sound.PlayOneShot(GameSounds.Shared.glass);
+        Assert.True(sound.isMuted);
+
+        Time.timeScale = 1f;
+        rig.Run(6);
+        sound.PlayOneShot(GameSounds.Shared.glass);
+        Assert.Equal(2, Played(source));
+    }
+
+    [Fact]
     public void WithSoundOffNothingPlaysAndNoWindowOpens()
     {
         using var rig = new GameRig();
