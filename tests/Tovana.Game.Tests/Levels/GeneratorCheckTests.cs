@@ -90,6 +90,38 @@ public sealed class GeneratorCheckTests
         Assert.Contains("\"diffculty\":8", lines[1], StringComparison.Ordinal);
     }
 
+    // One block of 10 cups with the top station passes alone; with the 25-cup block after it the plan fails. Drawn
+    // as one or two blocks, plans are redrawn until the first that passes, and that one is laid; without the top
+    // station none passes, and the fiftieth is laid.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PlansAreRedrawnUntilOnePassesAndAfterFiftyFailuresTheLastIsLaid(bool canPass)
+    {
+        using var f = new GeneratorFixture(level: 6);
+        f.Add("Start", cups: 10, station: canPass ? 6 : 5, start: true);
+        f.Add("Crowd", cups: 25);
+        f.Manager.minBlock = 1;
+        f.Manager.maxBlock = 3;
+        var runner = new GameObject("Player");
+        var player = runner.AddComponent<Player>();
+        player.splineFollower = runner.AddComponent<SplineFollower>();
+
+        f.Manager.GenerateLevel(player, 6);
+
+        var trials = f.Rig.Log.Lines().Where(l => l.StartsWith("CheckLevelProcedural ", StringComparison.Ordinal)).ToList();
+        var last = f.Manager.LastCheck;
+        Assert.Equal(canPass, last.Passed);
+        Assert.Equal(canPass ? last.Trial + 1 : 50, trials.Count);
+        Assert.Equal(Enumerable.Range(0, trials.Count).Select(t => "trial = " + t + " "), trials.Select(l => l[l.IndexOf("trial = ", StringComparison.Ordinal)..]));
+        if (canPass)
+        {
+            Assert.All(trials.SkipLast(1), l => Assert.Contains("  cup = 35  ", l, StringComparison.Ordinal));
+        }
+        Assert.Equal(f.Manager.blockRoadFlipList.Count, last.BlockCount);
+        Assert.Equal(f.Manager.blockRoadFlipList.Select(r => r.block!.name), f.Procedural.GetComponentsInChildren<Block>().Select(b => b.name));
+    }
+
     [Fact]
     public void FiguresCountSwitchedOffContent()
     {
