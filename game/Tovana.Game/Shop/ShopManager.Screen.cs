@@ -128,7 +128,7 @@ public partial class ShopManager
     public void SetLastVideoUnlockItemTime() => LastVideoUnlockItemTime = LocalTime.ticks;
 
     /// <summary>True once more than <see cref="NextVideoUnlockItemSec"/> seconds have passed since the last free unlock.</summary>
-    public bool IsReadyForNextVideoUnlockItem() => SecondsSinceLastVideoUnlock() > NextVideoUnlockItemSec;
+    public bool IsReadyForNextVideoUnlockItem() => RemainingWait() < 0;
 
     /// <summary>
     /// Unlocks a random locked skin of the shown tab, refreshes the tiles and shows the skin in the unlock window;
@@ -212,17 +212,19 @@ public partial class ShopManager
         }
     }
 
+    // Reads the stored time and the clock once for both the buttons and the badge's text.
     private void CheckRewardButtonUI()
     {
-        var ready = IsReadyForNextVideoUnlockItem();
+        var remaining = RemainingWait();
+        var ready = remaining < 0;
         ButtonVideo.SetActive(ready);
         ButtonVideoWait.SetActive(!ready);
-        var (minutes, seconds) = WaitComponents();
+        var (minutes, seconds) = WaitComponents(remaining);
         var key = ((long)minutes << 32) | (uint)seconds;
         if (key != m_ShownWaitKey)
         {
             m_ShownWaitKey = key;
-            ButtonVideoWaitText.text = VideoUnlockItemWaitTime();
+            ButtonVideoWaitText.text = VideoUnlockItemWaitTime(minutes, seconds);
         }
     }
 
@@ -230,22 +232,19 @@ public partial class ShopManager
     /// The remaining wait as "mm:ss": the span's minutes (whole hours dropped) and seconds, truncated toward zero,
     /// at least two digits each; a wait that is over gives negative parts with their minus signs.
     /// </summary>
-    private string VideoUnlockItemWaitTime()
-    {
-        var (minutes, seconds) = WaitComponents();
-        var slot = ((minutes + 59) * 119) + seconds + 59;
-        return s_WaitTexts[slot] ??= minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
-    }
+    private static string VideoUnlockItemWaitTime(int minutes, int seconds)
+        => s_WaitTexts[((minutes + 59) * 119) + seconds + 59] ??= minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
 
-    /// <summary>The minutes (0-59) and seconds (0-59) parts of (last free unlock + the wait) - now, signed.</summary>
-    private (int Minutes, int Seconds) WaitComponents()
-    {
-        // 128-bit ticks: a damaged stored time near the ends of the 64-bit range cannot wrap round.
-        var remaining = (Int128)LastVideoUnlockItemTime + ((Int128)NextVideoUnlockItemSec * TimeSpan.TicksPerSecond) - LocalTime.ticks;
-        return ((int)(remaining / TimeSpan.TicksPerMinute % 60), (int)(remaining / TimeSpan.TicksPerSecond % 60));
-    }
+    /// <summary>
+    /// (last free unlock + the wait) - now, in ticks: below 0 exactly when more than the wait has passed. 128-bit, so
+    /// a damaged stored time near the ends of the 64-bit range cannot wrap round.
+    /// </summary>
+    private Int128 RemainingWait()
+        => (Int128)LastVideoUnlockItemTime + ((Int128)NextVideoUnlockItemSec * TimeSpan.TicksPerSecond) - LocalTime.ticks;
 
-    private double SecondsSinceLastVideoUnlock() => (double)((Int128)LocalTime.ticks - LastVideoUnlockItemTime) / TimeSpan.TicksPerSecond;
+    /// <summary>The minutes (0-59) and seconds (0-59) parts of a remaining wait, signed.</summary>
+    private static (int Minutes, int Seconds) WaitComponents(Int128 remaining)
+        => ((int)(remaining / TimeSpan.TicksPerMinute % 60), (int)(remaining / TimeSpan.TicksPerSecond % 60));
 
     // The ads facade keeps the listener for the app run, so a reward may come for the shop of a scene that has gone;
     // the engine runs no routine of a destroyed object, so that shop unlocks nothing.
