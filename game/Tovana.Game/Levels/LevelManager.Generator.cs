@@ -205,6 +205,8 @@ public partial class LevelManager
     /// Tests the plan against the limits of <paramref name="currentLevel"/>: 10 to 30 cups, a difficulty of 0 to
     /// <see cref="MaxDifficulty"/>, at most <see cref="MostObstacles"/> obstacles and a collectible of level 6 or more.
     /// Logs every block and road of the plan and one summary line; <paramref name="trial"/> shows only in the log.
+    /// A record whose road entry is empty (the drawn entry and road 0 both empty) logs its road as "none" with no
+    /// data and adds no road difficulty; <see cref="GenerateLevelBlockObjs"/> lays that block without a road.
     /// </summary>
     internal bool CheckLevelProcedural(int currentLevel, int trial)
     {

@@ -75,7 +75,11 @@ public partial class ShopManager : Behaviour
         set => StoreInt(UnlockNextPriceKey, value);
     }
 
-    /// <summary>Local clock time of the last free unlock, in ticks; 0 (a fresh install) makes one available at once.</summary>
+    /// <summary>
+    /// Local clock time of the last free unlock, in ticks; 0 (a fresh install) makes one available at once. A stored
+    /// text that is not a whole number (a damaged store) reads as 0 too, so the shop still opens and the free unlock
+    /// is offered again.
+    /// </summary>
     public long LastVideoUnlockItemTime
     {
         get => long.TryParse(PlayerPrefs.GetString(LastVideoUnlockItemTimeKey, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) ? ticks : 0L;

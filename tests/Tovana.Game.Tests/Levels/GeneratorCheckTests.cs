@@ -123,6 +123,22 @@ public sealed class GeneratorCheckTests
     }
 
     [Fact]
+    public void ARecordWithAnEmptyRoadEntryCountsNoRoadAndIsLaidWithoutOne()
+    {
+        using var f = new GeneratorFixture(level: 3);
+        var block = f.Add("Holes", cups: 10, station: 6, difficulty: 7, roads: [null]);
+        f.Plan(new BlockRoadFlip(block, 0, false));
+
+        Assert.True(f.Manager.CheckLevelProcedural(3, 0));
+        Assert.Equal("road name=none, data=", f.Rig.Log.Lines()[1]);
+        Assert.Equal(7, f.Manager.LastCheck.Difficulty);
+
+        f.Manager.GenerateLevelBlockObjs();
+        var copy = Assert.Single(f.Procedural.GetComponentsInChildren<Block>());
+        Assert.Empty(copy.GetComponentsInChildren<Road>(includeInactive: true));
+    }
+
+    [Fact]
     public void FiguresCountSwitchedOffContent()
     {
         using var f = new GeneratorFixture(level: 3);
