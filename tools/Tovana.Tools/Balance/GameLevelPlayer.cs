@@ -43,6 +43,7 @@ internal sealed class GameLevelPlayer : ILevelPlayer
             var game = context!.Game;
             var losses = new List<StackLoss>();
             game.player.stackTally.losses = losses;
+            var plan = LaidPlan.Of(game.levelManager);
             var coinsBefore = ShopManagerCoins(engine);
             game.OnStartGameButton();
             var start = engine.Time.timeAsDouble;
@@ -62,7 +63,7 @@ internal sealed class GameLevelPlayer : ILevelPlayer
                 FellIntoGaps = tally.fellIntoGaps,
                 Coins = ShopManagerCoins(engine) - coinsBefore,
             };
-            return WithGenerator(record, game.levelManager, losses);
+            return plan is null ? record : plan.Apply(record, losses);
         }
         finally
         {
@@ -77,42 +78,4 @@ internal sealed class GameLevelPlayer : ILevelPlayer
     }
 
     private static int ShopManagerCoins(GameEngine engine) => engine.Prefs.GetInt(ShopManager.PlayerCoinsKey, 0);
-
-    /// <summary>The generator's figures and the blocks the cups were lost in, for a generated level.</summary>
-    private static RunRecord WithGenerator(RunRecord record, LevelManager levels, List<StackLoss> losses)
-    {
-        if (!levels.ActiveLevel.IsAlive() || levels.ActiveLevel != levels.proceduralLevel)
-        {
-            return record;
-        }
-        var check = levels.LastCheck;
-        var plan = levels.blockRoadFlipList;
-        var z0 = levels.FirstBlockZ(plan.Count);
-        var lost = new Dictionary<(string, LossCause), int>();
-        foreach (var loss in losses)
-        {
-            var where = loss.obstacle.IsAlive() ? loss.obstacle.transform.position : loss.position;
-            var index = (int)Math.Round((where.Z - z0) / LevelManager.BlockLength);
-            var block = index >= 0 && index < plan.Count ? plan[index].block : null;
-            var key = (block?.name ?? "(outside the blocks)", Cause(loss));
-            lost[key] = lost.GetValueOrDefault(key) + 1;
-        }
-        return record with
-        {
-            Generated = true,
-            Trials = check.Trial + 1,
-            FellThrough = !check.Passed,
-            Difficulty = check.Difficulty,
-            Blocks = plan.Where(static r => r.block is not null).Select(static r => r.block!.name).ToList(),
-            Losses = lost.Select(static p => new BlockLoss(p.Key.Item1, p.Key.Item2, p.Value)).ToList(),
-        };
-    }
-
-    private static LossCause Cause(StackLoss loss) => loss.obstacle?.action switch
-    {
-        null => LossCause.Gap,
-        Obstacle.ACTION.DROP => LossCause.Dropped,
-        Obstacle.ACTION.EXPLODE => LossCause.Exploded,
-        _ => LossCause.Pushed,
-    };
 }
