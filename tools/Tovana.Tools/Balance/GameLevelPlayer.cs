@@ -1,5 +1,4 @@
 using Tovana.Engine;
-using Tovana.Engine.Hosting;
 using Tovana.Engine.Storage;
 using Tovana.Services;
 using TovanaSDK;
@@ -7,17 +6,20 @@ using TovanaSDK;
 namespace Tovana.Tools.Balance;
 
 /// <summary>
-/// Plays one level in an engine of its own: the game scene "MyLevel" on the stored level number, the service
-/// stand-ins headless, settings in memory, the engine's draws seeded, 1/60 s frames on a manual clock. Reads the
-/// run's figures from the game: the stack's tally, the coins paid, and for a generated level the generator's
-/// last check (trials, laid unchecked, difficulty), its plan and the blocks the lost cups were lost in.
+/// Plays one level with the bot (<see cref="AutoPlayer"/>) in an engine of its own, as
+/// <c>--headless --autoplay --runs 1</c> plays it: the game scene "MyLevel" on the stored level number, the service
+/// stand-ins headless on the session's pinned clocks, settings in memory, the engine's draws seeded, 1/60 s frames.
+/// The run ends with the win's reload, or as stopped when it makes no progress. Its figures come from the bot's run
+/// line and the stack's tally; for a generated level also the generator's last check (trials, laid unchecked,
+/// difficulty), its plan, and the block each lost cup was lost in.
 /// </summary>
 internal sealed class GameLevelPlayer : ILevelPlayer
 {
-    public const double FrameTime = 1.0 / 60.0;
+    /// <summary>1/60 s in 100 ns ticks.</summary>
+    public const long FrameTicks = 166_667;
 
-    /// <summary>Game seconds after which a run that has not ended is stopped in the state it is in.</summary>
-    public const double LongestRun = 300;
+    /// <summary>A bound on a run's frames beyond the bot's own give-up time (about 11 minutes of game time).</summary>
+    public const long MaxFrames = 40_000;
 
     public RunRecord Play(int level, int seed)
     {
@@ -26,42 +28,54 @@ internal sealed class GameLevelPlayer : ILevelPlayer
         {
             var prefs = new MemoryPrefsStore();
             prefs.SetInt(GameManager.CurrentLevelKey, level);
-            var clock = new ManualClock();
-            using var engine = new GameEngine(new EngineOptions { Clock = clock, Prefs = prefs, RandomSeed = seed, DataPath = data });
-            engine.Input.SetScreenSize(540, 960);
-            ServiceHost.InstallDefaults(engine, new ServiceOptions { Headless = true });
+            var clocks = SessionClocks.Pinned();
+            using var engine = new GameEngine(new EngineOptions { Clock = clocks.Frame, LocalClock = clocks.Local, Prefs = prefs, RandomSeed = seed, DataPath = data });
+            ServiceHost.InstallDefaults(engine, new ServiceOptions { Headless = true, WallClock = clocks.Wall });
             _ = GameSounds.Shared;
             MyLevelContext? context = null;
             engine.Scenes.Register(MyLevelScene.SceneName, scene =>
             {
-                ServicesRoot.Create();
-                context = MyLevelScene.Build(scene);
+                ServicesRoot.CreateIfMissing();
+                // The run ends with the reload after its win; the run's own scene is the first.
+                var built = MyLevelScene.Build(scene);
+                context ??= built;
             });
             engine.Scenes.LoadNow(MyLevelScene.SceneName);
-            var loop = new HeadlessLoop(engine, clock, FrameTime);
-            loop.Step();
             var game = context!.Game;
             var losses = new List<StackLoss>();
             game.player.stackTally.losses = losses;
+            // The plan is read now: the scene that follows the run replaces the level's objects.
             var plan = LaidPlan.Of(game.levelManager);
-            var coinsBefore = ShopManagerCoins(engine);
-            game.OnStartGameButton();
-            var start = engine.Time.timeAsDouble;
-            while (game.state != GameManager.State.WIN && engine.Time.timeAsDouble - start < LongestRun)
+
+            RunResult? result = null;
+            using var session = new PlaySession(engine, clocks, new PlaySessionOptions
             {
-                loop.Step();
+                Bot = new AutoPlayer(),
+                FrameTicks = FrameTicks,
+                Screen = (540, 960),
+                Runs = 1,
+                ReloadStoppedRuns = true,
+            })
+            {
+                RunEnded = run => result = run,
+            };
+            session.RunHeadless(MaxFrames);
+            if (result is null)
+            {
+                throw new TimeoutException($"the run had not ended after {MaxFrames} frames");
             }
             var tally = game.player.stackTally;
-            var record = new RunRecord(level, seed, game.state.ToString())
+            var record = new RunRecord(level, seed, result.Result)
             {
-                GameTime = Math.Round(engine.Time.timeAsDouble - start, 3),
+                GameTime = Math.Round(result.GameSeconds, 3),
                 Joined = tally.joined,
                 Upgraded = tally.upgraded,
                 Dropped = tally.dropped,
                 Exploded = tally.exploded,
                 Pushed = tally.pushed,
                 FellIntoGaps = tally.fellIntoGaps,
-                Coins = ShopManagerCoins(engine) - coinsBefore,
+                Delivered = tally.delivered,
+                Coins = result.Coins,
             };
             return plan is null ? record : plan.Apply(record, losses);
         }
@@ -76,6 +90,4 @@ internal sealed class GameLevelPlayer : ILevelPlayer
             }
         }
     }
-
-    private static int ShopManagerCoins(GameEngine engine) => engine.Prefs.GetInt(ShopManager.PlayerCoinsKey, 0);
 }
