@@ -71,7 +71,7 @@ public sealed class BalanceRunnerTests : IDisposable
         var lines = File.ReadAllLines(Path.Combine(output, BalanceReport.RunsFile));
         Assert.Equal(10, lines.Length);
         Assert.Contains("4,2,WIN,50,25,6,0,2,0,3,20,500,1,50,1,130,StartLine;Cups3;Bomb;GapRoad,Bomb:Exploded:2;Cups3:Gap:3,", lines);
-        Assert.Contains("runs: levels 1, 4, 12, 3 runs each (seeds 1 to 3), on 4 threads", text.ToString(), StringComparison.Ordinal);
+        Assert.Contains("runs: levels 1, 4, 12, 3 runs each (seeds 1 to 3, mixed with the level number), on 4 threads", text.ToString(), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -19,6 +19,7 @@ internal static class BalanceReport
         var page = new ReportPage("Level balance report");
         page.Paragraph(session.Describe() + " Level numbers are the stored numbers (0 is the first level, shown as \"Level 1\"); "
             + string.Create(CultureInfo.InvariantCulture, $"from {LevelManager.FirstProceduralLevel} on the levels are generated. Every run is one bot run of one level in an engine of its own. ")
+            + (FixedLevelsPlayAlike(figures) ? "Every run of each fixed level played the same: the seeds vary the generated levels only. " : "")
             + $"The runs one by one are in [{RunsFile}]({RunsFile}).");
         var levels = figures.Levels.ToList();
         if (levels.Count == 0)
@@ -118,6 +119,16 @@ internal static class BalanceReport
         }
         page.Save(Path.Combine(folder, PageFile));
         WriteRuns(Path.Combine(folder, RunsFile), figures);
+    }
+
+    /// <summary>Whether the runs of every fixed level (when there are any with more than one run) all had the same figures.</summary>
+    private static bool FixedLevelsPlayAlike(BalanceFigures figures)
+    {
+        var fixedLevels = figures.Levels.Where(static l => l.Runs.Kind == "fixed" && l.Runs.Count > 1).ToList();
+        return fixedLevels.Count > 0 && fixedLevels.All(static l => l.Runs.Runs
+            .Select(static r => r with { Seed = 0 })
+            .Distinct()
+            .Count() == 1);
     }
 
     private static double Percent(double part, double whole) => whole == 0 ? 0 : 100.0 * part / whole;

@@ -25,5 +25,5 @@ internal sealed record BalanceSession(IReadOnlyList<int> Levels, int RunsPerLeve
     }
 
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
-        $"{Levels.Count * RunsPerLevel} runs: levels {LevelRange.Format(Levels)}, {RunsPerLevel} runs each (seeds {FirstSeed} to {FirstSeed + RunsPerLevel - 1}), on {Jobs} threads in {Elapsed.TotalSeconds:0.0} s; load average {LoadAverage} at the end.");
+        $"{Levels.Count * RunsPerLevel} runs: levels {LevelRange.Format(Levels)}, {RunsPerLevel} runs each (seeds {FirstSeed} to {FirstSeed + RunsPerLevel - 1}, mixed with the level number), on {Jobs} threads in {Elapsed.TotalSeconds:0.0} s; load average {LoadAverage} at the end.");
 }

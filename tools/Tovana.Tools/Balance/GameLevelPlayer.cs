@@ -21,6 +21,12 @@ internal sealed class GameLevelPlayer : ILevelPlayer
     /// <summary>A bound on a run's frames beyond the bot's own give-up time (about 11 minutes of game time).</summary>
     public const long MaxFrames = 40_000;
 
+    /// <summary>
+    /// The engine's seed for run <paramref name="seed"/> of <paramref name="level"/>: the level is mixed in, so that two
+    /// levels whose generator has the same blocks to choose from do not draw the same plans run for run.
+    /// </summary>
+    public static int EngineSeed(int level, int seed) => unchecked((seed * 10007) + level);
+
     public RunRecord Play(int level, int seed)
     {
         var data = Directory.CreateTempSubdirectory("cuprun-balance-").FullName;
@@ -29,7 +35,7 @@ internal sealed class GameLevelPlayer : ILevelPlayer
             var prefs = new MemoryPrefsStore();
             prefs.SetInt(GameManager.CurrentLevelKey, level);
             var clocks = SessionClocks.Pinned();
-            using var engine = new GameEngine(new EngineOptions { Clock = clocks.Frame, LocalClock = clocks.Local, Prefs = prefs, RandomSeed = seed, DataPath = data });
+            using var engine = new GameEngine(new EngineOptions { Clock = clocks.Frame, LocalClock = clocks.Local, Prefs = prefs, RandomSeed = EngineSeed(level, seed), DataPath = data });
             ServiceHost.InstallDefaults(engine, new ServiceOptions { Headless = true, WallClock = clocks.Wall });
             _ = GameSounds.Shared;
             MyLevelContext? context = null;
