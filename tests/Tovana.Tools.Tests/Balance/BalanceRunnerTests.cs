@@ -56,6 +56,7 @@ public sealed class BalanceRunnerTests : IDisposable
         var output = Path.Combine(m_Folder, "report");
         var text = new StringWriter();
         var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(text), Ansi = AnsiSupport.No, ColorSystem = ColorSystemSupport.NoColors });
+        console.Profile.Width = 400;
         var records = BalanceFiguresTests.Runs();
 
         Assert.Equal(0, BalanceCommand.Run(console, new ScriptedPlayer(records), [1, 4, 12], 3, 1, 4, output));
