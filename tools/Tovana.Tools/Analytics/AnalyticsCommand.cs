@@ -13,6 +13,9 @@ internal static class AnalyticsCommand
 {
     public const string DefaultOut = "reports/analytics";
 
+    /// <summary>The longest level funnel shown on the console; a longer one is on the page only.</summary>
+    public const int ConsoleFunnelRows = 40;
+
     public static Command Build()
     {
         var dataDir = new Option<string?>("--data-dir")
@@ -86,7 +89,14 @@ internal static class AnalyticsCommand
         AnalyticsReport.Write(output, figures, tables);
 
         ConsoleTables.Show(console, tables.Overview);
-        ConsoleTables.Show(console, tables.Funnel);
+        if (tables.Funnel.Rows.Count <= ConsoleFunnelRows)
+        {
+            ConsoleTables.Show(console, tables.Funnel);
+        }
+        else
+        {
+            console.MarkupLineInterpolated($"The level funnel has {tables.Funnel.Rows.Count} rows: see the report page.");
+        }
         ConsoleTables.Show(console, tables.Impressions);
         console.MarkupLineInterpolated($"Report written to [bold]{Path.GetFullPath(Path.Combine(output, AnalyticsReport.PageFile))}[/]");
         return 0;

@@ -44,17 +44,21 @@ internal static class AnalyticsReport
 
         page.Heading("Levels");
         page.Table(tables.Funnel);
-        var levels = figures.Levels.ToList();
-        if (levels.Count > 0)
+        // The plot follows one game id over its level numbers: the game's own, else the id with the most levels.
+        var plotted = figures.Levels.GroupBy(static r => r.GameId, StringComparer.Ordinal)
+            .OrderByDescending(static g => g.Key.Length == 0).ThenByDescending(static g => g.Count())
+            .FirstOrDefault()?.ToList();
+        if (plotted is { Count: > 0 })
         {
-            Charts.Bars(Path.Combine(folder, "funnel.png"), "Level funnel", "level", "count",
-                levels.Select(static r => r.GameId + r.Level.ToString(CultureInfo.InvariantCulture)).ToList(),
+            var who = plotted[0].GameId.Length == 0 ? "the game" : "game id " + plotted[0].GameId;
+            Charts.Lines(Path.Combine(folder, "funnel.png"), $"Level funnel ({who})", "level", "count",
+                plotted.Select(static r => (double)r.Level).ToList(),
                 [
-                    new ChartSeries("starts", levels.Select(static r => (double)r.Starts).ToList()),
-                    new ChartSeries("finished", levels.Select(static r => (double)r.Finished).ToList()),
-                    new ChartSeries("sessions ended here", levels.Select(static r => (double)r.SessionsEnded).ToList()),
+                    new ChartSeries("starts", plotted.Select(static r => (double)r.Starts).ToList()),
+                    new ChartSeries("finished", plotted.Select(static r => (double)r.Finished).ToList()),
+                    new ChartSeries("sessions ended here", plotted.Select(static r => (double)r.SessionsEnded).ToList()),
                 ]);
-            page.Image("funnel.png", "Level starts, finished levels and the sessions that ended at each level");
+            page.Image("funnel.png", $"Level starts, finished levels and the sessions that ended at each level ({who})");
         }
 
         page.Heading("Ads");

@@ -55,7 +55,10 @@ internal static class Charts
                 }
             }
             var plottable = plot.Add.Bars(bars);
-            plottable.LegendText = series[s].Name;
+            if (count > 1)
+            {
+                plottable.LegendText = series[s].Name;
+            }
         }
         var positions = new double[categories.Count];
         var labels = new string[categories.Count];
@@ -68,12 +71,12 @@ internal static class Charts
         plot.Axes.Margins(bottom: 0);
         // A few categories keep bars of a normal width instead of filling the plot.
         plot.Axes.SetLimitsX(-0.6, Math.Max(categories.Count, 5) - 0.4);
-        if (categories.Count > 12)
+        var longest = categories.Count == 0 ? 0 : categories.Max(static c => c.Length);
+        if (categories.Count * (longest + 2) > 100)
         {
             plot.Axes.Bottom.TickLabelStyle.Rotation = -45;
             plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;
             // Room for the longest slanted name under the axis.
-            var longest = categories.Max(static c => c.Length);
             plot.Axes.Bottom.MinimumSize = Math.Min(220, 30 + (longest * 6));
         }
         Save(plot, path, count);
@@ -90,7 +93,7 @@ internal static class Charts
             var line = plot.Add.Scatter(xs, s.Values.ToArray());
             line.LegendText = s.Name;
             line.LineWidth = 2;
-            line.MarkerSize = 6;
+            line.MarkerSize = xs.Length > 60 ? 0 : 6;
         }
         FromZero(plot, yMax ?? series.SelectMany(static s => s.Values).DefaultIfEmpty(0).Max() * 1.1);
         Save(plot, path, series.Count);
