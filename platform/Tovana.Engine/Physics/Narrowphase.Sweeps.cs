@@ -53,26 +53,8 @@ internal static partial class Narrowphase
             }
             var gap = Vector3.Dot(between, axis);
             var reach = BoxRadius(a, axis) + BoxRadius(b, axis) + tolerance;
-            var closing = Vector3.Dot(motion, axis);
             // The projections overlap while |gap - closing x t| <= reach.
-            if (MathF.Abs(closing) < 1e-9f)
-            {
-                if (MathF.Abs(gap) > reach)
-                {
-                    time = 0f;
-                    return false;
-                }
-                continue;
-            }
-            var t0 = (gap - reach) / closing;
-            var t1 = (gap + reach) / closing;
-            if (t0 > t1)
-            {
-                (t0, t1) = (t1, t0);
-            }
-            lo = MathF.Max(lo, t0);
-            hi = MathF.Min(hi, t1);
-            if (lo > hi)
+            if (!Aabb.ClipSlab(gap - reach, gap + reach, Vector3.Dot(motion, axis), ref lo, ref hi))
             {
                 time = 0f;
                 return false;

@@ -40,28 +40,8 @@ internal struct Aabb
         var hi = 1f;
         for (var i = 0; i < 3; i++)
         {
-            var d = motion[i];
             // Overlap along this axis while b.min - a.max <= d t <= b.max - a.min.
-            var enter = b.min[i] - a.max[i];
-            var leave = b.max[i] - a.min[i];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (enter > 0f || leave < 0f)
-                {
-                    time = 0f;
-                    return false;
-                }
-                continue;
-            }
-            var t0 = enter / d;
-            var t1 = leave / d;
-            if (t0 > t1)
-            {
-                (t0, t1) = (t1, t0);
-            }
-            lo = MathF.Max(lo, t0);
-            hi = MathF.Min(hi, t1);
-            if (lo > hi)
+            if (!ClipSlab(b.min[i] - a.max[i], b.max[i] - a.min[i], motion[i], ref lo, ref hi))
             {
                 time = 0f;
                 return false;
@@ -69,6 +49,28 @@ internal struct Aabb
         }
         time = lo;
         return true;
+    }
+
+    /// <summary>
+    /// Narrows the span of move fractions [<paramref name="lo"/>, <paramref name="hi"/>] to those t at which
+    /// <paramref name="enter"/> &lt;= <paramref name="rate"/> x t &lt;= <paramref name="leave"/>, the times two
+    /// projections on one axis overlap; false when no time in the span is left.
+    /// </summary>
+    public static bool ClipSlab(float enter, float leave, float rate, ref float lo, ref float hi)
+    {
+        if (MathF.Abs(rate) < 1e-9f)
+        {
+            return enter <= 0f && leave >= 0f;
+        }
+        var t0 = enter / rate;
+        var t1 = leave / rate;
+        if (t0 > t1)
+        {
+            (t0, t1) = (t1, t0);
+        }
+        lo = MathF.Max(lo, t0);
+        hi = MathF.Min(hi, t1);
+        return lo <= hi;
     }
 }
 
