@@ -9,19 +9,10 @@ public sealed class BoundedHttpTransport : IWebTransport
 
     public BoundedHttpTransport(BoundedHttp http) => m_Http = http ?? throw new ArgumentNullException(nameof(http));
 
+    /// <summary>The client's outcome as the engine's; like the client, it throws only when <paramref name="cancel"/> ends the exchange.</summary>
     public async Task<WebResponse> GetAsync(Uri uri, TimeSpan timeout, long maxBodyBytes, CancellationToken cancel)
     {
-        WebResult answer;
-        try
-        {
-            answer = await m_Http.GetAsync(uri, timeout, maxBodyBytes, cancel: cancel).ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            // The client lets a few exchange problems through (a redirect to an address it cannot parse, such as a
-            // file: address): no usable answer came.
-            return new WebResponse(WebTransportOutcome.ConnectionFailed, 0, null, e.Message);
-        }
+        var answer = await m_Http.GetAsync(uri, timeout, maxBodyBytes, cancel: cancel).ConfigureAwait(false);
         return answer.Outcome switch
         {
             WebOutcome.Answered => new WebResponse(WebTransportOutcome.Answered, answer.StatusCode, answer.Body, null),
