@@ -1,27 +1,6 @@
 using Tovana.Engine;
-using Tovana.Engine.Platform;
 
 namespace Tovana.Services;
-
-/// <summary>Remote configuration from <see cref="ServiceOptions.EffectiveConfigUrl"/>, kept in the data folder.</summary>
-public sealed class RemoteConfigInstaller : IServiceInstaller
-{
-    public static readonly RemoteConfigInstaller Instance = new();
-
-    public void Install(ServiceInstallContext context)
-    {
-        context.Registry.RemoteConfig = new LocalRemoteConfigService(new RemoteConfigServiceOptions
-        {
-            Endpoint = context.Options.EffectiveConfigUrl,
-            DataFolder = context.DataFolder,
-            Faults = context.Faults,
-            Clock = context.Clock,
-            Log = context.Log,
-            Http = context.Http,
-        });
-        context.Log.Write(LogType.Log, $"Services: configuration from {context.Options.EffectiveConfigUrl}.");
-    }
-}
 
 /// <summary>Analytics to the JSON-lines file in the data folder, or to the batch endpoint when one is given.</summary>
 public sealed class AnalyticsInstaller : IServiceInstaller
@@ -63,21 +42,4 @@ public sealed class AnalyticsInstaller : IServiceInstaller
         }
         log.Write(LogType.Log, $"Services: analytics to {endpoint?.ToString() ?? AnalyticsServiceOptions.EventsFileIn(dataFolder)}.");
     }
-}
-
-/// <summary>The store review stand-in with its in-window rating dialog (closed at once when headless).</summary>
-public sealed class StoreReviewInstaller : IServiceInstaller
-{
-    public static readonly StoreReviewInstaller Instance = new();
-
-    public void Install(ServiceInstallContext context)
-        => context.Registry.StoreReview = new LocalStoreReviewService(new StoreReviewServiceOptions
-        {
-            Engine = context.Engine,
-            DataFolder = context.DataFolder,
-            Faults = context.Faults,
-            Clock = context.Clock,
-            Log = context.Log,
-            Headless = context.Options.Headless,
-        });
 }
