@@ -9,7 +9,7 @@ internal readonly record struct WindowSize(int Width, int Height)
     public static readonly WindowSize Default = new(540, 960);
 
     /// <summary>The smallest window the desktop backend opens.</summary>
-    public static readonly WindowSize Min = new(180, 320);
+    public static readonly WindowSize Min = new(Desktop.DesktopWindow.MinWidth, Desktop.DesktopWindow.MinHeight);
 
     public static readonly WindowSize Max = new(8192, 8192);
 

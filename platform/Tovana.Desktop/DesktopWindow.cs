@@ -17,6 +17,12 @@ namespace Tovana.Desktop;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
+    /// <summary>The narrowest client area the window can be resized to, in pixels.</summary>
+    public const int MinWidth = 180;
+
+    /// <summary>The lowest client area the window can be resized to, in pixels.</summary>
+    public const int MinHeight = 320;
+
     private static DesktopWindow? s_Open;
 
     private readonly Tovana.Engine.GameEngine m_Engine;
@@ -117,7 +123,7 @@ public sealed class DesktopWindow : IDisposable
         {
             throw new InvalidOperationException("No window could be opened (is a display available? DISPLAY is '" + Environment.GetEnvironmentVariable("DISPLAY") + "')");
         }
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         engine.MakeCurrent();
         try
