@@ -20,11 +20,6 @@ public static class DesktopDisplay
         {
             return null;
         }
-        var name = environment("DISPLAY");
-        if (string.IsNullOrWhiteSpace(name))
-        {
-            return "DISPLAY is not set";
-        }
-        return X11Connection.Get(name, out var failure) == 0 ? failure : null;
+        return X11Connection.FromEnvironment(environment, out var failure) == 0 ? failure : null;
     }
 }

@@ -11,6 +11,26 @@ internal static class X11Connection
     private static readonly Dictionary<string, nint> s_Open = new(StringComparer.Ordinal);
 
     /// <summary>
+    /// The connection to the display that DISPLAY names (read through <paramref name="environment"/>), or 0 with
+    /// the reason: not an X11 system, DISPLAY not set, or as <see cref="Get"/> says.
+    /// </summary>
+    public static nint FromEnvironment(Func<string, string?> environment, out string? failure)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            failure = "not an X11 system";
+            return 0;
+        }
+        var name = environment("DISPLAY");
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            failure = "DISPLAY is not set";
+            return 0;
+        }
+        return Get(name, out failure);
+    }
+
+    /// <summary>
     /// The connection to <paramref name="displayName"/>, or 0 with the reason when the display cannot be opened or
     /// the X11 client library is missing.
     /// </summary>

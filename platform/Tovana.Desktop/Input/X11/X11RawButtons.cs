@@ -61,18 +61,7 @@ internal sealed class X11RawButtons : IRawButtonQueue
 
     private static X11RawButtons? TryStart(out string? failure)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            failure = "not an X11 system";
-            return null;
-        }
-        var name = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrWhiteSpace(name))
-        {
-            failure = "DISPLAY is not set";
-            return null;
-        }
-        var display = X11Connection.Get(name, out failure);
+        var display = X11Connection.FromEnvironment(Environment.GetEnvironmentVariable, out failure);
         if (display == 0)
         {
             return null;
