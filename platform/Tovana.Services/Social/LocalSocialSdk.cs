@@ -19,8 +19,9 @@ public sealed class LocalSocialSdk : ISocialSdk
     private readonly ServiceFaultPlan m_Faults;
     private readonly IWallClock m_Clock;
     private readonly List<SocialActivation> m_Activations = new();
+    private readonly Lock m_Gate = new();
     private volatile bool m_Initialized;
-    private int m_InitStarted;
+    private Task? m_StartUp;
 
     /// <param name="dataFolder">Where activations are recorded; null keeps them in memory only.</param>
     public LocalSocialSdk(GameEngine engine, string? dataFolder, ServiceFaultPlan? faults = null, IWallClock? clock = null)
@@ -37,7 +38,16 @@ public sealed class LocalSocialSdk : ISocialSdk
     public IReadOnlyList<SocialActivation> Activations => m_Activations;
 
     /// <summary>Start-ups actually run (0 or 1), for tests.</summary>
-    public int StartUps => Volatile.Read(ref m_InitStarted);
+    public int StartUps
+    {
+        get
+        {
+            lock (m_Gate)
+            {
+                return m_StartUp is null ? 0 : 1;
+            }
+        }
+    }
 
     public static string ActivationsFileIn(string dataFolder) => Path.Combine(dataFolder, ActivationsFileName);
 
@@ -45,23 +55,27 @@ public sealed class LocalSocialSdk : ISocialSdk
     {
         ArgumentNullException.ThrowIfNull(onInitComplete);
         ArgumentNullException.ThrowIfNull(onHideGame);
-        if (Interlocked.Exchange(ref m_InitStarted, 1) == 1)
+        lock (m_Gate)
         {
-            m_Engine.Log.Write(LogType.Warning, "SocialSdk: Init called again; the SDK starts only once.");
-            Deliver(TimeSpan.Zero, onInitComplete);
-            return;
-        }
-        var fails = m_Faults.SocialInitFails;
-        var cover = m_Faults.SocialCover;
-        Deliver(m_Faults.Latency, () =>
-        {
-            m_Initialized = !fails;
-            onInitComplete();
-            if (!fails && cover > TimeSpan.Zero)
+            if (m_StartUp is { } running)
             {
-                m_Engine.MainThread.Post(() => ShowCover(cover, onHideGame));
+                // Told when the one start-up has ended, so the caller reads its outcome, not a start-up under way.
+                m_Engine.Log.Write(LogType.Warning, "SocialSdk: Init called again; the SDK starts only once.");
+                Deliver(TimeSpan.Zero, onInitComplete, after: running);
+                return;
             }
-        });
+            var fails = m_Faults.SocialInitFails;
+            var cover = m_Faults.SocialCover;
+            m_StartUp = Deliver(m_Faults.Latency, () =>
+            {
+                m_Initialized = !fails;
+                onInitComplete();
+                if (!fails && cover > TimeSpan.Zero)
+                {
+                    m_Engine.MainThread.Post(() => ShowCover(cover, onHideGame));
+                }
+            });
+        }
     }
 
     private void ShowCover(TimeSpan showFor, Action<bool> onHideGame)
@@ -84,7 +98,7 @@ public sealed class LocalSocialSdk : ISocialSdk
             {
                 if (after is not null)
                 {
-                    await after.ConfigureAwait(false);
+                    await after.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
                 }
                 if (delay > TimeSpan.Zero)
                 {

@@ -57,6 +57,20 @@ public sealed class LocalSocialSdkTests : IDisposable
     }
 
     [Fact]
+    public void A_second_init_during_the_start_up_completes_once_it_has_ended()
+    {
+        m_Faults.Latency = TimeSpan.FromMilliseconds(200);
+        var sdk = Sdk();
+        var states = new List<bool>();
+        sdk.Init(() => m_Engine.MainThread.Post(() => states.Add(sdk.IsInitialized)), _ => { });
+        sdk.Init(() => m_Engine.MainThread.Post(() => states.Add(sdk.IsInitialized)), _ => { });
+
+        Assert.True(m_Loop.RunUntil(() => states.Count == 2, 10));
+        Assert.Equal([true, true], states);
+        Assert.Equal(1, sdk.StartUps);
+    }
+
+    [Fact]
     public void A_failed_start_up_leaves_it_uninitialised_and_activations_unrecorded()
     {
         m_Faults.SocialInitFails = true;
