@@ -108,6 +108,25 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void TheReloadAsksForOneInterstitialAndOneReviewAndLogsTheLevelEnd()
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt("tovanasdk_review_counter", 10);
+        using var rig = new GameRig(prefs).Load();
+        new RewardedAds(rig).Start();
+        var game = rig.Game;
+        game.OnGameWin();
+
+        game.OnWinContinue();
+        game.OnWinContinue();
+        rig.Run(2);
+
+        Assert.Single(rig.LogLines, l => l.StartsWith("AdsManagerImpl_GoogleAds_Basic.ShowInterstitial location= ", StringComparison.Ordinal));
+        Assert.NotEqual(0, prefs.GetInt("tovanasdk_review_last_request_time", 0));
+        Assert.Equal(["00001"], rig.Analytics.ValuesOf("ns_game_end_level"));
+    }
+
+    [Fact]
     public void TheDebugResetErasesEverythingAndStillReportsTheLevelEnd()
     {
         var prefs = new MemoryPrefsStore();
