@@ -2,7 +2,7 @@ namespace Tovana;
 
 /// <summary>
 /// Makes the objects of each kind of level piece, each under the given parent (the level's root). The scene
-/// gives one set to its <see cref="LevelBuilder"/>; pieces whose real content is not in yet use the stand-ins.
+/// gives one set to its <see cref="LevelBuilder"/>, which the fixed levels and the block templates are built with.
 /// </summary>
 public sealed class LevelPieceFactories
 {
