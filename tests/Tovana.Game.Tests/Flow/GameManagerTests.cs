@@ -29,6 +29,20 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void AFrameRateOfZeroLeavesTheEnginesRateAsItWas()
+    {
+        using var rig = new GameRig();
+        rig.Engine.Scenes.LoadNow(MyLevelScene.SceneName);
+        rig.Game.TargetFrameRate = 0;
+        Application.targetFrameRate = 30;
+
+        rig.Run(1);
+
+        Assert.Equal(GameManager.State.STARTWAIT, rig.Game.state);
+        Assert.Equal(30, Application.targetFrameRate);
+    }
+
+    [Fact]
     public void TheStartButtonLetsTheRunnerGoAndSwapsTheMenus()
     {
         using var rig = new GameRig().Load();
