@@ -24,7 +24,7 @@ public static class ManagersSection
 
         var hapticObject = new GameObject("HapticManager");
         hapticObject.transform.SetParent(managers, false);
-        context.Haptics = hapticObject.AddComponent<HapticManager>();
+        hapticObject.AddComponent<HapticManager>();
 
         var shopObject = new GameObject("ShopManager");
         shopObject.transform.SetParent(managers, false);

@@ -31,7 +31,6 @@ public sealed class MyLevelContext
 
     // Managers section.
     public SoundManager Sound { get; set; } = null!;
-    public HapticManager Haptics { get; set; } = null!;
     public ShopManager Shop { get; set; } = null!;
     public InputHandler InputHandler { get; set; } = null!;
     public GameManager Game { get; set; } = null!;
