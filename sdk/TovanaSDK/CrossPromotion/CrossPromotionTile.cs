@@ -11,7 +11,6 @@ namespace TovanaSDK;
 /// </summary>
 public static class CrossPromotionTile
 {
-    private static readonly Color s_Reward = Color.FromBytes(0xFF, 0x9F, 0x1C);
     private static readonly Color s_Shadow = new(0.17f, 0.18f, 0.26f, 0.25f);
     private static readonly Lazy<Sprite> s_Card = new(() => UiBuilder.MakeRoundedPanel(96, 24f), LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<Texture2D> s_Preview = new(PaintPreview, LazyThreadSafetyMode.ExecutionAndPublication);
@@ -50,7 +49,7 @@ public static class CrossPromotionTile
         player.vp = vp;
         tile.tovanaVideoPlayer = player;
 
-        var tag = UiBuilder.CreateImage(card.transform, "Tag", s_Card.Value, s_Reward, ImageType.Sliced);
+        var tag = UiBuilder.CreateImage(card.transform, "Tag", s_Card.Value, SdkPalette.Reward, ImageType.Sliced);
         tag.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(150f, 40f), new Vector2(0.5f, 0.5f));
         tag.raycastTarget = false;
         var label = UiBuilder.CreateText(tag.transform, "Label", "NEW GAME", 24, Color.white);
@@ -61,12 +60,12 @@ public static class CrossPromotionTile
     private static Texture2D PaintPreview()
     {
         var p = new IconPainter(90, 160);
-        p.Fill(_ => -1f, Color.FromBytes(0x3A, 0x86, 0xFF));
-        p.Fill(IconPainter.Circle(new Vector2(20f, 140f), 34f), Color.FromBytes(0x6E, 0xC6, 0xF0));
+        p.Fill(_ => -1f, SdkPalette.Info);
+        p.Fill(IconPainter.Circle(new Vector2(20f, 140f), 34f), SdkPalette.SkyTop);
         p.Fill(IconPainter.Circle(new Vector2(80f, 30f), 40f), Color.FromBytes(0xFF, 0x5D, 0x8F));
         p.Fill(IconPainter.Circle(new Vector2(45f, 80f), 24f), Color.white);
         Vector2[] play = [new(38f, 68f), new(38f, 92f), new(58f, 80f)];
-        p.Fill(IconPainter.Polygon(play, 2f), Color.FromBytes(0x3A, 0x86, 0xFF));
+        p.Fill(IconPainter.Polygon(play, 2f), SdkPalette.Info);
         return p.ToTexture("CrossPromotionPreview");
     }
 }

@@ -15,10 +15,6 @@ public static class SdkTestScene
 {
     public const string SceneName = "MainScene";
 
-    private static readonly Color s_Blue = Color.FromBytes(0x3A, 0x86, 0xFF);
-    private static readonly Color s_Green = Color.FromBytes(0x4C, 0xC7, 0x64);
-    private static readonly Color s_Orange = Color.FromBytes(0xFF, 0x9F, 0x1C);
-
     public static void Register(SceneSystem scenes) => scenes.Register(SceneName, static scene => Build(scene));
 
     public static MainScene Build(Scene scene)
@@ -42,17 +38,17 @@ public static class SdkTestScene
 
         var levels = new (string Label, Color Colour, Action<MainScene> Operation)[]
         {
-            ("Win", s_Green, static m => m.OnWin()),
-            ("Loss", s_Blue, static m => m.OnLoss()),
-            ("Interstitial", s_Blue, static m => m.OnShowInterstitial()),
-            ("Rewarded video", s_Orange, static m => m.OnShowRewardVideo()),
+            ("Win", SdkPalette.Primary, static m => m.OnWin()),
+            ("Loss", SdkPalette.Info, static m => m.OnLoss()),
+            ("Interstitial", SdkPalette.Info, static m => m.OnShowInterstitial()),
+            ("Rewarded video", SdkPalette.Reward, static m => m.OnShowRewardVideo()),
         };
         var services = new (string Label, Color Colour, Action<SdkTestPanel> Operation)[]
         {
-            ("Start ads", s_Green, static p => p.StartAds()),
-            ("Banner on / off", s_Blue, static p => p.ToggleBanner()),
-            ("App-open ad", s_Blue, static p => p.ShowAppOpen()),
-            ("Review prompt", s_Orange, static p => p.RequestReview()),
+            ("Start ads", SdkPalette.Primary, static p => p.StartAds()),
+            ("Banner on / off", SdkPalette.Info, static p => p.ToggleBanner()),
+            ("App-open ad", SdkPalette.Info, static p => p.ShowAppOpen()),
+            ("Review prompt", SdkPalette.Reward, static p => p.RequestReview()),
         };
         for (var i = 0; i < levels.Length; i++)
         {
@@ -65,7 +61,7 @@ public static class SdkTestScene
         card.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 420f));
         var text = UiBuilder.CreateText(card.transform, "Text", "No video is ready yet.\nTry again in a moment.", 48, new Color(0.17f, 0.18f, 0.26f));
         text.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(740f, 180f), new Vector2(0.5f, 0.5f));
-        var ok = UiBuilder.CreateButton(card.transform, "OK", s_Blue);
+        var ok = UiBuilder.CreateButton(card.transform, "OK", SdkPalette.Info);
         RectTransform.Of(ok.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(300f, 110f), new Vector2(0.5f, 0.5f));
         UiBuilder.CreateText(ok.transform, "Label", "OK", 52, Color.white);
         ok.onClick.Bind(panel, static p => p.ClosePopup());

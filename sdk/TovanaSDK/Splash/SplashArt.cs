@@ -4,17 +4,13 @@ using Tovana.Engine;
 namespace TovanaSDK;
 
 /// <summary>
-/// The loading screen's pictures and colours, painted in code once and shared (textures and sprites are immutable
-/// assets): the sky gradient behind everything, a small stack of cups under the logo, the bar's rounded ends.
+/// The loading screen's pictures, painted in code once and shared (textures and sprites are immutable assets): the
+/// sky gradient behind everything, a small stack of cups under the logo, the bar's rounded ends; its colours are
+/// the <see cref="SdkPalette"/>'s.
 /// </summary>
 public static class SplashArt
 {
-    public static readonly Color SkyTop = Color.FromBytes(0x6E, 0xC6, 0xF0);
-    public static readonly Color SkyHorizon = Color.FromBytes(0xBD, 0xE8, 0xF7);
-    public static readonly Color Ink = Color.FromBytes(0x2B, 0x2D, 0x42);
-    public static readonly Color Primary = Color.FromBytes(0x4C, 0xC7, 0x64);
-    public static readonly Color Gold = Color.FromBytes(0xFF, 0xC4, 0x3D);
-    public static readonly Color GoldOutline = Color.FromBytes(0x8A, 0x5A, 0x00);
+    /// <summary>The progress bar's empty track: ink, mostly see-through.</summary>
     public static readonly Color Track = new(0.17f, 0.18f, 0.26f, 0.28f);
 
     private static readonly Color[] s_Bands =
@@ -44,7 +40,7 @@ public static class SplashArt
         for (var y = 0; y < height; y++)
         {
             // Rows are bottom first: the bottom row is the horizon.
-            var colour = (Color32)Color.Lerp(SkyHorizon, SkyTop, y / (height - 1f));
+            var colour = (Color32)Color.Lerp(SdkPalette.SkyHorizon, SdkPalette.SkyTop, y / (height - 1f));
             texture.SetPixel(0, y, colour);
             texture.SetPixel(1, y, colour);
         }

@@ -25,7 +25,7 @@ public static class SplashScreenScene
         new GameObject(nameof(FBSdkManager)).AddComponent<FBSdkManager>();
 
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
-        cameraObject.AddComponent<Camera>().backgroundColor = SplashArt.SkyTop;
+        cameraObject.AddComponent<Camera>().backgroundColor = SdkPalette.SkyTop;
 
         var canvas = UiBuilder.CreateCanvas("SplashCanvas");
         var sky = UiBuilder.CreateImage(canvas.transform, "Sky");
@@ -38,11 +38,11 @@ public static class SplashScreenScene
         cups.preserveAspect = true;
         cups.raycastTarget = false;
 
-        var logo = UiBuilder.CreateText(canvas.transform, "Logo", Application.productName.ToUpperInvariant(), 170, SplashArt.Gold);
+        var logo = UiBuilder.CreateText(canvas.transform, "Logo", Application.productName.ToUpperInvariant(), 170, SdkPalette.Coin);
         logo.rectTransform.Place(top, new Vector2(0f, -330f), new Vector2(1000f, 220f), new Vector2(0.5f, 0.5f));
         logo.horizontalOverflow = HorizontalWrapMode.Overflow;
         var outline = logo.gameObject.AddComponent<Outline>();
-        outline.effectColor = SplashArt.GoldOutline;
+        outline.effectColor = SdkPalette.CoinOutline;
         outline.effectDistance = new Vector2(6f, 6f);
         logo.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0f, -12f);
 
@@ -60,14 +60,14 @@ public static class SplashScreenScene
         fill.fillOrigin = (int)OriginHorizontal.Left;
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
-        var bar = UiBuilder.CreateImage(inner.transform, "BarFill", SplashArt.Pill, SplashArt.Primary, ImageType.Sliced);
+        var bar = UiBuilder.CreateImage(inner.transform, "BarFill", SplashArt.Pill, SdkPalette.Primary, ImageType.Sliced);
         bar.raycastTarget = false;
         bar.gameObject.AddComponent<ProgressBarFill>().source = fill;
 
         var loading = UiBuilder.CreateText(canvas.transform, "Loading", "Loading...", 56, Color.white);
         loading.rectTransform.Place(bottom, new Vector2(0f, 550f), new Vector2(600f, 90f), new Vector2(0.5f, 0.5f));
         var loadingOutline = loading.gameObject.AddComponent<Outline>();
-        loadingOutline.effectColor = SplashArt.Ink;
+        loadingOutline.effectColor = SdkPalette.Ink;
         loadingOutline.effectDistance = new Vector2(3f, 3f);
 
         var splash = canvas.gameObject.AddComponent<TovanaSDKSplashScene>();
