@@ -80,8 +80,11 @@ internal static class AppMain
         {
             engine.Log.Write(LogType.Exception, $"The app stopped on an unexpected error: {e}");
             PrintSummary(engine, 0, "crashed");
-            engine.Dispose();
             return 1;
+        }
+        finally
+        {
+            engine.Dispose();
         }
     }
 
@@ -107,7 +110,6 @@ internal static class AppMain
         var loop = new HeadlessLoop(engine, clock, options.FrameTime) { AfterFrame = e => QuitOnSignal(e, signals) };
         loop.Run(options.HeadlessFrames);
         PrintSummary(engine, loop.FramesRun, "headless");
-        engine.Dispose();
         return 0;
     }
 
@@ -134,7 +136,6 @@ internal static class AppMain
         };
         var exit = DesktopHost.Run(engine, desktop);
         PrintSummary(engine, frames, "window");
-        engine.Dispose();
         return exit;
     }
 
