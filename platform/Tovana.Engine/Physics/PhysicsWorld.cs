@@ -16,8 +16,8 @@ namespace Tovana.Engine;
 /// then every pair in contact is found and the enter events of pairs that were not in contact at the last step are
 /// sent. A body moved from outside the step (its transform written, <see cref="Rigidbody.MovePosition"/>) also gets
 /// the enter events of every trigger its straight move since the last step passed through, so no frame time or
-/// speed skips a thin trigger; the step's events go out in the order their pairs first touched. Colliders within <see cref="contactOffset"/> of each other count as touching, which keeps a resting body's
-/// contact steady.
+/// speed skips a thin trigger; the step's events go out in the order their pairs first touched. Colliders within
+/// <see cref="contactOffset"/> of each other count as touching, which keeps a resting body's contact steady.
 /// </remarks>
 public sealed partial class PhysicsWorld : EngineSystem
 {
