@@ -89,7 +89,7 @@ public sealed class BonusHitTargetTrigger : Behaviour
         var to = cupbaseTo.ingredient;
         for (var i = 1; i < from.Length && i < to.Length; i++)
         {
-            to[i].SetMaterial(from[i].GetMaterial());
+            to[i].SetMaterial(from[i].GetShownMaterial());
         }
     }
 }

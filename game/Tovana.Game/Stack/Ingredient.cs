@@ -20,6 +20,17 @@ public class Ingredient : Behaviour
         return meshRenderer is not null && meshRenderer.materialCount > 0 ? meshRenderer.material : null;
     }
 
+    /// <summary>
+    /// The material the slot is drawn with, for reading its colour: the same colour as <see cref="GetMaterial"/>
+    /// without making the renderer's own copy first (a cup whose colours are only read, such as one vanishing into
+    /// the bonus tower, gets none).
+    /// </summary>
+    public Material? GetShownMaterial()
+    {
+        meshRenderer = GetComponent<MeshRenderer>();
+        return meshRenderer is not null && meshRenderer.materialCount > 0 ? meshRenderer.sharedMaterial ?? meshRenderer.material : null;
+    }
+
     /// <summary>Copies <paramref name="material"/>'s colour into the slot; the slot keeps its own material otherwise.</summary>
     public void SetMaterial(Material? material)
     {

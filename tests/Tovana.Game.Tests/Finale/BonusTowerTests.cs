@@ -135,5 +135,15 @@ public sealed class BonusTowerTests
         {
             Assert.Equal(new Color(i / 10f, 0.5f, 0.25f), to.ingredient[i].GetMaterial()!.color);
         }
+
+        // A cup whose colours are only read (one vanishing into the tower) keeps its renderers' shared materials.
+        var fresh = rig.FreeCup(new Vector3(28f, 0f, 100f));
+        BonusHitTargetTrigger.CopyIngredientMaterials(fresh, to);
+        for (var i = 1; i < to.ingredient.Length; i++)
+        {
+            var read = fresh.ingredient[i].GetComponent<MeshRenderer>()!;
+            Assert.False(read.OwnsMaterial(0));
+            Assert.Equal(read.sharedMaterial!.color, to.ingredient[i].GetMaterial()!.color);
+        }
     }
 }
