@@ -55,6 +55,10 @@ public partial class GameManager
     /// <summary>Template of the floating text, copied for every <see cref="EarnCoin"/>.</summary>
     public GameObject changeTextPrefab = null!;
 
+    // The bonus texts by multiplier, made for a tally of m_BonusTextsCoins.
+    private readonly Dictionary<int, string> m_BonusTexts = new();
+    private int m_BonusTextsCoins;
+
     /// <summary>Coins paid since the scene loaded.</summary>
     public int LevelCoins => levelCoins;
 
@@ -65,7 +69,7 @@ public partial class GameManager
         copy.transform.SetParent(ChangeTextHolder, false);
         copy.transform.localPosition = System.Numerics.Vector3.Zero;
         copy.transform.localScale = System.Numerics.Vector3.One;
-        copy.GetComponent<ChangeText>()!.Play("Add", "+" + coinNumber.ToString(CultureInfo.InvariantCulture), 2f);
+        copy.GetComponent<ChangeText>()!.Play("Add", string.Create(CultureInfo.InvariantCulture, $"+{coinNumber}"), 2f);
         AddPlayerCoin(coinNumber);
     }
 
@@ -87,7 +91,7 @@ public partial class GameManager
     }
 
     /// <summary>Writes what a claim at the needle's multiplier would pay on top of the run's coins.</summary>
-    public void UpdateWinBonusText() => winBonusCoinText.text = Bonus(winMenuPinCenter.value).ToString(CultureInfo.InvariantCulture);
+    public void UpdateWinBonusText() => winBonusCoinText.text = BonusText(winMenuPinCenter.value);
 
     /// <summary>The win menu's continue button: the run's coins are already paid, so it only reloads.</summary>
     public void OnWinContinue() => ReloadScene();
@@ -155,6 +159,23 @@ public partial class GameManager
         shop.PlayerCoins = ShopManager.SaturatingAdd(shop.PlayerCoins, finalCoins);
         finalCoins = 0;
         UpdatePlayerCoinText();
+    }
+
+    // The sweeping needle rewrites the bonus each time it enters a segment: each multiplier's text is made once for
+    // the run's coins as they stand, so the win menu allocates nothing while it waits for the player.
+    private string BonusText(int multiplier)
+    {
+        if (m_BonusTextsCoins != levelCoins)
+        {
+            m_BonusTexts.Clear();
+            m_BonusTextsCoins = levelCoins;
+        }
+        if (!m_BonusTexts.TryGetValue(multiplier, out var text))
+        {
+            text = Bonus(multiplier).ToString(CultureInfo.InvariantCulture);
+            m_BonusTexts.Add(multiplier, text);
+        }
+        return text;
     }
 
     private int Bonus(int multiplier) => (int)Math.Clamp(((long)levelCoins * multiplier) - levelCoins, int.MinValue, int.MaxValue);

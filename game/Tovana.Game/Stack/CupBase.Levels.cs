@@ -79,7 +79,7 @@ public partial class CupBase
     {
         if (priceTagText is not null)
         {
-            priceTagText.text = "$" + totalPrice.ToString(CultureInfo.InvariantCulture);
+            priceTagText.text = string.Create(CultureInfo.InvariantCulture, $"${totalPrice}");
         }
     }
 
