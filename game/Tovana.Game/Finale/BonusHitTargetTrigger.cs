@@ -73,7 +73,7 @@ public sealed class BonusHitTargetTrigger : Behaviour
         {
             endTower.position += new Vector3(0f, RisePerCup, 0f);
         }
-        if (ReferenceEquals(cup, GameManager.instance!.player.BeginCupBase))
+        if (cup.IsRunnersBaseCup)
         {
             first.sendToKidTarget = sendToKidTarget;
             first.SendToKid();

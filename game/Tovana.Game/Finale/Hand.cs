@@ -10,7 +10,7 @@ namespace Tovana;
 public sealed class Hand : Behaviour
 {
     /// <summary>The layers the ray hits: the ground (layer 6).</summary>
-    public static int GroundLayer = 1 << TrackLayout.GroundLayer;
+    public const int GroundLayer = 1 << TrackLayout.GroundLayer;
 
     private const float RayStart = 5f;
     private const float LowestGround = -100f;

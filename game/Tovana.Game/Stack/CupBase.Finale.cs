@@ -24,7 +24,7 @@ public partial class CupBase
             return;
         }
         DetachFromPlayer();
-        StartCoroutine(MoveToEnumerator(sendToKidTarget.position, sendToKidSpeed));
+        StartMove(sendToKidTarget.position, sendToKidSpeed);
     }
 
     /// <summary>The cup has been received: its money (if it still has any) flies its price to the cashier; the base cup wins the run.</summary>

@@ -12,7 +12,7 @@ namespace Tovana;
 public partial class CupBase : Behaviour
 {
     /// <summary>The layers the ground probe can hit: the ground, layer 6, only.</summary>
-    public const int GroundLayer = 1 << 6;
+    public const int GroundLayer = 1 << TrackLayout.GroundLayer;
 
     /// <summary>What <see cref="GetGoundPos"/> returns when there is no ground below the cup.</summary>
     public static readonly Vector3 NoGround = new(float.NegativeInfinity);
