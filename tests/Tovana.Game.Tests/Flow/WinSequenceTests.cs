@@ -97,6 +97,7 @@ public sealed class WinSequenceTests
         SetNeedle(game, 4);
         var before = rig.Prefs.GetInt("PlayerCoins", 0);
         var texts = (game.winLevelCoinText.text, game.winBonusCoinText.text);
+        Assert.Equal(("15", "45"), texts);
 
         rig.Click(ClaimButton(rig));
         Assert.True(rig.RunUntil(() => game.LevelCoins > 15, 60 * 20), "the payout did not start");
@@ -112,11 +113,16 @@ public sealed class WinSequenceTests
                 steps.Add(game.LevelCoins - last);
                 last = game.LevelCoins;
             }
+            if (ReferenceEquals(rig.Game, game))
+            {
+                texts = (game.winLevelCoinText.text, game.winBonusCoinText.text);
+            }
             return !ReferenceEquals(rig.Game, game);
         }, 60 * 10));
 
         Assert.All(steps, s => Assert.Equal(4, s));
         Assert.Equal(before + 45 + 10, rig.Prefs.GetInt("PlayerCoins", 0));
+        // The steps raise the run's tally but leave the win menu's displays as they were shown.
         Assert.Equal(("15", "45"), texts);
     }
 
@@ -172,7 +178,10 @@ public sealed class WinSequenceTests
         Assert.Equal(40, game.LevelCoins);
         Assert.Equal("+15", Assert.Single(rig.All<ChangeText>()).text.text);
         game.OnGameWin();
-        rig.Run((4 * 60) + 1);
+        rig.Run((4 * 60) - 2);
+        Assert.False(rig.Context.WinMenu.activeSelf);
+        rig.Run(3);
+        Assert.True(rig.Context.WinMenu.activeSelf);
         Assert.Equal(("40", "160"), (game.winLevelCoinText.text, game.winBonusCoinText.text));
     }
 
