@@ -8,6 +8,9 @@ namespace Tovana;
 /// </summary>
 public sealed class LevelTimeText : Behaviour
 {
+    // Second texts are made once per process and shared, so a long run never allocates for its timer.
+    private static readonly string[] s_SecondTexts = new string[3600];
+
     private Text levelTimeText = null!;
     private float timeUsed;
     private int m_Shown = -1;
@@ -22,7 +25,16 @@ public sealed class LevelTimeText : Behaviour
         if (seconds != m_Shown)
         {
             m_Shown = seconds;
-            levelTimeText.text = seconds.ToString(CultureInfo.InvariantCulture);
+            levelTimeText.text = SecondText(seconds);
         }
+    }
+
+    private static string SecondText(int seconds)
+    {
+        if ((uint)seconds >= (uint)s_SecondTexts.Length)
+        {
+            return seconds.ToString(CultureInfo.InvariantCulture);
+        }
+        return s_SecondTexts[seconds] ??= seconds.ToString(CultureInfo.InvariantCulture);
     }
 }

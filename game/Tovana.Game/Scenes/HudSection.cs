@@ -83,8 +83,9 @@ public static class HudSection
     private static GameObject BuildGameMenu(Transform root)
     {
         var menu = MenuWidgets.Layer(root, "GameMenu");
-        var timer = MenuWidgets.Label(menu.transform, "LevelTimer", "0:00", 44, Color.white, s_Top, new Vector2(0f, -180f), new Vector2(300f, 60f), Palette.Ink);
-        menu.AddComponent<LevelTimer>().label = timer;
+        // The run's seconds, counted from the moment the game menu shows (the start of the run).
+        var timer = MenuWidgets.Label(menu.transform, "LevelTimeText", "0", 44, Color.white, s_Top, new Vector2(0f, -180f), new Vector2(300f, 60f), Palette.Ink);
+        timer.gameObject.AddComponent<LevelTimeText>();
         return menu;
     }
 
