@@ -166,7 +166,7 @@ public sealed partial class GameEngine : IDisposable
     /// <item>Start of components that have not started;</item>
     /// <item>fixed steps of <see cref="TimeState.fixedDeltaTime"/> (none at time scale 0): FixedUpdate, systems' fixed
     /// step (physics and its enter events), then Start of components created during the step;</item>
-    /// <item>the main-thread queue;</item>
+    /// <item>the main-thread queue (what other threads posted before the frame began);</item>
     /// <item>Update;</item>
     /// <item>timed routines;</item>
     /// <item>systems' animation step (pointer events, animators and their events, particles);</item>
@@ -196,6 +196,7 @@ public sealed partial class GameEngine : IDisposable
     private void RunFrame()
     {
         Time.BeginFrameCount();
+        MainThread.BeginFrame();
         Scenes.ProcessPendingLoad();
         Time.BeginFrame(Clock.Now);
         Lifecycle.RunStarts();

@@ -4,14 +4,21 @@ namespace Tovana.Engine;
 
 /// <summary>
 /// Work posted from any thread (service and SDK callbacks) that runs on the engine's thread at the frame's queue
-/// step, in posting order. Work posted while the queue is draining waits for the next frame.
+/// step, in posting order. Work posted while the queue is draining waits for the next frame, and so does work
+/// posted from another thread once the frame has begun: a result that another thread finishes during a frame
+/// lands in the next one however fast that thread was, so frames run at a fixed time give the same results on
+/// every machine.
 /// </summary>
 public sealed class MainThreadQueue
 {
     private readonly GameEngine m_Engine;
-    private readonly ConcurrentQueue<(Action<object?> Work, object? State)> m_Queue = new();
+    private readonly ConcurrentQueue<(Action<object?> Work, object? State, long Order)> m_Queue = new();
     private int m_OwnerThreadId;
     private int m_ExternalInFlight;
+
+    // Posts are numbered; those from other threads numbered past the frame's start wait for the next frame.
+    private long m_Posted;
+    private long m_FrameStart = long.MaxValue;
 
     internal MainThreadQueue(GameEngine engine)
     {
@@ -70,20 +77,31 @@ public sealed class MainThreadQueue
     public void Post(Action work)
     {
         ArgumentNullException.ThrowIfNull(work);
-        m_Queue.Enqueue((static s => ((Action)s!)(), work));
+        Enqueue(static s => ((Action)s!)(), work);
     }
 
     public void Post<T>(Action<T> work, T state)
     {
         ArgumentNullException.ThrowIfNull(work);
-        m_Queue.Enqueue((s => work((T)s!), state));
+        Enqueue(s => work((T)s!), state);
     }
+
+    private void Enqueue(Action<object?> work, object? state)
+    {
+        var order = Interlocked.Increment(ref m_Posted);
+        // Posts of the engine's own thread run in the frame they were made in, whenever in it.
+        m_Queue.Enqueue((work, state, IsMainThread ? 0 : order));
+    }
+
+    /// <summary>Marks the start of a frame: from here on, work posted from other threads waits for the next frame.</summary>
+    internal void BeginFrame() => Interlocked.Exchange(ref m_FrameStart, Interlocked.Read(ref m_Posted));
 
     internal void Drain()
     {
         m_OwnerThreadId = Environment.CurrentManagedThreadId;
         var n = m_Queue.Count;
-        for (var i = 0; i < n && m_Queue.TryDequeue(out var item); i++)
+        var frameStart = Interlocked.Read(ref m_FrameStart);
+        for (var i = 0; i < n && m_Queue.TryPeek(out var next) && next.Order <= frameStart && m_Queue.TryDequeue(out var item); i++)
         {
             try
             {

@@ -72,4 +72,34 @@ public class MainThreadQueueTests
         Assert.True(other.Join(TimeSpan.FromSeconds(10)));
         Assert.False(otherIsMain);
     }
+
+    /// <summary>Hands a post to another thread from its Start, and waits there until that thread has posted.</summary>
+    private sealed class PostsFromAnotherThreadAtStart : Behaviour
+    {
+        public List<string> trace = null!;
+
+        protected internal override void Start()
+        {
+            var engine = GameEngine.Current;
+            trace.Add($"start {Time.frameCount}");
+            var other = new Thread(() => engine.MainThread.Post(() => trace.Add($"landed {Time.frameCount}")));
+            other.Start();
+            Assert.True(other.Join(TimeSpan.FromSeconds(10)));
+            engine.MainThread.Post(() => trace.Add($"own post {Time.frameCount}"));
+        }
+    }
+
+    [Fact]
+    public void WorkAnotherThreadPostsOnceAFrameHasBegunLandsInTheNextFrameHoweverFastItCame()
+    {
+        using var rig = new EngineRig(frameTime: 0.02);
+        var trace = new List<string>();
+        new GameObject("Poster").AddComponent<PostsFromAnotherThreadAtStart>().trace = trace;
+
+        rig.Loop.Run(2);
+
+        // The other thread's post was in the queue before the frame's queue step, yet waits for the next frame;
+        // the engine thread's own post behind it waits with it, so the posting order holds.
+        Assert.Equal(new[] { "start 1", "landed 2", "own post 2" }, trace);
+    }
 }
