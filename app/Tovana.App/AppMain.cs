@@ -139,11 +139,11 @@ internal static class AppMain
         return exit;
     }
 
-    internal static void PrintSummary(Engine.GameEngine engine, int frames, string mode)
+    /// <param name="counted">The errors and warnings of the whole run when the caller has counted them (the log keeps only its latest lines).</param>
+    internal static void PrintSummary(Engine.GameEngine engine, int frames, string mode, (int Errors, int Warnings)? counted = null)
     {
-        var errors = 0;
-        var warnings = 0;
-        foreach (var entry in engine.Log.Captured)
+        var (errors, warnings) = counted ?? (0, 0);
+        foreach (var entry in counted is null ? engine.Log.Captured : [])
         {
             switch (entry.Type)
             {

@@ -18,9 +18,6 @@ namespace Tovana.App;
 /// </summary>
 internal static class AppSession
 {
-    /// <summary>The screen of headless sessions: the window's default, so both play alike.</summary>
-    public static readonly (int Width, int Height) HeadlessScreen = (540, 960);
-
     /// <summary>Runs of a headless bot session without --runs.</summary>
     public const int DefaultHeadlessRuns = 1;
 
@@ -65,6 +62,7 @@ internal static class AppSession
         }
         var engine = new Engine.GameEngine(engineOptions);
         engine.MakeCurrent(processWide: true);
+        var counter = new LogCounter(engine.Log);
         var settings = engine.Prefs.Entries();
         PlaySession? session = null;
         try
@@ -83,25 +81,31 @@ internal static class AppSession
                     ? RecordingWriter.Create(recordPath, Header(engine, options, seed, clocks, viewer, scene, settings))
                     : null,
                 FrameTicks = options.Headless && recorded is null ? (long)Math.Round(options.FrameTime * TimeSpan.TicksPerSecond) : null,
-                Screen = options.Headless && recorded is null ? HeadlessScreen : null,
+                // The window's size (the default unless --size), so a headless session plays as the window would.
+                Screen = options.Headless && recorded is null ? (options.Size.Width, options.Size.Height) : null,
                 Runs = options.Runs ?? (options.Headless && bot is not null ? DefaultHeadlessRuns : null),
                 ReloadStoppedRuns = recorded?.HasOption(OptionAutoplay) ?? bot is not null,
                 RouteRelease = static (e, pointer) => DesktopHost.RouteRelease(e, pointer, e.Input.screenWidth, e.Input.screenHeight),
                 Output = Console.Out,
             })
             {
-                RunEnded = run => ReportMemory(engine, run),
+                RunEnded = run =>
+                {
+                    // Counted as written: the kept lines of a long session need not pile up.
+                    engine.Log.ClearCaptured();
+                    ReportMemory(engine, run);
+                },
             };
             engine.Log.Write(LogType.Log, string.Create(CultureInfo.InvariantCulture,
                 $"Play session: {(bot is not null ? "the bot plays" : recorded is not null ? "replaying " + options.ReplayPath : "the player plays")}, seed {seed}, calendar from {clocks.StartUtc:O}{(options.RecordPath is { } path ? ", recording to " + path : "")}."));
             engine.Scenes.LoadNow(scene);
             var exit = options.Headless ? RunHeadless(engine, session, options, signals) : RunWindow(engine, session, options, signals, contents?.Screen);
-            return Finish(engine, session, options, exit, recorded is null);
+            return Finish(engine, session, options, exit, recorded is null, counter);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             engine.Log.Write(LogType.Error, $"The play session cannot write its recording: {e.Message}");
-            AppMain.PrintSummary(engine, session?.FramesRun ?? 0, options.Headless ? "headless" : "window");
+            AppMain.PrintSummary(engine, session?.FramesRun ?? 0, options.Headless ? "headless" : "window", counter.Counts);
             session?.Dispose();
             engine.Dispose();
             return 1;
@@ -109,7 +113,7 @@ internal static class AppSession
         catch (Exception e)
         {
             engine.Log.Write(LogType.Exception, $"The app stopped on an unexpected error: {e}");
-            AppMain.PrintSummary(engine, session?.FramesRun ?? 0, "crashed");
+            AppMain.PrintSummary(engine, session?.FramesRun ?? 0, "crashed", counter.Counts);
             session?.Dispose();
             engine.Dispose();
             return 1;
@@ -125,11 +129,10 @@ internal static class AppSession
 
     private static int RunWindow(Engine.GameEngine engine, PlaySession session, AppOptions options, StopSignals signals, (int Width, int Height)? screen)
     {
-        var defaults = new DesktopOptions();
         var desktop = new DesktopOptions
         {
-            Width = screen?.Width ?? defaults.Width,
-            Height = screen?.Height ?? defaults.Height,
+            Width = screen?.Width ?? options.Size.Width,
+            Height = screen?.Height ?? options.Size.Height,
             ScreenshotPath = options.ScreenshotPath,
             FrameLimit = options.Frames ?? 0,
             Multisampling = options.Multisampling,
@@ -152,7 +155,7 @@ internal static class AppSession
         return DesktopHost.Run(engine, desktop);
     }
 
-    private static int Finish(Engine.GameEngine engine, PlaySession session, AppOptions options, int exit, bool storesSettings)
+    private static int Finish(Engine.GameEngine engine, PlaySession session, AppOptions options, int exit, bool storesSettings, LogCounter counter)
     {
         session.Finish();
         if (session.Failure is { } failure)
@@ -162,7 +165,7 @@ internal static class AppSession
         }
         var balance = session.Summary.Balance;
         var runs = session.Summary.Runs;
-        AppMain.PrintSummary(engine, session.FramesRun, options.Headless ? "headless" : "window");
+        AppMain.PrintSummary(engine, session.FramesRun, options.Headless ? "headless" : "window", counter.Counts);
         var prefsPath = storesSettings ? (engine.Prefs as SqlitePrefsStore)?.Path : null;
         session.Dispose();
         engine.Dispose();

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Tovana.Engine.Hosting;
+using Tovana.Services;
+using Tovana.Services.Ads;
 
 namespace Tovana;
 
@@ -19,6 +21,7 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
     private readonly SessionClocks m_Clocks;
     private readonly PlaySessionOptions m_Options;
     private readonly RunObserver m_Observer;
+    private readonly SimulatedMobileAds? m_Ads;
     private readonly long m_StartTimestamp = Stopwatch.GetTimestamp();
     private RecordingEntry? m_Pending;
     private bool m_FirstFrame = true;
@@ -41,6 +44,8 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
         m_Clocks = clocks;
         m_Options = options;
         m_Observer = new RunObserver(options.ReloadStoppedRuns ? options.StallSeconds : null);
+        var services = engine.FindSystem<ServiceRegistry>();
+        m_Ads = services is { HasMobileAds: true } ? services.MobileAds as SimulatedMobileAds : null;
         if (options.Screen is { } screen)
         {
             engine.Input.SetScreenSize(screen.Width, screen.Height);
@@ -92,10 +97,7 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
         }
         m_FirstFrame = false;
         m_Clocks.Advance(ticks);
-        if (m_Options.SettleTimeout > TimeSpan.Zero)
-        {
-            m_Engine.MainThread.WaitForExternalWork(m_Options.SettleTimeout);
-        }
+        Settle();
         if (m_Options.Bot is { } bot)
         {
             pointer = bot.Next(m_Engine);
@@ -113,6 +115,36 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
         FramesRun++;
         return new FrameInput(pointer, ticks / (double)TimeSpan.TicksPerSecond);
     }
+
+    /// <summary>
+    /// Waits until the services' work on other threads has landed, so what a frame sees never depends on how fast
+    /// the machine is: until none is in flight, or - once something has been posted - a little longer for the rest
+    /// (work that goes on over many frames, such as a video being decoded, lands when it lands).
+    /// </summary>
+    private void Settle()
+    {
+        var main = m_Engine.MainThread;
+        if (m_Options.SettleTimeout <= TimeSpan.Zero)
+        {
+            return;
+        }
+        // The ads SDK raises its callbacks one after another on a thread of its own, several in one frame at times
+        // (an ad opening, its impression, its payment): all of them land together, never some a frame later.
+        m_Ads?.WaitForCallbacks(m_Options.SettleTimeout);
+        if (!main.WaitForExternalWork(m_Options.SettleTimeout) || main.ExternalWorkInFlight == 0)
+        {
+            return;
+        }
+        var start = Stopwatch.GetTimestamp();
+        var spin = new SpinWait();
+        while (main.ExternalWorkInFlight > 0 && Stopwatch.GetElapsedTime(start) < RestOfWorkWait)
+        {
+            spin.SpinOnce(sleep1Threshold: 20);
+        }
+    }
+
+    /// <summary>How long a frame waits for the rest of the work in flight once some of it has been posted.</summary>
+    private static readonly TimeSpan RestOfWorkWait = TimeSpan.FromMilliseconds(500);
 
     /// <summary>Runs one frame without a window, as a window would run it with this session as its input.</summary>
     public void StepHeadless()
