@@ -32,6 +32,13 @@ public sealed class BonusHitTargetTrigger : Behaviour
     /// <summary>Where the collecting cup is sent once the base cup has arrived.</summary>
     public Transform sendToKidTarget = null!;
 
+    /// <summary>
+    /// The longest the collecting cup's flight up to the lift may take, in seconds: a lift raised by a tall stack
+    /// makes the cup fly faster than its own <see cref="CupBase.sendToKidSpeed"/>, so the climb ends before the
+    /// win menu shows instead of taking many seconds (the lift rises 10 units per cup).
+    /// </summary>
+    public float climbSeconds = 2.5f;
+
     /// <summary>The cups handled so far, in arrival order; the first is the collecting cup.</summary>
     public IReadOnlyList<CupBase> HandledCups => handledCupBase;
 
@@ -76,6 +83,11 @@ public sealed class BonusHitTargetTrigger : Behaviour
         if (cup.IsRunnersBaseCup)
         {
             first.sendToKidTarget = sendToKidTarget;
+            if (climbSeconds > 0f)
+            {
+                var climb = Vector3.Distance(first.transform.position, sendToKidTarget.position) / climbSeconds;
+                first.sendToKidSpeed = MathF.Max(first.sendToKidSpeed, climb);
+            }
             first.SendToKid();
         }
     }

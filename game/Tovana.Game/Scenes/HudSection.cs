@@ -37,6 +37,7 @@ public static class HudSection
         var coinIcon = UiBuilder.CreateImage(coins.transform, "CoinIcon", GameSprites.Coin);
         coinIcon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(92f, 92f), new Vector2(0f, 0.5f));
         coinIcon.raycastTarget = false;
+        coinIcon.gameObject.AddComponent<BalancePunch>();
         game.PlayerCoinText = MenuWidgets.Label(coins.transform, "PlayerCoinText", "0", 58, Color.white, new Vector2(0f, 0.5f), new Vector2(108f, 2f), new Vector2(136f, 100f), Palette.Ink, TextAnchor.MiddleLeft);
         game.PlayerCoinText.rectTransform.pivot = new Vector2(0f, 0.5f);
         // Big balances shrink to fit the pill instead of running out of it.

@@ -74,6 +74,31 @@ public sealed class BonusTowerTests
     }
 
     [Fact]
+    public void ATallStackLiftsTheCupToItsFloorWithinTheClimbTimeAndTheColumnGrowsAboveTheLift()
+    {
+        using var rig = new GameRig().Load();
+        rig.StartAt(GateZ - 8f);
+        var cups = rig.Stack(Enumerable.Repeat(10, 40).ToArray());
+        var tower = rig.One<BonusHitTargetTrigger>();
+        var floors = rig.One<TowerFloors>();
+        var collecting = cups[^1];
+        Assert.True(41 > floors.Count, "the stack reaches past the floors the scene starts with");
+
+        Assert.True(rig.RunUntil(() => rig.Game.state == GameManager.State.WIN, 60 * 5));
+        var frames = 0;
+        while (Vector3.Distance(collecting.transform.position, tower.sendToKidTarget.position) > 0.1f && frames < 60 * 10)
+        {
+            rig.Run(1);
+            frames++;
+        }
+
+        Assert.InRange(frames / 60f, 0.5f * tower.climbSeconds, tower.climbSeconds + 0.1f);
+        var liftFloor = (tower.endTower!.position.Y - floors.transform.position.Y) / BonusHitTargetTrigger.RisePerCup;
+        Assert.True(floors.Count >= liftFloor + 3, $"{floors.Count} floors under a lift at floor {liftFloor}");
+        rig.AssertNoErrors();
+    }
+
+    [Fact]
     public void ACupReenteringTheTowerIsHandledOnce()
     {
         using var rig = new GameRig().Load();

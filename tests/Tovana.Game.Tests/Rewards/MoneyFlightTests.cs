@@ -104,9 +104,10 @@ public sealed class MoneyFlightTests
 
         effect.PlayEffect(coins);
         var coin = effect.transform.GetChild(effect.transform.childCount - 1);
-        // It sets off from the run's coins at once, straight for the display.
+        // It sets off from the run's coins at once, straight for the display: one frame's share of its flight.
         var start = Vector3.Distance(effect.StartPos.position, effect.EndPos.position);
-        Assert.InRange(Vector3.Distance(coin.position, effect.EndPos.position), start * 0.8f, start * 0.95f);
+        var step = (1f / 60f) / effect.timeUsed;
+        Assert.InRange(Vector3.Distance(coin.position, effect.EndPos.position), start * (1f - (2f * step)), start * (1f - (0.5f * step)));
         Assert.Equal(0, rig.Prefs.GetInt("PlayerCoins", 0));
         Assert.True(rig.RunUntil(() => !coin.IsAlive(), 30));
 

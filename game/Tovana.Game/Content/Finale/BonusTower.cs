@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Tovana;
@@ -38,16 +37,10 @@ public static class BonusTower
 
         var column = ModelParts.Group(finale, "TowerColumn", new Vector3(FinaleLayout.TowerX, 0f, FinaleLayout.TowerZ));
         ModelParts.Add(column, "Base", PrimitiveType.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3((ColumnRadius * 2f) + 2f, 0.3f, (ColumnRadius * 2f) + 2f), look.White).blobShadow = true;
-        for (var floor = 0; floor < FinaleLayout.TowerFloors; floor++)
-        {
-            var y = (floor * BonusHitTargetTrigger.RisePerCup) + (BonusHitTargetTrigger.RisePerCup * 0.5f);
-            ModelParts.Add(column, "Floor", PrimitiveType.Cylinder, new Vector3(0f, y, 0f), new Vector3(ColumnRadius * 2f, BonusHitTargetTrigger.RisePerCup * 0.5f, ColumnRadius * 2f), look.Floors[floor % look.Floors.Length]);
-            ModelParts.Add(column, "Seam", PrimitiveType.Cylinder, new Vector3(0f, (floor + 1) * BonusHitTargetTrigger.RisePerCup, 0f), new Vector3((ColumnRadius * 2f) + 0.3f, 0.15f, (ColumnRadius * 2f) + 0.3f), look.White);
-            var label = TrackLabel.Create(column, "Multiplier", new Vector3(-(ColumnRadius + 1.6f), y, 0f), 2.2f, Color.white);
-            label.text = "x" + (floor + 1).ToString(CultureInfo.InvariantCulture);
-            label.faceCamera = true;
-            label.outline = true;
-        }
+        var floors = column.gameObject.AddComponent<TowerFloors>();
+        floors.look = look;
+        floors.radius = ColumnRadius;
+        floors.Build(FinaleLayout.TowerFloorsAtStart);
 
         // The moving part: its frame jumps a floor per cup; the ring and pad under it ease after it.
         var endTower = ModelParts.Group(column, "EndTower", Vector3.Zero);
@@ -58,6 +51,7 @@ public static class BonusTower
         ring.gameObject.AddComponent<TowerLift>();
         var target = ModelParts.Group(endTower, "CupTarget", new Vector3(-(ColumnRadius + 2.6f), 0.35f, 0f));
 
+        floors.lift = endTower;
         trigger.endTower = endTower;
         trigger.sendToKidTarget = target;
         return trigger;

@@ -24,19 +24,31 @@ public sealed class FinaleCamera : Behaviour
     /// <summary>Where the "Finish" shot looks from while the tower collects: higher and further behind, over the gate.</summary>
     public Vector3 collectOffset = new(-7f, 19f, -21f);
 
-    /// <summary>Where the "Finish" shot looks from while the collecting cup flies up the tower: level with it, from the road's side.</summary>
-    public Vector3 climbOffset = new(-14f, 3f, -12f);
+    /// <summary>
+    /// Where the "Finish" shot looks from while the collecting cup flies up the tower and rests on the lift (the
+    /// win menu's background): from across the road, a little above, far enough to show the cup, the lift and a
+    /// few floors of the column with their multipliers.
+    /// </summary>
+    public Vector3 climbOffset = new(-32f, 4f, -20f);
+
+    /// <summary>Where the "Finish" shot aims during the climb, from the lift's pad at the cup's height: towards the column.</summary>
+    public Vector3 climbLookAt = new(5f, 2f, 0f);
 
     /// <summary>Share of the remaining distance covered per second.</summary>
     public float catchUp = 3.5f;
 
+    /// <summary>The same during the climb: the aim keeps close to the quick cup so it never leaves the picture.</summary>
+    public float climbCatchUp = 9f;
+
     private Vector3 m_FinishOffset;
+    private Vector3 m_FinishLookAt;
     private Vector3 m_BonusOffset;
     private bool m_Placed;
 
     protected override void Start()
     {
         m_FinishOffset = finishShot.followOffset;
+        m_FinishLookAt = finishShot.lookAtOffset;
         m_BonusOffset = bonusShot.followOffset;
     }
 
@@ -44,12 +56,15 @@ public sealed class FinaleCamera : Behaviour
     {
         var target = Target(out var size, out var collecting, out var climbing);
         var t = m_Placed ? 1f - MathF.Exp(-catchUp * Time.deltaTime) : 1f;
+        var aimT = m_Placed && climbing ? 1f - MathF.Exp(-climbCatchUp * Time.deltaTime) : t;
         m_Placed = true;
-        transform.position = Vector3.Lerp(transform.position, target, t);
-        // Pull back as the collecting cup grows, so all of it stays in the picture.
-        var pull = 1f + ((size - 1f) * 0.2f);
+        transform.position = Vector3.Lerp(transform.position, target, aimT);
+        // Pull back as the collecting cup grows, so all of it stays in the picture; the climb's shot is framed
+        // for the column and pulls back less.
+        var pull = 1f + ((size - 1f) * (climbing ? 0.08f : 0.2f));
         var finish = (climbing ? climbOffset : collecting ? collectOffset : m_FinishOffset) * pull;
         finishShot.followOffset = Vector3.Lerp(finishShot.followOffset, finish, t);
+        finishShot.lookAtOffset = Vector3.Lerp(finishShot.lookAtOffset, climbing ? climbLookAt : m_FinishLookAt, t);
         bonusShot.followOffset = Vector3.Lerp(bonusShot.followOffset, m_BonusOffset * pull, t);
     }
 
@@ -74,7 +89,14 @@ public sealed class FinaleCamera : Behaviour
             collecting = true;
             climbing = cups[0].IsHandedOver;
             // Aimed at the cup's middle, so its price tag above it stays in the picture too.
-            return climbing ? p + new Vector3(0f, size * 1.4f, 0f) : new Vector3(p.X * 0.5f, 0f, MathF.Min(p.Z, gateZ + pastGate));
+            if (climbing)
+            {
+                // Level with the cup but over the lift's pad, so the column stays in the picture all the way up
+                // and the cup flies into it from the road's side.
+                var pad = tower.sendToKidTarget.position;
+                return new Vector3(pad.X, p.Y + (size * 0.8f), pad.Z);
+            }
+            return new Vector3(p.X * 0.5f, 0f, MathF.Min(p.Z, gateZ + pastGate));
         }
         var list = player.cupbaseList;
         var front = list.Count > 0 ? list[^1] : player.BeginCupBase;

@@ -53,7 +53,9 @@ public static class FinaleLayout
     /// <summary>The tower's column beside the road, on the right (the finale's shots look from the left).</summary>
     public const float TowerX = 16f;
     public const float TowerZ = 160f;
-    public const int TowerFloors = 30;
+
+    /// <summary>Floors the column is built with; a tall stack adds more as the lift climbs (<see cref="TowerFloors"/>).</summary>
+    public const int TowerFloorsAtStart = 30;
 
     /// <summary>
     /// Ground and tower trigger past the track's end: the stack rests ahead of the runner (2 units per cup), so

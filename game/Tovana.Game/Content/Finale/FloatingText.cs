@@ -2,26 +2,37 @@ using System.Numerics;
 
 namespace Tovana;
 
-/// <summary>The "+N" that rises and fades over the coin display: a template copied by every <see cref="GameManager.EarnCoin"/>.</summary>
+/// <summary>
+/// The "+N" that rises and fades over the coin display: a template copied by every <see cref="GameManager.EarnCoin"/>.
+/// The animation moves the label inside the copy, so the copy itself can stand in a lane of its own
+/// (<see cref="FloatingLane"/>) and a quick run of payments fans out instead of piling up on one spot.
+/// </summary>
 public static class FloatingText
 {
+    /// <summary>The animated child that carries the text.</summary>
+    public const string LabelPath = "Label";
+
     public static GameObject CreateTemplate()
     {
         var go = GameObject.CreateTemplate("ChangeText");
         var rt = go.AddComponent<RectTransform>();
         rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 96f));
-        var label = go.AddComponent<Text>();
+        var labelObject = new GameObject(LabelPath);
+        labelObject.transform.SetParent(go.transform, false);
+        labelObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 96f));
+        var label = labelObject.AddComponent<Text>();
         label.text = "+0";
-        label.fontSize = 68;
+        label.fontSize = 60;
         label.color = Palette.Coin;
         label.alignment = TextAnchor.MiddleCenter;
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
         label.raycastTarget = false;
-        var outline = go.AddComponent<Outline>();
+        var outline = labelObject.AddComponent<Outline>();
         outline.effectColor = Palette.CoinOutline;
         outline.effectDistance = new Vector2(4f, 4f);
         var animator = go.AddComponent<Animator>();
         animator.controller = WinMenuAnimations.FloatingText;
+        go.AddComponent<FloatingLane>();
         var change = go.AddComponent<ChangeText>();
         change.text = label;
         change.animator = animator;

@@ -12,7 +12,10 @@ public static class MoneyObject
     /// <summary>Where the coin waits, inside the cup halfway up, in the cup's units: it pops out of the cup when it flies.</summary>
     public static readonly Vector3 RidePoint = new(0f, 1.3f, 0f);
 
-    /// <summary>Makes the (inactive) money object under <paramref name="cup"/> and returns its <see cref="Money"/>.</summary>
+    /// <summary>
+    /// Makes the (inactive) money object under <paramref name="cup"/> and returns its <see cref="Money"/>. The coin is
+    /// twice a cup's width, so its half-second flight to the cashier reads from the finale's wide shots.
+    /// </summary>
     public static Money Create(Transform cup, Material? gold = null, Material? rim = null)
     {
         gold ??= new Material("MoneyGold", Palette.Coin);
@@ -21,9 +24,9 @@ public static class MoneyObject
         var coin = ModelParts.Group(root, "Coin", Vector3.Zero);
         coin.gameObject.AddComponent<CoinSpin>();
         // The disc faces along the money's forward axis, which the flight turns toward the camera.
-        ModelParts.Add(coin, "Rim", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(1.5f, 0.1f, 1.5f), rim, new Vector3(90f, 0f, 0f));
-        ModelParts.Add(coin, "Face", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(1.2f, 0.13f, 1.2f), gold, new Vector3(90f, 0f, 0f));
-        ModelParts.Add(coin, "Bar", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.24f, 0.66f, 0.3f), rim);
+        ModelParts.Add(coin, "Rim", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(2.4f, 0.16f, 2.4f), rim, new Vector3(90f, 0f, 0f));
+        ModelParts.Add(coin, "Face", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(1.95f, 0.2f, 1.95f), gold, new Vector3(90f, 0f, 0f));
+        ModelParts.Add(coin, "Bar", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.38f, 1.05f, 0.46f), rim);
         var money = root.gameObject.AddComponent<Money>();
         root.gameObject.SetActive(false);
         return money;

@@ -21,7 +21,7 @@ public static class WinMenuAnimations
 
     /// <summary>Seconds between two coins of the payout, and a coin's flight.</summary>
     public const float CoinInterval = 0.15f;
-    public const float CoinFlight = 0.2f;
+    public const float CoinFlight = 0.4f;
 
     /// <summary>When the payout's final event fires, counted from its start.</summary>
     public const float PayoutFinalTime = ((GameManager.BonusSteps - 1) * CoinInterval) + CoinFlight + 0.2f;
@@ -96,10 +96,21 @@ public static class WinMenuAnimations
 
     private static AnimatorController BuildFloatingText()
     {
+        // Pops up under the coin display, rises, and is drawn into the balance, shrinking and fading.
+        const string Label = Tovana.FloatingText.LabelPath;
         var clip = AnimationClip.Create("Add")
-            .AddLocalPosition("", Vector3Curve.Smooth((0f, new Vector3(70f, -60f, 0f)), (1.2f, new Vector3(70f, 70f, 0f))))
-            .AddLocalScale("", Vector3Curve.Smooth((0f, new Vector3(0.5f, 0.5f, 1f)), (0.12f, new Vector3(1.25f, 1.25f, 1f)), (0.26f, Vector3.One), (1.2f, Vector3.One)))
-            .AddAlpha("", (0f, 1f), (0.7f, 1f), (1.2f, 0f));
+            .AddLocalPosition(Label, Vector3Curve.Smooth(
+                (0f, new Vector3(60f, -70f, 0f)),
+                (0.12f, new Vector3(60f, -40f, 0f)),
+                (0.45f, new Vector3(55f, -15f, 0f)),
+                (0.75f, new Vector3(30f, 60f, 0f))))
+            .AddLocalScale(Label, Vector3Curve.Smooth(
+                (0f, new Vector3(0.5f, 0.5f, 1f)),
+                (0.12f, new Vector3(1.2f, 1.2f, 1f)),
+                (0.26f, Vector3.One),
+                (0.45f, Vector3.One),
+                (0.75f, new Vector3(0.4f, 0.4f, 1f))))
+            .AddAlpha(Label, (0f, 1f), (0.5f, 1f), (0.75f, 0f));
         var controller = new AnimatorController { name = "FloatingText" };
         controller.AddState("Idle");
         controller.AddState("Add", clip);

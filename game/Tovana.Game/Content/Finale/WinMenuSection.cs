@@ -32,9 +32,10 @@ public static class WinMenuSection
         dim.rectTransform.StretchToParent();
 
         MenuWidgets.GoldLabel(menu.transform, "Title", "LEVEL COMPLETE!", 96, s_Centre, new Vector2(0f, 590f), new Vector2(1000f, 140f));
-        Star(menu.transform, new Vector2(-230f, 690f), 110f);
-        Star(menu.transform, new Vector2(0f, 720f), 160f);
-        Star(menu.transform, new Vector2(230f, 690f), 110f);
+        // The stars stay clear of the level label at the top.
+        Star(menu.transform, new Vector2(-220f, 675f), 100f);
+        Star(menu.transform, new Vector2(0f, 700f), 140f);
+        Star(menu.transform, new Vector2(220f, 675f), 100f);
 
         var panel = MenuWidgets.Panel(menu.transform, "Panel", s_Centre, new Vector2(0f, -10f), new Vector2(920f, 1000f));
         var coinsRow = BuildCoinsRow(panel.transform, game);
@@ -65,9 +66,10 @@ public static class WinMenuSection
         var row = UiBuilder.CreateRect("CoinsRow", panel);
         row.Place(s_Top, new Vector2(0f, -130f), new Vector2(700f, 150f));
         var icon = UiBuilder.CreateImage(row.transform, "CoinIcon", GameSprites.Coin);
-        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(130f, 130f));
+        // Icon and number side by side, about centred for a three- or four-digit number.
+        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(130f, 130f));
         icon.raycastTarget = false;
-        game.winLevelCoinText = MenuWidgets.Label(row.transform, "LevelCoins", "0", 110, Palette.Ink, new Vector2(0f, 0.5f), new Vector2(220f, 4f), new Vector2(460f, 150f), alignment: TextAnchor.MiddleLeft);
+        game.winLevelCoinText = MenuWidgets.Label(row.transform, "LevelCoins", "0", 110, Palette.Ink, new Vector2(0f, 0.5f), new Vector2(315f, 4f), new Vector2(385f, 150f), alignment: TextAnchor.MiddleLeft);
         game.winLevelCoinText.rectTransform.pivot = new Vector2(0f, 0.5f);
         return row.transform;
     }
@@ -99,7 +101,8 @@ public static class WinMenuSection
 
     private static void BuildClaim(Transform panel, GameManager game)
     {
-        var claim = MenuWidgets.Button(panel, "ClaimButton", Palette.Reward, s_Bottom, new Vector2(0f, 160f), new Vector2(720f, 190f), icon: GameSprites.VideoCamera);
+        // Low enough that the needle's hub above it stays in sight.
+        var claim = MenuWidgets.Button(panel, "ClaimButton", Palette.Reward, s_Bottom, new Vector2(0f, 115f), new Vector2(720f, 190f), icon: GameSprites.VideoCamera);
         var icon = claim.transform.Find("Icon")!;
         RectTransform.Of(icon.gameObject).anchoredPosition = new Vector2(-250f, 6f);
         MenuWidgets.Label(claim.transform, "Caption", "CLAIM", 40, new Color(1f, 1f, 1f, 0.9f), s_Centre, new Vector2(20f, 50f), new Vector2(300f, 60f));
@@ -135,7 +138,7 @@ public static class WinMenuSection
     private static GameObject CoinTemplate()
     {
         var go = GameObject.CreateTemplate("FlyingCoin");
-        go.AddComponent<RectTransform>().Place(s_Centre, Vector2.Zero, new Vector2(96f, 96f));
+        go.AddComponent<RectTransform>().Place(s_Centre, Vector2.Zero, new Vector2(120f, 120f));
         var image = go.AddComponent<Image>();
         image.sprite = GameSprites.Coin;
         image.raycastTarget = false;
