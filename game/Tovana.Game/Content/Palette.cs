@@ -24,7 +24,7 @@ public static class Palette
     public static readonly Color Locked = Color.FromBytes(0x8D, 0x93, 0xA5);
 
     public static readonly Color Coffee = Color.FromBytes(0x6F, 0x4E, 0x37);
-    public static readonly Color Milk = Color.FromBytes(0xF3, 0xEF, 0xE6);
+    public static readonly Color Milk = Color.FromBytes(0xF5, 0xE2, 0xC0);
     public static readonly Color Strawberry = Color.FromBytes(0xFF, 0x5D, 0x8F);
     public static readonly Color Matcha = Color.FromBytes(0x7B, 0xB6, 0x61);
     public static readonly Color Caramel = Color.FromBytes(0xD9, 0x91, 0x2B);

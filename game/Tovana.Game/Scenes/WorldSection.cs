@@ -14,7 +14,7 @@ public static class WorldSection
     public static void Build(MyLevelContext context)
     {
         var settings = Engine.GameEngine.Current.GetSystem<RenderWorld>().Settings;
-        settings.ambientLight = new Color(0.56f, 0.58f, 0.66f);
+        settings.ambientLight = new Color(0.54f, 0.56f, 0.62f);
         settings.fog = true;
         settings.fogColor = Palette.SkyHorizon;
         settings.fogStartDistance = 45f;
@@ -26,7 +26,7 @@ public static class WorldSection
         sun.transform.rotation = QuaternionUtil.Euler(new Vector3(52f, -30f, 0f));
         var light = sun.AddComponent<Light>();
         light.color = new Color(1f, 0.97f, 0.9f);
-        light.intensity = 0.9f;
+        light.intensity = 0.7f;
 
         context.Track = CreateTrack();
         CreateScenery(context);

@@ -62,7 +62,7 @@ public partial class CupBase
         PlaySparkle(material);
     }
 
-    /// <summary>Shows slots 0 to <see cref="currentLevel"/> and hides the others.</summary>
+    /// <summary>Shows slots 0 to <see cref="currentLevel"/> and hides the others; the price tag moves to sit over the shown top.</summary>
     public void UpdateShowIngredients()
     {
         for (var i = 0; i < ingredient.Length; i++)
@@ -71,6 +71,11 @@ public partial class CupBase
             {
                 slot.gameObject.SetActive(i <= currentLevel);
             }
+        }
+        if (priceTag is not null && priceTagHeights.Length > 0)
+        {
+            var height = priceTagHeights[Math.Clamp(currentLevel, 0, priceTagHeights.Length - 1)];
+            priceTag.transform.localPosition = new System.Numerics.Vector3(0f, height, 0f);
         }
     }
 

@@ -45,6 +45,12 @@ public partial class CupBase : Behaviour
 
     public TextMesh? priceTagText;
 
+    /// <summary>
+    /// The price tag's height over the cup's foot by level (index = level; the last entry serves higher levels), so
+    /// the tag sits just over the cup's top whatever it holds. Empty leaves the tag where it stands.
+    /// </summary>
+    public float[] priceTagHeights = [];
+
     /// <summary>The money that flies to the cashier when a kid takes the cup; may be empty.</summary>
     public Money? money;
 

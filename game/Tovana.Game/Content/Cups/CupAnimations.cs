@@ -16,7 +16,10 @@ public static class CupAnimations
     public const string ThrownState = "Thrown";
     public const string VisualPath = "Visual";
     public const string TumblePath = "Visual/Tumble";
-    public const string PriceTagPath = "PriceTag";
+    public const string PriceLabelName = "Label";
+
+    /// <summary>The price's label inside the tag: the tag itself is placed by the cup's level, the label jumps inside it.</summary>
+    public const string PriceTagPath = "PriceTag/" + PriceLabelName;
 
     /// <summary>One shared controller for every cup (animators keep their own place in it).</summary>
     public static AnimatorController CreateController()
@@ -37,9 +40,9 @@ public static class CupAnimations
                 (0.1f, new Vector3(1.5f)),
                 (0.34f, Vector3.One)))
             .AddLocalPosition(PriceTagPath, Vector3Curve.Smooth(
-                (0f, CupTemplate.PriceTagPosition),
-                (0.1f, CupTemplate.PriceTagPosition + new Vector3(0f, 0.45f, 0f)),
-                (0.34f, CupTemplate.PriceTagPosition)));
+                (0f, Vector3.Zero),
+                (0.1f, new Vector3(0f, 0.45f, 0f)),
+                (0.34f, Vector3.Zero)));
         controller.AddState(CollectState, collect).AddExitTransition(IdleState);
         controller.AddAnyStateTransition(CollectState).OnTrigger(CupBase.CollectSuccessTrigger);
 

@@ -11,7 +11,7 @@ public sealed class CupLook
     public static readonly Color BaseContent = Color.FromBytes(0xE8, 0xC9, 0x9B);
 
     /// <summary>A slot that a higher station uncovered but nothing coloured yet.</summary>
-    public static readonly Color EmptySlot = Color.FromBytes(0xF5, 0xE6, 0xCF);
+    public static readonly Color EmptySlot = Color.FromBytes(0xFB, 0xF5, 0xEA);
 
     public Material Rim { get; } = new("CupRim", Color.white);
 

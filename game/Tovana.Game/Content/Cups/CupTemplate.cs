@@ -14,7 +14,8 @@ namespace Tovana;
 ///       Slot1-5  tiers piled on top, each narrower than the one below (slot 5 a round topper), so seen from
 ///                behind and above every shown slot's colour is a ring; each colours its own material copy
 ///     Sparkle    the collect effect, played through slot 5's particle
-///   PriceTag     "$" and the price, facing the camera
+///   PriceTag     placed just over the cup's shown top (by level)
+///     Label      "$" and the price, facing the camera; jumps on a collect
 ///   DestroyEffect  switched off; released and switched on when an obstacle blows the cup up
 ///   Money        switched off; the coin that flies to the cashier at the finish (its behaviour: see <see cref="Money"/>)
 /// </code>
@@ -44,7 +45,11 @@ public sealed class CupTemplate
     /// <summary>Distance between the rows of a grid of free cups, along the track.</summary>
     public const float RowPitch = 2f;
 
+    /// <summary>Where the price tag stands over a full cup (its topper shown).</summary>
     public static readonly Vector3 PriceTagPosition = new(0f, FullHeight + 0.45f, 0f);
+
+    /// <summary>How far over the shown top of a cup its price tag's middle stands.</summary>
+    private const float PriceTagGap = 0.5f;
 
     /// <summary>The collider: a little wider than the cup and as tall as a full one, well under the 2-unit stack spacing.</summary>
     public static readonly Vector3 ColliderSize = new(1.3f, FullHeight, 1.3f);
@@ -138,6 +143,20 @@ public sealed class CupTemplate
         return ModelParts.Add(tumble, name, PrimitiveType.Cylinder, new Vector3(0f, tierBase + (TierHeight * 0.5f) - TumbleY, 0f), new Vector3(radius * 2f, TierHeight * 0.5f, radius * 2f), m_Look.Slot);
     }
 
+    // The top of what a cup of each level shows (the drink, then one tier per level, the topper at level 5), plus the gap.
+    private static float[] PriceTagHeights()
+    {
+        var heights = new float[SlotCount];
+        for (var level = 0; level < SlotCount; level++)
+        {
+            var top = level == 0 ? Height + 0.06f
+                : level == SlotCount - 1 ? Height + 0.06f + ((level - 1) * TierHeight) + (TopperRadius * 2f)
+                : Height + 0.06f + (level * TierHeight);
+            heights[level] = top + PriceTagGap;
+        }
+        return heights;
+    }
+
     private GameObject Build()
     {
         var root = GameObject.CreateTemplate("Cup");
@@ -174,7 +193,9 @@ public sealed class CupTemplate
         var tag = new GameObject("PriceTag");
         tag.transform.SetParent(root.transform, false);
         tag.transform.localPosition = PriceTagPosition;
-        var label = tag.AddComponent<TextMesh>();
+        var labelObject = new GameObject(CupAnimations.PriceLabelName);
+        labelObject.transform.SetParent(tag.transform, false);
+        var label = labelObject.AddComponent<TextMesh>();
         label.text = "$" + cup.price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         label.characterSize = 0.42f;
         label.color = Color.white;
@@ -182,6 +203,7 @@ public sealed class CupTemplate
         label.faceCamera = true;
         cup.priceTag = tag;
         cup.priceTagText = label;
+        cup.priceTagHeights = PriceTagHeights();
 
         cup.destroyEffect = CupEffects.CreateDestroyEffect(root.transform, new Vector3(0f, TumbleY, 0f), m_Look);
         cup.destroyEffect.SetActive(false);
