@@ -50,6 +50,19 @@ internal static class AppSession
             }
         }
         var recorded = contents?.Header;
+        AdsFillPlan? recordedPlan = null;
+        if (recorded is not null)
+        {
+            try
+            {
+                recordedPlan = AdsFillPlan.FromJson(recorded.AdsPlanJson);
+            }
+            catch (InvalidDataException e)
+            {
+                Console.Error.WriteLine($"Cannot replay: the ads fill plan of {options.ReplayPath} is not valid: {e.Message}");
+                return 1;
+            }
+        }
 
         var clocks = recorded is not null ? new SessionClocks(recorded.StartUtc, recorded.StartLocal)
             : options.Headless && options.Seed is not null ? SessionClocks.Pinned()
@@ -69,7 +82,7 @@ internal static class AppSession
         {
             var bot = options.Autoplay ? new AutoPlayer(options.Claim) : null;
             var viewer = recorded?.Viewer ?? (bot is not null || options.Headless ? ServiceViewer.Scripted : ServiceViewer.Player);
-            InstallServices(engine, options, recorded, viewer, clocks);
+            InstallServices(engine, options, recorded, recordedPlan, viewer, clocks);
             _ = GameSounds.Shared;
             AppScenes.Register(engine.Scenes);
             var scene = recorded?.Option(OptionScene) ?? options.Scene ?? AppScenes.FirstScene;
@@ -104,7 +117,7 @@ internal static class AppSession
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            engine.Log.Write(LogType.Error, $"The play session cannot write its recording: {e.Message}");
+            engine.Log.Write(LogType.Error, $"The play session stopped on a file it could not write or read: {e.Message}");
             AppMain.PrintSummary(engine, session?.FramesRun ?? 0, options.Headless ? "headless" : "window", counter.Counts);
             session?.Dispose();
             engine.Dispose();
@@ -183,7 +196,7 @@ internal static class AppSession
         return exit;
     }
 
-    private static void InstallServices(Engine.GameEngine engine, AppOptions options, SessionHeader? recorded, ServiceViewer viewer, SessionClocks clocks)
+    private static void InstallServices(Engine.GameEngine engine, AppOptions options, SessionHeader? recorded, AdsFillPlan? recordedPlan, ServiceViewer viewer, SessionClocks clocks)
     {
         var services = ServiceOptions.FromCommandLine(options.ServiceArgs);
         if (recorded is not null)
@@ -192,7 +205,7 @@ internal static class AppSession
             {
                 ConfigUrl = recorded.Option(OptionConfigUrl),
                 ServiceFaultsPath = recorded.Option(OptionServiceFaults),
-                AdsPlan = AdsFillPlan.FromJson(recorded.AdsPlanJson),
+                AdsPlan = recordedPlan,
             };
         }
         services.Headless = viewer == ServiceViewer.Scripted;
