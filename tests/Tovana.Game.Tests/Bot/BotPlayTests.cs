@@ -5,10 +5,18 @@ namespace Tovana.Game.Tests.Bot;
 /// <summary>The bot on the hand-made levels: it gathers the cups, keeps clear of obstacles, and learns how far moving ones reach.</summary>
 public sealed class BotPlayTests
 {
-    [Fact]
-    public void OnTheFirstLevelTheBotCarriesNearlyEveryCupIntoTheFinaleAndLosesNoneToTheObstacle()
+    /// <summary>
+    /// Each hand-made level leaves a player who steers a good stack for the finale: the first nearly every cup and
+    /// none lost to its obstacle; the next two, with their gaps, pushes and moving obstacles met for the first time,
+    /// well over half.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0.9)]
+    [InlineData(1, 0.6)]
+    [InlineData(2, 0.6)]
+    public void OnEveryFixedLevelTheBotCarriesAGoodStackIntoTheFinale(int level, double share)
     {
-        using var rig = new SessionRig(level: 0);
+        using var rig = new SessionRig(level);
         var session = rig.Start();
         session.StepHeadless();
         var free = Object.FindObjectsOfType<CupBase>().Count(c => c.player is null && !c.isBeginCupbase);
@@ -21,8 +29,11 @@ public sealed class BotPlayTests
         }
 
         Assert.True(free > 20, $"{free} free cups");
-        Assert.True(player.cupbaseList.Count >= free * 0.9, $"{player.cupbaseList.Count} of {free} cups carried");
-        Assert.Equal(0, player.stackTally.lostToObstacles);
+        Assert.True(player.cupbaseList.Count >= free * share, $"{player.cupbaseList.Count} of {free} cups carried");
+        if (level == 0)
+        {
+            Assert.Equal(0, player.stackTally.lostToObstacles);
+        }
     }
 
     [Fact]

@@ -94,6 +94,9 @@ public sealed class LevelManagerTests
             Assert.InRange((level.EndZ - level.StartZ) / TrackLayout.RunnerSpeed, 25f, 45f);
             Assert.All(level.Pieces, p => Assert.InRange(p.Z, TrackLayout.TrackStartZ, TrackLayout.FinaleStartZ));
         }
+        // Levels 2 and 3 teach the gap: a stretch of road narrower than the full road, reaching over the centre line.
+        Assert.Contains(FixedLevels.Level2.Pieces, p => p is RoadPiece { Width: < TrackLayout.RoadWidth } road && MathF.Abs(road.X) > road.Width / 2f - 0.01f);
+        Assert.Contains(FixedLevels.Level3.Pieces, p => p is RoadPiece { Width: < TrackLayout.RoadWidth });
         Assert.Contains(FixedLevels.Level2.Pieces, p => p is ObstaclePiece { Kind: ObstacleKind.Push });
         Assert.Contains(FixedLevels.Level2.Pieces, p => p is StationPiece { Spawning: true });
         Assert.Contains(FixedLevels.Level3.Pieces, p => p is StationPiece { Level: 5 });
