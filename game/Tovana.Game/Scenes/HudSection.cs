@@ -84,8 +84,14 @@ public static class HudSection
     private static GameObject BuildGameMenu(Transform root)
     {
         var menu = MenuWidgets.Layer(root, "GameMenu");
-        // The run's seconds, counted from the moment the game menu shows (the start of the run).
-        var timer = MenuWidgets.Label(menu.transform, "LevelTimeText", "0", 44, Color.white, s_Top, new Vector2(0f, -180f), new Vector2(300f, 60f), Palette.Ink);
+        // The run's seconds, counted from the moment the game menu shows (the start of the run), on a small pill
+        // with a stopwatch so the bare number reads as time.
+        var pill = MenuWidgets.Panel(menu.transform, "LevelTime", s_Top, new Vector2(0f, -182f), new Vector2(190f, 70f), new Color(0.17f, 0.18f, 0.26f, 0.32f));
+        pill.raycastTarget = false;
+        var watch = UiBuilder.CreateImage(pill.transform, "Stopwatch", GameSprites.Stopwatch);
+        watch.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(54f, 54f));
+        watch.raycastTarget = false;
+        var timer = MenuWidgets.Label(pill.transform, "LevelTimeText", "0", 46, Color.white, new Vector2(0f, 0.5f), new Vector2(66f, 2f), new Vector2(116f, 64f), Palette.Ink);
         timer.gameObject.AddComponent<LevelTimeText>();
         return menu;
     }

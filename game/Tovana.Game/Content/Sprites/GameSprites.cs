@@ -24,6 +24,7 @@ public static class GameSprites
     private static readonly Lazy<Sprite> s_Star = Icon("Star", PaintStar);
     private static readonly Lazy<Sprite> s_Bag = Icon("Bag", PaintBag);
     private static readonly Lazy<Sprite> s_Cross = Icon("Cross", PaintCross);
+    private static readonly Lazy<Sprite> s_Stopwatch = Icon("Stopwatch", PaintStopwatch);
 
     public static Sprite Circle => s_Circle.Value;
 
@@ -46,6 +47,9 @@ public static class GameSprites
 
     /// <summary>A close cross.</summary>
     public static Sprite Cross => s_Cross.Value;
+
+    /// <summary>A stopwatch (beside the run's seconds).</summary>
+    public static Sprite Stopwatch => s_Stopwatch.Value;
 
     private static Lazy<Sprite> Icon(string name, Action<IconPainter> paint) => new(() =>
     {
@@ -131,5 +135,16 @@ public static class GameSprites
         p.Fill(IconPainter.Union(
             IconPainter.Segment(new Vector2(34f, 34f), new Vector2(94f, 94f), 18f),
             IconPainter.Segment(new Vector2(34f, 94f), new Vector2(94f, 34f), 18f)), Color.white);
+    }
+
+    private static void PaintStopwatch(IconPainter p)
+    {
+        var c = new Vector2(64f, 56f);
+        p.Fill(IconPainter.Ring(c, 40f, 13f), Color.white);
+        p.Fill(IconPainter.RoundedBox(new Vector2(64f, 108f), new Vector2(13f, 8f), 3f), Color.white);
+        p.Fill(IconPainter.Segment(new Vector2(64f, 96f), new Vector2(64f, 104f), 9f), Color.white);
+        p.Fill(IconPainter.Rotated(IconPainter.RoundedBox(new Vector2(64f, 104f), new Vector2(7f, 6f), 2f), c, -42f), Color.white);
+        p.Fill(IconPainter.Segment(c, c + new Vector2(0f, 26f), 9f), Color.white);
+        p.Fill(IconPainter.Circle(c, 8f), Color.white);
     }
 }
