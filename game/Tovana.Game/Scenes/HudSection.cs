@@ -21,6 +21,11 @@ public static class HudSection
     /// <summary>Room kept free at the very bottom for the banner.</summary>
     public const float BannerHeight = 150f;
 
+    /// <summary>The start button's width, and the share it grows by at the top of its pulse.</summary>
+    public const float StartButtonWidth = 560f;
+
+    public const float StartButtonPulse = 0.06f;
+
     public static void Build(MyLevelContext context)
     {
         var canvas = UiBuilder.CreateCanvas("Canvas", 0);
@@ -63,19 +68,26 @@ public static class HudSection
         gear.Place(s_TopRight, new Vector2(-30f, -58f), new Vector2(112f, 112f));
         context.GearSpot = gear;
 
+        // The bottom controls ride above a banner taller than the strip kept for it.
+        var bottom = UiBuilder.CreateRect("Bottom", menu.transform);
+        bottom.StretchToParent();
+        bottom.gameObject.AddComponent<BannerInset>();
+
         // Narrow enough to stay clear of the shop button and the cross-promotion tile beside it.
-        MenuWidgets.Label(menu.transform, "Hint", "Drag to steer", 48, Color.white, s_Bottom, new Vector2(0f, 330f), new Vector2(560f, 80f), Palette.Ink);
-        var pulse = UiBuilder.CreateRect("StartButtonPulse", menu.transform);
-        pulse.Place(s_Bottom, new Vector2(0f, 420f), new Vector2(640f, 190f));
-        pulse.gameObject.AddComponent<Pulse>();
-        var start = MenuWidgets.Button(pulse.transform, "StartButton", Palette.Primary, s_Centre, Vector2.Zero, new Vector2(640f, 190f), "TAP TO PLAY", GameSprites.Play, 72);
+        MenuWidgets.Label(bottom.transform, "Hint", "Drag to steer", 48, Color.white, s_Bottom, new Vector2(0f, 330f), new Vector2(560f, 80f), Palette.Ink);
+        // 560 wide, so at the height of its pulse it still stays clear of the cross-promotion tile's spot
+        // (from 50 units in from the right edge, 180 wide).
+        var pulse = UiBuilder.CreateRect("StartButtonPulse", bottom.transform);
+        pulse.Place(s_Bottom, new Vector2(0f, 420f), new Vector2(StartButtonWidth, 190f));
+        pulse.gameObject.AddComponent<Pulse>().amount = StartButtonPulse;
+        var start = MenuWidgets.Button(pulse.transform, "StartButton", Palette.Primary, s_Centre, Vector2.Zero, new Vector2(StartButtonWidth, 190f), "TAP TO PLAY", GameSprites.Play, 68);
         start.onClick.Bind(context.Game, static g => g.OnStartGameButton());
 
-        var shop = MenuWidgets.Button(menu.transform, "ShopButton", Palette.Info, s_BottomLeft, new Vector2(50f, BannerHeight + 60f), new Vector2(190f, 190f), icon: GameSprites.Bag);
+        var shop = MenuWidgets.Button(bottom.transform, "ShopButton", Palette.Info, s_BottomLeft, new Vector2(50f, BannerHeight + 60f), new Vector2(190f, 190f), icon: GameSprites.Bag);
         shop.onClick.Bind(context.Game, static g => g.OnShopButton());
         MenuWidgets.Label(shop.transform, "Caption", "SHOP", 40, Color.white, s_Bottom, new Vector2(0f, -36f), new Vector2(190f, 50f), Palette.Ink);
 
-        var crossPromotion = UiBuilder.CreateRect("CrossPromotionSpot", menu.transform);
+        var crossPromotion = UiBuilder.CreateRect("CrossPromotionSpot", bottom.transform);
         crossPromotion.Place(s_BottomRight, new Vector2(-50f, BannerHeight + 40f), new Vector2(180f, 320f));
         context.CrossPromotionSpot = crossPromotion;
         return menu;

@@ -83,6 +83,12 @@ public class AdsManager : SingletonComponent<AdsManager>
     /// <summary>True while a banner is on screen (false before the implementation started).</summary>
     public bool IsBannerVisible() => adManagerImpl?.IsBannerVisible() ?? false;
 
+    /// <summary>
+    /// The height in window pixels of the banner on screen at the bottom of the window (0 when none shows there),
+    /// so a scene can keep its bottom controls above a banner taller than the strip it keeps for one.
+    /// </summary>
+    public float GetBottomBannerHeight() => adManagerImpl?.GetBottomBannerHeight() ?? 0f;
+
     public void ShowInterstitial() => adManagerImpl?.ShowInterstitial("");
 
     public void ShowInterstitial(string location)

@@ -36,6 +36,8 @@ public class AdsManagerImpl_Dummy : Behaviour, IAdsManagerImpl
 
     public bool IsBannerVisible() => false;
 
+    public float GetBottomBannerHeight() => 0f;
+
     public void ShowInterstitial(string location)
     {
     }

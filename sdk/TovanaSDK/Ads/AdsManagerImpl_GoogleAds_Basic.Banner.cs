@@ -48,6 +48,8 @@ public partial class AdsManagerImpl_GoogleAds_Basic
 
     public bool IsBannerVisible() => bannerView is { IsVisible: true };
 
+    public float GetBottomBannerHeight() => bannerView is { IsVisible: true, Position: AdPosition.Bottom } banner ? banner.GetHeightInPixels() : 0f;
+
     public virtual void RemoveBanner()
     {
         if (bannerView is not null)

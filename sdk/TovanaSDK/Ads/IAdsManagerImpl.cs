@@ -21,6 +21,9 @@ public interface IAdsManagerImpl
     /// <summary>True while a banner is on screen.</summary>
     bool IsBannerVisible();
 
+    /// <summary>The height in window pixels of the banner on screen at the bottom; 0 when none shows there.</summary>
+    float GetBottomBannerHeight();
+
     /// <summary>Shows an interstitial if the rules allow; <paramref name="location"/> names the place that asks.</summary>
     void ShowInterstitial(string location);
 

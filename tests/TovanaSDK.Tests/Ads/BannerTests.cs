@@ -78,6 +78,26 @@ public sealed class BannerTests
         Assert.True(h.Facade.IsBannerVisible());
     }
 
+    /// <summary>The bottom banner's height in window pixels: a smart banner on a tall phone is 90 dp, on a shorter one 50.</summary>
+    [Theory]
+    [InlineData("bottom", 360, 800, 90f)]
+    [InlineData("bottom", 540, 960, 75f)]
+    [InlineData("top", 360, 800, 0f)]
+    public void TheFacadeGivesTheHeightOfTheBannerShowingAtTheBottom(string position, int width, int height, float expected)
+    {
+        using var h = new AdsHarness();
+        h.Values["ns_ad_banner_size"] = "smart_banner";
+        h.Values["ns_ad_banner_position"] = position;
+        h.Engine.Input.SetScreenSize(width, height);
+        h.Start();
+        h.Run(30);
+
+        Assert.Equal(expected, h.Facade.GetBottomBannerHeight(), 2);
+        h.Facade.HideBannerAd();
+        h.Step();
+        Assert.Equal(0f, h.Facade.GetBottomBannerHeight());
+    }
+
     [Fact]
     public void AFailedBannerIsOnlyLogged()
     {

@@ -78,18 +78,27 @@ public static class MenuWidgets
         lip.rectTransform.anchoredPosition = Vector2.Zero;
         lip.raycastTarget = false;
         var iconSize = size.Y * 0.58f;
+        // With a text, the icon stands at the left and the text is centred in the room right of it, shrinking
+        // to fit that room rather than running under the icon.
+        var pad = size.Y * 0.22f;
+        var iconX = text is null ? 0f : (-size.X * 0.5f) + pad + (iconSize * 0.5f);
         if (icon is not null)
         {
             var iconImage = UiBuilder.CreateImage(button.transform, "Icon", icon);
-            var x = text is null ? 0f : (-size.X * 0.5f) + (size.Y * 0.55f);
-            iconImage.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 4f), new Vector2(iconSize, iconSize));
+            iconImage.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(iconX, 4f), new Vector2(iconSize, iconSize));
             iconImage.preserveAspect = true;
             iconImage.raycastTarget = false;
         }
         if (text is not null)
         {
-            var offset = icon is null ? 0f : iconSize * 0.45f;
-            Label(button.transform, "Label", text, fontSize, Color.white, new Vector2(0.5f, 0.5f), new Vector2(offset, 4f), new Vector2(size.X - offset, size.Y), new Color(0f, 0f, 0f, 0.18f));
+            var left = icon is null ? (-size.X * 0.5f) + pad : iconX + (iconSize * 0.5f) + (size.Y * 0.08f);
+            var right = (size.X * 0.5f) - (pad * (icon is null ? 1f : 0.6f));
+            var label = Label(button.transform, "Label", text, fontSize, Color.white, new Vector2(0.5f, 0.5f), new Vector2((left + right) * 0.5f, 4f), new Vector2(right - left, MathF.Min(size.Y, fontSize * 1.4f)), new Color(0f, 0f, 0f, 0.18f));
+            // One line high, so a long text shrinks instead of wrapping.
+            label.horizontalOverflow = HorizontalWrapMode.Wrap;
+            label.resizeTextForBestFit = true;
+            label.resizeTextMinSize = (int)(fontSize * 0.6f);
+            label.resizeTextMaxSize = fontSize;
         }
         button.onClick.Bind(button, static _ => SoundManager.Play(SoundManager.instance?.clickSound));
         return button;
