@@ -24,6 +24,9 @@ public sealed class FinaleCamera : Behaviour
     /// <summary>Where the "Finish" shot looks from while the tower collects: higher and further behind, over the gate.</summary>
     public Vector3 collectOffset = new(-7f, 19f, -21f);
 
+    /// <summary>Where the "Finish" shot aims, from the collecting cup, while the tower collects: a little towards the column beside the road.</summary>
+    public Vector3 collectLookAt = new(4f, 1f, 8f);
+
     /// <summary>
     /// Where the "Finish" shot looks from while the collecting cup flies up the tower and rests on the lift (the
     /// win menu's background): from across the road, a little above, far enough to show the cup, the lift and a
@@ -64,7 +67,8 @@ public sealed class FinaleCamera : Behaviour
         var pull = 1f + ((size - 1f) * (climbing ? 0.08f : 0.2f));
         var finish = (climbing ? climbOffset : collecting ? collectOffset : m_FinishOffset) * pull;
         finishShot.followOffset = Vector3.Lerp(finishShot.followOffset, finish, t);
-        finishShot.lookAtOffset = Vector3.Lerp(finishShot.lookAtOffset, climbing ? climbLookAt : m_FinishLookAt, t);
+        var lookAt = climbing ? climbLookAt : collecting ? collectLookAt : m_FinishLookAt;
+        finishShot.lookAtOffset = Vector3.Lerp(finishShot.lookAtOffset, lookAt, t);
         bonusShot.followOffset = Vector3.Lerp(bonusShot.followOffset, m_BonusOffset * pull, t);
     }
 
