@@ -52,7 +52,7 @@ public sealed class TowerFloors : Behaviour
     // from behind and from the road's side, and clear of the lift's pad, which stands straight towards the road.
     private Vector3 LabelSpot(float y)
     {
-        const float Turn = 60f * (MathF.PI / 180f);
+        const float Turn = 78f * (MathF.PI / 180f);
         var r = radius + 1.6f;
         return new Vector3(-r * MathF.Cos(Turn), y, -r * MathF.Sin(Turn));
     }
