@@ -23,8 +23,8 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
     // Small round primitives are drawn with fewer segments when far: past these distances (for a 60 degree view,
     // scaled with the view's zoom). The distance is taken from the renderer's parent, so all parts of one object
     // switch together and a coarser part never lets a finer one poke through it. Large objects keep full detail.
-    private const float CoarseDetailBeyond = 7f;
-    private const float CoarsestDetailBeyond = 17f;
+    private const float CoarseDetailBeyond = 14f;
+    private const float CoarsestDetailBeyond = 32f;
     private const float DetailedAbove = 1.5f;
     private const float ReferenceFocal = 1.7320508f;
 

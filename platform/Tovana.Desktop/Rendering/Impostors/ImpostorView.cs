@@ -29,7 +29,11 @@ internal static class ImpostorView
     public static int AzimuthBins(bool roundAboutVertical) => roundAboutVertical ? 1 : 16;
 
     /// <summary>The level of detail of round primitives (see <see cref="PrimitiveMeshes.LevelOfDetail"/>) a picture of <paramref name="pictureSize"/> pixels is taken of.</summary>
-    public static int DetailFor(int pictureSize) => pictureSize >= TierSizes[^1] ? 0 : pictureSize >= TierSizes[^2] ? 1 : 2;
+    /// <remarks>
+    /// A round rim hides its corners while each segment spans no more than about 8 pixels of it: 24 segments for a
+    /// 64-pixel picture, 12 for a 32-pixel one. Bigger pictures take the full mesh too.
+    /// </remarks>
+    public static int DetailFor(int pictureSize) => pictureSize >= TierSizes[^2] ? 0 : 1;
 
     /// <summary>The picture tier for an object drawn <paramref name="diameterPixels"/> across, or -1 when it is too big for any.</summary>
     public static int Tier(float diameterPixels)
