@@ -10,7 +10,7 @@ namespace Tovana;
 /// to 200 (level 10 on). Cup blocks hold 3 to 8 cups; stations climb through the required collectible levels
 /// (levels 1, 2 need nothing, 3 and 5 a level-1 station before them, 4 and the top station a level-2 one, the
 /// later pairs more); obstacles cost 12 to 36 points, more the later they join, hazard roads 10 to 15. Blocks laid on a hazard road keep their
-/// content off its missing ground: away from the gap at z ±2.5, left of x = 0.5 (minus a cup's half width) between
+/// content off its missing ground: away from the gap at z ±1.5, left of x = 0.5 (minus a cup's half width) between
 /// z ±12 with the side missing, and within the 4-unit strip between z ±10 on the narrow road.
 /// </para>
 /// </summary>

@@ -12,7 +12,7 @@ public static class RoadLibrary
     public const float HalfBlock = LevelManager.BlockLength / 2f;
 
     /// <summary>Half the width of the gap across the gap road, at the block's centre.</summary>
-    public const float GapHalfLength = 2.5f;
+    public const float GapHalfLength = 1.5f;
 
     /// <summary>Where the stretch with the right side missing begins and ends (z = ±this).</summary>
     public const float SideMissingHalfLength = 12f;
