@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tovana.Game.Tests.Scenes;
 using Tovana.Game.Tests.Support;
 using Xunit.Abstractions;
@@ -74,5 +75,41 @@ public sealed class ProceduralLevelSceneTests(ITestOutputHelper output)
         Assert.True(tally.joined > 0);
         Assert.True(tally.upgraded > 0);
         Assert.DoesNotContain(rig.Engine.Log.Captured, e => e.Type is LogType.Error or LogType.Exception);
+    }
+    [Fact]
+    public void AStackHeldStraightAcrossTheGapRoadLosesSomeOfItsCupsButNotAll()
+    {
+        // Eighteen cups carried down the middle over one full-width gap and nothing else: cups thrown off at the
+        // runner's speed clear part of the gap and are joined again on the far side, so the gap costs a share of
+        // the stack. A gap that swallowed nearly every cup could not be played around.
+        using var rig = LoadAt(5);
+        var manager = rig.Context.LevelManager;
+        Block B(string name) => manager.usableBlocks.Single(b => b.name == name);
+        var meadow = B("Meadow");
+        var gap = Array.FindIndex(meadow.usableRoad, r => r!.name == RoadLibrary.Gap.Name);
+        var count = manager.blockRoadFlipList.Count;
+        var plan = new List<BlockRoadFlip>
+        {
+            new(B("StartLine"), 0, false), new(B("CupsGrid6"), 0, false), new(B("CupsGrid6"), 0, false),
+            new(B("CupsGrid6"), 0, false), new(meadow, gap, false),
+        };
+        while (plan.Count < count) plan.Add(new(meadow, 0, false));
+        manager.blockRoadFlipList.Clear();
+        manager.blockRoadFlipList.AddRange(plan);
+        manager.GenerateLevelBlockObjs();
+
+        rig.Game.OnStartGameButton();
+        var centre = new Vector2(GameRig.ScreenWidth * 0.5f, GameRig.ScreenHeight * 0.6f);
+        rig.Pointer.Press(centre);
+        for (var frame = 0; rig.Player.transform.position.Z < TrackLayout.FinaleStartZ && frame < 60 * 90; frame++)
+        {
+            rig.Pointer.Hold(centre);
+            rig.Run(1);
+        }
+
+        var tally = rig.Player.stackTally;
+        output.WriteLine($"{tally}; carried {rig.Player.cupbaseList.Count}");
+        Assert.True(tally.fellIntoGaps > 0, "the gap took no cup");
+        Assert.True(rig.Player.cupbaseList.Count >= 6, $"only {rig.Player.cupbaseList.Count} cups crossed the gap");
     }
 }
