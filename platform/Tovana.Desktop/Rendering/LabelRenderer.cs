@@ -22,8 +22,22 @@ internal sealed unsafe class LabelRenderer
     private const float ReadableLinePixels = 9f;
     private const float SmallestLinePixels = 6f;
 
+    // A camera-facing label mostly covered by nearer camera-facing labels fades out: fully drawn while at most
+    // this share of it is covered, gone from the larger share on. Price tags of a long stack stand one behind
+    // the other on screen; without this they pile up into an unreadable smear at its far end. The cover is
+    // weighted by the covering label's own opacity, so fading is continuous and nothing pops as the stack moves.
+    internal const float CoverShown = 0.25f;
+    internal const float CoverHidden = 0.6f;
+
     private readonly FontLibrary m_Fonts;
     private readonly List<float> m_LineWidths = new();
+
+    // Per-frame plan of the labels, reused from frame to frame (no allocation once grown to the scene's labels).
+    private TextMesh[] m_Planned = [];
+    private float[] m_Alpha = [];
+    private Vector4[] m_Rect = [];
+    private int[] m_Order = [];
+    private float[] m_SortKeys = [];
 
     public LabelRenderer(FontLibrary fonts)
     {
@@ -44,15 +58,25 @@ internal sealed unsafe class LabelRenderer
             return;
         }
         var settings = world.Settings;
+        var focalPixels = view.Projection.M22 * viewportHeight * 0.5f;
+        var count = Plan(labels, font, view, settings, focalPixels);
+        if (count == 0)
+        {
+            return;
+        }
+        Declutter(m_Rect.AsSpan(0, count), m_Alpha.AsSpan(0, count), m_Order.AsSpan(0, count));
+
         var scope = RaylibViewScope.Enter(view);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var focalPixels = view.Projection.M22 * viewportHeight * 0.5f;
-        foreach (var label in labels)
+        // Far to near: labels do not write depth, so the nearer ones must blend over the farther ones.
+        for (var k = count - 1; k >= 0; k--)
         {
-            if (DrawLabel(label, font, view, settings, focalPixels, ref stats))
+            var i = m_Order[k];
+            if (m_Alpha[i] > AlphaCutoff)
             {
+                Emit(m_Planned[i], font, view, m_Alpha[i], ref stats);
                 stats.Labels++;
             }
         }
@@ -63,37 +87,124 @@ internal sealed unsafe class LabelRenderer
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        Array.Clear(m_Planned, 0, count);
     }
 
-    private bool DrawLabel(TextMesh label, Font font, in FrameView view, RenderSettingsState settings, float focalPixels, ref RenderStats stats)
+    private const float AlphaCutoff = 0.002f;
+
+    /// <summary>
+    /// Keeps the labels that may be drawn with their opacity after size and fog, their distance and (for
+    /// camera-facing ones) their rectangle on screen in pixels from the view's centre, y up; returns how many,
+    /// ordered near to far in <see cref="m_Order"/>.
+    /// </summary>
+    private int Plan(List<TextMesh> labels, Font font, in FrameView view, RenderSettingsState settings, float focalPixels)
+    {
+        if (m_Planned.Length < labels.Count)
+        {
+            var size = Math.Max(labels.Count, m_Planned.Length * 2);
+            m_Planned = new TextMesh[size];
+            m_Alpha = new float[size];
+            m_Rect = new Vector4[size];
+            m_Order = new int[size];
+            m_SortKeys = new float[size];
+        }
+        var right = view.Right;
+        var up = view.Up;
+        var forward = view.Forward;
+        var spacing = m_Fonts.Spacing(font.BaseSize);
+        var count = 0;
+        foreach (var label in labels)
+        {
+            var text = label.text;
+            if (string.IsNullOrEmpty(text))
+            {
+                continue;
+            }
+            var t = label.transform;
+            var anchor = t.position;
+            var lineHeight = label.lineHeight * MathF.Abs(t.lossyScale.Y);
+            var distance = Vector3.Distance(anchor, view.Position);
+            if (lineHeight <= 0f || distance > view.FarDistance || !view.SphereVisible(anchor, lineHeight * Math.Max(1, text.Length)))
+            {
+                continue;
+            }
+            var alpha = label.color.a;
+            var linePixels = lineHeight * focalPixels / MathF.Max(distance, 1e-3f);
+            alpha *= Math.Clamp((linePixels - SmallestLinePixels) / (ReadableLinePixels - SmallestLinePixels), 0f, 1f);
+            if (settings.fog && settings.fogEndDistance > settings.fogStartDistance)
+            {
+                alpha *= 1f - Math.Clamp((distance - settings.fogStartDistance) / (settings.fogEndDistance - settings.fogStartDistance), 0f, 1f);
+            }
+            if (alpha <= AlphaCutoff)
+            {
+                continue;
+            }
+            var rect = Vector4.Zero;
+            var offset = view.Bent(anchor) - view.Position;
+            var depth = Vector3.Dot(offset, forward);
+            if (label.faceCamera && depth > 1e-3f)
+            {
+                var pixels = lineHeight / font.BaseSize * focalPixels / depth;
+                var width = Measure(text, font, spacing);
+                var height = m_LineWidths.Count * font.BaseSize;
+                var (ax, ay) = AnchorOffset(label.anchor, width, height);
+                var left = (Vector3.Dot(offset, right) * focalPixels / depth) + (ax * pixels);
+                var top = (Vector3.Dot(offset, up) * focalPixels / depth) + (ay * pixels);
+                rect = new Vector4(left, top - (height * pixels), left + (width * pixels), top);
+            }
+            m_Planned[count] = label;
+            m_Alpha[count] = alpha;
+            m_Rect[count] = rect;
+            m_Order[count] = count;
+            m_SortKeys[count] = distance;
+            count++;
+        }
+        Array.Sort(m_SortKeys, m_Order, 0, count);
+        return count;
+    }
+
+    /// <summary>
+    /// Fades each camera-facing label by how much of it the nearer ones cover (see <see cref="CoverShown"/>).
+    /// <paramref name="order"/> lists the labels near to far; a label with an empty rectangle (not facing the
+    /// camera) neither fades nor covers.
+    /// </summary>
+    internal static void Declutter(ReadOnlySpan<Vector4> rects, Span<float> alpha, ReadOnlySpan<int> order)
+    {
+        for (var k = 1; k < order.Length; k++)
+        {
+            var i = order[k];
+            var rect = rects[i];
+            var area = (rect.Z - rect.X) * (rect.W - rect.Y);
+            if (area <= 0f)
+            {
+                continue;
+            }
+            var cover = 0f;
+            for (var n = 0; n < k && cover < CoverHidden; n++)
+            {
+                var j = order[n];
+                var other = rects[j];
+                var w = MathF.Min(rect.Z, other.Z) - MathF.Max(rect.X, other.X);
+                var h = MathF.Min(rect.W, other.W) - MathF.Max(rect.Y, other.Y);
+                if (w > 0f && h > 0f)
+                {
+                    cover = MathF.Max(cover, w * h / area * Math.Clamp(alpha[j], 0f, 1f));
+                }
+            }
+            alpha[i] *= Math.Clamp((CoverHidden - cover) / (CoverHidden - CoverShown), 0f, 1f);
+        }
+    }
+
+    private void Emit(TextMesh label, Font font, in FrameView view, float alpha, ref RenderStats stats)
     {
         var text = label.text;
-        if (string.IsNullOrEmpty(text))
-        {
-            return false;
-        }
         var t = label.transform;
-        var anchor = t.position;
-        var lineHeight = label.lineHeight * MathF.Abs(t.lossyScale.Y);
-        var distance = Vector3.Distance(anchor, view.Position);
-        if (lineHeight <= 0f || distance > view.FarDistance || !view.SphereVisible(anchor, lineHeight * Math.Max(1, text.Length)))
-        {
-            return false;
-        }
         var color = label.color;
-        var linePixels = lineHeight * focalPixels / MathF.Max(distance, 1e-3f);
-        color.a *= Math.Clamp((linePixels - SmallestLinePixels) / (ReadableLinePixels - SmallestLinePixels), 0f, 1f);
-        if (settings.fog && settings.fogEndDistance > settings.fogStartDistance)
-        {
-            color.a *= 1f - Math.Clamp((distance - settings.fogStartDistance) / (settings.fogEndDistance - settings.fogStartDistance), 0f, 1f);
-        }
-        if (color.a <= 0.002f)
-        {
-            return false;
-        }
+        color.a = alpha;
+        var lineHeight = label.lineHeight * MathF.Abs(t.lossyScale.Y);
         var right = label.faceCamera ? view.Right : t.right;
         var up = label.faceCamera ? view.Up : t.up;
-        var origin = view.Bent(anchor);
+        var origin = view.Bent(t.position);
         var scale = lineHeight / font.BaseSize;
         var spacing = m_Fonts.Spacing(font.BaseSize);
         var width = Measure(text, font, spacing);
@@ -106,7 +217,6 @@ internal sealed unsafe class LabelRenderer
             stats.Triangles += 2 * EmitText(text, font, spacing, width, label.alignment, origin, right, up, scale, ax + o, ay - o, shade);
         }
         stats.Triangles += 2 * EmitText(text, font, spacing, width, label.alignment, origin, right, up, scale, ax, ay, color);
-        return true;
     }
 
     /// <summary>Widths of each line in font pixels into the line list; returns the widest.</summary>
