@@ -66,8 +66,9 @@ public sealed class StationFactory
         var (root, station) = Root<Collectible>("Station", parent, position, level, width);
         var half = width * 0.5f;
 
-        ModelParts.Add(root.transform, "BathRim", PrimitiveType.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(width + 0.3f, 0.1f, TriggerDepth + 0.3f), m_Look.White);
-        Copy(station, ModelParts.Add(root.transform, "Bath", PrimitiveType.Cube, new Vector3(0f, 0.08f, 0f), new Vector3(width - 0.2f, 0.1f, TriggerDepth - 0.2f), m_Look.Bath));
+        var rim = ModelParts.Add(root.transform, "BathRim", PrimitiveType.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(width + 0.3f, 0.1f, TriggerDepth + 0.3f), m_Look.White);
+        var bath = ModelParts.Add(root.transform, "Bath", PrimitiveType.Cube, new Vector3(0f, 0.08f, 0f), new Vector3(width - 0.2f, 0.1f, TriggerDepth - 0.2f), m_Look.Bath);
+        Copy(station, bath);
         for (var side = -1; side <= 1; side += 2)
         {
             var post = ModelParts.Add(root.transform, "Post", PrimitiveType.Cylinder, new Vector3(side * (half + 0.35f), BeamHeight * 0.5f, 0f), new Vector3(0.4f, BeamHeight * 0.5f, 0.4f), m_Look.White);
@@ -103,6 +104,12 @@ public sealed class StationFactory
             ModelParts.Add(root.transform, "Strut", PrimitiveType.Cylinder, new Vector3(side * 1.2f, BeamHeight + 1.3f, 0.1f), new Vector3(0.14f, 0.9f, 0.14f), m_Look.White);
         }
         Sign(root.transform, station, new Vector3(0f, BeamHeight + SignRise, 0f), level);
+
+        // Once the hand has gone through, everything standing up fades (the bath on the road stays): the camera
+        // passes under the gate and would otherwise lose the hand behind the beam and the sign for a moment.
+        var fade = root.AddComponent<FadeBehindRunner>();
+        fade.renderers = [.. root.GetComponentsInChildren<MeshRenderer>(true).Where(r => r != rim && r != bath)];
+        fade.labels = root.GetComponentsInChildren<TextMesh>(true);
         return Complete(root);
     }
 
