@@ -128,7 +128,7 @@ public partial class CupBase : Behaviour
         {
             var ground = GetGoundPos();
             p.Y = ground.Y;
-            if (!isBeginCupbase && (float.IsNegativeInfinity(ground.Y) || ground == NoGround))
+            if (!isBeginCupbase && float.IsNegativeInfinity(ground.Y))
             {
                 runner!.stackTally.CountGap(t.position);
                 EnablePhysics();

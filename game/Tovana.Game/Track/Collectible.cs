@@ -39,11 +39,7 @@ public class Collectible : Behaviour
         }
     }
 
-    protected override void Start()
-    {
-        animator = GetComponent<Animator>();
-        handledCupbase = new List<CupBase>();
-    }
+    protected override void Start() => animator = GetComponent<Animator>();
 
     protected override void Update() => CheckActivate();
 
