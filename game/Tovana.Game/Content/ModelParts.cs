@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tovana;
 
-/// <summary>Models built from primitive meshes: each call adds one part (an object with a renderer) under a parent.</summary>
+/// <summary>Models built from primitive meshes and effects: each call adds one part (an object with a renderer) under a parent.</summary>
 public static class ModelParts
 {
     public static MeshRenderer Add(Transform parent, string name, PrimitiveType type, Vector3 localPosition, Vector3 localScale, Material material)
@@ -31,5 +31,28 @@ public static class ModelParts
         go.transform.SetParent(parent, false);
         go.transform.localPosition = localPosition;
         return go.transform;
+    }
+
+    /// <summary>
+    /// An effect under <paramref name="parent"/> (or at that world position without one), drawn with
+    /// <paramref name="material"/>; it emits with the engine's defaults until the caller sets its emission.
+    /// </summary>
+    public static ParticleSystem AddParticles(Transform? parent, string name, Vector3 localPosition, Quaternion localRotation, Material material)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        go.transform.localRotation = localRotation;
+        var ps = go.AddComponent<ParticleSystem>();
+        go.AddComponent<ParticleSystemRenderer>().sharedMaterial = material;
+        return ps;
+    }
+
+    /// <summary>A glowing material: additive, tinted through "_TintColor" (sparks, lamps, flashes).</summary>
+    public static Material Glow(string name, Color tint)
+    {
+        var m = new Material(name) { additive = true };
+        m.SetColor(Material.TintColorName, tint);
+        return m;
     }
 }

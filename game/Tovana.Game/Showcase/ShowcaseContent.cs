@@ -93,10 +93,7 @@ public static class ShowcaseContent
     /// <summary>A fountain of additive sparks shooting up from <paramref name="position"/>, tinted through "_TintColor".</summary>
     public static ParticleSystem CreateFountain(Vector3 position, Color tint)
     {
-        var go = new GameObject("Fountain");
-        go.transform.position = position;
-        go.transform.rotation = QuaternionUtil.Euler(-90f, 0f, 0f);
-        var ps = go.AddComponent<ParticleSystem>();
+        var ps = ModelParts.AddParticles(null, "Fountain", position, QuaternionUtil.Euler(-90f, 0f, 0f), ModelParts.Glow("Spark", tint));
         ps.duration = 2f;
         ps.loop = true;
         ps.rateOverTime = 70f;
@@ -110,19 +107,13 @@ public static class ShowcaseContent
         ps.sizeOverLifetimeEnd = 0.4f;
         ps.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
         ps.randomSeed = 7;
-        var renderer = go.AddComponent<ParticleSystemRenderer>();
-        var material = new Material("Spark") { additive = true };
-        material.SetColor(Material.TintColorName, tint);
-        renderer.sharedMaterial = material;
         return ps;
     }
 
     /// <summary>Bursts of confetti every two seconds from a ball around <paramref name="position"/>.</summary>
     public static ParticleSystem CreateBurst(Vector3 position, Color color)
     {
-        var go = new GameObject("Burst");
-        go.transform.position = position;
-        var ps = go.AddComponent<ParticleSystem>();
+        var ps = ModelParts.AddParticles(null, "Burst", position, Quaternion.Identity, new Material("Confetti", Color.white) { transparent = true });
         ps.duration = 2f;
         ps.loop = true;
         ps.rateOverTime = 0f;
@@ -136,7 +127,6 @@ public static class ShowcaseContent
         ps.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
         ps.startColor = color;
         ps.randomSeed = 11;
-        go.AddComponent<ParticleSystemRenderer>().sharedMaterial = new Material("Confetti", Color.white) { transparent = true };
         return ps;
     }
 

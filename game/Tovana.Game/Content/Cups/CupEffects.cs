@@ -9,11 +9,7 @@ public static class CupEffects
     public static ParticleSystem CreateSparkle(Transform parent, Vector3 localPosition, CupLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
-        var go = new GameObject("Sparkle");
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = localPosition;
-        go.transform.localRotation = QuaternionUtil.Euler(-90f, 0f, 0f);
-        var ps = go.AddComponent<ParticleSystem>();
+        var ps = ModelParts.AddParticles(parent, "Sparkle", localPosition, QuaternionUtil.Euler(-90f, 0f, 0f), look.Sparkle);
         ps.playOnAwake = false;
         ps.loop = false;
         ps.duration = 0.5f;
@@ -29,7 +25,6 @@ public static class CupEffects
         ps.sizeOverLifetimeEnd = 0.2f;
         ps.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
         ps.maxParticles = 32;
-        go.AddComponent<ParticleSystemRenderer>().sharedMaterial = look.Sparkle;
         return ps;
     }
 
@@ -51,9 +46,7 @@ public static class CupEffects
 
     private static void Burst(Transform parent, string name, Material material, int count, ParticleRange speed, ParticleRange size, ParticleRange lifetime, float gravity)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var ps = go.AddComponent<ParticleSystem>();
+        var ps = ModelParts.AddParticles(parent, name, Vector3.Zero, Quaternion.Identity, material);
         ps.loop = false;
         ps.duration = 1f;
         ps.rateOverTime = 0f;
@@ -68,6 +61,5 @@ public static class CupEffects
         ps.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
         ps.simulationSpace = ParticleSimulationSpace.World;
         ps.maxParticles = count;
-        go.AddComponent<ParticleSystemRenderer>().sharedMaterial = material;
     }
 }

@@ -21,18 +21,11 @@ public sealed class CupLook
 
     public Material Coin { get; } = new("CupCoin", Palette.Coin);
 
-    public Material Sparkle { get; } = Additive("CupSparkle", Color.FromBytes(0xFF, 0xF1, 0xB8));
+    public Material Sparkle { get; } = ModelParts.Glow("CupSparkle", Color.FromBytes(0xFF, 0xF1, 0xB8));
 
     public Material Shards { get; } = new("CupShards", Color.white) { transparent = true };
 
-    public Material Flash { get; } = Additive("CupFlash", Color.FromBytes(0xFF, 0x9F, 0x1C));
+    public Material Flash { get; } = ModelParts.Glow("CupFlash", Color.FromBytes(0xFF, 0x9F, 0x1C));
 
     public Material Smoke { get; } = new("CupSmoke", new Color(0.55f, 0.55f, 0.6f, 0.8f)) { transparent = true };
-
-    private static Material Additive(string name, Color tint)
-    {
-        var m = new Material(name) { additive = true };
-        m.SetColor(Material.TintColorName, tint);
-        return m;
-    }
 }

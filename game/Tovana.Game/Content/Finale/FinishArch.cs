@@ -50,12 +50,9 @@ public static class FinishArch
 
     private static ParticleSystem Confetti(Transform parent, Vector3 position, Color color, int side, int seed)
     {
-        var go = new GameObject("Confetti");
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
         // Up and a little inward, over the road.
-        go.transform.localRotation = QuaternionUtil.Euler(-75f, side < 0 ? 90f : -90f, 0f);
-        var ps = go.AddComponent<ParticleSystem>();
+        var rotation = QuaternionUtil.Euler(-75f, side < 0 ? 90f : -90f, 0f);
+        var ps = ModelParts.AddParticles(parent, "Confetti", position, rotation, new Material("Confetti", Color.white) { transparent = true });
         ps.duration = 2.5f;
         ps.loop = false;
         ps.rateOverTime = 30f;
@@ -71,7 +68,6 @@ public static class FinishArch
         ps.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0.2f);
         ps.simulationSpace = ParticleSimulationSpace.World;
         ps.randomSeed = seed;
-        go.AddComponent<ParticleSystemRenderer>().sharedMaterial = new Material("Confetti", Color.white) { transparent = true };
         return ps;
     }
 }

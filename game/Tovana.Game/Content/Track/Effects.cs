@@ -54,16 +54,11 @@ public static class Effects
 
     private static ParticleSystem Create(Transform parent, string name, Vector3 localPosition, Vector3 euler, Material material)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = localPosition;
-        go.transform.localRotation = QuaternionUtil.Euler(euler);
-        var ps = go.AddComponent<ParticleSystem>();
+        var ps = ModelParts.AddParticles(parent, name, localPosition, QuaternionUtil.Euler(euler), material);
         ps.loop = true;
         ps.duration = 2f;
         ps.shape = ParticleShape.Cone;
         ps.sizeOverLifetimeEnd = 0.6f;
-        go.AddComponent<ParticleSystemRenderer>().sharedMaterial = material;
         return ps;
     }
 }

@@ -26,14 +26,7 @@ public sealed class TrackLook
     public Material Balloon { get; } = new("TrackBalloon", Color.FromBytes(0xFF, 0x5D, 0x8F));
     public Material BalloonBlue { get; } = new("TrackBalloonBlue", Color.FromBytes(0x3A, 0x86, 0xFF));
     public Material BalloonGreen { get; } = new("TrackBalloonGreen", Color.FromBytes(0x4C, 0xC7, 0x64));
-    public Material Lamp { get; } = Glow("TrackLamp", Color.FromBytes(0xFF, 0xF1, 0xB8));
-    public Material Drops { get; } = Glow("TrackDrops", Color.white);
-    public Material GoldSparkle { get; } = Glow("TrackGoldSparkle", Palette.Gold);
-
-    private static Material Glow(string name, Color tint)
-    {
-        var m = new Material(name) { additive = true };
-        m.SetColor(Material.TintColorName, tint);
-        return m;
-    }
+    public Material Lamp { get; } = ModelParts.Glow("TrackLamp", Color.FromBytes(0xFF, 0xF1, 0xB8));
+    public Material Drops { get; } = ModelParts.Glow("TrackDrops", Color.white);
+    public Material GoldSparkle { get; } = ModelParts.Glow("TrackGoldSparkle", Palette.Gold);
 }
