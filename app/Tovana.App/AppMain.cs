@@ -116,28 +116,37 @@ internal static class AppMain
     private static int RunWindow(Engine.GameEngine engine, AppOptions options, StopSignals signals)
     {
         var frames = 0;
-        var desktop = new DesktopOptions
+        var exit = RunWindow(engine, options, signals, options.Size, null, frame => frames = frame);
+        PrintSummary(engine, frames, "window");
+        return exit;
+    }
+
+    /// <summary>
+    /// Runs the window of <paramref name="size"/> with the screenshot, frame limit and multisampling the options ask
+    /// for, keeping the engine for the summary. After each frame <paramref name="afterFrame"/> runs (with the frame's
+    /// number), then a stop signal or the --seconds limit quits.
+    /// </summary>
+    internal static int RunWindow(Engine.GameEngine engine, AppOptions options, StopSignals signals, WindowSize size,
+        Engine.Hosting.IFrameInputSource? input, Action<int> afterFrame)
+        => DesktopHost.Run(engine, new DesktopOptions
         {
             ScreenshotPath = options.ScreenshotPath,
             FrameLimit = options.Frames ?? 0,
-            Width = options.Size.Width,
-            Height = options.Size.Height,
+            Width = size.Width,
+            Height = size.Height,
             Multisampling = options.Multisampling,
             DisposeEngine = false,
+            FrameInput = input,
             AfterFrame = (_, frame) =>
             {
-                frames = frame;
+                afterFrame(frame);
                 QuitOnSignal(engine, signals);
                 if (options.Seconds is { } limit && engine.Time.realtimeSinceStartup >= limit)
                 {
                     engine.Application.Quit();
                 }
             },
-        };
-        var exit = DesktopHost.Run(engine, desktop);
-        PrintSummary(engine, frames, "window");
-        return exit;
-    }
+        });
 
     /// <param name="counted">The errors and warnings of the whole run when the caller has counted them (the log keeps only its latest lines).</param>
     internal static void PrintSummary(Engine.GameEngine engine, int frames, string mode, (int Errors, int Warnings)? counted = null)

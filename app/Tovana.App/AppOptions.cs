@@ -24,6 +24,9 @@ internal sealed partial class AppOptions
     /// <summary>Options the service stand-ins read themselves (endpoints, plans), as name and value pairs.</summary>
     public List<string> ServiceArgs { get; } = new();
 
-    /// <summary>Frames a headless run takes: <see cref="Frames"/>, else enough for <see cref="Seconds"/>, else 600.</summary>
-    public int HeadlessFrames => Frames ?? (Seconds is { } s ? (int)Math.Ceiling(s / FrameTime) : 600);
+    /// <summary>Frames a headless run may take: <see cref="Frames"/>, else enough for <see cref="Seconds"/>; null when neither is given.</summary>
+    public long? HeadlessFrameLimit => Frames ?? (Seconds is { } s ? (long)Math.Ceiling(s / FrameTime) : (long?)null);
+
+    /// <summary>Frames a headless run takes: <see cref="HeadlessFrameLimit"/>, else 600.</summary>
+    public int HeadlessFrames => (int)(HeadlessFrameLimit ?? 600);
 }

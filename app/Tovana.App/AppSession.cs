@@ -63,6 +63,14 @@ internal static class AppSession
                 return 1;
             }
         }
+        var services = recorded is not null
+            ? new ServiceOptions
+            {
+                ConfigUrl = recorded.Option(OptionConfigUrl),
+                ServiceFaultsPath = recorded.Option(OptionServiceFaults),
+                AdsPlan = recordedPlan,
+            }
+            : ServiceOptions.FromCommandLine(options.ServiceArgs);
 
         var clocks = recorded is not null ? new SessionClocks(recorded.StartUtc, recorded.StartLocal)
             : options.Headless && options.Seed is not null ? SessionClocks.Pinned()
@@ -82,7 +90,7 @@ internal static class AppSession
         {
             var bot = options.Autoplay ? new AutoPlayer(options.Claim) : null;
             var viewer = recorded?.Viewer ?? (bot is not null || options.Headless ? ServiceViewer.Scripted : ServiceViewer.Player);
-            InstallServices(engine, options, recorded, recordedPlan, viewer, clocks);
+            InstallServices(engine, services, viewer, clocks);
             _ = GameSounds.Shared;
             AppScenes.Register(engine.Scenes);
             var scene = recorded?.Option(OptionScene) ?? options.Scene ?? AppScenes.FirstScene;
@@ -91,7 +99,7 @@ internal static class AppSession
                 Bot = bot,
                 Replay = recorded is not null ? RecordingReader.Open(options.ReplayPath!, identity.ProductName, identity.Version) : null,
                 Record = options.RecordPath is { } recordPath
-                    ? RecordingWriter.Create(recordPath, Header(engine, options, seed, clocks, viewer, scene, settings))
+                    ? RecordingWriter.Create(recordPath, Header(engine, options, services, seed, clocks, viewer, scene, settings))
                     : null,
                 FrameTicks = options.Headless && recorded is null ? (long)Math.Round(options.FrameTime * TimeSpan.TicksPerSecond) : null,
                 // The window's size (the default unless --size), so a headless session plays as the window would.
@@ -135,38 +143,20 @@ internal static class AppSession
 
     private static int RunHeadless(Engine.GameEngine engine, PlaySession session, AppOptions options, StopSignals signals)
     {
-        long limit = options.Frames ?? (options.Seconds is { } s ? (long)Math.Ceiling(s / options.FrameTime) : long.MaxValue);
-        session.RunHeadless(limit, () => AppMain.QuitOnSignal(engine, signals));
+        session.RunHeadless(options.HeadlessFrameLimit ?? long.MaxValue, () => AppMain.QuitOnSignal(engine, signals));
         return 0;
     }
 
+    /// <param name="screen">The recording's window size, for a replay.</param>
     private static int RunWindow(Engine.GameEngine engine, PlaySession session, AppOptions options, StopSignals signals, (int Width, int Height)? screen)
-    {
-        var desktop = new DesktopOptions
+        => AppMain.RunWindow(engine, options, signals, screen is { } size ? new WindowSize(size.Width, size.Height) : options.Size, session, _ =>
         {
-            Width = screen?.Width ?? options.Size.Width,
-            Height = screen?.Height ?? options.Size.Height,
-            ScreenshotPath = options.ScreenshotPath,
-            FrameLimit = options.Frames ?? 0,
-            Multisampling = options.Multisampling,
-            DisposeEngine = false,
-            FrameInput = session,
-            AfterFrame = (_, _) =>
+            session.AfterFrame();
+            if (session.Done)
             {
-                session.AfterFrame();
-                if (session.Done)
-                {
-                    engine.Application.Quit();
-                }
-                AppMain.QuitOnSignal(engine, signals);
-                if (options.Seconds is { } limit && engine.Time.realtimeSinceStartup >= limit)
-                {
-                    engine.Application.Quit();
-                }
-            },
-        };
-        return DesktopHost.Run(engine, desktop);
-    }
+                engine.Application.Quit();
+            }
+        });
 
     private static int Finish(Engine.GameEngine engine, PlaySession session, AppOptions options, int exit, bool storesSettings, LogCounter counter)
     {
@@ -196,27 +186,16 @@ internal static class AppSession
         return exit;
     }
 
-    private static void InstallServices(Engine.GameEngine engine, AppOptions options, SessionHeader? recorded, AdsFillPlan? recordedPlan, ServiceViewer viewer, SessionClocks clocks)
+    private static void InstallServices(Engine.GameEngine engine, ServiceOptions services, ServiceViewer viewer, SessionClocks clocks)
     {
-        var services = ServiceOptions.FromCommandLine(options.ServiceArgs);
-        if (recorded is not null)
-        {
-            services = new ServiceOptions
-            {
-                ConfigUrl = recorded.Option(OptionConfigUrl),
-                ServiceFaultsPath = recorded.Option(OptionServiceFaults),
-                AdsPlan = recordedPlan,
-            };
-        }
         services.Headless = viewer == ServiceViewer.Scripted;
         services.WallClock = clocks.Wall;
         ServiceHost.InstallDefaults(engine, services);
     }
 
-    private static SessionHeader Header(Engine.GameEngine engine, AppOptions options, int seed, SessionClocks clocks, ServiceViewer viewer, string scene,
-        IReadOnlyList<KeyValuePair<string, object>> settings)
+    private static SessionHeader Header(Engine.GameEngine engine, AppOptions options, ServiceOptions services, int seed, SessionClocks clocks, ServiceViewer viewer,
+        string scene, IReadOnlyList<KeyValuePair<string, object>> settings)
     {
-        var services = ServiceOptions.FromCommandLine(options.ServiceArgs);
         var list = new List<KeyValuePair<string, string>>();
         if (options.Autoplay)
         {

@@ -12,6 +12,14 @@ internal static class ToolOptions
 {
     public delegate bool Reader<T>(string text, out T value);
 
+    /// <summary>"--out": the folder a report is written to.</summary>
+    public static Option<string> OutFolder(string byDefault) => new("--out")
+    {
+        Description = $"Folder the report is written to (default {byDefault})",
+        HelpName = "DIR",
+        DefaultValueFactory = _ => byDefault,
+    };
+
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, read in the invariant culture.</summary>
     public static Option<int> WholeNumber(string name, string valueName, string description, int min, int max, int byDefault)
         => Checked(name, valueName, description, byDefault,

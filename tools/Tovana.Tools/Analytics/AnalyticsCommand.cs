@@ -29,12 +29,7 @@ internal static class AnalyticsCommand
             HelpName = "FILE",
             AllowMultipleArgumentsPerToken = true,
         };
-        var output = new Option<string>("--out")
-        {
-            Description = $"Folder the report is written to (default {DefaultOut})",
-            HelpName = "DIR",
-            DefaultValueFactory = static _ => DefaultOut,
-        };
+        var output = ToolOptions.OutFolder(DefaultOut);
         var command = new Command("analytics", "Report of the local analytics event log: days, retention, level funnel, ads")
         {
             dataDir, events, output,

@@ -30,12 +30,7 @@ internal static class BalanceCommand
         var runs = ToolOptions.WholeNumber("--runs", "N", $"Runs of each level, each with its own seed (default {DefaultRuns})", 1, MaxRuns, DefaultRuns);
         var seed = ToolOptions.WholeNumber("--seed", "S", "Seed of each level's first run; the next runs take the next seeds (default 1)", 0, int.MaxValue - MaxRuns, 1);
         var jobs = ToolOptions.WholeNumber("--jobs", "N", "Runs played at once, each on a thread of its own (default: one per core)", 1, 1024, Environment.ProcessorCount);
-        var output = new Option<string>("--out")
-        {
-            Description = $"Folder the report is written to (default {DefaultOut})",
-            HelpName = "DIR",
-            DefaultValueFactory = static _ => DefaultOut,
-        };
+        var output = ToolOptions.OutFolder(DefaultOut);
         var command = new Command("balance", "Level balance: the bot plays a range of levels with many seeds; win rate, game time, cups, coins, generator")
         {
             levels, runs, seed, jobs, output,

@@ -20,14 +20,14 @@ internal sealed class BalanceFigures
             All.Add(run);
             if (!m_Levels.TryGetValue(run.Level, out var level))
             {
-                level = new RunGroup(run.Level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                level = new RunGroup();
                 m_Levels.Add(run.Level, level);
             }
             level.Add(run);
             var band = LevelBand.Of(run.Level);
             if (!m_Bands.TryGetValue(band, out var bandGroup))
             {
-                bandGroup = new RunGroup(band.Name);
+                bandGroup = new RunGroup();
                 m_Bands.Add(band, bandGroup);
             }
             bandGroup.Add(run);
@@ -43,7 +43,7 @@ internal sealed class BalanceFigures
     }
 
     /// <summary>The runs played to their end (won or stopped); the figures are theirs.</summary>
-    public RunGroup All { get; } = new("all");
+    public RunGroup All { get; } = new();
 
     /// <summary>Runs that could not be played (their player threw); listed, and left out of every figure.</summary>
     public IReadOnlyList<RunRecord> Failed => m_Failed;

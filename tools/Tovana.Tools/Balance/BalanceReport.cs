@@ -38,29 +38,29 @@ internal static class BalanceReport
         page.Image("winrate.png", "Win rate by level");
         Charts.Lines(Path.Combine(folder, "gametime.png"), "Game time per run by level", "level", "game time (s)", x,
         [
-            new ChartSeries("mean", levels.Select(static l => l.Runs.Mean(static r => r.GameTime) ?? 0).ToList()),
+            MeanPerLevel("mean", levels, static r => r.GameTime),
             new ChartSeries("longest", levels.Select(static l => l.Runs.Max(static r => r.GameTime) ?? 0).ToList()),
         ]);
         page.Image("gametime.png", "Game time per run by level");
         Charts.Bars(Path.Combine(folder, "coins.png"), "Coins per run by level", "level", "coins (mean)", names,
-            [new ChartSeries("coins", levels.Select(static l => l.Runs.Mean(static r => r.Coins) ?? 0).ToList())], wholeNumbers: false);
+            [MeanPerLevel("coins", levels, static r => r.Coins)], wholeNumbers: false);
         page.Image("coins.png", "Coins per run by level");
 
         page.Heading("Cups");
         page.Table(tables.CupsByLevel);
         Charts.Lines(Path.Combine(folder, "cups.png"), "Cups per run by level", "level", "cups (mean)", x,
         [
-            new ChartSeries("joined", levels.Select(static l => l.Runs.Mean(static r => r.Joined) ?? 0).ToList()),
-            new ChartSeries("lost", levels.Select(static l => l.Runs.Mean(static r => r.Lost) ?? 0).ToList()),
-            new ChartSeries("delivered", levels.Select(static l => l.Runs.Mean(static r => r.Delivered) ?? 0).ToList()),
+            MeanPerLevel("joined", levels, static r => r.Joined),
+            MeanPerLevel("lost", levels, static r => r.Lost),
+            MeanPerLevel("delivered", levels, static r => r.Delivered),
         ]);
         page.Image("cups.png", "Cups joined, lost and delivered per run by level");
         Charts.Bars(Path.Combine(folder, "losses.png"), "Cups lost per run by cause", "level", "cups (mean)", names,
         [
-            new ChartSeries("dropped", levels.Select(static l => l.Runs.Mean(static r => r.Dropped) ?? 0).ToList()),
-            new ChartSeries("exploded", levels.Select(static l => l.Runs.Mean(static r => r.Exploded) ?? 0).ToList()),
-            new ChartSeries("pushed", levels.Select(static l => l.Runs.Mean(static r => r.Pushed) ?? 0).ToList()),
-            new ChartSeries("lost to gaps", levels.Select(static l => l.Runs.Mean(static r => r.FellIntoGaps) ?? 0).ToList()),
+            MeanPerLevel("dropped", levels, static r => r.Dropped),
+            MeanPerLevel("exploded", levels, static r => r.Exploded),
+            MeanPerLevel("pushed", levels, static r => r.Pushed),
+            MeanPerLevel("lost to gaps", levels, static r => r.FellIntoGaps),
         ], stacked: true, wholeNumbers: false);
         page.Image("losses.png", "Cups lost per run by cause, by level");
 
@@ -129,6 +129,17 @@ internal static class BalanceReport
             .Select(static r => r with { Seed = 0 })
             .Distinct()
             .Count() == 1);
+    }
+
+    /// <summary>The mean of a figure per run, level by level (0 for a level without runs).</summary>
+    private static ChartSeries MeanPerLevel(string name, IReadOnlyList<(int Level, RunGroup Runs)> levels, Func<RunRecord, double> figure)
+    {
+        var means = new double[levels.Count];
+        for (var i = 0; i < means.Length; i++)
+        {
+            means[i] = levels[i].Runs.Mean(figure) ?? 0;
+        }
+        return new ChartSeries(name, means);
     }
 
     private static double Percent(double part, double whole) => whole == 0 ? 0 : 100.0 * part / whole;

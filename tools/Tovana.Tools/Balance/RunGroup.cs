@@ -5,13 +5,6 @@ internal sealed class RunGroup
 {
     private readonly List<RunRecord> m_Runs = new();
 
-    public RunGroup(string name)
-    {
-        Name = name;
-    }
-
-    public string Name { get; }
-
     public IReadOnlyList<RunRecord> Runs => m_Runs;
 
     public int Count => m_Runs.Count;
