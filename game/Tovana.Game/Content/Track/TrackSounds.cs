@@ -1,3 +1,5 @@
+using static Tovana.GameSynth;
+
 namespace Tovana;
 
 /// <summary>
@@ -7,8 +9,6 @@ namespace Tovana;
 /// </summary>
 public sealed class TrackSounds
 {
-    private const int Rate = 44100;
-
     private static readonly Lazy<TrackSounds> s_Shared = new(static () => new TrackSounds(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private TrackSounds()
@@ -116,39 +116,5 @@ public sealed class TrackSounds
             s[i] = knock + (0.6f * click);
         }
         return Finish("thwack", s, 0.75f);
-    }
-
-    private static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
-
-    // Normalises to the peak and fades the last 5 ms so the clip ends without a click.
-    private static AudioClip Finish(string name, float[] s, float peak)
-    {
-        var max = 0f;
-        foreach (var v in s)
-        {
-            max = MathF.Max(max, MathF.Abs(v));
-        }
-        var gain = max > 0f ? peak / max : 0f;
-        var fade = Math.Min(s.Length, Rate / 200);
-        for (var i = 0; i < s.Length; i++)
-        {
-            var tail = s.Length - i;
-            s[i] *= gain * (tail < fade ? tail / (float)fade : 1f);
-        }
-        return AudioClip.Create(name, s, 1, Rate);
-    }
-
-    // Seeded white noise in -1..1 (xorshift).
-    private sealed class Noise(uint seed)
-    {
-        private uint m_State = (seed * 2654435761u) | 1u;
-
-        public float Next()
-        {
-            m_State ^= m_State << 13;
-            m_State ^= m_State >> 17;
-            m_State ^= m_State << 5;
-            return ((m_State & 0xFFFFFF) / (float)0x7FFFFF) - 1f;
-        }
     }
 }
