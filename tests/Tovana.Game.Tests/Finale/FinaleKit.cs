@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tovana;
 using Tovana.Game.Tests.Support;
-using TovanaSDK;
 
 namespace Tovana.Game.Tests.Finale;
 
@@ -49,34 +48,12 @@ internal static class FinaleKit
         return cups;
     }
 
-    public static T One<T>(this GameRig rig) where T : class => Object.FindObjectOfType<T>()!;
-
-    public static List<T> All<T>(this GameRig rig) where T : class
-    {
-        var found = new List<T>();
-        Object.FindObjectsOfType(found);
-        return found;
-    }
-
     /// <summary>The kids' hand triggers in the order the stack meets them.</summary>
     public static List<KidHandTrigger> Hands(this GameRig rig) => rig.All<KidHandTrigger>().OrderBy(h => h.transform.position.Z).ToList();
 
     /// <summary>The cup a hand holds, if any.</summary>
     public static CupBase? Held(this KidHandTrigger hand) => hand.GetComponentInChildren<CupBase>();
 
-    /// <summary>
-    /// Starts the ads facade over the simulated SDK as the loading sequence does (once remote configuration has
-    /// answered) and runs frames until a rewarded video is loaded.
-    /// </summary>
-    public static void StartAds(this GameRig rig)
-    {
-        Assert.True(rig.RunUntil(() => StatManager.Instance.remoteFetched, 600), "remote configuration did not answer");
-        AdsManager.Instance.InitAfterATTrack();
-        Assert.True(rig.RunUntil(AdsManager.Instance.IsRewardedAdReady, 600), "no rewarded video loaded");
-    }
-
     /// <summary>Runs frames until every money flight under way has landed.</summary>
     public static void SettleMoney(this GameRig rig) => Assert.True(rig.RunUntil(() => rig.All<Money>().TrueForAll(m => !m.gameObject.activeInHierarchy), 600), "money still flying");
-
-    public static void AssertNoErrors(this GameRig rig) => Assert.DoesNotContain(rig.Engine.Log.Captured, e => e.Type is LogType.Error or LogType.Exception);
 }

@@ -117,7 +117,7 @@ public sealed class GameManagerTests
         Assert.Same(rig.Context.LevelManager.levelList[1], rig.Context.LevelManager.ActiveLevel);
         Assert.Equal(GameManager.State.STARTWAIT, rig.Game.state);
         rig.Run(2);
-        Assert.Single(FindAll<TovanaSDK.TovanaSDK>(rig));
+        Assert.Single(rig.All<TovanaSDK.TovanaSDK>());
         Assert.DoesNotContain(rig.Engine.Log.Captured, e => e.Type is LogType.Error or LogType.Exception or LogType.Warning);
     }
 
@@ -127,7 +127,7 @@ public sealed class GameManagerTests
         var prefs = new MemoryPrefsStore();
         prefs.SetInt("tovanasdk_review_counter", 10);
         using var rig = new GameRig(prefs).Load();
-        new RewardedAds(rig).Start();
+        rig.StartAds();
         var game = rig.Game;
         game.OnGameWin();
 
@@ -166,7 +166,7 @@ public sealed class GameManagerTests
     {
         using var rig = new GameRig().Load();
         var shop = rig.Context.Shop;
-        var cups = FindAll<CupBase>(rig);
+        var cups = rig.All<CupBase>();
         Assert.True(cups.Count > 10);
 
         shop.SelectedItemTypeA = 4;
@@ -192,11 +192,4 @@ public sealed class GameManagerTests
         => (rig.Context.StartMenu.activeSelf, rig.Context.GameMenu.activeSelf, rig.Context.WinMenu.activeSelf, rig.Context.LoseMenu.activeSelf);
 
     private static Material CupSkin(GameRig rig, int id) => rig.Context.CupSkins.Single(s => s.itemId == id).material!;
-
-    private static List<T> FindAll<T>(GameRig rig) where T : class
-    {
-        var found = new List<T>();
-        Object.FindObjectsOfType(found);
-        return found;
-    }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tovana;
-using Tovana.Game.Tests.Finale;
 using Tovana.Game.Tests.Support;
 using Tovana.Services.Ads;
 using TovanaSDK;

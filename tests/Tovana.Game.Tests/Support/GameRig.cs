@@ -75,6 +75,22 @@ public sealed class GameRig : IDisposable
     /// <summary>The start menu's start button.</summary>
     public Button StartButton => Context.StartMenu.GetComponentsInChildren<Button>().Single(b => b.name == "StartButton");
 
+    /// <summary>The scene's one object of type <typeparamref name="T"/> (the first found).</summary>
+    public T One<T>() where T : class => Object.FindObjectOfType<T>()!;
+
+    /// <summary>Every object of type <typeparamref name="T"/> in the scene.</summary>
+    public List<T> All<T>() where T : class
+    {
+        var found = new List<T>();
+        Object.FindObjectsOfType(found);
+        return found;
+    }
+
+    /// <summary>Starts the ads facade as the loading sequence does and runs frames until a rewarded video is ready.</summary>
+    public void StartAds() => new RewardedAds(this).Start();
+
+    public void AssertNoErrors() => Assert.DoesNotContain(Engine.Log.Captured, e => e.Type is LogType.Error or LogType.Exception);
+
     /// <summary>The centre of an interface element, in screen pixels as the pointer gives them.</summary>
     public static Vector2 CentreOf(Component element) => RectTransform.Of(element.gameObject).GetScreenRect().center;
 
