@@ -23,14 +23,12 @@ public static class LevelsSection
         }
         manager.debugLevel = builder.Build(FixedLevels.Debug, go.transform);
 
-        var procedural = new GameObject("ProceduralLevel");
-        procedural.transform.SetParent(go.transform, false);
+        var procedural = new GameObject("ProceduralLevel", go.transform);
         var level = procedural.AddComponent<Level>();
         level.playerStartPos = builder.CreateStartMarker(procedural.transform, ProceduralStartZ);
         manager.proceduralLevel = level;
 
-        var blocks = new GameObject("Blocks");
-        blocks.transform.SetParent(go.transform, false);
+        var blocks = new GameObject("Blocks", go.transform);
         manager.blockParent = blocks.transform;
         new BlockTemplates(builder).Build(blocks.transform, RoadLibrary.All, BlockLibrary.All);
         context.LevelManager = manager;

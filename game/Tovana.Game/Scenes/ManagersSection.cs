@@ -11,8 +11,7 @@ public static class ManagersSection
     {
         var managers = new GameObject("Managers").transform;
 
-        var soundObject = new GameObject("SoundManager");
-        soundObject.transform.SetParent(managers, false);
+        var soundObject = new GameObject("SoundManager", managers);
         soundObject.AddComponent<AudioSource>();
         var sound = soundObject.AddComponent<SoundManager>();
         var clips = GameSounds.Shared;
@@ -22,16 +21,13 @@ public static class ManagersSection
         sound.collectSound = clips.coin;
         context.Sound = sound;
 
-        var hapticObject = new GameObject("HapticManager");
-        hapticObject.transform.SetParent(managers, false);
+        var hapticObject = new GameObject("HapticManager", managers);
         hapticObject.AddComponent<HapticManager>();
 
-        var shopObject = new GameObject("ShopManager");
-        shopObject.transform.SetParent(managers, false);
+        var shopObject = new GameObject("ShopManager", managers);
         var shop = shopObject.AddComponent<ShopManager>();
         context.CupSkins = CupSkinMaterials.CreateEntries(shopObject.transform);
-        var cupItems = new GameObject("CupSkinItems");
-        cupItems.transform.SetParent(shopObject.transform, false);
+        var cupItems = new GameObject("CupSkinItems", shopObject.transform);
         foreach (var skin in SkinCatalogue.Cups)
         {
             var item = cupItems.AddComponent<ShopItemData>();
@@ -42,8 +38,7 @@ public static class ManagersSection
         }
         context.Shop = shop;
 
-        var inputObject = new GameObject("InputHandler");
-        inputObject.transform.SetParent(managers, false);
+        var inputObject = new GameObject("InputHandler", managers);
         context.InputHandler = inputObject.AddComponent<InputHandler>();
     }
 

@@ -16,7 +16,6 @@ public sealed class MyLevelContext
 
     // World section.
     public Spline Track { get; set; } = null!;
-    public Camera Camera { get; set; } = null!;
     public StateDrivenCameraRig CameraRig { get; set; } = null!;
     public Animator CameraAnimator { get; set; } = null!;
 

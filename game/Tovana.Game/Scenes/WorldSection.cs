@@ -75,7 +75,6 @@ public static class WorldSection
         camera.backgroundHorizonColor = Palette.SkyHorizon;
         var brain = cameraObject.AddComponent<CameraBrain>();
         brain.outputCamera = camera;
-        context.Camera = camera;
 
         var aim = new GameObject("CameraTarget");
         context.CameraTarget = aim.AddComponent<CameraTarget>();
@@ -99,8 +98,7 @@ public static class WorldSection
 
     private static void AddShot(MyLevelContext context, string state, Vector3 followOffset, Vector3 lookAtOffset, float fieldOfView)
     {
-        var go = new GameObject("Shot" + state);
-        go.transform.SetParent(context.CameraRig.transform, false);
+        var go = new GameObject("Shot" + state, context.CameraRig.transform);
         var shot = go.AddComponent<VirtualCamera>();
         shot.follow = context.PlayerFollower.transform;
         shot.followOffset = followOffset;

@@ -19,10 +19,7 @@ public sealed class TovanaButtonScale : EventTrigger
     {
         Debug.Log("OnPointerDown called.");
         transform.localScale = localScale * PressedScale;
-        if (SoundManager.instance.IsAlive())
-        {
-            SoundManager.instance.PlayOneShot(SoundManager.instance.clickSound);
-        }
+        SoundManager.Play(SoundManager.instance?.clickSound);
     }
 
     public override void OnPointerUp(PointerEventData eventData)
