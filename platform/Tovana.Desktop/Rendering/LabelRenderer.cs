@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Text;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tovana.Desktop.Text;
 using Tovana.Engine;
@@ -30,10 +30,11 @@ internal sealed unsafe class LabelRenderer
     internal const float CoverHidden = 0.6f;
 
     private readonly FontLibrary m_Fonts;
-    private readonly List<float> m_LineWidths = new();
 
     // Per-frame plan of the labels, reused from frame to frame (no allocation once grown to the scene's labels).
-    private TextMesh[] m_Planned = [];
+    // The line widths of every planned label stand one after the other, each label knowing where its own start.
+    private readonly List<float> m_LineWidths = new();
+    private PlannedLabel[] m_Planned = [];
     private float[] m_Alpha = [];
     private Vector4[] m_Rect = [];
     private int[] m_Order = [];
@@ -102,7 +103,7 @@ internal sealed unsafe class LabelRenderer
         if (m_Planned.Length < labels.Count)
         {
             var size = Math.Max(labels.Count, m_Planned.Length * 2);
-            m_Planned = new TextMesh[size];
+            m_Planned = new PlannedLabel[size];
             m_Alpha = new float[size];
             m_Rect = new Vector4[size];
             m_Order = new int[size];
@@ -112,6 +113,7 @@ internal sealed unsafe class LabelRenderer
         var up = view.Up;
         var forward = view.Forward;
         var spacing = m_Fonts.Spacing(font.BaseSize);
+        m_LineWidths.Clear();
         var count = 0;
         foreach (var label in labels)
         {
@@ -139,20 +141,24 @@ internal sealed unsafe class LabelRenderer
             {
                 continue;
             }
+            var origin = view.Bent(anchor);
+            var scale = lineHeight / font.BaseSize;
+            var firstLine = m_LineWidths.Count;
+            var width = Measure(text, font, spacing);
+            var lines = m_LineWidths.Count - firstLine;
             var rect = Vector4.Zero;
-            var offset = view.Bent(anchor) - view.Position;
+            var offset = origin - view.Position;
             var depth = Vector3.Dot(offset, forward);
             if (label.faceCamera && depth > 1e-3f)
             {
-                var pixels = lineHeight / font.BaseSize * focalPixels / depth;
-                var width = Measure(text, font, spacing);
-                var height = m_LineWidths.Count * font.BaseSize;
+                var pixels = scale * focalPixels / depth;
+                var height = lines * font.BaseSize;
                 var (ax, ay) = AnchorOffset(label.anchor, width, height);
                 var left = (Vector3.Dot(offset, right) * focalPixels / depth) + (ax * pixels);
                 var top = (Vector3.Dot(offset, up) * focalPixels / depth) + (ay * pixels);
                 rect = new Vector4(left, top - (height * pixels), left + (width * pixels), top);
             }
-            m_Planned[count] = label;
+            m_Planned[count] = new PlannedLabel(label, origin, scale, width, firstLine, lines);
             m_Alpha[count] = alpha;
             m_Rect[count] = rect;
             m_Order[count] = count;
@@ -195,34 +201,29 @@ internal sealed unsafe class LabelRenderer
         }
     }
 
-    private void Emit(TextMesh label, Font font, in FrameView view, float alpha, ref RenderStats stats)
+    private void Emit(in PlannedLabel planned, Font font, in FrameView view, float alpha, ref RenderStats stats)
     {
-        var text = label.text;
+        var label = planned.Label;
         var t = label.transform;
         var color = label.color;
         color.a = alpha;
-        var lineHeight = label.lineHeight * MathF.Abs(t.lossyScale.Y);
         var right = label.faceCamera ? view.Right : t.right;
         var up = label.faceCamera ? view.Up : t.up;
-        var origin = view.Bent(t.position);
-        var scale = lineHeight / font.BaseSize;
         var spacing = m_Fonts.Spacing(font.BaseSize);
-        var width = Measure(text, font, spacing);
-        var height = m_LineWidths.Count * font.BaseSize;
-        var (ax, ay) = AnchorOffset(label.anchor, width, height);
+        var (ax, ay) = AnchorOffset(label.anchor, planned.Width, planned.Lines * font.BaseSize);
         if (label.outline)
         {
             var shade = new Engine.Color(0f, 0f, 0f, color.a * 0.8f);
             var o = font.BaseSize * 0.06f;
-            stats.Triangles += 2 * EmitText(text, font, spacing, width, label.alignment, origin, right, up, scale, ax + o, ay - o, shade);
+            stats.Triangles += 2 * EmitText(planned, font, spacing, right, up, ax + o, ay - o, shade);
         }
-        stats.Triangles += 2 * EmitText(text, font, spacing, width, label.alignment, origin, right, up, scale, ax, ay, color);
+        stats.Triangles += 2 * EmitText(planned, font, spacing, right, up, ax, ay, color);
     }
 
-    /// <summary>Widths of each line in font pixels into the line list; returns the widest.</summary>
+    /// <summary>Appends the width of each line in font pixels to the line list; returns the widest.</summary>
     private float Measure(string text, Font font, float spacing)
     {
-        m_LineWidths.Clear();
+        var first = m_LineWidths.Count;
         var line = 0f;
         var any = false;
         foreach (var rune in text.EnumerateRunes())
@@ -239,7 +240,7 @@ internal sealed unsafe class LabelRenderer
         }
         m_LineWidths.Add(any ? line - spacing : 0f);
         var widest = 0f;
-        foreach (var w in m_LineWidths)
+        foreach (var w in CollectionsMarshal.AsSpan(m_LineWidths)[first..])
         {
             widest = MathF.Max(widest, w);
         }
@@ -273,9 +274,15 @@ internal sealed unsafe class LabelRenderer
         return (x, y);
     }
 
-    /// <summary>Emits the glyph quads of a text block; returns how many.</summary>
-    private int EmitText(string text, Font font, float spacing, float blockWidth, TextAlignment alignment, Vector3 origin, Vector3 right, Vector3 up, float scale, float ax, float ay, Engine.Color color)
+    /// <summary>Emits the glyph quads of a planned label's text block; returns how many.</summary>
+    private int EmitText(in PlannedLabel planned, Font font, float spacing, Vector3 right, Vector3 up, float ax, float ay, Engine.Color color)
     {
+        var text = planned.Label.text;
+        var alignment = planned.Label.alignment;
+        var blockWidth = planned.Width;
+        var lineWidths = CollectionsMarshal.AsSpan(m_LineWidths).Slice(planned.FirstLine, planned.Lines);
+        var origin = planned.Origin;
+        var scale = planned.Scale;
         var c = (Color32)color;
         var texture = font.Texture.Id;
         var texW = (float)font.Texture.Width;
@@ -283,7 +290,7 @@ internal sealed unsafe class LabelRenderer
         var pad = (float)font.GlyphPadding;
         var line = 0;
         var quads = 0;
-        var penX = LineStart(alignment, blockWidth, m_LineWidths[0]);
+        var penX = LineStart(alignment, blockWidth, lineWidths[0]);
         var top = ay;
         foreach (var rune in text.EnumerateRunes())
         {
@@ -291,7 +298,7 @@ internal sealed unsafe class LabelRenderer
             {
                 line++;
                 top -= font.BaseSize;
-                penX = LineStart(alignment, blockWidth, m_LineWidths[Math.Min(line, m_LineWidths.Count - 1)]);
+                penX = LineStart(alignment, blockWidth, lineWidths[Math.Min(line, lineWidths.Length - 1)]);
                 continue;
             }
             var index = Raylib.GetGlyphIndex(font, rune.Value);
@@ -338,4 +345,10 @@ internal sealed unsafe class LabelRenderer
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
+
+    /// <summary>
+    /// What the plan keeps of a label for drawing it: its bent anchor, font pixels to world units, the widest line
+    /// in font pixels and where its line widths stand in the line list.
+    /// </summary>
+    private readonly record struct PlannedLabel(TextMesh Label, Vector3 Origin, float Scale, float Width, int FirstLine, int Lines);
 }
