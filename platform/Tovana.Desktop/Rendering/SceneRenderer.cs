@@ -179,7 +179,7 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
             }
             if (m_WithImpostors && r.transform.parent is { } parent)
             {
-                m_Impostors.Add(r, model, parent, IsOpaque(r));
+                m_Impostors.Add(r, model, bounds, parent, IsOpaque(r));
             }
             else
             {
@@ -189,10 +189,9 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         if (m_WithImpostors)
         {
             m_Impostors.Decide(view, viewportHeight, lighting, ref stats);
-            foreach (var (r, model) in m_Impostors.Geometry)
+            foreach (var (r, model, bounds) in m_Impostors.Geometry)
             {
-                var mesh = r.mesh!;
-                AddMesh(r, mesh, model, mesh.bounds.Transformed(model), view, ref stats);
+                AddMesh(r, r.mesh!, model, bounds, view, ref stats);
             }
         }
         if (effects)

@@ -11,8 +11,8 @@ internal sealed class ImpostorGroup(Transform parent)
 {
     public Transform Parent { get; } = parent;
 
-    /// <summary>This frame's live renderers under <see cref="Parent"/> with their world matrices.</summary>
-    public List<(MeshRenderer Renderer, Matrix4x4 Model)> Members { get; } = new();
+    /// <summary>This frame's live renderers under <see cref="Parent"/> with their world matrices and world boxes.</summary>
+    public List<(MeshRenderer Renderer, Matrix4x4 Model, Bounds Bounds)> Members { get; } = new();
 
     /// <summary>Set when a member cannot be pictured (see-through, faded, no mesh): the group draws as itself.</summary>
     public bool Unpicturable { get; set; }

@@ -48,7 +48,7 @@ internal sealed class ImpostorRenderer : IDisposable
     public bool Enabled { get; set; } = true;
 
     /// <summary>This frame's renderers to draw as themselves after <see cref="Decide"/>: members of groups that are not impostors.</summary>
-    public List<(MeshRenderer Renderer, Matrix4x4 Model)> Geometry { get; } = new();
+    public List<(MeshRenderer Renderer, Matrix4x4 Model, Bounds Bounds)> Geometry { get; } = new();
 
     /// <summary>This frame's impostor quads by atlas page, as ranges of the quads <see cref="WriteQuads"/> wrote.</summary>
     public List<(ImpostorPage Page, int First, int Count)> Ranges => m_Ranges;
@@ -62,8 +62,11 @@ internal sealed class ImpostorRenderer : IDisposable
         m_Wanted.Clear();
     }
 
-    /// <summary>Offers a live renderer with a parent; <paramref name="picturable"/> is false for one that must be drawn as itself.</summary>
-    public void Add(MeshRenderer renderer, in Matrix4x4 model, Transform parent, bool picturable)
+    /// <summary>
+    /// Offers a live renderer with a parent, its world matrix and world box; <paramref name="picturable"/> is false
+    /// for one that must be drawn as itself.
+    /// </summary>
+    public void Add(MeshRenderer renderer, in Matrix4x4 model, in Bounds bounds, Transform parent, bool picturable)
     {
         if (!m_ByParent.TryGetValue(parent, out var group))
         {
@@ -77,7 +80,7 @@ internal sealed class ImpostorRenderer : IDisposable
             group.Members.Clear();
             group.Unpicturable = false;
         }
-        group.Members.Add((renderer, model));
+        group.Members.Add((renderer, model, bounds));
         group.Unpicturable |= !picturable;
     }
 
@@ -201,7 +204,7 @@ internal sealed class ImpostorRenderer : IDisposable
     {
         var signature = group.Signature;
         signature.Clear();
-        foreach (var (r, _) in group.Members)
+        foreach (var (r, _, _) in group.Members)
         {
             var t = r.transform;
             var mesh = r.mesh!;
@@ -314,13 +317,12 @@ internal sealed class ImpostorRenderer : IDisposable
     private static float DiameterPixels(Vector3 centre, float radius, in FrameView view, float focalPixels)
         => 2f * radius * focalPixels / MathF.Max(Vector3.Distance(centre, view.Position), 1e-3f);
 
-    private static Bounds WorldBox(List<(MeshRenderer Renderer, Matrix4x4 Model)> members)
+    private static Bounds WorldBox(List<(MeshRenderer Renderer, Matrix4x4 Model, Bounds Bounds)> members)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var (r, model) in members)
+        foreach (var (_, _, b) in members)
         {
-            var b = r.mesh!.bounds.Transformed(model);
             min = Vector3.Min(min, b.min);
             max = Vector3.Max(max, b.max);
         }
