@@ -22,7 +22,7 @@ public sealed class ShortClickWindowTests
         button.onClick.AddListener(() => clicks++);
         var title = "short clicks " + Guid.NewGuid().ToString("N");
 
-        using var window = DesktopWindow.Open(scene.Engine, 270, 480, title, multisampling: 0, audio: false);
+        using var window = scene.Open(270, 480, title: title);
         window.RunFrame();
         // Ten clicks at the window's centre, a tenth of a second apart, while the window runs its frames.
         using var clicker = Xdotool.Start(

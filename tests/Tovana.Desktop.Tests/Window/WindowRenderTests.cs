@@ -120,7 +120,7 @@ public sealed class WindowRenderTests
             using var scene = new WindowScene();
             var cube = scene.AddCube(new Vector3(0f, 0f, 4f), Color.red);
             cube.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f);
-            var window = DesktopWindow.Open(scene.Engine, 320, 480, "window test", multisampling, audio: false);
+            var window = scene.Open(multisampling: multisampling);
             try
             {
                 opened = window;

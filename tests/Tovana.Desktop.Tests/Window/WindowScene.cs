@@ -45,7 +45,8 @@ public sealed class WindowScene : IDisposable
         return r;
     }
 
-    public DesktopWindow Open(int width = 320, int height = 480, int multisampling = 0) => DesktopWindow.Open(Engine, width, height, "window test", multisampling, audio: false);
+    /// <summary>Opens the window on this scene, without audio; <paramref name="multisampling"/> null takes the window's default.</summary>
+    public DesktopWindow Open(int width = 320, int height = 480, int? multisampling = 0, string title = "window test") => DesktopWindow.Open(Engine, width, height, title, multisampling, audio: false);
 
     public void Dispose()
     {
