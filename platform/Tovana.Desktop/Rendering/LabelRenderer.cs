@@ -250,9 +250,11 @@ internal sealed unsafe class LabelRenderer
     private static float Advance(Font font, int codepoint)
     {
         var index = Raylib.GetGlyphIndex(font, codepoint);
-        var advance = font.Glyphs[index].AdvanceX;
-        return advance != 0 ? advance : font.Recs[index].Width;
+        return Advance(font.Glyphs[index], font.Recs[index]);
     }
+
+    /// <summary>How far a glyph moves the pen: its advance, or its width where the font gives none.</summary>
+    private static float Advance(in GlyphInfo glyph, in Rectangle rec) => glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
 
     /// <summary>Where the text block's top-left corner sits relative to the anchor, in font pixels (y up).</summary>
     private static (float X, float Y) AnchorOffset(TextAnchor anchor, float width, float height)
@@ -328,7 +330,7 @@ internal sealed unsafe class LabelRenderer
                 Rlgl.End();
                 quads++;
             }
-            penX += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) + spacing;
+            penX += Advance(glyph, rec) + spacing;
         }
         return quads;
     }
