@@ -49,7 +49,7 @@ public sealed class ObstacleFactory
 
     private GameObject Hurdle(Transform parent, Vector3 position, float width)
     {
-        var (root, _) = Root("Hurdle", parent, position, Obstacle.ACTION.DROP, null, Controller("Hurdle", () => TrackAnimations.Hurdle(HurdleBarHeight)));
+        var root = Root("Hurdle", parent, position, Obstacle.ACTION.DROP, null, Controller("Hurdle", () => TrackAnimations.Hurdle(HurdleBarHeight)));
         var half = width * 0.5f;
         for (var side = -1; side <= 1; side += 2)
         {
@@ -65,7 +65,7 @@ public sealed class ObstacleFactory
 
     private GameObject SwingBar(Transform parent, Vector3 position, float width)
     {
-        var (root, _) = Root("SwingBar", parent, position, Obstacle.ACTION.DROP, null, Controller("Swing", TrackAnimations.Swing));
+        var root = Root("SwingBar", parent, position, Obstacle.ACTION.DROP, null, Controller("Swing", TrackAnimations.Swing));
         const float top = 4.6f;
         var half = (width * 0.5f) + 0.5f;
         for (var side = -1; side <= 1; side += 2)
@@ -87,7 +87,7 @@ public sealed class ObstacleFactory
     {
         const float radius = 0.95f;
         var travel = MathF.Max(0f, width - (radius * 2f));
-        var (root, _) = Root("Saw", parent, position, Obstacle.ACTION.EXPLODE, m_Sounds.saw, Controller(Key("Saw", travel), () => TrackAnimations.Saw(travel)));
+        var root = Root("Saw", parent, position, Obstacle.ACTION.EXPLODE, m_Sounds.saw, Controller(Key("Saw", travel), () => TrackAnimations.Saw(travel)));
         ModelParts.Add(root.transform, "Slot", PrimitiveType.Cube, new Vector3(0f, 0.04f, 0f), new Vector3(width + 0.4f, 0.08f, 0.6f), m_Look.DarkSteel);
         Stripes(ModelParts.Group(root.transform, "Warning", new Vector3(0f, 0.09f, 0.55f)), width + 0.4f, 0.02f, m_Look.Warning, m_Look.Bomb, depth: 0.3f);
         var carriage = ModelParts.Group(root.transform, TrackAnimations.CarriagePath, new Vector3(0f, 0f, 0f));
@@ -106,7 +106,7 @@ public sealed class ObstacleFactory
 
     private GameObject Bombs(Transform parent, Vector3 position, float width)
     {
-        var (root, _) = Root("Bombs", parent, position, Obstacle.ACTION.EXPLODE, m_Sounds.blast, Controller("Bombs", TrackAnimations.Bombs));
+        var root = Root("Bombs", parent, position, Obstacle.ACTION.EXPLODE, m_Sounds.blast, Controller("Bombs", TrackAnimations.Bombs));
         var bombs = ModelParts.Group(root.transform, TrackAnimations.BombsPath, Vector3.Zero);
         var count = Math.Max(1, (int)MathF.Round(width / 1.7f));
         var pitch = width / count;
@@ -132,7 +132,7 @@ public sealed class ObstacleFactory
         var fromLeft = position.X <= 0f;
         var side = fromLeft ? -1f : 1f;
         var reach = MathF.Max(0.5f, width - 0.8f);
-        var (root, _) = Root("Pusher", parent, position, Obstacle.ACTION.PUSH, m_Sounds.spring, Controller(Key(fromLeft ? "PusherL" : "PusherR", reach), () => TrackAnimations.Pusher(-side * reach)));
+        var root = Root("Pusher", parent, position, Obstacle.ACTION.PUSH, m_Sounds.spring, Controller(Key(fromLeft ? "PusherL" : "PusherR", reach), () => TrackAnimations.Pusher(-side * reach)));
         var edge = side * (width * 0.5f);
         var housing = ModelParts.Add(root.transform, "Housing", PrimitiveType.Cube, new Vector3(edge + (side * 0.7f), 0.9f, 0f), new Vector3(1.2f, 1.8f, 1.9f), m_Look.DarkSteel);
         housing.blobShadow = true;
@@ -147,7 +147,7 @@ public sealed class ObstacleFactory
 
     private GameObject Paddle(Transform parent, Vector3 position, float width)
     {
-        var (root, _) = Root("Paddle", parent, position, Obstacle.ACTION.PUSH, m_Sounds.thwack, Controller("Paddle", TrackAnimations.Paddle));
+        var root = Root("Paddle", parent, position, Obstacle.ACTION.PUSH, m_Sounds.thwack, Controller("Paddle", TrackAnimations.Paddle));
         var arm = MathF.Max(1f, width * 0.5f);
         var post = ModelParts.Add(root.transform, "Post", PrimitiveType.Cylinder, new Vector3(0f, 1f, 0f), new Vector3(0.45f, 1f, 0.45f), m_Look.Steel);
         post.blobShadow = true;
@@ -164,7 +164,7 @@ public sealed class ObstacleFactory
         return root;
     }
 
-    private (GameObject Root, Obstacle Obstacle) Root(string name, Transform parent, Vector3 position, Obstacle.ACTION action, AudioClip? sound, AnimatorController controller)
+    private static GameObject Root(string name, Transform parent, Vector3 position, Obstacle.ACTION action, AudioClip? sound, AnimatorController controller)
     {
         var root = new GameObject(name);
         root.transform.SetParent(parent, false);
@@ -175,7 +175,7 @@ public sealed class ObstacleFactory
         obstacle.activeRange = WakeRange;
         obstacle.sound = sound;
         obstacle.pushForce = action == Obstacle.ACTION.PUSH ? PushDistance : 0f;
-        return (root, obstacle);
+        return root;
     }
 
     private AnimatorController Controller(string key, Func<AnimatorController> create)
