@@ -28,8 +28,7 @@ public static class WinMenuSection
         var menu = MenuWidgets.Layer(context.Canvas.transform, "WinMenu");
         // Under the coin display, so the display stays bright while the coins fly to it.
         menu.transform.SetSiblingIndex(game.PlayerCoinUI.transform.GetSiblingIndex());
-        var dim = UiBuilder.CreateImage(menu.transform, "Dim", null, new Color(0.17f, 0.18f, 0.26f, 0.5f));
-        dim.rectTransform.StretchToParent();
+        MenuWidgets.Dim(menu.transform, 0.5f);
 
         MenuWidgets.GoldLabel(menu.transform, "Title", "LEVEL COMPLETE!", 96, s_Centre, new Vector2(0f, 590f), new Vector2(1000f, 140f));
         // The stars stay clear of the level label at the top.

@@ -20,6 +20,14 @@ public static class MenuWidgets
     /// <summary>An empty element stretched over its parent, shown or hidden as one (a menu, a layer).</summary>
     public static GameObject Layer(Transform parent, string name) => UiBuilder.CreateRect(name, parent).gameObject;
 
+    /// <summary>A dark veil of <paramref name="opacity"/> stretched over its parent, behind a menu's panel.</summary>
+    public static Image Dim(Transform parent, float opacity)
+    {
+        var dim = UiBuilder.CreateImage(parent, "Dim", null, new Color(0.17f, 0.18f, 0.26f, opacity));
+        dim.rectTransform.StretchToParent();
+        return dim;
+    }
+
     /// <summary>
     /// A rounded panel with a soft shadow under it: an element placed at an anchor (the panel's object, to show,
     /// hide or move) holding the shadow and the panel's image, which is returned (add content under it).

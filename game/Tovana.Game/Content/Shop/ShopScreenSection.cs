@@ -28,8 +28,7 @@ public static class ShopScreenSection
         shop.shopItemUIPrefab = ShopTileTemplate.Create();
 
         var screen = MenuWidgets.Layer(context.Overlay.transform, "ShopMenu");
-        var dim = UiBuilder.CreateImage(screen.transform, "Dim", null, new Color(0.17f, 0.18f, 0.26f, 0.55f));
-        dim.rectTransform.StretchToParent();
+        MenuWidgets.Dim(screen.transform, 0.55f);
         var panel = MenuWidgets.Panel(screen.transform, "Panel", s_Centre, new Vector2(0f, 30f), new Vector2(1000f, 1300f));
         panel.transform.parent!.gameObject.AddComponent<PopIn>();
         var body = panel.transform;
@@ -117,8 +116,7 @@ public static class ShopScreenSection
     private static GameObject UnlockWindow(Transform screen, ShopManager shop)
     {
         var window = MenuWidgets.Layer(screen, "UnlockItemMenu");
-        var dim = UiBuilder.CreateImage(window.transform, "Dim", null, new Color(0.17f, 0.18f, 0.26f, 0.6f));
-        dim.rectTransform.StretchToParent();
+        MenuWidgets.Dim(window.transform, 0.6f);
         var panel = MenuWidgets.Panel(window.transform, "Panel", s_Centre, new Vector2(0f, 40f), new Vector2(860f, 1020f));
         panel.transform.parent!.gameObject.AddComponent<PopIn>();
         var body = panel.transform;
