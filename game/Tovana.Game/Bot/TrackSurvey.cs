@@ -322,7 +322,7 @@ internal sealed class TrackSurvey
         for (var lane = 0; lane < LanePlanner.LaneCount; lane++)
         {
             var origin = new Vector3(centreX + LanePlanner.LaneOffset(lane), GroundLift, z);
-            if (Physics.Raycast(origin, -Vector3.UnitY, GroundReach, CupBase.GroundLayer, QueryTriggerInteraction.Ignore))
+            if (Physics.Raycast(origin, -Vector3.UnitY, GroundReach, TrackLayout.GroundMask, QueryTriggerInteraction.Ignore))
             {
                 bits |= 1 << lane;
             }

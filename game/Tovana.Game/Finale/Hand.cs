@@ -9,16 +9,13 @@ namespace Tovana;
 /// </summary>
 public sealed class Hand : Behaviour
 {
-    /// <summary>The layers the ray hits: the ground (layer 6).</summary>
-    public const int GroundLayer = 1 << TrackLayout.GroundLayer;
-
     private const float RayStart = 5f;
     private const float LowestGround = -100f;
 
     protected override void Update()
     {
         var origin = transform.position + new Vector3(0f, RayStart, 0f);
-        if (Physics.Raycast(origin, -Vector3.UnitY, out var hit, float.PositiveInfinity, GroundLayer) && hit.point.Y > LowestGround)
+        if (Physics.Raycast(origin, -Vector3.UnitY, out var hit, float.PositiveInfinity, TrackLayout.GroundMask) && hit.point.Y > LowestGround)
         {
             var local = transform.localPosition;
             transform.localPosition = new Vector3(local.X, hit.point.Y, local.Z);

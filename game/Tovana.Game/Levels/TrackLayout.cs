@@ -10,6 +10,9 @@ public static class TrackLayout
     /// <summary>Collision layer of the ground; cups probe for it below them.</summary>
     public const int GroundLayer = 6;
 
+    /// <summary>The layer mask of the ground alone, for the rays that look for it below cups and the hand.</summary>
+    public const int GroundMask = 1 << GroundLayer;
+
     /// <summary>Width of every road piece, in world units.</summary>
     public const float RoadWidth = 10f;
 

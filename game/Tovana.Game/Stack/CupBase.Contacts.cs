@@ -30,11 +30,7 @@ public partial class CupBase
         {
             c.player.AddCupBase(this);
             c.player.stackTally.joined++;
-            var sounds = SoundManager.instance;
-            if (sounds.IsAlive())
-            {
-                sounds.PlayOneShot(sounds.glassSound);
-            }
+            SoundManager.Play(SoundManager.instance?.glassSound);
         }
         var o = Obstacle.getParentObstacle(other.transform);
         if (player.IsAlive() && o is not null)
@@ -66,7 +62,7 @@ public partial class CupBase
             case Obstacle.ACTION.EXPLODE:
                 ReleaseDestroyEffect();
                 Destroy(gameObject);
-                PlayObstacleSound(obstacle);
+                SoundManager.Play(obstacle.sound);
                 break;
             case Obstacle.ACTION.PUSH:
                 var position = transform.position;
@@ -74,7 +70,7 @@ public partial class CupBase
                 var direction = dx > PushDeadZone ? Vector3.UnitX : dx < -PushDeadZone ? -Vector3.UnitX : Vector3.Zero;
                 StartMove(position + (direction * obstacle.pushForce), PushSpeed);
                 Destroy(gameObject, PushLifetime);
-                PlayObstacleSound(obstacle);
+                SoundManager.Play(obstacle.sound);
                 break;
         }
     }
@@ -87,14 +83,5 @@ public partial class CupBase
         }
         destroyEffect.SetActive(true);
         destroyEffect.transform.SetParent(null, true);
-    }
-
-    private static void PlayObstacleSound(Obstacle obstacle)
-    {
-        var sounds = SoundManager.instance;
-        if (sounds.IsAlive() && obstacle.sound is not null)
-        {
-            sounds.PlayOneShot(obstacle.sound);
-        }
     }
 }

@@ -11,9 +11,6 @@ namespace Tovana;
 /// </summary>
 public partial class CupBase : Behaviour
 {
-    /// <summary>The layers the ground probe can hit: the ground, layer 6, only.</summary>
-    public const int GroundLayer = 1 << TrackLayout.GroundLayer;
-
     /// <summary>What <see cref="GetGoundPos"/> returns when there is no ground below the cup.</summary>
     public static readonly Vector3 NoGround = new(float.NegativeInfinity);
 
@@ -168,6 +165,6 @@ public partial class CupBase : Behaviour
     protected Vector3 GetGoundPos()
     {
         var origin = transform.position + new Vector3(0f, ProbeLift, 0f);
-        return Physics.Raycast(origin, -Vector3.UnitY, out var hit, ProbeLength, GroundLayer) ? hit.point : NoGround;
+        return Physics.Raycast(origin, -Vector3.UnitY, out var hit, ProbeLength, TrackLayout.GroundMask) ? hit.point : NoGround;
     }
 }

@@ -80,11 +80,7 @@ public class Collectible : Behaviour
         {
             handledCupbase.Add(cup);
             HandleCup(cup);
-            var sounds = SoundManager.instance;
-            if (sounds.IsAlive() && sound is not null)
-            {
-                sounds.PlayOneShot(sound);
-            }
+            SoundManager.Play(sound);
         }
         if (entering.GetComponent<DeactivatePlane>() is not null)
         {
