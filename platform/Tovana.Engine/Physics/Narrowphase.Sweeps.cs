@@ -29,27 +29,11 @@ internal static partial class Narrowphase
         var lo = 0f;
         var hi = 1f;
         var between = b.center - a.center;
-        for (var i = 0; i < 15; i++)
+        for (var i = 0; i < BoxAxes; i++)
         {
-            Vector3 axis;
-            if (i < 3)
+            if (!SeparatingAxis(a, b, i, 1e-5f, out var axis))
             {
-                axis = Axis(a, i);
-            }
-            else if (i < 6)
-            {
-                axis = Axis(b, i - 3);
-            }
-            else
-            {
-                axis = Vector3.Cross(Axis(a, (i - 6) / 3), Axis(b, (i - 6) % 3));
-                var length = axis.Length();
-                // Parallel edges: the face axes already cover this direction.
-                if (length < 1e-5f)
-                {
-                    continue;
-                }
-                axis /= length;
+                continue;
             }
             var gap = Vector3.Dot(between, axis);
             var reach = BoxRadius(a, axis) + BoxRadius(b, axis) + tolerance;

@@ -10,6 +10,9 @@ internal static partial class Narrowphase
 {
     private const float Tiny = 1e-6f;
 
+    // Two boxes' candidate separating axes: three face axes of each and the nine crosses of their edges.
+    private const int BoxAxes = 15;
+
     /// <summary>
     /// True when the shapes overlap or lie within <paramref name="tolerance"/> of each other. Depth is the overlap
     /// (negative when apart within the tolerance).
@@ -154,27 +157,12 @@ internal static partial class Narrowphase
         var bestSign = 1f;
         // Boxes turned alike (a stack of cups, tiles of one track piece) are separated by their face axes alone.
         var aligned = MathF.Abs(Vector3.Dot(a.axisX, b.axisX)) > 0.99999f && MathF.Abs(Vector3.Dot(a.axisY, b.axisY)) > 0.99999f;
-        var axes = aligned ? 3 : 15;
+        var axes = aligned ? 3 : BoxAxes;
         for (var i = 0; i < axes; i++)
         {
-            Vector3 l;
-            if (i < 3)
+            if (!SeparatingAxis(a, b, i, 1e-4f, out var l))
             {
-                l = Axis(a, i);
-            }
-            else if (i < 6)
-            {
-                l = Axis(b, i - 3);
-            }
-            else
-            {
-                l = Vector3.Cross(Axis(a, (i - 6) / 3), Axis(b, (i - 6) % 3));
-                var len = l.Length();
-                if (len < 1e-4f)
-                {
-                    continue;
-                }
-                l /= len;
+                continue;
             }
             var s = Vector3.Dot(d, l);
             var overlap = BoxRadius(a, l) + BoxRadius(b, l) - MathF.Abs(s);
@@ -355,6 +343,33 @@ internal static partial class Narrowphase
         => box.center + (box.axisX * local.X) + (box.axisY * local.Y) + (box.axisZ * local.Z);
 
     private static Vector3 Axis(in WorldShape box, int i) => i == 0 ? box.axisX : i == 1 ? box.axisY : box.axisZ;
+
+    /// <summary>
+    /// The <paramref name="i"/>-th of the <see cref="BoxAxes"/> axes that may separate two boxes, of unit length:
+    /// a's faces, b's faces, then the crosses of their edges. False for the cross of two edges so nearly parallel
+    /// that it is shorter than <paramref name="parallel"/>: the face axes already cover that direction.
+    /// </summary>
+    private static bool SeparatingAxis(in WorldShape a, in WorldShape b, int i, float parallel, out Vector3 axis)
+    {
+        if (i < 3)
+        {
+            axis = Axis(a, i);
+            return true;
+        }
+        if (i < 6)
+        {
+            axis = Axis(b, i - 3);
+            return true;
+        }
+        axis = Vector3.Cross(Axis(a, (i - 6) / 3), Axis(b, (i - 6) % 3));
+        var length = axis.Length();
+        if (length < parallel)
+        {
+            return false;
+        }
+        axis /= length;
+        return true;
+    }
 
     private static float Component(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
 
