@@ -9,17 +9,15 @@ namespace Tovana;
 /// </summary>
 public static class ShopIcons
 {
-    private const int IconSize = 128;
-
-    private static readonly Lazy<Sprite> s_Hand = Icon("ShopHand", PaintHand);
-    private static readonly Lazy<Sprite> s_Cup = Icon("ShopCup", PaintCup);
-    private static readonly Lazy<Sprite> s_Check = Icon("Check", PaintCheck);
-    private static readonly Lazy<Sprite> s_Speaker = Icon("Speaker", p => PaintSpeaker(p, on: true));
-    private static readonly Lazy<Sprite> s_SpeakerOff = Icon("SpeakerOff", p => PaintSpeaker(p, on: false));
-    private static readonly Lazy<Sprite> s_Vibrate = Icon("Vibrate", p => PaintVibrate(p, on: true));
-    private static readonly Lazy<Sprite> s_VibrateOff = Icon("VibrateOff", p => PaintVibrate(p, on: false));
-    private static readonly Lazy<Sprite> s_Info = Icon("Info", PaintInfo);
-    private static readonly Lazy<Sprite> s_Rays = Icon("Rays", PaintRays);
+    private static readonly Lazy<Sprite> s_Hand = GameSprites.Icon("ShopHand", PaintHand);
+    private static readonly Lazy<Sprite> s_Cup = GameSprites.Icon("ShopCup", PaintCup);
+    private static readonly Lazy<Sprite> s_Check = GameSprites.Icon("Check", PaintCheck);
+    private static readonly Lazy<Sprite> s_Speaker = GameSprites.Icon("Speaker", p => PaintSpeaker(p, on: true));
+    private static readonly Lazy<Sprite> s_SpeakerOff = GameSprites.Icon("SpeakerOff", p => PaintSpeaker(p, on: false));
+    private static readonly Lazy<Sprite> s_Vibrate = GameSprites.Icon("Vibrate", p => PaintVibrate(p, on: true));
+    private static readonly Lazy<Sprite> s_VibrateOff = GameSprites.Icon("VibrateOff", p => PaintVibrate(p, on: false));
+    private static readonly Lazy<Sprite> s_Info = GameSprites.Icon("Info", PaintInfo);
+    private static readonly Lazy<Sprite> s_Rays = GameSprites.Icon("Rays", PaintRays);
     private static readonly Lazy<Sprite> s_Frame = new(PaintFrame, LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static Sprite Hand => s_Hand.Value;
@@ -43,13 +41,6 @@ public static class ShopIcons
 
     /// <summary>A rounded frame 12 units thick with the panels' 36-unit corners, for <see cref="ImageType.Sliced"/>.</summary>
     public static Sprite Frame => s_Frame.Value;
-
-    private static Lazy<Sprite> Icon(string name, Action<IconPainter> paint) => new(() =>
-    {
-        var painter = new IconPainter(IconSize, IconSize);
-        paint(painter);
-        return Sprite.Create(painter.ToTexture(name));
-    }, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static void PaintHand(IconPainter p)
     {
@@ -140,8 +131,8 @@ public static class ShopIcons
 
     private static Sprite PaintFrame()
     {
-        var p = new IconPainter(IconSize, IconSize);
-        var half = (IconSize * 0.5f) - 1f;
+        var p = new IconPainter(GameSprites.IconSize, GameSprites.IconSize);
+        var half = (GameSprites.IconSize * 0.5f) - 1f;
         p.Fill(IconPainter.Subtract(
             IconPainter.RoundedBox(p.centre, new Vector2(half), MenuWidgets.CornerRadius),
             IconPainter.RoundedBox(p.centre, new Vector2(half - 12f), MenuWidgets.CornerRadius - 12f)), Color.white);

@@ -9,7 +9,8 @@ namespace Tovana;
 /// </summary>
 public static class GameSprites
 {
-    private const int IconSize = 128;
+    /// <summary>Width and height of an icon, in pixels.</summary>
+    internal const int IconSize = 128;
 
     private static readonly Color s_Gold = Color.FromBytes(255, 196, 38);
     private static readonly Color s_DarkGold = Color.FromBytes(214, 134, 14);
@@ -51,7 +52,8 @@ public static class GameSprites
     /// <summary>A stopwatch (beside the run's seconds).</summary>
     public static Sprite Stopwatch => s_Stopwatch.Value;
 
-    private static Lazy<Sprite> Icon(string name, Action<IconPainter> paint) => new(() =>
+    /// <summary>An icon of <see cref="IconSize"/> pixels, painted by <paramref name="paint"/> on first use.</summary>
+    internal static Lazy<Sprite> Icon(string name, Action<IconPainter> paint) => new(() =>
     {
         var painter = new IconPainter(IconSize, IconSize);
         paint(painter);
