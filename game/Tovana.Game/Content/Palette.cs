@@ -1,10 +1,15 @@
+using TovanaSDK;
+
 namespace Tovana;
 
-/// <summary>The game's colours, one place for every screen and model.</summary>
+/// <summary>
+/// The game's colours, one place for every screen and model. The interface colours it shares with the services
+/// library's own screens (sky, ink, the button colours, coin gold) come from there, so both always match.
+/// </summary>
 public static class Palette
 {
-    public static readonly Color SkyTop = Color.FromBytes(0x6E, 0xC6, 0xF0);
-    public static readonly Color SkyHorizon = Color.FromBytes(0xBD, 0xE8, 0xF7);
+    public static readonly Color SkyTop = SdkPalette.SkyTop;
+    public static readonly Color SkyHorizon = SdkPalette.SkyHorizon;
     public static readonly Color Grass = Color.FromBytes(0x7E, 0xD9, 0x57);
     public static readonly Color Hills = Color.FromBytes(0x5F, 0xBF, 0x45);
     public static readonly Color Road = Color.FromBytes(0x8A, 0x8F, 0xA3);
@@ -14,13 +19,13 @@ public static class Palette
 
     /// <summary>Panels: white at 94 %.</summary>
     public static readonly Color Panel = new(1f, 1f, 1f, 0.94f);
-    public static readonly Color Shadow = new(0.17f, 0.18f, 0.26f, 0.25f);
-    public static readonly Color Ink = Color.FromBytes(0x2B, 0x2D, 0x42);
-    public static readonly Color Primary = Color.FromBytes(0x4C, 0xC7, 0x64);
-    public static readonly Color Reward = Color.FromBytes(0xFF, 0x9F, 0x1C);
-    public static readonly Color Info = Color.FromBytes(0x3A, 0x86, 0xFF);
-    public static readonly Color Coin = Color.FromBytes(0xFF, 0xC4, 0x3D);
-    public static readonly Color CoinOutline = Color.FromBytes(0x8A, 0x5A, 0x00);
+    public static readonly Color Shadow = Dark(0.25f);
+    public static readonly Color Ink = SdkPalette.Ink;
+    public static readonly Color Primary = SdkPalette.Primary;
+    public static readonly Color Reward = SdkPalette.Reward;
+    public static readonly Color Info = SdkPalette.Info;
+    public static readonly Color Coin = SdkPalette.Coin;
+    public static readonly Color CoinOutline = SdkPalette.CoinOutline;
     public static readonly Color Locked = Color.FromBytes(0x8D, 0x93, 0xA5);
 
     public static readonly Color Coffee = Color.FromBytes(0x6F, 0x4E, 0x37);
@@ -35,4 +40,7 @@ public static class Palette
 
     /// <summary>The ingredient colours, in the order stations draw from.</summary>
     public static readonly Color[] Ingredients = [Coffee, Milk, Strawberry, Matcha, Caramel, Chocolate];
+
+    /// <summary>The deep blue-grey of shadows, veils behind menus and capsules behind icons, at <paramref name="opacity"/>.</summary>
+    public static Color Dark(float opacity) => new(0.17f, 0.18f, 0.26f, opacity);
 }

@@ -37,7 +37,7 @@ public static class HudSection
 
         // The coin pill and the level label share the top: they stay apart down to 900 canvas units of width
         // (tall phones show about 980 at the canvas's half-way match).
-        var coins = MenuWidgets.Panel(root, "PlayerCoinUI", s_TopLeft, new Vector2(30f, -64f), new Vector2(250f, 100f), new Color(0.17f, 0.18f, 0.26f, 0.42f));
+        var coins = MenuWidgets.Panel(root, "PlayerCoinUI", s_TopLeft, new Vector2(30f, -64f), new Vector2(250f, 100f), Palette.Dark(0.42f));
         coins.raycastTarget = false;
         var coinIcon = UiBuilder.CreateImage(coins.transform, "CoinIcon", GameSprites.Coin);
         coinIcon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(92f, 92f), new Vector2(0f, 0.5f));
@@ -98,7 +98,7 @@ public static class HudSection
         var menu = MenuWidgets.Layer(root, "GameMenu");
         // The run's seconds, counted from the moment the game menu shows (the start of the run), on a small pill
         // with a stopwatch so the bare number reads as time.
-        var pill = MenuWidgets.Panel(menu.transform, "LevelTime", s_Top, new Vector2(0f, -182f), new Vector2(190f, 70f), new Color(0.17f, 0.18f, 0.26f, 0.32f));
+        var pill = MenuWidgets.Panel(menu.transform, "LevelTime", s_Top, new Vector2(0f, -182f), new Vector2(190f, 70f), Palette.Dark(0.32f));
         pill.raycastTarget = false;
         var watch = UiBuilder.CreateImage(pill.transform, "Stopwatch", GameSprites.Stopwatch);
         watch.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(54f, 54f));
@@ -111,8 +111,7 @@ public static class HudSection
     private static GameObject BuildLoseMenu(Transform root)
     {
         var menu = MenuWidgets.Layer(root, "LoseMenu");
-        var dim = UiBuilder.CreateImage(menu.transform, "Dim", null, new Color(0.17f, 0.18f, 0.26f, 0.45f));
-        dim.rectTransform.StretchToParent();
+        MenuWidgets.Dim(menu.transform, 0.45f);
         var panel = MenuWidgets.Panel(menu.transform, "Panel", s_Centre, new Vector2(0f, 100f), new Vector2(880f, 560f));
         MenuWidgets.Label(panel.transform, "Title", "OUT OF CUPS", 88, Palette.Ink, s_Top, new Vector2(0f, -120f), new Vector2(800f, 120f));
         MenuWidgets.Label(panel.transform, "Text", "Every cup fell off the road.", 48, Palette.Locked, s_Centre, new Vector2(0f, -40f), new Vector2(800f, 80f));

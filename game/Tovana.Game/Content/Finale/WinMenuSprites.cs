@@ -47,7 +47,7 @@ public static class WinMenuSprites
         var mid = (ArcOuter + ArcInner) * 0.5f;
         var half = (ArcOuter - ArcInner) * 0.5f;
         // A soft ink rim under the whole arc, then the segments with thin white seams between them.
-        p.Fill(Wedge(centre, mid, half + 8f, -ArcHalfSpan - 2f, ArcHalfSpan + 2f), new Color(0.17f, 0.18f, 0.26f, 0.9f));
+        p.Fill(Wedge(centre, mid, half + 8f, -ArcHalfSpan - 2f, ArcHalfSpan + 2f), Palette.Dark(0.9f));
         for (var i = 0; i < Segments.Length; i++)
         {
             var from = -ArcHalfSpan + (i * SegmentSpan) + 0.8f;

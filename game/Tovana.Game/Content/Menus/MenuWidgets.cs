@@ -23,7 +23,7 @@ public static class MenuWidgets
     /// <summary>A dark veil of <paramref name="opacity"/> stretched over its parent, behind a menu's panel.</summary>
     public static Image Dim(Transform parent, float opacity)
     {
-        var dim = UiBuilder.CreateImage(parent, "Dim", null, new Color(0.17f, 0.18f, 0.26f, opacity));
+        var dim = UiBuilder.CreateImage(parent, "Dim", null, Palette.Dark(opacity));
         dim.rectTransform.StretchToParent();
         return dim;
     }

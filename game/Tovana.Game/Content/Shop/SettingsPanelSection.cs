@@ -23,7 +23,7 @@ public static class SettingsPanelSection
 {
     private static readonly Vector2 s_Top = new(0.5f, 1f);
     private static readonly Vector2 s_Centre = new(0.5f, 0.5f);
-    private static readonly Color s_Capsule = new(0.17f, 0.18f, 0.26f, 0.55f);
+    private static readonly Color s_Capsule = Palette.Dark(0.55f);
 
     private const float GearSize = 112f;
     private const float PanelWidth = 150f;
@@ -40,7 +40,7 @@ public static class SettingsPanelSection
         var ios = UiBuilder.CreateImage(group.transform, "IosBackground", MenuWidgets.Rounded, Palette.Panel, ImageType.Sliced);
         ios.rectTransform.StretchToParent();
 
-        var background = UiBuilder.CreateImage(spot, "SettingButtonBackground", GameSprites.Circle, new Color(0.17f, 0.18f, 0.26f, 0.42f));
+        var background = UiBuilder.CreateImage(spot, "SettingButtonBackground", GameSprites.Circle, Palette.Dark(0.42f));
         background.rectTransform.StretchToParent();
         background.raycastTarget = false;
 
