@@ -167,11 +167,13 @@ public static class SoundSynth
         return Finish("whoosh", s, 0.7f);
     }
 
-    private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
+    /// <summary>Silence of <paramref name="seconds"/> at <see cref="SampleRate"/>, to synthesise into.</summary>
+    public static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
 
-    /// <summary>Normalises to <paramref name="peak"/>, fades the last 5 ms out and wraps the samples in a clip.</summary>
-    private static AudioClip Finish(string name, float[] s, float peak)
+    /// <summary>Normalises to <paramref name="peak"/>, fades the last 5 ms out (so the clip ends without a click) and wraps the samples in a clip.</summary>
+    public static AudioClip Finish(string name, float[] s, float peak)
     {
+        ArgumentNullException.ThrowIfNull(s);
         var max = 0f;
         foreach (var v in s)
         {
@@ -188,7 +190,7 @@ public static class SoundSynth
     }
 
     /// <summary>Seeded white noise in -1..1 (xorshift), so every effect sounds the same on every run.</summary>
-    private sealed class Noise
+    public sealed class Noise
     {
         private uint m_State;
 

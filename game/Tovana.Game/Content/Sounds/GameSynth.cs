@@ -1,8 +1,10 @@
+using static Tovana.Engine.SoundSynth;
+
 namespace Tovana;
 
 /// <summary>
-/// The game's own effect recipes, beyond the engine's synthesiser's, and the pieces they are made of; deterministic,
-/// mono, at the engine's sample rate.
+/// The game's own effect recipes, beyond the engine's synthesiser's and made of its pieces (buffer, finish, noise);
+/// deterministic, mono, at the engine's sample rate.
 /// </summary>
 public static class GameSynth
 {
@@ -30,41 +32,5 @@ public static class GameSynth
         }
         // Normalised to the engine's effect loudness.
         return Finish("thud", s, 0.8f);
-    }
-
-    /// <summary>Silence of <paramref name="seconds"/>, to synthesise into.</summary>
-    public static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
-
-    /// <summary>Normalises <paramref name="s"/> to <paramref name="peak"/>, fades its last 5 ms so the clip ends without a click, and wraps it in a clip.</summary>
-    public static AudioClip Finish(string name, float[] s, float peak)
-    {
-        ArgumentNullException.ThrowIfNull(s);
-        var max = 0f;
-        foreach (var v in s)
-        {
-            max = MathF.Max(max, MathF.Abs(v));
-        }
-        var gain = max > 0f ? peak / max : 0f;
-        var fade = Math.Min(s.Length, Rate / 200);
-        for (var i = 0; i < s.Length; i++)
-        {
-            var tail = s.Length - i;
-            s[i] *= gain * (tail < fade ? tail / (float)fade : 1f);
-        }
-        return AudioClip.Create(name, s, 1, Rate);
-    }
-
-    /// <summary>Seeded white noise in -1..1 (xorshift), so an effect sounds the same on every run.</summary>
-    public sealed class Noise(uint seed)
-    {
-        private uint m_State = (seed * 2654435761u) | 1u;
-
-        public float Next()
-        {
-            m_State ^= m_State << 13;
-            m_State ^= m_State >> 17;
-            m_State ^= m_State << 5;
-            return ((m_State & 0xFFFFFF) / (float)0x7FFFFF) - 1f;
-        }
     }
 }

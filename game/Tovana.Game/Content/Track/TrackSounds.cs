@@ -1,3 +1,4 @@
+using static Tovana.Engine.SoundSynth;
 using static Tovana.GameSynth;
 
 namespace Tovana;
