@@ -8,7 +8,6 @@ using Tovana.Engine;
 using Color = Tovana.Engine.Color;
 using Material = Tovana.Engine.Material;
 using Mesh = Tovana.Engine.Mesh;
-using Texture2D = Tovana.Engine.Texture2D;
 
 namespace Tovana.Desktop.Rendering;
 
@@ -32,10 +31,6 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
     // ground and track pieces then skip shading every pixel that cups already cover.
     private const float LargeRadius = 3f;
 
-    // Blob shadows: a disc solid out to this share of its radius, fading to nothing at the rim.
-    private const float ShadowSolidShare = 0.6f;
-    private const float ShadowOpacity = 0.45f;
-
     private readonly LitShader m_Shader;
     private readonly QuadShader m_QuadShader;
     private readonly GpuMeshCache m_Meshes;
@@ -48,14 +43,12 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
     private readonly List<Batch> m_Opaque = new();
     private readonly List<TransparentItem> m_Transparent = new();
     private readonly List<QuadVertex> m_Quads = new();
-    private readonly List<Bounds> m_Receivers = new();
     private readonly Material m_DefaultMaterial = new("Default-Material");
-    private readonly Texture2D m_SoftDot = MakeSoftDot(32);
-    private readonly Texture2D m_ShadowDot = MakeShadowDot(64);
+    private readonly ParticleCollector m_Particles;
+    private readonly BlobShadows m_Shadows;
     private readonly Stopwatch m_Watch = new();
     private InstanceData[] m_Upload = new InstanceData[1024];
     private int m_UploadCount;
-    private int m_ShadowQuads;
     private bool m_CullingMirrored;
 
     // Whether this draw may show impostors: the game's frame may, a picture of a subject draws it as it is.
@@ -68,6 +61,8 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         m_QuadShader = new QuadShader();
         m_Meshes = new GpuMeshCache(warn);
         m_Labels = new LabelRenderer(fonts);
+        m_Particles = new ParticleCollector(m_Meshes, textures);
+        m_Shadows = new BlobShadows();
     }
 
     public RenderStats Stats { get; private set; }
@@ -119,7 +114,7 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         m_WithImpostors = effects;
         Collect(renderers, world, view, lighting, settings, effects, Raylib.GetRenderHeight(), ref stats);
         var transparentFirst = Pack();
-        stats.Shadows = m_ShadowQuads;
+        stats.Shadows = m_Shadows.Count;
         stats.GatherMilliseconds = m_Watch.Elapsed.TotalMilliseconds;
         if (effects)
         {
@@ -136,33 +131,7 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
 
     private void Collect(IReadOnlyList<MeshRenderer> renderers, RenderWorld world, in FrameView view, in SceneLighting lighting, RenderSettingsState settings, bool effects, float viewportHeight, ref RenderStats stats)
     {
-        // Batches that drew nothing last frame are dropped so meshes and textures that went away are not held.
-        for (var i = m_Opaque.Count - 1; i >= 0; i--)
-        {
-            var batch = m_Opaque[i];
-            if (batch.Items.Count == 0)
-            {
-                m_OpaqueByKey.Remove(batch.Key);
-                m_Opaque.RemoveAt(i);
-            }
-            batch.Items.Clear();
-            batch.Large = false;
-        }
-        m_Transparent.Clear();
-        m_Quads.Clear();
-        m_Receivers.Clear();
-        if (m_WithImpostors)
-        {
-            m_Impostors.Begin();
-        }
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.receiveBlobShadows && r.mesh is not null)
-            {
-                m_Receivers.Add(r.bounds);
-            }
-        }
+        BeginFrame(renderers);
         var shadowRangeSquared = settings.blobShadowDistance * settings.blobShadowDistance;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -175,7 +144,7 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
             var bounds = mesh.bounds.Transformed(model);
             if (r.blobShadow && Vector3.DistanceSquared(model.Translation, view.Position) < shadowRangeSquared)
             {
-                AddShadow(r, model, bounds, view);
+                m_Shadows.Add(r, model, bounds, view, m_Quads);
             }
             if (m_WithImpostors && r.transform.parent is { } parent)
             {
@@ -196,7 +165,30 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         }
         if (effects)
         {
-            CollectParticles(world, view, ref stats);
+            m_Particles.Collect(world, view, m_Transparent, ref stats);
+        }
+    }
+
+    /// <summary>Empties last frame's lists; batches that drew nothing last frame are dropped so meshes and textures that went away are not held.</summary>
+    private void BeginFrame(IReadOnlyList<MeshRenderer> renderers)
+    {
+        for (var i = m_Opaque.Count - 1; i >= 0; i--)
+        {
+            var batch = m_Opaque[i];
+            if (batch.Items.Count == 0)
+            {
+                m_OpaqueByKey.Remove(batch.Key);
+                m_Opaque.RemoveAt(i);
+            }
+            batch.Items.Clear();
+            batch.Large = false;
+        }
+        m_Transparent.Clear();
+        m_Quads.Clear();
+        m_Shadows.Begin(renderers);
+        if (m_WithImpostors)
+        {
+            m_Impostors.Begin();
         }
     }
 
@@ -274,88 +266,6 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         return PrimitiveMeshes.LevelOfDetail(mesh, level);
     }
 
-    /// <summary>A soft round shadow on the highest receiving surface under the renderer, as a flat quad on it.</summary>
-    private void AddShadow(MeshRenderer r, in Matrix4x4 model, in Bounds bounds, in FrameView view)
-    {
-        var p = model.Translation;
-        var found = false;
-        var top = float.NegativeInfinity;
-        foreach (var ground in m_Receivers)
-        {
-            var lo = ground.min;
-            var hi = ground.max;
-            if (p.X < lo.X || p.X > hi.X || p.Z < lo.Z || p.Z > hi.Z || hi.Y > bounds.min.Y + 0.05f || hi.Y <= top)
-            {
-                continue;
-            }
-            top = hi.Y;
-            found = true;
-        }
-        if (!found || m_Quads.Count / 4 >= QuadBatch.MaxQuads)
-        {
-            return;
-        }
-        var scale = r.transform.lossyScale;
-        var diameter = r.blobShadowSize * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
-        var height = MathF.Max(0f, bounds.min.Y - top);
-        var fade = 1f - Math.Clamp(height / ((3f * diameter) + 1f), 0f, 1f);
-        var centre = new Vector3(p.X, top + 0.015f, p.Z);
-        if (fade <= 0.01f || !view.SphereVisible(centre, diameter))
-        {
-            return;
-        }
-        var color = (Color32)new Color(0f, 0f, 0f, ShadowOpacity * fade * r.alpha);
-        var h = diameter * 0.5f;
-        m_Quads.Add(new QuadVertex { Position = centre + new Vector3(-h, 0f, -h), Uv = new Vector2(0f, 0f), Color = color });
-        m_Quads.Add(new QuadVertex { Position = centre + new Vector3(-h, 0f, h), Uv = new Vector2(0f, 1f), Color = color });
-        m_Quads.Add(new QuadVertex { Position = centre + new Vector3(h, 0f, h), Uv = new Vector2(1f, 1f), Color = color });
-        m_Quads.Add(new QuadVertex { Position = centre + new Vector3(h, 0f, -h), Uv = new Vector2(1f, 0f), Color = color });
-    }
-
-    private void CollectParticles(RenderWorld world, in FrameView view, ref RenderStats stats)
-    {
-        var quad = m_Meshes.Get(PrimitiveMeshes.Get(PrimitiveType.Quad))!;
-        var facing = Matrix4x4.CreateFromQuaternion(view.Rotation);
-        var tanHalf = 1f / view.Projection.M22;
-        foreach (var ps in world.ParticleSystems)
-        {
-            if (ps.particleCount == 0)
-            {
-                continue;
-            }
-            var renderer = ps.particleRenderer;
-            if (renderer is not null && !renderer.isActiveAndEnabled)
-            {
-                continue;
-            }
-            var material = renderer?.DrawMaterial(0);
-            var tint = material?.particleColor ?? Color.white;
-            var texture = m_Textures.Get(material?.mainTexture ?? m_SoftDot);
-            var key = new BatchKey(quad, 0, quad.IndexCount, texture, true, material?.additive ?? false, false);
-            var local = ps.simulationSpace == ParticleSimulationSpace.Local;
-            var toWorld = ps.transform.localToWorldMatrix;
-            var maxFraction = renderer?.maxParticleSize ?? 0.5f;
-            foreach (ref readonly var p in ps.particles)
-            {
-                var position = local ? Vector3.Transform(p.position, toWorld) : p.position;
-                var distance = Vector3.Distance(position, view.Position);
-                var size = MathF.Min(ps.SizeOf(p), maxFraction * 2f * distance * tanHalf);
-                var color = tint * ps.ColorOf(p);
-                if (size <= 0f || color.a <= 0.002f)
-                {
-                    continue;
-                }
-                var data = new InstanceData
-                {
-                    Model = Matrix4x4.CreateScale(size) * facing * Matrix4x4.CreateTranslation(position),
-                    Color = ToVector(color),
-                };
-                m_Transparent.Add(new TransparentItem(distance * distance, key, data));
-                stats.Particles++;
-            }
-        }
-    }
-
     /// <summary>
     /// Lays every instance of the frame out in draw order (returns where the transparent ones start) and every
     /// CPU-built quad: the shadows collected so far stay first, the impostors follow.
@@ -377,7 +287,6 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         {
             Append(t.Data);
         }
-        m_ShadowQuads = m_Quads.Count / 4;
         if (m_WithImpostors)
         {
             m_Impostors.WriteQuads(m_Quads);
@@ -416,6 +325,17 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         Rlgl.DisableDepthMask();
         DrawShadows(view, lighting, ref stats);
         m_Shader.Bind();
+        DrawTransparent(transparentFirst, ref stats);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>The blended items far to near, one draw per run of equal keys; leaves the normal blend on.</summary>
+    private void DrawTransparent(int transparentFirst, ref RenderStats stats)
+    {
         var run = 0;
         var additive = false;
         for (var i = 1; i <= m_Transparent.Count; i++)
@@ -437,11 +357,6 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         {
             SetBlend(false);
         }
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
-        Rlgl.SetCullFace(1);
-        Rlgl.DisableDepthTest();
     }
 
     private void DrawOpaque(bool large, ref RenderStats stats)
@@ -483,15 +398,15 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
     /// <summary>The blob shadows, blended over what is drawn (depth writes are off by now).</summary>
     private void DrawShadows(in FrameView view, in SceneLighting lighting, ref RenderStats stats)
     {
-        if (m_ShadowQuads == 0)
+        if (m_Shadows.Count == 0)
         {
             return;
         }
         BeginQuads(view, lighting, impostors: false);
-        Rlgl.EnableTexture(m_Textures.Get(m_ShadowDot));
-        m_QuadBatch.Draw(0, m_ShadowQuads);
+        Rlgl.EnableTexture(m_Textures.Get(m_Shadows.Dot));
+        m_QuadBatch.Draw(0, m_Shadows.Count);
         stats.DrawCalls++;
-        stats.Triangles += 2 * m_ShadowQuads;
+        stats.Triangles += 2 * m_Shadows.Count;
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -549,41 +464,6 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
 
     private static Vector4 ToVector(Color c) => new(c.r, c.g, c.b, c.a);
 
-    /// <summary>A white dot for particles whose alpha falls smoothly from 1 at the centre to 0 at the rim.</summary>
-    private static Texture2D MakeSoftDot(int size)
-    {
-        var t = new Texture2D(size, size) { name = "SoftDot" };
-        var half = (size - 1) * 0.5f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var d = MathF.Sqrt(((x - half) * (x - half)) + ((y - half) * (y - half))) / half;
-                var a = Math.Clamp(1f - d, 0f, 1f);
-                t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - (2f * a))));
-            }
-        }
-        t.Apply();
-        return t;
-    }
-
-    /// <summary>A white disc for blob shadows: alpha 1 out to <see cref="ShadowSolidShare"/> of the radius, then falling evenly to 0 at the rim.</summary>
-    private static Texture2D MakeShadowDot(int size)
-    {
-        var t = new Texture2D(size, size) { name = "ShadowDot" };
-        var half = size * 0.5f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var d = MathF.Sqrt(((x + 0.5f - half) * (x + 0.5f - half)) + ((y + 0.5f - half) * (y + 0.5f - half))) / half;
-                t.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp((1f - d) / (1f - ShadowSolidShare), 0f, 1f)));
-            }
-        }
-        t.Apply();
-        return t;
-    }
-
     public void Dispose()
     {
         m_Impostors.Dispose();
@@ -593,10 +473,6 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         m_QuadShader.Dispose();
         m_Shader.Dispose();
     }
-
-    private readonly record struct BatchKey(GpuMesh Mesh, int Start, int Count, uint Texture, bool Unlit, bool Additive, bool Mirrored);
-
-    private readonly record struct TransparentItem(float DistanceSquared, BatchKey Key, InstanceData Data);
 
     private sealed class Batch(BatchKey key)
     {

@@ -27,9 +27,6 @@ internal sealed class ImpostorRenderer : IDisposable
     /// <summary>Objects drawn as themselves must shrink below this share of the largest picture to turn into impostors.</summary>
     private const float Hysteresis = 0.9f;
 
-    /// <summary>An object stretched more than this along one axis against another is drawn as itself.</summary>
-    private const float MaxStretch = 1.25f;
-
     /// <summary>Looks not drawn for this many frames give their pictures back.</summary>
     private const int ForgetAfterFrames = 600;
 
@@ -114,28 +111,8 @@ internal sealed class ImpostorRenderer : IDisposable
 
     private bool TryPicture(ImpostorGroup group, in FrameView view, float focalPixels, in SceneLighting lighting, ref RenderStats stats)
     {
-        var members = group.Members;
-        if (group.Unpicturable || members.Count > MaxMembers)
-        {
-            return false;
-        }
-        // A first guess at the size on screen from the members' world boxes (which grow as the object turns), so
-        // that most groups too big for a picture stop before their look is worked out.
         var limit = ImpostorView.LargestPicture * (group.WasImpostor ? 1f : Hysteresis);
-        var box = WorldBox(members);
-        if (DiameterPixels(box.center, box.extents.Length(), view, focalPixels) > limit * 1.5f)
-        {
-            return false;
-        }
-        var world = group.Parent.localToWorldMatrix;
-        var axisX = new Vector3(world.M11, world.M12, world.M13);
-        var axisY = new Vector3(world.M21, world.M22, world.M23);
-        var axisZ = new Vector3(world.M31, world.M32, world.M33);
-        var sx = axisX.Length();
-        var sy = axisY.Length();
-        var sz = axisZ.Length();
-        var smallest = MathF.Min(sx, MathF.Min(sy, sz));
-        if (smallest < 1e-6f || MathF.Max(sx, MathF.Max(sy, sz)) > smallest * MaxStretch)
+        if (!MayFit(group, view, focalPixels, limit) || !ParentFrame.TryOf(group.Parent, out var frame))
         {
             return false;
         }
@@ -144,9 +121,8 @@ internal sealed class ImpostorRenderer : IDisposable
         {
             return false;
         }
-        var scale = (sx + sy + sz) / 3f;
-        var centre = Vector3.Transform(impostor.Centre, world);
-        var quadRadius = impostor.Radius * scale;
+        var centre = Vector3.Transform(impostor.Centre, frame.World);
+        var quadRadius = impostor.Radius * frame.Scale;
         var diameterPixels = DiameterPixels(centre, quadRadius, view, focalPixels);
         if (diameterPixels > limit)
         {
@@ -155,36 +131,65 @@ internal sealed class ImpostorRenderer : IDisposable
         if (!view.SphereVisible(centre, quadRadius))
         {
             impostor.LastUsed = m_Frame;
-            stats.Culled += members.Count;
+            stats.Culled += group.Members.Count;
             return true;
         }
-        axisX /= sx;
-        axisY /= sy;
-        axisZ /= sz;
         var toCamera = view.Position - centre;
         var eyeDistance = toCamera.Length();
         toCamera = eyeDistance > 1e-5f ? toCamera / eyeDistance : -view.Forward;
-        var local = Vector3.Normalize(new Vector3(Vector3.Dot(toCamera, axisX), Vector3.Dot(toCamera, axisY), Vector3.Dot(toCamera, axisZ)));
+        var local = Vector3.Normalize(frame.ToLocal(toCamera));
         var bin = ImpostorView.Bin(local, impostor.AzimuthBins);
-        var tier = Math.Max(0, ImpostorView.Tier(diameterPixels));
-        var cell = impostor.Cell(tier, bin);
+        var cell = PickCell(impostor, Math.Max(0, ImpostorView.Tier(diameterPixels)), bin);
         if (cell is null)
         {
-            Want(impostor, tier, bin);
-            // Meanwhile a picture of another size along the same direction does, if there is one.
-            for (var other = ImpostorView.TierSizes.Length - 1; other >= 0 && cell is null; other--)
-            {
-                cell = impostor.Cell(other, bin);
-            }
-            if (cell is null)
-            {
-                return false;
-            }
+            return false;
         }
         impostor.LastUsed = m_Frame;
         cell.LastUsed = m_Frame;
-        ImpostorView.Basis(toCamera, axisY, axisZ, out var right, out var up);
-        if (Vector3.Dot(Vector3.Cross(axisX, axisY), axisZ) < 0f)
+        AddQuad(impostor, cell, frame, local, bin, toCamera, eyeDistance, centre, quadRadius, lighting);
+        stats.Impostors++;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the group may be pictured at all: every member solid, not too many, and a first guess at its size on
+    /// screen from the members' world boxes (which grow as the object turns) within reach of
+    /// <paramref name="limit"/>, so that most groups too big for a picture stop before their look is worked out.
+    /// </summary>
+    private static bool MayFit(ImpostorGroup group, in FrameView view, float focalPixels, float limit)
+    {
+        if (group.Unpicturable || group.Members.Count > MaxMembers)
+        {
+            return false;
+        }
+        var box = WorldBox(group.Members);
+        return DiameterPixels(box.center, box.extents.Length(), view, focalPixels) <= limit * 1.5f;
+    }
+
+    /// <summary>
+    /// The picture of the wanted size along the bin's direction; while it is not there it is asked for, and a
+    /// picture of another size along the same direction stands in (null when there is none yet).
+    /// </summary>
+    private ImpostorCell? PickCell(Impostor impostor, int tier, int bin)
+    {
+        var cell = impostor.Cell(tier, bin);
+        if (cell is not null)
+        {
+            return cell;
+        }
+        Want(impostor, tier, bin);
+        for (var other = ImpostorView.TierSizes.Length - 1; other >= 0 && cell is null; other--)
+        {
+            cell = impostor.Cell(other, bin);
+        }
+        return cell;
+    }
+
+    /// <summary>Queues the quad that shows <paramref name="cell"/> facing the eye, with the light turned into the picture's frame.</summary>
+    private void AddQuad(Impostor impostor, ImpostorCell cell, in ParentFrame frame, Vector3 local, int bin, Vector3 toCamera, float eyeDistance, Vector3 centre, float quadRadius, in SceneLighting lighting)
+    {
+        ImpostorView.Basis(toCamera, frame.AxisY, frame.AxisZ, out var right, out var up);
+        if (frame.Mirrored)
         {
             // A mirrored object: its picture is seen from the other side of the page.
             right = -right;
@@ -192,11 +197,9 @@ internal sealed class ImpostorRenderer : IDisposable
         // The picture's normals are those of the object turned so that the bin's direction points at the eye;
         // turning the light (and the world's up) the other way round lights them as the object is really turned.
         var turn = ImpostorView.Turn(local, bin, impostor.AzimuthBins);
-        var light = ImpostorView.TurnAboutVertical(new Vector3(Vector3.Dot(lighting.LightDirection, axisX), Vector3.Dot(lighting.LightDirection, axisY), Vector3.Dot(lighting.LightDirection, axisZ)), -turn);
-        var worldUp = ImpostorView.TurnAboutVertical(new Vector3(axisX.Y, axisY.Y, axisZ.Y), -turn);
+        var light = ImpostorView.TurnAboutVertical(frame.ToLocal(lighting.LightDirection), -turn);
+        var worldUp = ImpostorView.TurnAboutVertical(new Vector3(frame.AxisX.Y, frame.AxisY.Y, frame.AxisZ.Y), -turn);
         m_Quads.Add(new Quad(cell, eyeDistance, centre, right * (2f * quadRadius), up * (2f * quadRadius), light, worldUp));
-        stats.Impostors++;
-        return true;
     }
 
     /// <summary>The group's impostor for its look this frame, made when the look is new and has held still for a while; null meanwhile.</summary>
