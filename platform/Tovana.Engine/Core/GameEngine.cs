@@ -50,6 +50,10 @@ public sealed partial class GameEngine : IDisposable
             ?? (options.PrefsFileName is { } prefsFile
                 ? new SqlitePrefsStore(System.IO.Path.Combine(Application.persistentDataPath, prefsFile), Log)
                 : new MemoryPrefsStore());
+        if (Prefs is MemoryPrefsStore memory)
+        {
+            memory.Log ??= Log;
+        }
         Time = new TimeState(Clock);
         Input = new InputState();
         Random = new RandomSource(options.RandomSeed);

@@ -1,27 +1,80 @@
 namespace Tovana.Engine.Storage;
 
-/// <summary>Stored settings held in memory only; for tests. <see cref="SaveCount"/> tells how often a save was asked.</summary>
-public sealed class MemoryPrefsStore : IPrefsStore
+/// <summary>
+/// Stored settings held in memory only; for tests and replays. <see cref="SaveCount"/> tells how many saves reached
+/// the store (a save asked inside a transaction counts once, at its commit).
+/// </summary>
+public sealed class MemoryPrefsStore : IPrefsStore, ITransactionalPrefs
 {
     private readonly Dictionary<string, object> m_Values = new(StringComparer.Ordinal);
+    private readonly TransactionState<Dictionary<string, object>> m_Transaction = new();
+    private readonly KindMismatch m_Mismatch = new();
+
+    /// <summary>Where a key read as the other kind is reported; the engine sets its own log when none was given.</summary>
+    public Logger? Log { get; set; }
 
     public int SaveCount { get; private set; }
 
-    public int GetInt(string key, int defaultValue) => m_Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue) => m_Mismatch.Read(m_Values, key, defaultValue, Log);
 
-    public void SetInt(string key, int value) => m_Values[key] = value;
+    public void SetInt(string key, int value) => Set(key, value);
 
-    public string GetString(string key, string defaultValue) => m_Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public string GetString(string key, string defaultValue) => m_Mismatch.Read(m_Values, key, defaultValue, Log);
 
-    public void SetString(string key, string value) => m_Values[key] = value ?? "";
+    public void SetString(string key, string value) => Set(key, value ?? "");
+
+    private void Set(string key, object value)
+    {
+        m_Values[key] = value;
+        m_Mismatch.Written(key);
+    }
 
     public bool HasKey(string key) => m_Values.ContainsKey(key);
 
     public void DeleteKey(string key) => m_Values.Remove(key);
 
-    public void DeleteAll() => m_Values.Clear();
+    public void DeleteAll()
+    {
+        m_Values.Clear();
+        m_Mismatch.Clear();
+    }
 
-    public void Save() => SaveCount++;
+    public void Save()
+    {
+        if (m_Transaction.IsOpen)
+        {
+            m_Transaction.SaveAsked = true;
+            return;
+        }
+        SaveCount++;
+    }
+
+    public PrefsTransaction BeginTransaction()
+    {
+        m_Transaction.Begin(() => new Dictionary<string, object>(m_Values, StringComparer.Ordinal));
+        return new PrefsTransaction(this);
+    }
+
+    void ITransactionalPrefs.EndTransaction(bool commit)
+    {
+        m_Transaction.End(commit, out var save, out var restore);
+        if (restore is not null)
+        {
+            m_Values.Clear();
+            foreach (var (key, value) in restore)
+            {
+                m_Values[key] = value;
+            }
+            if (commit)
+            {
+                throw new InvalidOperationException("a settings transaction inside this one was rolled back, so nothing of it was kept");
+            }
+        }
+        else if (save)
+        {
+            SaveCount++;
+        }
+    }
 
     public IReadOnlyList<KeyValuePair<string, object>> Entries() => PrefsEntries.Sorted(m_Values);
 }

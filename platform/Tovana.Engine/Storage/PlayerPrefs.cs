@@ -18,4 +18,7 @@ public static class PlayerPrefs
     public static void DeleteAll() => GameEngine.Current.Prefs.DeleteAll();
 
     public static void Save() => GameEngine.Current.Prefs.Save();
+
+    /// <inheritdoc cref="IPrefsStore.BeginTransaction"/>
+    public static Storage.PrefsTransaction BeginTransaction() => GameEngine.Current.Prefs.BeginTransaction();
 }

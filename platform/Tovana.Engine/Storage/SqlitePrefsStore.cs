@@ -8,13 +8,17 @@ namespace Tovana.Engine.Storage;
 /// opens; reads come from memory and <c>Set*</c>/<c>Delete*</c> change memory at once. <see cref="Save"/> writes every
 /// change since the last save in one transaction, so after it returns all of them survive a crash or a kill, and a
 /// crash during it leaves the previous save whole.
+/// <see cref="BeginTransaction"/> holds every save back until its commit, which writes the lot in that one transaction.
 /// A file that is not a database, or fails the integrity or layout check, is renamed aside (name plus
 /// ".damaged-" and a UTC time stamp, never overwritten), one error line is logged and a fresh file is used.
+/// A single row that does not hold what its kind says (a real or text in an int row, an int beyond the int range, an
+/// unknown kind) costs only that key: it is left out with one warning naming the key, reads as its default and is
+/// replaced in the file when the key is next written; the rest of the file loads.
 /// A file that cannot be opened for another reason (locked, no permission) is left alone and the settings live
 /// in memory for this run (this includes a missing native SQLite library). Failures never reach the game: every
 /// failure of opening or saving is caught and logged.
 /// </summary>
-public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
+public sealed class SqlitePrefsStore : IPrefsStore, ITransactionalPrefs, IDisposable
 {
     /// <summary>The settings file's name in the data folder.</summary>
     public const string DefaultFileName = "prefs.db";
@@ -32,6 +36,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     // Keys changed since the last save; a null value is a deletion.
     private readonly Dictionary<string, object?> m_Changes = new(StringComparer.Ordinal);
     private bool m_ClearAll;
+    private readonly TransactionState<Snapshot> m_Transaction = new();
+    private readonly KindMismatch m_Mismatch = new();
     private SqliteConnection? m_Connection;
     private SqliteCommand? m_Upsert;
     private SqliteCommand? m_Delete;
@@ -58,7 +64,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     {
         lock (m_Lock)
         {
-            return m_Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+            return m_Mismatch.Read(m_Values, key, defaultValue, m_Log);
         }
     }
 
@@ -68,7 +74,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     {
         lock (m_Lock)
         {
-            return m_Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+            return m_Mismatch.Read(m_Values, key, defaultValue, m_Log);
         }
     }
 
@@ -108,6 +114,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             m_Values.Clear();
             m_Changes.Clear();
             m_ClearAll = true;
+            m_Mismatch.Clear();
         }
     }
 
@@ -118,14 +125,68 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         {
             m_Values[key] = value;
             m_Changes[key] = value;
+            m_Mismatch.Written(key);
         }
     }
 
-    /// <summary>Writes every change since the last save in one transaction; a failure is logged and the changes are kept for the next save.</summary>
+    public PrefsTransaction BeginTransaction()
+    {
+        lock (m_Lock)
+        {
+            m_Transaction.Begin(() => new Snapshot(
+                new Dictionary<string, object>(m_Values, StringComparer.Ordinal),
+                new Dictionary<string, object?>(m_Changes, StringComparer.Ordinal),
+                m_ClearAll));
+            return new PrefsTransaction(this);
+        }
+    }
+
+    void ITransactionalPrefs.EndTransaction(bool commit)
+    {
+        lock (m_Lock)
+        {
+            m_Transaction.End(commit, out var save, out var restore);
+            if (restore is not null)
+            {
+                Restore(m_Values, restore.Values);
+                Restore(m_Changes, restore.Changes);
+                m_ClearAll = restore.ClearAll;
+                if (commit)
+                {
+                    throw new InvalidOperationException("a settings transaction inside this one was rolled back, so nothing of it was kept");
+                }
+            }
+            else if (save)
+            {
+                Save();
+            }
+        }
+    }
+
+    private static void Restore<T>(Dictionary<string, T> target, Dictionary<string, T> from)
+    {
+        target.Clear();
+        foreach (var (key, value) in from)
+        {
+            target[key] = value;
+        }
+    }
+
+    private sealed record Snapshot(Dictionary<string, object> Values, Dictionary<string, object?> Changes, bool ClearAll);
+
+    /// <summary>
+    /// Writes every change since the last save in one transaction; a failure is logged and the changes are kept for
+    /// the next save. Inside an open <see cref="BeginTransaction"/> it waits for the commit.
+    /// </summary>
     public void Save()
     {
         lock (m_Lock)
         {
+            if (m_Transaction.IsOpen)
+            {
+                m_Transaction.SaveAsked = true;
+                return;
+            }
             if (m_Disposed || m_Connection is null || (m_Changes.Count == 0 && !m_ClearAll))
             {
                 return;
@@ -331,29 +392,46 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     private string? Load()
     {
         using var select = m_Connection!.CreateCommand();
-        select.CommandText = "SELECT key, kind, value, typeof(value) FROM prefs";
+        select.CommandText = "SELECT CAST(key AS TEXT), typeof(key), kind, typeof(kind), value, typeof(value) FROM prefs";
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
             var key = reader.GetString(0);
-            var kind = reader.GetInt64(1);
-            var storage = reader.GetString(3);
-            if (kind == KindInt && storage == "integer")
+            var kind = reader.GetString(3) == "integer" ? reader.GetInt64(2) : -1;
+            var storage = reader.GetString(5);
+            string? problem = null;
+            if (reader.GetString(1) != "text")
             {
-                var value = reader.GetInt64(2);
+                problem = $"has a key stored as {reader.GetString(1)}";
+            }
+            else if (kind == KindInt && storage == "integer")
+            {
+                var value = reader.GetInt64(4);
                 if (value is < int.MinValue or > int.MaxValue)
                 {
-                    return $"the value of '{key}' is out of range";
+                    problem = string.Create(CultureInfo.InvariantCulture, $"is {value}, beyond the range of a whole number setting");
                 }
-                m_Values[key] = (int)value;
+                else
+                {
+                    m_Values[key] = (int)value;
+                }
             }
             else if (kind == KindString && storage == "text")
             {
-                m_Values[key] = reader.GetString(2);
+                m_Values[key] = reader.GetString(4);
             }
             else
             {
-                return $"the value of '{key}' has an unknown kind";
+                problem = kind switch
+                {
+                    KindInt => $"is stored as {storage}, not as a whole number",
+                    KindString => $"is stored as {storage}, not as text",
+                    _ => "has an unknown kind",
+                };
+            }
+            if (problem is not null)
+            {
+                Log(LogType.Warning, $"PlayerPrefs: the stored value of '{key}' {problem}; it is left out and '{key}' reads as its default");
             }
         }
         return null;

@@ -16,6 +16,10 @@ public sealed class PlayerPrefsTests : IDisposable
 
     private IPrefsStore Make(string kind) => kind == "memory" ? new MemoryPrefsStore() : new SqlitePrefsStore(DbPath);
 
+    /// <summary>Options for a rig whose engine makes the store itself, so that the store writes to the engine's log.</summary>
+    private EngineOptions Logged(string kind)
+        => kind == "memory" ? new EngineOptions() : new EngineOptions { DataPath = m_Dir, PrefsFileName = SqlitePrefsStore.DefaultFileName };
+
     [Theory]
     [MemberData(nameof(Stores))]
     public void MissingKeysReadAsTheirDefaultsAndEachKeyHoldsOneKind(string kind)
@@ -100,13 +104,16 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal("wal", command.ExecuteScalar());
     }
 
-    [Fact]
-    public async Task ASavedValueSurvivesTheProcessBeingKilledRightAfterSave()
+    /// <summary>
+    /// Runs the test child in <paramref name="mode"/> on the settings file and kills it (SIGKILL on Unix) as soon as
+    /// it has reported its fortieth save, while the next ones are under way. Returns the last save it reported.
+    /// </summary>
+    private async Task<int> KillChildAfterSaves(string mode)
     {
         var child = Path.Combine(AppContext.BaseDirectory, "Tovana.Engine.TestChild.dll");
         Assert.True(File.Exists(child), $"the child program is missing at {child}");
         var info = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { child, "prefs", DbPath })
+        foreach (var arg in new[] { child, mode, DbPath })
         {
             info.ArgumentList.Add(arg);
         }
@@ -115,7 +122,6 @@ public sealed class PlayerPrefsTests : IDisposable
         var lastSaved = -1;
         try
         {
-            // Kill (SIGKILL on Unix) as soon as a save has been reported, while the next ones are under way.
             var watch = Task.Run(() =>
             {
                 while (process.StandardOutput.ReadLine() is { } line)
@@ -139,6 +145,14 @@ public sealed class PlayerPrefsTests : IDisposable
             await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(10));
         }
         Assert.True(lastSaved >= 40, "the child stopped before saving: " + await errors);
+        return lastSaved;
+    }
+
+    [Fact]
+    public async Task ASavedValueSurvivesTheProcessBeingKilledRightAfterSave()
+    {
+        var lastSaved = await KillChildAfterSaves("prefs");
+
 
         using var reopened = new SqlitePrefsStore(DbPath);
         var count = reopened.GetInt("count", -1);
@@ -154,7 +168,19 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.True(count == 0 || reopened.HasKey($"unsaved{count - 1}"));
     }
 
-    public static TheoryData<string> Damages => new() { "garbage", "torn pages", "foreign database", "wrong layout", "wrong kind" };
+    [Fact]
+    public async Task AKillDuringATransactionLeavesAllOfItOrNone()
+    {
+        var lastSaved = await KillChildAfterSaves("purchases");
+
+        using var reopened = new SqlitePrefsStore(DbPath);
+        var bought = reopened.GetInt("bought", -1);
+        Assert.InRange(bought, lastSaved, int.MaxValue);
+        Assert.Equal(1_000_000 - bought * 10, reopened.GetInt("PlayerCoins", -1));
+        Assert.Equal(bought, reopened.GetString("UnlockedItems", "").Split(',').Length - 1);
+    }
+
+    public static TheoryData<string> Damages => new() { "garbage", "torn pages", "foreign database", "wrong layout" };
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -182,6 +208,186 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(8, reopened.GetInt("CurrentLevel", 0));
         Assert.Null(reopened.SetAsidePath);
         Assert.Single(Directory.GetFiles(m_Dir, "*.damaged-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string> BadRows => new()
+    {
+        // key, kind and value as SQL, and what the warning says of the row.
+        { "'PlayerCoins', 0, 'not a number'", "is stored as text, not as a whole number" },
+        { "'PlayerCoins', 0, '20000'", "is stored as text, not as a whole number" },
+        { "'PlayerCoins', 0, 2.5", "is stored as real, not as a whole number" },
+        { "'PlayerCoins', 0, x'00ff'", "is stored as blob, not as a whole number" },
+        { "'PlayerCoins', 0, 3000000000", "is 3000000000, beyond the range of a whole number setting" },
+        { "'PlayerCoins', 0, -2147483649", "is -2147483649, beyond the range of a whole number setting" },
+        { "'PlayerCoins', 1, 20000", "is stored as integer, not as text" },
+        { "'PlayerCoins', 7, 20000", "has an unknown kind" },
+        { "'PlayerCoins', 'int', 20000", "has an unknown kind" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRows))]
+    public void ABadRowCostsOnlyItsOwnKeyWithOneWarning(string row, string why)
+    {
+        RunSql("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL); PRAGMA user_version=1;"
+            + $"INSERT INTO prefs VALUES ('CurrentLevel', 0, 11), ('UnlockedItems', 1, '1,101,3'), ('UnlockNextPrice', 0, 2147483647), ({row});");
+        Checkpoint();
+
+        using var rig = new EngineRig(frameTime: 0.02);
+        using (var store = new SqlitePrefsStore(DbPath, rig.Engine.Log))
+        {
+            Assert.Equal($"PlayerPrefs: the stored value of 'PlayerCoins' {why}; it is left out and 'PlayerCoins' reads as its default",
+                Assert.Single(rig.Engine.Log.Captured).Message);
+            Assert.Null(store.SetAsidePath);
+            Assert.True(store.IsDurable);
+            Assert.Equal(11, store.GetInt("CurrentLevel", 0));
+            Assert.Equal("1,101,3", store.GetString("UnlockedItems", ""));
+            Assert.Equal(int.MaxValue, store.GetInt("UnlockNextPrice", 0));
+            Assert.False(store.HasKey("PlayerCoins"));
+            Assert.Equal(0, store.GetInt("PlayerCoins", 0));
+            store.SetInt("PlayerCoins", 640);
+            store.Save();
+        }
+        using var reopened = new SqlitePrefsStore(DbPath, rig.Engine.Log);
+        Assert.Equal(640, reopened.GetInt("PlayerCoins", 0));
+        Assert.Single(rig.Engine.Log.Captured);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void AKeyReadAsTheOtherKindWarnsOnceUntilItIsWritten(string kind)
+    {
+        using var rig = new EngineRig(frameTime: 0.02, options: Logged(kind));
+        PlayerPrefs.SetString("PlayerCoins", "20000");
+        PlayerPrefs.SetInt("UnlockedItems", 5);
+
+        Assert.Equal(0, PlayerPrefs.GetInt("PlayerCoins"));
+        Assert.Equal(0, PlayerPrefs.GetInt("PlayerCoins"));
+        Assert.Equal("1,101", PlayerPrefs.GetString("UnlockedItems", "1,101"));
+        Assert.Equal(
+            [
+                "PlayerPrefs: 'PlayerCoins' holds text where a whole number is read; it reads as its default",
+                "PlayerPrefs: 'UnlockedItems' holds a whole number where text is read; it reads as its default",
+            ],
+            rig.Log.Warnings);
+
+        PlayerPrefs.SetInt("PlayerCoins", 7);
+        Assert.Equal(7, PlayerPrefs.GetInt("PlayerCoins"));
+        PlayerPrefs.SetString("PlayerCoins", "again");
+        Assert.Equal(0, PlayerPrefs.GetInt("PlayerCoins"));
+        Assert.Equal(3, rig.Log.Warnings.Length);
+    }
+
+    [Fact]
+    public void ATransactionSavesItsChangesOnceAtItsCommit()
+    {
+        var store = new MemoryPrefsStore();
+        store.SetInt("PlayerCoins", 5000);
+        store.Save();
+
+        using (var transaction = store.BeginTransaction())
+        {
+            store.SetInt("PlayerCoins", 2000);
+            store.Save();
+            store.SetInt("UnlockNextPrice", 6000);
+            store.Save();
+            Assert.Equal(1, store.SaveCount);
+            store.SetString("UnlockedItems", "1,101,3");
+            transaction.Commit();
+        }
+
+        Assert.Equal(2, store.SaveCount);
+        Assert.Equal((2000, 6000, "1,101,3"), (store.GetInt("PlayerCoins", 0), store.GetInt("UnlockNextPrice", 0), store.GetString("UnlockedItems", "")));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void ATransactionLeftUncommittedPutsEveryValueBack(string kind)
+    {
+        var store = Make(kind);
+        using var owner = store as IDisposable;
+        store.SetInt("PlayerCoins", 5000);
+        store.SetString("UnlockedItems", "1,101");
+        store.Save();
+
+        using (store.BeginTransaction())
+        {
+            store.SetInt("PlayerCoins", 2000);
+            store.DeleteKey("UnlockedItems");
+            store.SetInt("UnlockNextPrice", 6000);
+            store.Save();
+        }
+        store.Save();
+
+        Assert.Equal(5000, store.GetInt("PlayerCoins", 0));
+        Assert.Equal("1,101", store.GetString("UnlockedItems", ""));
+        Assert.False(store.HasKey("UnlockNextPrice"));
+        if (store is SqlitePrefsStore sqlite)
+        {
+            sqlite.Dispose();
+            using var reopened = new SqlitePrefsStore(DbPath);
+            Assert.Equal([new("PlayerCoins", 5000), new("UnlockedItems", "1,101")], reopened.Entries());
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void ANestedTransactionJoinsTheOuterOneAndItsRollbackUndoesBoth(string kind)
+    {
+        var store = Make(kind);
+        using var owner = store as IDisposable;
+        store.SetInt("a", 1);
+        store.Save();
+
+        using (var outer = store.BeginTransaction())
+        {
+            using (var inner = store.BeginTransaction())
+            {
+                store.SetInt("a", 2);
+                inner.Commit();
+            }
+            Assert.Equal(2, store.GetInt("a", 0));
+            store.SetInt("b", 3);
+            outer.Commit();
+        }
+        Assert.Equal((2, 3), (store.GetInt("a", 0), store.GetInt("b", 0)));
+
+        using (var outer = store.BeginTransaction())
+        {
+            using (store.BeginTransaction())
+            {
+                store.SetInt("a", 4);
+            }
+            store.SetInt("b", 5);
+            Assert.Throws<InvalidOperationException>(outer.Commit);
+        }
+        Assert.Equal((2, 3), (store.GetInt("a", 0), store.GetInt("b", 0)));
+    }
+
+    [Fact]
+    public void ASqliteTransactionIsInTheFileOnlyAfterItsCommit()
+    {
+        using var store = new SqlitePrefsStore(DbPath);
+        store.SetInt("PlayerCoins", 5000);
+        store.Save();
+        using var transaction = store.BeginTransaction();
+        store.SetInt("PlayerCoins", 2000);
+        store.Save();
+        store.SetInt("UnlockNextPrice", 6000);
+        store.Save();
+
+        Assert.Equal((5000L, null), (StoredValue("PlayerCoins"), StoredValue("UnlockNextPrice")));
+        transaction.Commit();
+        Assert.Equal((2000L, 6000L), (StoredValue("PlayerCoins"), StoredValue("UnlockNextPrice")));
+    }
+
+    private object? StoredValue(string key)
+    {
+        using var connection = new SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM prefs WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar();
     }
 
     [Fact]
@@ -278,9 +484,6 @@ public sealed class PlayerPrefsTests : IDisposable
                 break;
             case "wrong layout":
                 RunSql("CREATE TABLE prefs (name TEXT, data BLOB); PRAGMA user_version=1;");
-                break;
-            case "wrong kind":
-                RunSql("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL); PRAGMA user_version=1; INSERT INTO prefs VALUES ('CurrentLevel', 0, 'not a number');");
                 break;
         }
         Checkpoint();
