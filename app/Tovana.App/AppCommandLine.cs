@@ -88,7 +88,7 @@ internal static partial class AppCommandLine
         t.Add(OptionValues.WholeNumber("--seed", "N", "Seed the engine's random generator"), static (o, v) => o.Seed = v);
         t.Add(OptionValues.Text("--data-dir", "DIR", "Folder for stored settings, the log and caches (or TOVANA_DATA_DIR)"), static (o, v) => o.DataDir = v);
         t.Add(s_Screenshot, static (o, v) => o.ScreenshotPath = v);
-        t.Add(OptionValues.OneOf("--scene", "NAME", "First scene to load", AppScenes.Names), static (o, v) => o.Scene = v);
+        t.Add(OptionValues.OneOf("--scene", "NAME", "First scene to load", GameScenes.Names), static (o, v) => o.Scene = v);
         t.Add(OptionValues.Size("--size", "WxH", $"Window size in pixels (default {WindowSize.Default}); the window stays resizable"), static (o, v) => o.Size = v ?? WindowSize.Default);
     }
 

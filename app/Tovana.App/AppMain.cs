@@ -69,11 +69,10 @@ internal static class AppMain
         engine.MakeCurrent(processWide: true);
         try
         {
-            InstallServices(engine, options);
-            // The effects are synthesised once, before any scene wants them.
-            _ = GameSounds.Shared;
-            AppScenes.Register(engine.Scenes);
-            engine.Scenes.LoadNow(options.Scene ?? AppScenes.FirstScene);
+            var services = ServiceOptions.FromCommandLine(options.ServiceArgs);
+            services.Headless = options.Headless;
+            GameFactory.SetUp(engine, new GameSetup { Services = services, AllScenes = true });
+            engine.Scenes.LoadNow(options.Scene ?? GameScenes.FirstScene);
             return options.Headless ? RunHeadless(engine, clock!, options, signals) : RunWindow(engine, options, signals);
         }
         catch (Exception e)
@@ -96,13 +95,6 @@ internal static class AppMain
             engine.Log.Write(LogType.Log, $"Stopping on {signal}: saving and closing as when the window closes.");
             engine.Application.Quit();
         }
-    }
-
-    private static void InstallServices(Engine.GameEngine engine, AppOptions options)
-    {
-        var serviceOptions = ServiceOptions.FromCommandLine(options.ServiceArgs);
-        serviceOptions.Headless = options.Headless;
-        ServiceHost.InstallDefaults(engine, serviceOptions);
     }
 
     private static int RunHeadless(Engine.GameEngine engine, ManualClock clock, AppOptions options, StopSignals signals)

@@ -90,10 +90,10 @@ internal static class AppSession
         {
             var bot = options.Autoplay ? new AutoPlayer(options.Claim) : null;
             var viewer = recorded?.Viewer ?? (bot is not null || options.Headless ? ServiceViewer.Scripted : ServiceViewer.Player);
-            InstallServices(engine, services, viewer, clocks);
-            _ = GameSounds.Shared;
-            AppScenes.Register(engine.Scenes);
-            var scene = recorded?.Option(OptionScene) ?? options.Scene ?? AppScenes.FirstScene;
+            services.Headless = viewer == ServiceViewer.Scripted;
+            services.WallClock = clocks.Wall;
+            GameFactory.SetUp(engine, new GameSetup { Services = services, AllScenes = true });
+            var scene = recorded?.Option(OptionScene) ?? options.Scene ?? GameScenes.FirstScene;
             session = new PlaySession(engine, clocks, new PlaySessionOptions
             {
                 Bot = bot,
@@ -184,13 +184,6 @@ internal static class AppSession
             }
         }
         return exit;
-    }
-
-    private static void InstallServices(Engine.GameEngine engine, ServiceOptions services, ServiceViewer viewer, SessionClocks clocks)
-    {
-        services.Headless = viewer == ServiceViewer.Scripted;
-        services.WallClock = clocks.Wall;
-        ServiceHost.InstallDefaults(engine, services);
     }
 
     private static SessionHeader Header(Engine.GameEngine engine, AppOptions options, ServiceOptions services, int seed, SessionClocks clocks, ServiceViewer viewer,

@@ -137,7 +137,7 @@ public sealed class AppCommandLineTests
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
-        foreach (var scene in AppScenes.Names)
+        foreach (var scene in GameScenes.Names)
         {
             Assert.Contains(scene, output, StringComparison.Ordinal);
         }

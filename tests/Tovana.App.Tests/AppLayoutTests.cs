@@ -1,8 +1,6 @@
 using Tovana.Engine;
 using Tovana.Engine.Storage;
 using Tovana.Engine.Testing;
-using Tovana.Services;
-using TovanaSDK;
 
 namespace Tovana.App.Tests;
 
@@ -31,7 +29,6 @@ public sealed class AppLayoutTests
     public void Every_button_and_text_fits_the_window_and_none_covers_another(string scene, int width, int height)
     {
         using var rig = Rig(width, height);
-        AppScenes.Register(rig.Engine.Scenes);
         rig.Engine.Scenes.LoadNow(scene);
         rig.Step(30);
         AssertFits(rig, width, height);
@@ -55,13 +52,8 @@ public sealed class AppLayoutTests
     [MemberData(nameof(GameMenus))]
     public void Each_game_menu_fits_the_window_too(string menu, int width, int height)
     {
-        using var rig = Rig(width, height);
         MyLevelContext context = null!;
-        rig.Engine.Scenes.Register(MyLevelScene.SceneName, scene =>
-        {
-            ServicesRoot.CreateIfMissing();
-            context = MyLevelScene.Build(scene);
-        });
+        using var rig = Rig(width, height, built => context = built);
         rig.Engine.Scenes.LoadNow(MyLevelScene.SceneName);
         rig.Step(5);
         foreach (var layer in new[] { context.StartMenu, context.GameMenu, context.WinMenu, context.LoseMenu })
@@ -73,11 +65,11 @@ public sealed class AppLayoutTests
         AssertFits(rig, width, height, needButtons: false);
     }
 
-    private static EngineRig Rig(int width, int height)
+    /// <summary>Every scene the app can start with, on a <paramref name="width"/> x <paramref name="height"/> screen.</summary>
+    private static EngineRig Rig(int width, int height, Action<MyLevelContext>? levelBuilt = null)
     {
         var rig = new EngineRig(options: new EngineOptions { Prefs = new MemoryPrefsStore() });
-        rig.Engine.Input.SetScreenSize(width, height);
-        ServiceHost.InstallDefaults(rig.Engine, new ServiceOptions { Headless = true });
+        GameFactory.SetUp(rig.Engine, new GameSetup { Screen = (width, height), AllScenes = true, LevelBuilt = levelBuilt });
         return rig;
     }
 

@@ -1,8 +1,6 @@
 using Tovana.Engine;
 using Tovana.Engine.Hosting;
 using Tovana.Engine.Storage;
-using Tovana.Services;
-using TovanaSDK;
 
 namespace Tovana.Bench.Game;
 
@@ -22,15 +20,13 @@ internal sealed class HeadlessGameScene : IDisposable
         var prefs = new MemoryPrefsStore();
         prefs.SetInt(GameManager.CurrentLevelKey, level);
         var clock = session?.Frame ?? new ManualClock();
-        Engine = new GameEngine(new EngineOptions { Clock = realClock ? null : clock, LocalClock = session?.Local, Prefs = prefs, RandomSeed = 5, DataPath = m_Data });
-        Engine.Input.SetScreenSize(540, 960);
-        ServiceHost.InstallDefaults(Engine, new ServiceOptions { Headless = true, WallClock = session?.Wall });
-        _ = GameSounds.Shared;
-        Engine.Scenes.Register(MyLevelScene.SceneName, scene =>
+        var setup = new GameSetup
         {
-            ServicesRoot.Create();
-            Context = MyLevelScene.Build(scene);
-        });
+            Engine = new EngineOptions { Clock = realClock ? null : clock, Prefs = prefs, RandomSeed = 5, DataPath = m_Data },
+            Screen = (540, 960),
+            LevelBuilt = built => Context = built,
+        };
+        Engine = GameFactory.Create(session?.Apply(setup) ?? setup);
         Engine.Scenes.LoadNow(MyLevelScene.SceneName);
         if (!realClock && session is null)
         {

@@ -50,6 +50,17 @@ public sealed class SessionClocks
     /// <summary>The device's local calendar clock.</summary>
     public ILocalClock Local { get; }
 
+    /// <summary>
+    /// <paramref name="setup"/> on these clocks: the engine's frame and local clocks, and the services' calendar
+    /// (set on its service options).
+    /// </summary>
+    public GameSetup Apply(GameSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        setup.Services.WallClock = Wall;
+        return setup with { Engine = setup.Engine with { Clock = Frame, LocalClock = Local } };
+    }
+
     /// <summary>Ticks of 100 ns since the session's first frame.</summary>
     public long Ticks => Interlocked.Read(ref m_Ticks);
 

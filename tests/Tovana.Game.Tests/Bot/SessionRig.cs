@@ -1,7 +1,5 @@
 using Tovana;
 using Tovana.Engine.Storage;
-using Tovana.Services;
-using TovanaSDK;
 
 namespace Tovana.Game.Tests.Bot;
 
@@ -21,13 +19,11 @@ internal sealed class SessionRig : IDisposable
     {
         Prefs = prefs ?? new MemoryPrefsStore();
         Prefs.SetInt(GameManager.CurrentLevelKey, level);
-        Engine = new GameEngine(new EngineOptions { Clock = Clocks.Frame, LocalClock = Clocks.Local, Prefs = Prefs, RandomSeed = seed, DataPath = m_Data });
-        ServiceHost.InstallDefaults(Engine, new ServiceOptions { Headless = true, WallClock = Clocks.Wall });
-        Engine.Scenes.Register(MyLevelScene.SceneName, scene =>
+        Engine = GameFactory.Create(Clocks.Apply(new GameSetup
         {
-            ServicesRoot.CreateIfMissing();
-            Context = MyLevelScene.Build(scene);
-        });
+            Engine = new EngineOptions { Prefs = Prefs, RandomSeed = seed, DataPath = m_Data },
+            LevelBuilt = built => Context = built,
+        }));
     }
 
     public SessionClocks Clocks { get; } = SessionClocks.Pinned();

@@ -4,7 +4,6 @@ using Tovana.Engine.Hosting;
 using Tovana.Engine.Storage;
 using Tovana.Engine.Testing;
 using Tovana.Services;
-using TovanaSDK;
 
 namespace Tovana.Game.Tests.Support;
 
@@ -22,15 +21,15 @@ public sealed class GameRig : IDisposable
     {
         Prefs = prefs ?? new MemoryPrefsStore();
         Rig = new EngineRig(seed: 7, options: new EngineOptions { Prefs = Prefs });
-        Engine.Input.SetScreenSize(ScreenWidth, ScreenHeight);
         _ = Rig.Pointer;
         // The app's own service stand-ins in the rig's data folder (remote configuration from the bundled file, the
         // review dialog and the simulated ads headless), with events kept in memory so tests can read them.
-        ServiceHost.InstallDefaults(Engine, new ServiceOptions { Headless = true, AdsPlan = adsPlan }).Analytics = Analytics;
-        Engine.Scenes.Register(MyLevelScene.SceneName, scene =>
+        GameFactory.SetUp(Engine, new GameSetup
         {
-            ServicesRoot.CreateIfMissing();
-            Context = MyLevelScene.Build(scene);
+            Services = new ServiceOptions { Headless = true, AdsPlan = adsPlan },
+            Analytics = Analytics,
+            Screen = (ScreenWidth, ScreenHeight),
+            LevelBuilt = built => Context = built,
         });
     }
 

@@ -1,7 +1,5 @@
 using Tovana.Engine;
 using Tovana.Engine.Storage;
-using Tovana.Services;
-using TovanaSDK;
 
 namespace Tovana.Tools.Balance;
 
@@ -35,17 +33,13 @@ internal sealed class GameLevelPlayer : ILevelPlayer
             var prefs = new MemoryPrefsStore();
             prefs.SetInt(GameManager.CurrentLevelKey, level);
             var clocks = SessionClocks.Pinned();
-            using var engine = new GameEngine(new EngineOptions { Clock = clocks.Frame, LocalClock = clocks.Local, Prefs = prefs, RandomSeed = EngineSeed(level, seed), DataPath = data });
-            ServiceHost.InstallDefaults(engine, new ServiceOptions { Headless = true, WallClock = clocks.Wall });
-            _ = GameSounds.Shared;
             MyLevelContext? context = null;
-            engine.Scenes.Register(MyLevelScene.SceneName, scene =>
+            using var engine = GameFactory.Create(clocks.Apply(new GameSetup
             {
-                ServicesRoot.CreateIfMissing();
+                Engine = new EngineOptions { Prefs = prefs, RandomSeed = EngineSeed(level, seed), DataPath = data },
                 // The run ends with the reload after its win; the run's own scene is the first.
-                var built = MyLevelScene.Build(scene);
-                context ??= built;
-            });
+                LevelBuilt = built => context ??= built,
+            }));
             engine.Scenes.LoadNow(MyLevelScene.SceneName);
             var game = context!.Game;
             var losses = new List<StackLoss>();
