@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Tovana.Engine;
+using Tovana.Engine.Platform;
 
 namespace Tovana.Services;
 
@@ -24,11 +25,18 @@ namespace Tovana.Services;
 /// </summary>
 public static class ServiceFaultPlanFile
 {
+    /// <summary>The most a plan file may hold; a plan is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>At most this many members are reported one by one; the rest are counted in one more line.</summary>
+    public const int ReportedMembers = 10;
+
+    /// <summary>The plan in <paramref name="path"/>; a file that is not a regular file or is longer than <see cref="MaxFileBytes"/> is reported as unreadable.</summary>
     public static ServiceFaultPlan Load(string path, Logger? log)
     {
         try
         {
-            return Parse(File.ReadAllText(path), log, path);
+            return Parse(BoundedFile.ReadAllText(path, MaxFileBytes), log, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -57,6 +65,7 @@ public static class ServiceFaultPlanFile
                 log?.Write(LogType.Error, $"Service faults: '{source}' is not a JSON object; no faults are injected.");
                 return plan;
             }
+            var ignored = 0;
             foreach (var member in doc.RootElement.EnumerateObject())
             {
                 try
@@ -65,8 +74,15 @@ public static class ServiceFaultPlanFile
                 }
                 catch (Exception e) when (e is FormatException or InvalidOperationException or OverflowException)
                 {
-                    log?.Write(LogType.Error, $"Service faults: '{source}' member \"{member.Name}\" ignored: {e.Message}");
+                    if (++ignored <= ReportedMembers)
+                    {
+                        log?.Write(LogType.Error, $"Service faults: '{source}' member \"{member.Name}\" ignored: {e.Message}");
+                    }
                 }
+            }
+            if (ignored > ReportedMembers)
+            {
+                log?.Write(LogType.Error, string.Create(CultureInfo.InvariantCulture, $"Service faults: '{source}' has {ignored - ReportedMembers} more members ignored."));
             }
         }
         return plan;

@@ -7,7 +7,7 @@ namespace Tovana.Services;
 /// <summary>
 /// The configuration endpoint's body: one JSON object of keys to values. Texts are taken as they are, numbers as
 /// written in the document ("15", "0.5"), booleans as "true"/"false"; nested objects and arrays keep their JSON
-/// text; null members are left out (the key then has no remote value).
+/// text; null members are left out (the key then has no remote value). Only white space may follow the object.
 /// </summary>
 internal static class ConfigDocument
 {
@@ -24,6 +24,13 @@ internal static class ConfigDocument
         {
             var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             using var doc = JsonDocument.ParseValue(ref reader);
+            // The reader stops after one value; a body that goes on is not the document it claims to be.
+            var after = utf8[(int)reader.BytesConsumed..].IndexOfAnyExcept(" \t\r\n"u8);
+            if (after >= 0)
+            {
+                error = string.Create(CultureInfo.InvariantCulture, $"the body goes on after its JSON value (at byte {reader.BytesConsumed + after})");
+                return false;
+            }
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 error = $"the document is a JSON {doc.RootElement.ValueKind}, not an object of keys to values";

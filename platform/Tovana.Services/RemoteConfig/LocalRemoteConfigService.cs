@@ -315,16 +315,11 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
         }
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            if (!File.Exists(path) && !Directory.Exists(path))
             {
                 return FetchOutcome.Error($"file '{path}' not found");
             }
-            if (info.Length > m_Options.MaxBodyBytes)
-            {
-                return FetchOutcome.Error($"file '{path}' is {info.Length} bytes, over the limit of {m_Options.MaxBodyBytes}");
-            }
-            var bytes = File.ReadAllBytes(path);
+            var bytes = BoundedFile.ReadAllBytes(path, m_Options.MaxBodyBytes);
             return ConfigDocument.TryParse(bytes, out var values, out var error)
                 ? FetchOutcome.FreshValues(values, null)
                 : FetchOutcome.Error($"file '{path}': {error}");

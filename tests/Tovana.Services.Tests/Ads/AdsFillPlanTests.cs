@@ -115,4 +115,30 @@ public sealed class AdsFillPlanTests
         var e = Assert.Throws<InvalidDataException>(() => AdsFillPlan.LoadFile(path));
         Assert.Contains(path, e.Message, StringComparison.Ordinal);
     }
+
+    public static TheoryData<string> Hostile => [.. Tovana.Engine.Testing.HostileFiles.Kinds];
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public async Task APlanPathThatIsNotARegularFileIsRefusedAtOnce(string kind)
+    {
+        using var folder = new TempFolder();
+        var path = Tovana.Engine.Testing.HostileFiles.Make(kind, folder.Path);
+
+        var e = await Assert.ThrowsAsync<InvalidDataException>(() => Task.Run(() => AdsFillPlan.LoadFile(path)).WaitAsync(TimeSpan.FromSeconds(10)));
+
+        Assert.Equal($"Ads fill plan '{path}' cannot be read: {Tovana.Engine.Testing.HostileFiles.Described(kind)}", e.Message);
+    }
+
+    [Fact]
+    public void APlanFileLongerThanTheLimitIsRefused()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("plan.json");
+        File.WriteAllText(path, "{\"banner\":{\"fill\":true}" + new string(' ', (int)AdsFillPlan.MaxFileBytes) + "}");
+
+        var e = Assert.Throws<InvalidDataException>(() => AdsFillPlan.LoadFile(path));
+
+        Assert.EndsWith($"longer than the limit of {AdsFillPlan.MaxFileBytes} bytes", e.Message, StringComparison.Ordinal);
+    }
 }

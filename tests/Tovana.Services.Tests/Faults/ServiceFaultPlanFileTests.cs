@@ -1,5 +1,6 @@
 using Tovana.Engine;
 
+
 namespace Tovana.Services.Tests;
 
 public sealed class ServiceFaultPlanFileTests
@@ -73,5 +74,38 @@ public sealed class ServiceFaultPlanFileTests
         Assert.Equal(DependencyStatus.Available, plan.DependencyStatus);
         Assert.Equal(FetchFault.None, plan.Fetch);
         Assert.Contains(engine.Log.Captured, l => l.Type == LogType.Error && l.Message.StartsWith("Service faults:", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> Hostile => [.. HostileFiles.Kinds];
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public async Task A_plan_path_that_is_not_a_regular_file_is_refused_with_one_line(string kind)
+    {
+        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
+        using var folder = new TempFolder();
+        var path = HostileFiles.Make(kind, folder.Path);
+
+        var plan = await Task.Run(() => ServiceFaultPlanFile.Load(path, engine.Log)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(FetchFault.None, plan.Fetch);
+        Assert.Equal(
+            $"Service faults: '{path}' could not be read ({HostileFiles.Described(kind)}); no faults are injected.",
+            Assert.Single(engine.Log.Captured).Message);
+    }
+
+    [Fact]
+    public void A_flood_of_wrong_members_is_reported_in_a_few_lines_and_the_good_ones_still_apply()
+    {
+        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
+        var members = string.Join(",", Enumerable.Range(0, 70_000).Select(i => $"\"unknown{i}\": 1"));
+
+        var plan = ServiceFaultPlanFile.Parse($"{{{members}, \"latencyMs\": 250}}", engine.Log, "plan.json");
+
+        Assert.Equal(TimeSpan.FromMilliseconds(250), plan.Latency);
+        var lines = engine.Log.Captured.Select(l => l.Message).ToList();
+        Assert.Equal(ServiceFaultPlanFile.ReportedMembers + 1, lines.Count);
+        Assert.Equal("Service faults: 'plan.json' member \"unknown9\" ignored: not a member of the fault plan", lines[^2]);
+        Assert.Equal("Service faults: 'plan.json' has 69990 more members ignored.", lines[^1]);
     }
 }

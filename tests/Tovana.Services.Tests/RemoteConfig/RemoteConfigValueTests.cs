@@ -1,3 +1,4 @@
+using Tovana.Engine;
 using System.Globalization;
 
 namespace Tovana.Services.Tests;
@@ -132,5 +133,58 @@ public sealed class RemoteConfigValueTests
         Assert.Equal(ConfigInfo.Initial, service.Info);
         Assert.Contains(fx.Engine.Log.Captured, l => l.Message.Contains("could not be read", StringComparison.Ordinal));
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(state)!, "state.json.damaged-*"));
+    }
+
+    public static TheoryData<string, string> RefusedFiles => new()
+    {
+        // What the file holds (or a hostile path's kind), and what the one warning says of it.
+        { """{"ns_ad_banner_size":"adaptive"} }}} <html>""", "goes on after its JSON value (at byte 33)" },
+        { """{"ns_ad_banner_size":"adaptive"}{"ns_ad_banner_size":"smart"}""", "goes on after its JSON value (at byte 32)" },
+        { """{"ns_ad_banner_size":"adaptive"} // a note""", "goes on after its JSON value (at byte 33)" },
+        { "fifo", "it is a FIFO, not a regular file" },
+        { "endless device", "it is a character device, not a regular file" },
+        { "random device", "it is a character device, not a regular file" },
+        { "directory", "it is a directory, not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedFiles))]
+    public void A_file_endpoint_that_is_not_one_whole_document_fails_with_one_warning(string content, string detail)
+    {
+        using var fx = new RemoteConfigFixture();
+        var file = fx.Data.File("config.json");
+        if (HostileFiles.Kinds.Contains(content))
+        {
+            file = HostileFiles.Make(content, fx.Data.Path);
+        }
+        else
+        {
+            File.WriteAllText(file, content);
+        }
+        using var service = fx.Service(file);
+
+        var fetch = service.FetchAsync(TimeSpan.Zero);
+        Bounded.End(fetch);
+
+        Assert.True(fetch.IsFaulted);
+        Assert.Equal(LastFetchStatus.Failure, service.Info.LastFetchStatus);
+        var warning = Assert.Single(fx.Engine.Log.Captured, l => l.Type != LogType.Log);
+        Assert.Equal(LogType.Warning, warning.Type);
+        Assert.Contains(detail, warning.Message, StringComparison.Ordinal);
+        Assert.Equal("", service.GetValue("ns_ad_banner_size").StringValue);
+    }
+
+    [Fact]
+    public void White_space_after_the_document_is_fine()
+    {
+        using var fx = new RemoteConfigFixture();
+        var file = fx.Data.File("config.json");
+        File.WriteAllText(file, "{\"ns_ad_banner_size\":\"adaptive\"}\r\n\t \n");
+        using var service = fx.Service(file);
+
+        Bounded.End(service.FetchAsync(TimeSpan.Zero));
+        Bounded.End(service.ActivateAsync());
+
+        Assert.Equal("adaptive", service.GetValue("ns_ad_banner_size").StringValue);
     }
 }

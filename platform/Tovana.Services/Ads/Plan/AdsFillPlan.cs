@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tovana.Engine.Platform;
 
 namespace Tovana.Services.Ads;
 
@@ -69,13 +70,19 @@ public sealed class AdsFillPlan
         return plan;
     }
 
-    /// <exception cref="InvalidDataException">The file cannot be read or is not a plan; the message names the file.</exception>
+    /// <summary>The most a plan file may hold; a plan is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <exception cref="InvalidDataException">
+    /// The file cannot be read (also when it is not a regular file or is longer than <see cref="MaxFileBytes"/>) or
+    /// is not a plan; the message names the file.
+    /// </exception>
     public static AdsFillPlan LoadFile(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
