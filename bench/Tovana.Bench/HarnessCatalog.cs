@@ -15,5 +15,6 @@ internal static partial class HarnessCatalog
         FrameHarness.Register("video", Services.VideoFrameHarness.Run);
         FrameHarness.Register("levels", Levels.LevelsFrameHarness.Run);
         FrameHarness.Register("level", Game.LevelFrameHarness.Run);
+        FrameHarness.Register("startup", Startup.StartupHarness.Run);
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Tovana.Engine;
 
 namespace Tovana.Desktop;
@@ -11,6 +13,9 @@ namespace Tovana.Desktop;
 /// </summary>
 public static class DesktopHost
 {
+    /// <summary>The start of the log line written once the window has shown its first frame.</summary>
+    public const string FirstFrameLine = "Window: first frame shown";
+
     /// <summary>
     /// Sends a pointer reading that released this frame to the service screen under it, as the window does every
     /// frame (a window <paramref name="width"/> x <paramref name="height"/> pixels); hosts without a window that play a
@@ -40,6 +45,12 @@ public static class DesktopHost
                 frame++;
                 var shot = frame == screenshotFrame ? options.ScreenshotPath : null;
                 window.RunFrame(screenshotPath: shot);
+                if (frame == 1)
+                {
+                    // How long a player waits for the window to show something; the start-up bench reads this line.
+                    engine.Log.Write(LogType.Log, string.Create(CultureInfo.InvariantCulture,
+                        $"{FirstFrameLine} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started"));
+                }
                 if (shot is not null)
                 {
                     if (window.LastScreenshotWritten)

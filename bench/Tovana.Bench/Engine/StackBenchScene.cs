@@ -9,35 +9,43 @@ namespace Tovana.Bench.Engine;
 /// along a tiled track of ground (layer 6) with trigger gates across it; <see cref="CupCount"/> cups ride the
 /// runner as children, each a trigger box with a kinematic body and eight renderers (the cup and seven parts).
 /// Every frame each cup eases towards the cup ahead of it, then casts a ray down for the ground and stands on it,
-/// as the stack does; the cups cross the gates and hear their trigger events.
+/// as the stack does; the cups cross the gates and hear their trigger events. The track is long enough for the
+/// warm-up and the frames asked for.
 /// </summary>
 internal sealed class StackBenchScene : IDisposable
 {
-    public const int CupCount = 500;
+    public const int DefaultCups = 500;
     private const int GroundLayer = 6;
     private const float TileLength = 20f;
-    private const int Tiles = 120;
     private const float RunSpeed = 8f;
+    private const float CupSpacing = 0.6f;
 
-    /// <summary>Frames the track is long enough for: the stack reaches its end after about this many.</summary>
-    public const int MaxFrames = (int)(((Tiles * TileLength) - 500f) / RunSpeed * 60f) - WarmUpFrames;
-
+    // Twenty seconds of running first: Start, the first contacts, lists and the grid's spare cell storage grown to
+    // their working size; then as long as the compiler still works (fast frames need many to fill its quiet spell).
     private const int WarmUpFrames = 1200;
+    private const int MaxSettleFrames = 20_000;
 
     private readonly ManualClock m_Clock = new();
 
-    public StackBenchScene()
+    public StackBenchScene(int cups, int frames)
     {
+        CupCount = cups;
+        var length = (cups * CupSpacing) + 100f + ((WarmUpFrames + MaxSettleFrames + frames) * RunSpeed / 60f) + 100f;
+        var tiles = (int)MathF.Ceiling(length / TileLength);
         Engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = m_Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1 });
-        Engine.Scenes.Register("Stack", _ => Build());
+        Engine.Scenes.Register("Stack", _ => Build(cups, tiles));
         Engine.Scenes.LoadNow("Stack");
-        // Warm up for twenty seconds of running: Start, the first contacts, lists and the grid's spare cell storage
-        // grown to their working size.
         for (var i = 0; i < WarmUpFrames; i++)
         {
             Frame();
         }
+        WarmUp = JitWarmup.Run(Frame, minFrames: 0, MaxSettleFrames);
     }
+
+    public int CupCount { get; }
+
+    /// <summary>How the compiler's warm-up after the first twenty seconds went.</summary>
+    public JitWarmup.Result WarmUp { get; }
 
     public Tovana.Engine.GameEngine Engine { get; }
 
@@ -52,10 +60,10 @@ internal sealed class StackBenchScene : IDisposable
 
     public void Dispose() => Engine.Dispose();
 
-    private static void Build()
+    private static void Build(int cups, int tiles)
     {
         var groundLook = new Material("ground", new Color(0.5f, 0.5f, 0.6f));
-        for (var i = 0; i < Tiles; i++)
+        for (var i = 0; i < tiles; i++)
         {
             var tile = new GameObject("tile") { layer = GroundLayer };
             tile.transform.position = new Vector3(0f, -0.5f, (i * TileLength) - 40f);
@@ -77,11 +85,11 @@ internal sealed class StackBenchScene : IDisposable
         var cupLook = new Material("cup", new Color(1f, 1f, 1f));
         var partLook = new Material("part", new Color(0.9f, 0.4f, 0.3f));
         Transform? ahead = null;
-        for (var i = 0; i < CupCount; i++)
+        for (var i = 0; i < cups; i++)
         {
             var go = new GameObject("cup");
             go.transform.SetParent(runner.transform, false);
-            go.transform.localPosition = new Vector3(0f, 0f, 1f + (i * 0.6f));
+            go.transform.localPosition = new Vector3(0f, 0f, 1f + (i * CupSpacing));
             var box = go.AddComponent<BoxCollider>();
             box.size = new Vector3(0.5f, 0.7f, 0.5f);
             box.center = new Vector3(0f, 0.35f, 0f);
@@ -125,7 +133,6 @@ internal sealed class StackBenchScene : IDisposable
     /// <summary>A carried cup: eases after the cup ahead (the first one after the steering), then stands on the ground.</summary>
     private sealed class StackCup : Behaviour
     {
-        private const float Spacing = 0.6f;
         private const float FollowRate = 12f;
 
         public Transform? ahead;
@@ -137,7 +144,7 @@ internal sealed class StackBenchScene : IDisposable
         {
             var t = transform;
             var p = t.localPosition;
-            var target = ahead is null ? new Vector3(m_Runner.Steer, p.Y, 1f) : ahead.localPosition + new Vector3(0f, 0f, Spacing);
+            var target = ahead is null ? new Vector3(m_Runner.Steer, p.Y, 1f) : ahead.localPosition + new Vector3(0f, 0f, CupSpacing);
             var f = Math.Clamp(FollowRate * Time.deltaTime, 0f, 1f);
             p.X += (target.X - p.X) * f;
             p.Z += (target.Z - p.Z) * f;

@@ -20,7 +20,10 @@ namespace Tovana.Bench.Game;
 /// </summary>
 internal static class GameStackFrameHarness
 {
-    private const int Warmup = 120;
+    // At least two seconds of carrying before the timed frames, and on while the compiler still works (frames this
+    // fast need many to fill its quiet spell).
+    private const int MinWarmup = 120;
+    private const int MaxWarmup = 20_000;
 
     public static int Run(string[] args)
     {
@@ -55,7 +58,7 @@ internal static class GameStackFrameHarness
         context.FinaleRoot.gameObject.SetActive(false);
         // A road under the whole stack for the whole measurement, from behind the hand to past its front cup.
         var start = player.transform.position.Z;
-        context.Roads.Create(context.LevelManager.transform, start - 50f, (cups * player.spacing) + (frames * TrackLayout.RunnerSpeed / 60f) + 200f);
+        context.Roads.Create(context.LevelManager.transform, start - 50f, (cups * player.spacing) + ((MaxWarmup + frames) * TrackLayout.RunnerSpeed / 60f) + 200f);
         var template = context.TrackObjects.Cups;
         for (var i = 0; i < cups; i++)
         {
@@ -65,12 +68,11 @@ internal static class GameStackFrameHarness
 
         var times = new double[frames];
         var perFrame = new long[frames];
-        for (var i = -Warmup; i < frames; i++)
+        var frame = 0;
+        void Frame()
         {
             // A slow weave across the road, as a player sweeps the stack from side to side.
-            player.offsetX = 3.5f * MathF.Sin(i * 0.03f);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var tick = Stopwatch.GetTimestamp();
+            player.offsetX = 3.5f * MathF.Sin(frame++ * 0.03f);
             if (desktop is not null)
             {
                 desktop.RunFrame();
@@ -79,11 +81,15 @@ internal static class GameStackFrameHarness
             {
                 scene.Loop!.Step();
             }
-            if (i >= 0)
-            {
-                times[i] = Stopwatch.GetElapsedTime(tick).TotalMilliseconds;
-                perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            }
+        }
+        var warmup = JitWarmup.Run(Frame, MinWarmup, MaxWarmup);
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var tick = Stopwatch.GetTimestamp();
+            Frame();
+            times[i] = Stopwatch.GetElapsedTime(tick).TotalMilliseconds;
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         var carried = player.cupbaseList.Count;
         var total = perFrame.Sum();
@@ -93,11 +99,11 @@ internal static class GameStackFrameHarness
         if (desktop is not null)
         {
             Console.WriteLine(FormattableString.Invariant(
-                $"game-stack: {cups} cups in a 540x960 window, {times[frames / 2]:F2} ms per frame median ({1000.0 / times[frames / 2]:F1} fps), p99 {times[(int)(frames * 0.99)]:F2} ms, {carried} cups carried at the end"));
+                $"game-stack: {cups} cups in a 540x960 window, {times[frames / 2]:F2} ms per frame median ({1000.0 / times[frames / 2]:F1} fps), p99 {times[(int)(frames * 0.99)]:F2} ms, {carried} cups carried at the end, {warmup}"));
             return carried == cups ? 0 : 1;
         }
         Console.WriteLine(FormattableString.Invariant(
-            $"game-stack: {frames} frames after {Warmup} warm-up, p99 {times[(int)(frames * 0.99)]:F3} ms, slowest {times[^1]:F2} ms; {allocating} frames allocated, {total} B in all; {carried} cups carried at the end, tally: {player.stackTally}"));
+            $"game-stack: {frames} frames after a {warmup}, p99 {times[(int)(frames * 0.99)]:F3} ms, slowest {times[^1]:F2} ms; {allocating} frames allocated, {total} B in all; {carried} cups carried at the end, tally: {player.stackTally}"));
         Console.WriteLine(FormattableString.Invariant(
             $"game-stack: {cups} cups, {times[frames / 2]:F2} ms per frame median, {perFrame[frames / 2]} B per frame"));
         return carried == cups ? 0 : 1;

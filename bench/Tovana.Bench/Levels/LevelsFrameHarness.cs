@@ -40,26 +40,27 @@ internal static class LevelsFrameHarness
         var level = FirstLevel;
         engine.Log.LineWritten += entry => rejections[Band(level)].Read(entry, manager.LastCheck, level);
         var results = new Result[preparations];
-        var warmup = Math.Min(200, preparations);
-        var collections = (Gen0: 0, Gen2: 0);
-        for (var i = -warmup; i < preparations; i++)
+        var next = 0;
+        double Prepare()
         {
-            if (i == 0)
-            {
-                Array.ForEach(rejections, r => r.Clear());
-                collections = (GC.CollectionCount(0), GC.CollectionCount(2));
-            }
-            level = FirstLevel + (((i % Levels) + Levels) % Levels);
+            level = FirstLevel + (next++ % Levels);
             PlayerPrefs.SetInt(GameManager.CurrentLevelKey, level);
             Forget(manager);
             var start = Stopwatch.GetTimestamp();
             manager.GenerateLevel(game.Context.Player, level);
             var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (i >= 0)
-            {
-                results[i] = new Result(level, elapsed, manager.LastCheck, manager.blockRoadFlipList.Count(r => r.road != 0), manager.blockRoadFlipList.Count(r => r.flip));
-            }
             engine.Log.ClearCaptured();
+            return elapsed;
+        }
+        var warmup = JitWarmup.Run(() => Prepare(), Math.Min(200, preparations), 20_000);
+        Console.WriteLine($"levels: preparations timed after a {warmup}");
+        Array.ForEach(rejections, r => r.Clear());
+        next = 0;
+        var collections = (Gen0: GC.CollectionCount(0), Gen2: GC.CollectionCount(2));
+        for (var i = 0; i < preparations; i++)
+        {
+            var elapsed = Prepare();
+            results[i] = new Result(level, elapsed, manager.LastCheck, manager.blockRoadFlipList.Count(r => r.road != 0), manager.blockRoadFlipList.Count(r => r.flip));
         }
         collections = (GC.CollectionCount(0) - collections.Gen0, GC.CollectionCount(2) - collections.Gen2);
         Print(results, rejections, collections);
@@ -98,7 +99,8 @@ internal static class LevelsFrameHarness
         return s_Bands.Length - 1;
     }
 
-    // What a new scene would not have: the usable list of the last preparation and its block copies.
+    // What a new scene would not have: the usable list of the last preparation and its block copies. The physics
+    // world then catches up with what went, as the frames between two scene loads let it.
     private static void Forget(LevelManager manager)
     {
         manager.usableBlocks.Clear();
@@ -111,6 +113,7 @@ internal static class LevelsFrameHarness
                 Object.DestroyImmediate(child.gameObject);
             }
         }
+        Tovana.Engine.Physics.SyncTransforms();
     }
 
     private static void Print(Result[] results, Rejections[] rejections, (int Gen0, int Gen2) collections)

@@ -7,31 +7,36 @@ using Tovana.Engine;
 namespace Tovana.Bench.Render;
 
 /// <summary>
-/// Frame times of the desktop renderer on <see cref="RenderBenchScene"/> in a real 540 x 960 window (under Xvfb with
-/// Mesa's software renderer in CI), against <see cref="NaiveSceneRenderer"/> in the same window and the same run.
+/// Frame times of the desktop renderer on <see cref="RenderBenchScene"/> in a real window (540 x 960 unless
+/// <c>--size</c> says otherwise; under Xvfb with Mesa's software renderer in CI), against
+/// <see cref="NaiveSceneRenderer"/> in the same window and the same run. Each warms up until the compiler has settled.
 /// The two take turns in rounds, so a machine that speeds up or slows down during the run weighs on both alike.
 /// Then the renderer runs at the 60 fps target, to see whether it holds it. Prints per phase the frame time
 /// (median, 99th percentile), the CPU time to gather and submit the 3D scene, the whole draw (3D, interface,
-/// service screens), the game tick, bytes allocated per frame, draw calls and triangles; the last line compares.
-/// <c>frame render [--frames N] [--naive-frames N] [--rounds N] [--warmup N] [--msaa N] [--screenshot PATH]</c>
+/// service screens), the game tick, bytes allocated per frame, draw calls and triangles; the last line compares,
+/// with the processor time per frame of the whole process (the software renderer's threads included) at the 60 fps
+/// target, which is what a player's machine pays while the game runs.
+/// <c>frame render [--cups N] [--size WxH] [--frames N] [--naive-frames N] [--rounds N] [--warmup N] [--msaa N] [--screenshot PATH]</c>
 /// </summary>
 internal static class RenderFrameHarness
 {
     public static int Run(string[] args)
     {
-        var frames = IntArg(args, "--frames", 300);
-        var naiveFrames = IntArg(args, "--naive-frames", 60);
-        var rounds = Math.Max(1, IntArg(args, "--rounds", 3));
-        var warmup = IntArg(args, "--warmup", 60);
-        var screenshot = StringArg(args, "--screenshot");
-        int? msaa = args.Contains("--msaa") ? IntArg(args, "--msaa", 0) : null;
+        var frames = HarnessArgs.Int(args, "--frames", 300);
+        var naiveFrames = HarnessArgs.Int(args, "--naive-frames", 60);
+        var rounds = Math.Max(1, HarnessArgs.Int(args, "--rounds", 3));
+        var warmup = HarnessArgs.Int(args, "--warmup", 60);
+        var cups = Math.Max(1, HarnessArgs.Int(args, "--cups", RenderBenchScene.DefaultCups));
+        var (width, height) = HarnessArgs.Size(args, "--size", (540, 960));
+        var screenshot = HarnessArgs.String(args, "--screenshot");
+        int? msaa = args.Contains("--msaa") ? HarnessArgs.Int(args, "--msaa", 0) : null;
         using var engine = new Tovana.Engine.GameEngine(new EngineOptions { DataPath = Directory.CreateTempSubdirectory("tovana-render-bench-").FullName, RandomSeed = 1 });
-        RenderBenchScene.Register(engine.Scenes);
+        RenderBenchScene.Register(engine.Scenes, cups);
         engine.Scenes.LoadNow(RenderBenchScene.Name);
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(engine, 540, 960, "render bench", msaa, audio: false);
+            window = DesktopWindow.Open(engine, width, height, "render bench", msaa, audio: false);
         }
         catch (InvalidOperationException e)
         {
@@ -43,15 +48,16 @@ internal static class RenderFrameHarness
             using var naive = new NaiveSceneRenderer(window.Textures, window.Fonts);
             var ours = window.SceneDrawer;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"render: {RenderBenchScene.Cups} cups x 8 parts, {RenderBenchScene.Labels} labels, interface canvas, {window.Width}x{window.Height}, " +
-                $"msaa {(window.Multisampling > 0 ? window.Multisampling + "x" : "off")}, GL '{window.GraphicsRenderer}', load average {LoadAverage()}"));
+                $"render: {cups} cups x 8 parts, {Math.Min(cups, RenderBenchScene.Labels)} labels, interface canvas, {window.Width}x{window.Height}, " +
+                $"msaa {(window.Multisampling > 0 ? window.Multisampling + "x" : "off")}, GL '{window.GraphicsRenderer}', load average {HarnessArgs.LoadAverage()}"));
             engine.Application.targetFrameRate = 10_000;
             var oursRun = new Phase("ours, uncapped", frames);
             var naiveRun = new Phase("naive, uncapped", naiveFrames);
             window.SceneDrawer = naive;
-            Run(window, naiveRun, Math.Max(1, warmup / 6), 0, record: false);
+            var naiveWarmup = JitWarmup.Run(() => window.RunFrame(), Math.Max(1, warmup / 6), Math.Max(1, warmup / 6) * 20);
             window.SceneDrawer = ours;
-            Run(window, oursRun, warmup, 0, record: false);
+            var oursWarmup = JitWarmup.Run(() => window.RunFrame(), warmup, warmup * 50);
+            Console.WriteLine($"render: ours after a {oursWarmup}, naive after a {naiveWarmup}");
             for (var round = 0; round < rounds; round++)
             {
                 window.SceneDrawer = ours;
@@ -64,26 +70,28 @@ internal static class RenderFrameHarness
             naiveRun.Print();
             engine.Application.targetFrameRate = 60;
             var capped = new Phase("ours, target 60", frames);
-            Run(window, capped, warmup / 2, frames, record: true, screenshot);
+            Run(window, capped, warmup / 2, frames, record: true);
             capped.Print();
             if (screenshot is not null)
             {
+                // A frame of its own, so encoding the picture weighs on no measured frame.
+                window.RunFrame(screenshotPath: screenshot);
                 Console.WriteLine(window.LastScreenshotWritten ? $"render: screenshot {screenshot}" : $"render: screenshot could not be written to {screenshot}");
             }
             var oursMedian = oursRun.Median;
             var naiveMedian = naiveRun.Median;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"render: ours {oursRun.Triangles} triangles in {oursRun.DrawCalls} draw calls, naive {naiveRun.Triangles} triangles in {naiveRun.DrawCalls} draw calls; " +
-                $"ours allocates {oursRun.AllocatedPerFrame:F0} B per frame; load average {LoadAverage()}"));
+                $"ours allocates {oursRun.AllocatedPerFrame:F0} B per frame; load average {HarnessArgs.LoadAverage()}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"render: ours {oursMedian:F1} ms median (p99 {oursRun.P99:F1}), naive {naiveMedian:F1} ms median, ratio {naiveMedian / oursMedian:F1}x, {oursRun.FramesPerSecond:F0} fps"));
+                $"render: ours {oursMedian:F1} ms median (p99 {oursRun.P99:F1}), naive {naiveMedian:F1} ms median, ratio {naiveMedian / oursMedian:F1}x, {oursRun.FramesPerSecond:F0} fps, cpu {capped.CpuPerFrame:F1} ms per frame"));
         }
         return 0;
     }
 
     private static int Share(int total, int rounds, int round) => (total / rounds) + (round < total % rounds ? 1 : 0);
 
-    private static void Run(DesktopWindow window, Phase phase, int warmup, int frames, bool record, string? screenshot = null)
+    private static void Run(DesktopWindow window, Phase phase, int warmup, int frames, bool record)
     {
         for (var i = 0; i < warmup; i++)
         {
@@ -99,7 +107,7 @@ internal static class RenderFrameHarness
         var last = start;
         for (var i = 0; i < frames; i++)
         {
-            window.RunFrame(screenshotPath: i == frames - 1 ? screenshot : null);
+            window.RunFrame();
             var now = Stopwatch.GetTimestamp();
             phase.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, window);
             last = now;
@@ -135,6 +143,8 @@ internal static class RenderFrameHarness
 
         public double AllocatedPerFrame => Allocated / (double)Math.Max(1, m_Frame.Count);
 
+        public double CpuPerFrame => CpuMilliseconds / Math.Max(1, m_Frame.Count);
+
         public long Triangles => m_Last.Triangles;
 
         public int DrawCalls => m_Last.DrawCalls + m_Last.LabelBatches;
@@ -154,7 +164,7 @@ internal static class RenderFrameHarness
         {
             var s = m_Last;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"render [{name}]: frames={m_Frame.Count} fps={FramesPerSecond:F1} frame median={Median:F2}ms p99={P99:F2}ms cpu={CpuMilliseconds / Math.Max(1, m_Frame.Count):F1}ms/frame | " +
+                $"render [{name}]: frames={m_Frame.Count} fps={FramesPerSecond:F1} frame median={Median:F2}ms p99={P99:F2}ms cpu={CpuPerFrame:F1}ms/frame | " +
                 $"3D gather median={Percentile(m_Gather, 0.5):F2}ms | 3D submit incl. GL median={Percentile(m_Submit, 0.5):F2}ms p99={Percentile(m_Submit, 0.99):F2}ms | " +
                 $"draw (3D+UI+screens) median={Percentile(m_Draw, 0.5):F2}ms p99={Percentile(m_Draw, 0.99):F2}ms | tick median={Percentile(m_Tick, 0.5):F2}ms | " +
                 $"allocated {AllocatedPerFrame:F0} B/frame | draw calls={DrawCalls} (meshes {s.DrawCalls}, label batches {s.LabelBatches}) triangles={s.Triangles} " +
@@ -171,34 +181,5 @@ internal static class RenderFrameHarness
         var sorted = values.ToArray();
         Array.Sort(sorted);
         return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
-    }
-
-    /// <summary>The machine's one-minute load average (Linux), or "n/a".</summary>
-    private static string LoadAverage()
-    {
-        try
-        {
-            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
-        }
-        catch (IOException)
-        {
-            return "n/a";
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return "n/a";
-        }
-    }
-
-    private static int IntArg(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
-    }
-
-    private static string? StringArg(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>A proxy whose bounds would cover more cells than this is kept in a short list tested by everything.</summary>
     private const long MaxCellsPerProxy = 4096;
 
+    /// <summary>The moved list is first swept of transforms that left the world when it grows to this length.</summary>
+    private const int MinCompactMovedAt = 1024;
+
     private readonly SpatialGrid m_Grid = new(4f);
     private PhysicsProxy[] m_Proxies = new PhysicsProxy[64];
     private ProxyHot[] m_Hot = new ProxyHot[64];
@@ -33,6 +36,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Rigidbody> m_Bodies = new();
     private readonly List<Collider> m_ColliderScratch = new();
     private readonly List<Transform> m_Moved = new();
+    private int m_CompactMovedAt = MinCompactMovedAt;
     private uint m_NextSerial;
     private int m_SeenLayerChanges;
     private int m_Stamp;
@@ -54,6 +58,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>Colliders the world has looked at to catch up with transform changes (a measure for tests of the moved list).</summary>
     internal long syncVisits { get; private set; }
+
+    /// <summary>Transforms waiting for the world to re-read them (a measure for tests of what the list holds on to).</summary>
+    internal int movedCount => m_Moved.Count;
 
     internal void Register(Collider c)
     {
@@ -176,12 +183,47 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (!t.m_PhysicsQueued)
         {
             t.m_PhysicsQueued = true;
-            m_Moved.Add(t);
+            Queue(t);
         }
     }
 
     /// <summary>A collider's transform (or a parent of it) may have changed since the world last read it.</summary>
-    internal void OnTransformMoved(Transform t) => m_Moved.Add(t);
+    internal void OnTransformMoved(Transform t) => Queue(t);
+
+    private void Queue(Transform t)
+    {
+        if (m_Moved.Count >= m_CompactMovedAt)
+        {
+            DropDeparted();
+        }
+        m_Moved.Add(t);
+    }
+
+    /// <summary>
+    /// Lets go of queued transforms whose colliders have all left the world. Until a step or a query reads the list
+    /// (none runs while a loading frame builds and destroys thousands of objects, or while time stands still) it
+    /// would otherwise keep every destroyed object alive. The threshold doubles with what stays, so the sweep costs
+    /// a constant share of the queuing.
+    /// </summary>
+    private void DropDeparted()
+    {
+        var kept = 0;
+        for (var i = 0; i < m_Moved.Count; i++)
+        {
+            var t = m_Moved[i];
+            if (t.m_PhysicsWorld == this)
+            {
+                m_Moved[kept++] = t;
+            }
+            else
+            {
+                // Queued again, from the start, if it ever comes back with a collider.
+                t.m_PhysicsQueued = false;
+            }
+        }
+        m_Moved.RemoveRange(kept, m_Moved.Count - kept);
+        m_CompactMovedAt = Math.Max(MinCompactMovedAt, 2 * kept);
+    }
 
     /// <summary>Re-reads the pose of every collider whose transform changed since the world last looked.</summary>
     public void SyncTransforms()

@@ -153,6 +153,34 @@ public class QueryTests
         Assert.Equal(11, rig.World.syncVisits - before);
     }
 
+    [Fact]
+    public void ObjectsDestroyedBeforeTheWorldLooksAreNotHeldByItsMovedList()
+    {
+        using var rig = new PhysicsRig();
+        var kept = PhysicsRig.Box("kept", new Vector3(0, 0.5f, 0), new Vector3(1f));
+        rig.Step();
+        kept.transform.position = new Vector3(20, 0.5f, 0);
+        kept.gameObject.SetActive(false);
+
+        // As a loading frame does: thousands of colliders made, moved and destroyed with no step or query between.
+        for (var i = 0; i < 5000; i++)
+        {
+            var copy = PhysicsRig.Box("copy", Vector3.Zero, new Vector3(0.5f));
+            copy.transform.position = new Vector3(i, 0, 0);
+            Object.DestroyImmediate(copy.gameObject);
+        }
+        Assert.InRange(rig.World.movedCount, 0, 2048);
+
+        // A collider that left while queued and comes back is read again, and still heard when it moves on.
+        kept.gameObject.SetActive(true);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(20, 5, 0), Down, out var there, 10f));
+        Assert.Same(kept, there.collider);
+        kept.transform.position = new Vector3(-20, 0.5f, 0);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(-20, 5, 0), Down, out var moved, 10f));
+        Assert.Same(kept, moved.collider);
+        Assert.Empty(rig.Exceptions);
+    }
+
     /// <summary>Each shape hit from the side at a known distance, turned and scaled where it matters.</summary>
     [Theory]
     [InlineData("sphere", 4.0f)]
