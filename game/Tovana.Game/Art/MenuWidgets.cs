@@ -12,6 +12,9 @@ public static class MenuWidgets
     /// <summary>Corner radius of panels and buttons, in reference units.</summary>
     public const float CornerRadius = 36f;
 
+    /// <summary>The name of the icon's child in a button made here with an icon; callers may move that child.</summary>
+    public const string IconName = "Icon";
+
     private static readonly Lazy<Sprite> s_Rounded = new(() => UiBuilder.MakeRoundedPanel(128, CornerRadius), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>A white 9-sliced rounded rectangle with 36-unit corners.</summary>
@@ -92,7 +95,7 @@ public static class MenuWidgets
         var iconX = text is null ? 0f : (-size.X * 0.5f) + pad + (iconSize * 0.5f);
         if (icon is not null)
         {
-            var iconImage = UiBuilder.CreateImage(button.transform, "Icon", icon);
+            var iconImage = UiBuilder.CreateImage(button.transform, IconName, icon);
             iconImage.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(iconX, 4f), new Vector2(iconSize, iconSize));
             iconImage.preserveAspect = true;
             iconImage.raycastTarget = false;

@@ -14,10 +14,6 @@ namespace Tovana;
 /// </summary>
 public sealed class AutoPlayer
 {
-    public const string StartButtonName = "StartButton";
-    public const string ContinueButtonName = "ContinueButton";
-    public const string ClaimButtonName = "ClaimButton";
-
     // A player's pace: a moment to see the menu before tapping, a tap held for a few frames.
     private const double StartDelay = 0.8;
     private const double SteerDelay = 0.25;
@@ -110,7 +106,7 @@ public sealed class AutoPlayer
         {
             return Lift();
         }
-        return FindTappable(engine, game.StartMenu, StartButtonName) is { } at ? BeginTap(at, now) : Lift();
+        return FindTappable(engine, game.StartMenu, HudSection.StartButtonName) is { } at ? BeginTap(at, now) : Lift();
     }
 
     private PointerSample WinMenu(GameEngine engine, GameManager game, double now)
@@ -125,13 +121,13 @@ public sealed class AutoPlayer
         {
             return Lift();
         }
-        if (Claim && !m_ClaimTried && FindTappable(engine, game.WinMenu, ClaimButtonName) is { } claim)
+        if (Claim && !m_ClaimTried && FindTappable(engine, game.WinMenu, WinMenuSection.ClaimButtonName) is { } claim)
         {
             // Tried once: when no video is ready the claim does nothing, and the next tap is continue.
             m_ClaimTried = true;
             return BeginTap(claim, now);
         }
-        return FindTappable(engine, game.WinMenu, ContinueButtonName) is { } resume ? BeginTap(resume, now) : Lift();
+        return FindTappable(engine, game.WinMenu, WinMenuSection.ContinueButtonName) is { } resume ? BeginTap(resume, now) : Lift();
     }
 
     private PointerSample Steer(GameEngine engine, GameManager game, double now)

@@ -16,9 +16,6 @@ namespace Tovana;
 /// </summary>
 internal sealed class TrackSurvey
 {
-    /// <summary>Follow rate of carried cups per second (a cup catches up with its leader at this rate).</summary>
-    private const float FollowRate = 20f;
-
     /// <summary>How near a cup's centre may come to an obstacle's edge: half a cup and some room.</summary>
     private const float ObstacleMargin = 0.95f;
 
@@ -100,7 +97,7 @@ internal sealed class TrackSurvey
     /// <summary>Looks at the scene's obstacles, stations and free cups; call once the level is built.</summary>
     public void Scan(Player player)
     {
-        Shift = player.spacing + (player.followSpeed / FollowRate);
+        Shift = player.spacing + (player.followSpeed / CupBase.HorizontalLerpSpeed);
         m_Obstacles.Clear();
         m_ObstacleColliders.Clear();
         Object.FindObjectsOfType(m_FoundObstacles);

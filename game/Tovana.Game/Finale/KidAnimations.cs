@@ -10,7 +10,6 @@ namespace Tovana;
 /// </summary>
 public static class KidAnimations
 {
-    public const string Idle = "Idle";
     public const string Pickup = "Pickup";
     public const string Walk = "Walk";
 
@@ -30,13 +29,13 @@ public static class KidAnimations
     {
         var controller = new AnimatorController { name = "Kid" };
         controller.AddParameter(Kids.PickupTrigger, AnimatorParameterType.Trigger);
-        controller.AddState(Idle, IdleClip(), loop: true).AddTransition(Pickup).OnTrigger(Kids.PickupTrigger);
+        controller.AddState(AnimatorStates.Idle, IdleClip(), loop: true).AddTransition(Pickup).OnTrigger(Kids.PickupTrigger);
         controller.AddState(Pickup, PickupClip()).AddExitTransition(Walk);
         controller.AddState(Walk, WalkClip(), loop: true);
         return controller;
     }
 
-    private static AnimationClip IdleClip() => AnimationClip.Create(Idle)
+    private static AnimationClip IdleClip() => AnimationClip.Create(AnimatorStates.Idle)
         .AddLocalPosition(KidModels.RigPath, Vector3Curve.Smooth((0f, Vector3.Zero), (0.8f, new Vector3(0f, 0.05f, 0f)), (1.6f, Vector3.Zero)))
         .AddLocalEulerAngles(KidModels.ArmLeftPath, Vector3Curve.Smooth((0f, new Vector3(0f, 0f, -8f)), (0.8f, new Vector3(6f, 0f, -4f)), (1.6f, new Vector3(0f, 0f, -8f))))
         .AddLocalEulerAngles(KidModels.ArmRightPath, Vector3Curve.Smooth((0f, new Vector3(0f, 0f, 8f)), (0.8f, new Vector3(6f, 0f, 4f)), (1.6f, new Vector3(0f, 0f, 8f))))

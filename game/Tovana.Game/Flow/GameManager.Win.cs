@@ -21,9 +21,6 @@ public partial class GameManager
     /// <summary>Seconds from the bonus animation's start to the reload; the animation pays everything before then.</summary>
     public const float ClaimReloadDelay = 3f;
 
-    /// <summary>The bonus animation's state that pays the bonus.</summary>
-    public const string BonusActiveState = "Active";
-
     /// <summary>How many steps the bonus is paid in (the animation has as many coin events); the rest comes with the final one.</summary>
     public const int BonusSteps = 10;
 
@@ -69,7 +66,7 @@ public partial class GameManager
         copy.transform.SetParent(ChangeTextHolder, false);
         copy.transform.localPosition = System.Numerics.Vector3.Zero;
         copy.transform.localScale = System.Numerics.Vector3.One;
-        copy.GetComponent<ChangeText>()!.Play("Add", string.Create(CultureInfo.InvariantCulture, $"+{coinNumber}"), 2f);
+        copy.GetComponent<ChangeText>()!.Play(FloatingText.RiseState, string.Create(CultureInfo.InvariantCulture, $"+{coinNumber}"), 2f);
         AddPlayerCoin(coinNumber);
     }
 
@@ -137,7 +134,7 @@ public partial class GameManager
         var bonus = Bonus(winMenuPinCenter.value);
         bonusCoinsPerStep = bonus / BonusSteps;
         finalCoins = bonus;
-        bonusAnimator.Play(BonusActiveState);
+        bonusAnimator.Play(AnimatorStates.Active);
         yield return new WaitForSeconds(ClaimReloadDelay);
         ReloadScene();
     }

@@ -12,6 +12,9 @@ public static class FloatingText
     /// <summary>The animated child that carries the text.</summary>
     public const string LabelPath = "Label";
 
+    /// <summary>The animation state that rises and fades the label.</summary>
+    public const string RiseState = "Add";
+
     public static GameObject CreateTemplate()
     {
         var go = GameObject.CreateTemplate("ChangeText");

@@ -26,6 +26,9 @@ public static class HudSection
 
     public const float StartButtonPulse = 0.06f;
 
+    /// <summary>The start menu's button that starts the run; the bot finds it by this name.</summary>
+    public const string StartButtonName = "StartButton";
+
     public static void Build(MyLevelContext context)
     {
         var canvas = UiBuilder.CreateCanvas("Canvas", 0);
@@ -80,7 +83,7 @@ public static class HudSection
         var pulse = UiBuilder.CreateRect("StartButtonPulse", bottom.transform);
         pulse.Place(s_Bottom, new Vector2(0f, 420f), new Vector2(StartButtonWidth, 190f));
         pulse.gameObject.AddComponent<Pulse>().amount = StartButtonPulse;
-        var start = MenuWidgets.Button(pulse.transform, "StartButton", Palette.Primary, s_Centre, Vector2.Zero, new Vector2(StartButtonWidth, 190f), "TAP TO PLAY", GameSprites.Play, 68);
+        var start = MenuWidgets.Button(pulse.transform, StartButtonName, Palette.Primary, s_Centre, Vector2.Zero, new Vector2(StartButtonWidth, 190f), "TAP TO PLAY", GameSprites.Play, 68);
         start.onClick.Bind(context.Game, static g => g.OnStartGameButton());
 
         var shop = MenuWidgets.Button(bottom.transform, "ShopButton", Palette.Info, s_BottomLeft, new Vector2(50f, BannerHeight + 60f), new Vector2(190f, 190f), icon: GameSprites.Bag);

@@ -10,7 +10,6 @@ namespace Tovana;
 /// </summary>
 public static class CupAnimations
 {
-    public const string IdleState = "Idle";
     public const string CollectState = "CollectSuccess";
     public const string JoinState = "Join";
     public const string ThrownState = "Thrown";
@@ -26,7 +25,7 @@ public static class CupAnimations
     {
         var controller = ScriptableObject.CreateInstance<AnimatorController>();
         controller.name = "Cup";
-        controller.AddState(IdleState);
+        controller.AddState(AnimatorStates.Idle);
 
         var collect = AnimationClip.Create(CollectState)
             .AddLocalScale(VisualPath, Vector3Curve.Smooth(
@@ -43,7 +42,7 @@ public static class CupAnimations
                 (0f, Vector3.Zero),
                 (0.1f, new Vector3(0f, 0.45f, 0f)),
                 (0.34f, Vector3.Zero)));
-        controller.AddState(CollectState, collect).AddExitTransition(IdleState);
+        controller.AddState(CollectState, collect).AddExitTransition(AnimatorStates.Idle);
         controller.AddAnyStateTransition(CollectState).OnTrigger(CupBase.CollectSuccessTrigger);
 
         var join = AnimationClip.Create(JoinState)
@@ -51,13 +50,13 @@ public static class CupAnimations
                 (0f, new Vector3(0.7f)),
                 (0.09f, new Vector3(1.16f)),
                 (0.2f, Vector3.One)));
-        controller.AddState(JoinState, join).AddExitTransition(IdleState);
+        controller.AddState(JoinState, join).AddExitTransition(AnimatorStates.Idle);
         controller.AddAnyStateTransition(JoinState).OnTrigger(CupBase.JoinCue);
 
         // One full flip about the cup's middle, ending upright, so a cup that rejoins later stands straight.
         var thrown = AnimationClip.Create(ThrownState)
             .AddLocalEulerAngles(TumblePath, (0f, Vector3.Zero), (0.6f, new Vector3(360f, 0f, 0f)));
-        controller.AddState(ThrownState, thrown).AddExitTransition(IdleState);
+        controller.AddState(ThrownState, thrown).AddExitTransition(AnimatorStates.Idle);
         controller.AddAnyStateTransition(ThrownState).OnTrigger(CupBase.ThrownCue);
         return controller;
     }

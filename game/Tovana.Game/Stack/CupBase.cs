@@ -67,7 +67,8 @@ public partial class CupBase : Behaviour
 
     private float spacing;
 
-    private readonly float horizontalLerpSpeed = 20f;
+    /// <summary>The share per second of the gap to its leader that a carried cup closes (the bot plans with it).</summary>
+    public const float HorizontalLerpSpeed = 20f;
 
     private Rigidbody? rb;
 
@@ -117,7 +118,7 @@ public partial class CupBase : Behaviour
         var carried = runner.IsAlive();
         if (carried && !isBeginCupbase && parentCupBase.IsAlive())
         {
-            var f = Mathf.Clamp01(horizontalLerpSpeed * Time.deltaTime);
+            var f = Mathf.Clamp01(HorizontalLerpSpeed * Time.deltaTime);
             var q = parentCupBase.localPosition + new Vector3(0f, 0f, spacing);
             p += (q - p) * f;
         }

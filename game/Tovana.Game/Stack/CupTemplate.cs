@@ -170,7 +170,7 @@ public sealed class CupTemplate
         root.AddComponent<Animator>().controller = m_Controller;
         var cup = root.AddComponent<CupBase>();
 
-        var visual = ModelParts.Group(root.transform, "Visual", Vector3.Zero);
+        var visual = ModelParts.Group(root.transform, CupAnimations.VisualPath, Vector3.Zero);
         var tumble = ModelParts.Group(visual, "Tumble", new Vector3(0f, TumbleY, 0f));
         var skin = m_Skins.Count > 0 && m_Skins[0].material is { } worn ? worn : m_Look.Rim;
         cup.cupMesh = ModelParts.Add(tumble, "Body", PrimitiveType.Cylinder, new Vector3(0f, (Height * 0.5f) - TumbleY, 0f), new Vector3(Radius * 2f, Height * 0.5f, Radius * 2f), skin);

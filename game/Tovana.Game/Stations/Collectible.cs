@@ -8,9 +8,6 @@ namespace Tovana;
 /// </summary>
 public class Collectible : Behaviour
 {
-    public const string ActiveState = "Active";
-    public const string IdleState = "Idle";
-
     /// <summary>The level given to a cup; also the slot a flying ingredient aims at.</summary>
     public int level;
 
@@ -64,13 +61,13 @@ public class Collectible : Behaviour
     public virtual void Activate()
     {
         isActive = true;
-        animator?.Play(ActiveState);
+        animator?.Play(AnimatorStates.Active);
     }
 
     public virtual void Deactivate()
     {
         isActive = false;
-        animator?.Play(IdleState);
+        animator?.Play(AnimatorStates.Idle);
     }
 
     protected override void OnTriggerEnter(Collider other)

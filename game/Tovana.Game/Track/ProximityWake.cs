@@ -3,8 +3,6 @@ namespace Tovana;
 /// <summary>The one-shot wake-up shared by obstacles and decorations: the first frame a stack cup is in range, play "Active".</summary>
 internal static class ProximityWake
 {
-    public const string ActiveState = "Active";
-
     /// <summary>Once <paramref name="isActive"/> is set this does nothing, not even the range query.</summary>
     public static void Step(Component owner, float activeRange, ref bool isActive, Animator? animator)
     {
@@ -13,6 +11,6 @@ internal static class ProximityWake
             return;
         }
         isActive = true;
-        animator?.Play(ActiveState);
+        animator?.Play(AnimatorStates.Active);
     }
 }

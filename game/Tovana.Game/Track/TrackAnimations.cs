@@ -9,9 +9,6 @@ namespace Tovana;
 /// </summary>
 public static class TrackAnimations
 {
-    public const string Idle = "Idle";
-    public const string Active = "Active";
-
     public const string CurtainPath = "Curtain";
     public const string SignPath = "Sign";
     public const string DispenserPath = "Dispenser";
@@ -128,8 +125,8 @@ public static class TrackAnimations
     {
         var controller = ScriptableObject.CreateInstance<AnimatorController>();
         controller.name = name;
-        controller.AddState(Idle, idle, loop: true);
-        controller.AddState(Active, active, loop: activeLoops);
+        controller.AddState(AnimatorStates.Idle, idle, loop: true);
+        controller.AddState(AnimatorStates.Active, active, loop: activeLoops);
         return controller;
     }
 }

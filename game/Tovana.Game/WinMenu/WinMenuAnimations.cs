@@ -11,7 +11,6 @@ namespace Tovana;
 public static class WinMenuAnimations
 {
     public const string Swing = "Swing";
-    public const string Idle = "Idle";
 
     /// <summary>Seconds for one full swing, left and back.</summary>
     public const float SwingPeriod = 2f;
@@ -35,7 +34,7 @@ public static class WinMenuAnimations
     /// <summary>The needle's controller: "Swing", looping, from the middle (x5) to the right first.</summary>
     public static AnimatorController Needle => s_Needle.Value;
 
-    /// <summary>The payout's controller: "Idle" until the claim plays <see cref="GameManager.BonusActiveState"/>.</summary>
+    /// <summary>The payout's controller: "Idle" until the claim plays "Active", whose events pay the bonus.</summary>
     public static AnimatorController Payout => s_Payout.Value;
 
     /// <summary>The floating text's controller: "Add".</summary>
@@ -75,7 +74,7 @@ public static class WinMenuAnimations
 
     private static AnimatorController BuildPayout()
     {
-        var clip = AnimationClip.Create(GameManager.BonusActiveState);
+        var clip = AnimationClip.Create(AnimatorStates.Active);
         for (var i = 0; i < GameManager.BonusSteps; i++)
         {
             var start = i * CoinInterval;
@@ -89,8 +88,8 @@ public static class WinMenuAnimations
             (PayoutFinalTime - 0.2f, new Vector3(1.06f, 1.06f, 1f)),
             (PayoutFinalTime, Vector3.One)));
         var controller = new AnimatorController { name = "Payout" };
-        controller.AddState(Idle);
-        controller.AddState(GameManager.BonusActiveState, clip);
+        controller.AddState(AnimatorStates.Idle);
+        controller.AddState(AnimatorStates.Active, clip);
         return controller;
     }
 
@@ -98,7 +97,7 @@ public static class WinMenuAnimations
     {
         // Pops up under the coin display, rises, and is drawn into the balance, shrinking and fading.
         const string Label = Tovana.FloatingText.LabelPath;
-        var clip = AnimationClip.Create("Add")
+        var clip = AnimationClip.Create(Tovana.FloatingText.RiseState)
             .AddLocalPosition(Label, Vector3Curve.Smooth(
                 (0f, new Vector3(60f, -70f, 0f)),
                 (0.12f, new Vector3(60f, -40f, 0f)),
@@ -112,8 +111,8 @@ public static class WinMenuAnimations
                 (0.75f, new Vector3(0.4f, 0.4f, 1f))))
             .AddAlpha(Label, (0f, 1f), (0.5f, 1f), (0.75f, 0f));
         var controller = new AnimatorController { name = "FloatingText" };
-        controller.AddState("Idle");
-        controller.AddState("Add", clip);
+        controller.AddState(AnimatorStates.Idle);
+        controller.AddState(Tovana.FloatingText.RiseState, clip);
         return controller;
     }
 }

@@ -15,6 +15,10 @@ public static class WinMenuSection
     public const float ContinueDelay = 2.5f;
     public const float ContinueFade = 0.6f;
 
+    /// <summary>The buttons that end the win menu; the bot finds them by these names.</summary>
+    public const string ContinueButtonName = "ContinueButton";
+    public const string ClaimButtonName = "ClaimButton";
+
     private static readonly Vector2 s_Centre = new(0.5f, 0.5f);
     private static readonly Vector2 s_Top = new(0.5f, 1f);
     private static readonly Vector2 s_Bottom = new(0.5f, 0f);
@@ -42,7 +46,7 @@ public static class WinMenuSection
         BuildClaim(panel.transform, game);
         BuildPayout(coinsRow, game);
 
-        var resume = UiBuilder.CreateText(menu.transform, "ContinueButton", "Continue", 60, Color.white);
+        var resume = UiBuilder.CreateText(menu.transform, ContinueButtonName, "Continue", 60, Color.white);
         resume.rectTransform.Place(s_Centre, new Vector2(0f, -620f), new Vector2(420f, 110f));
         resume.raycastTarget = true;
         var outline = resume.gameObject.AddComponent<Outline>();
@@ -101,8 +105,8 @@ public static class WinMenuSection
     private static void BuildClaim(Transform panel, GameManager game)
     {
         // Low enough that the needle's hub above it stays in sight.
-        var claim = MenuWidgets.Button(panel, "ClaimButton", Palette.Reward, s_Bottom, new Vector2(0f, 115f), new Vector2(720f, 190f), icon: GameSprites.VideoCamera);
-        var icon = claim.transform.Find("Icon")!;
+        var claim = MenuWidgets.Button(panel, ClaimButtonName, Palette.Reward, s_Bottom, new Vector2(0f, 115f), new Vector2(720f, 190f), icon: GameSprites.VideoCamera);
+        var icon = claim.transform.Find(MenuWidgets.IconName)!;
         RectTransform.Of(icon.gameObject).anchoredPosition = new Vector2(-250f, 6f);
         MenuWidgets.Label(claim.transform, "Caption", "CLAIM", 40, new Color(1f, 1f, 1f, 0.9f), s_Centre, new Vector2(20f, 50f), new Vector2(300f, 60f));
         game.winBonusCoinText = MenuWidgets.Label(claim.transform, "BonusCoins", "0", 76, Color.white, s_Centre, new Vector2(-10f, -18f), new Vector2(320f, 100f), new Color(0f, 0f, 0f, 0.2f));

@@ -29,7 +29,7 @@ public class ObstacleTests
         rig.Step(2);
 
         Assert.True(obstacle.awake);
-        Assert.True(obstacle.GetComponent<Animator>()!.IsInState(TrackAnimations.Active));
+        Assert.True(obstacle.GetComponent<Animator>()!.IsInState(AnimatorStates.Active));
     }
 
     [Fact]

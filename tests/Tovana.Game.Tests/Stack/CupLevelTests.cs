@@ -113,7 +113,7 @@ public class CupLevelTests
             Assert.Equal(i == colouredSlot, SlotColour(cup, i) == A);
         }
         Assert.Equal(30, cup.price);
-        Assert.True(cup.GetComponent<Animator>()!.IsInState(CupAnimations.IdleState), "the success animation played and ended");
+        Assert.True(cup.GetComponent<Animator>()!.IsInState(AnimatorStates.Idle), "the success animation played and ended");
     }
 
     [Fact]

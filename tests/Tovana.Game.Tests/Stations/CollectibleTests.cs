@@ -75,12 +75,12 @@ public class CollectibleTests
         rig.MoveRunner(new Vector3(0f, 0f, 45f));
         rig.Step(2);
         Assert.True(station.isActive);
-        Assert.True(animator.IsInState(Collectible.ActiveState));
+        Assert.True(animator.IsInState(AnimatorStates.Active));
 
         rig.MoveRunner(new Vector3(0f, 0f, 0f));
         rig.Step(2);
         Assert.False(station.isActive);
-        Assert.True(animator.IsInState(Collectible.IdleState));
+        Assert.True(animator.IsInState(AnimatorStates.Idle));
     }
 
     [Theory]

@@ -72,7 +72,7 @@ public sealed class GameRig : IDisposable
     }
 
     /// <summary>The start menu's start button.</summary>
-    public Button StartButton => Context.StartMenu.GetComponentsInChildren<Button>().Single(b => b.name == "StartButton");
+    public Button StartButton => Context.StartMenu.GetComponentsInChildren<Button>().Single(b => b.name == HudSection.StartButtonName);
 
     /// <summary>The scene's one object of type <typeparamref name="T"/> (the first found).</summary>
     public T One<T>() where T : class => Object.FindObjectOfType<T>()!;

@@ -92,8 +92,8 @@ public class TrackContentTests
         Assert.Equal(action == Obstacle.ACTION.PUSH, obstacle.pushForce > 0f);
         Assert.Equal(action != Obstacle.ACTION.DROP, obstacle.sound is not null);
         var controller = go.GetComponent<Animator>()!.controller!;
-        Assert.NotNull(controller.FindState(TrackAnimations.Idle)?.clip);
-        Assert.NotNull(controller.FindState(TrackAnimations.Active)?.clip);
+        Assert.NotNull(controller.FindState(AnimatorStates.Idle)?.clip);
+        Assert.NotNull(controller.FindState(AnimatorStates.Active)?.clip);
     }
 
     [Fact]

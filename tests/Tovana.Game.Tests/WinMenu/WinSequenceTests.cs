@@ -136,7 +136,7 @@ public sealed class WinSequenceTests
         Assert.Equal("0", game.winBonusCoinText.text);
 
         rig.Click(ClaimButton(rig));
-        Assert.True(rig.RunUntil(() => game.bonusAnimator.IsInState(GameManager.BonusActiveState), 60 * 20));
+        Assert.True(rig.RunUntil(() => game.bonusAnimator.IsInState(AnimatorStates.Active), 60 * 20));
         Assert.True(rig.RunUntil(() => !ReferenceEquals(rig.Game, game), (int)(60 * 3.2)));
         Assert.Equal(60, rig.Prefs.GetInt("PlayerCoins", 0));
     }
@@ -202,9 +202,9 @@ public sealed class WinSequenceTests
         game.winMenuPinCenter.AniSetValue(multiplier);
     }
 
-    private static Button ClaimButton(GameRig rig) => Find(rig, "ClaimButton");
+    private static Button ClaimButton(GameRig rig) => Find(rig, WinMenuSection.ClaimButtonName);
 
-    private static Button ContinueButton(GameRig rig) => Find(rig, "ContinueButton");
+    private static Button ContinueButton(GameRig rig) => Find(rig, WinMenuSection.ContinueButtonName);
 
     private static Button Find(GameRig rig, string name) => rig.Context.WinMenu.GetComponentsInChildren<Button>().Single(b => b.name == name);
 }
