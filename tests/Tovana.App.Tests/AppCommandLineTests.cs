@@ -42,7 +42,7 @@ public sealed class AppCommandLineTests
     [InlineData("--service-faults", "")]
     [InlineData("--msaa", "3")]
     [InlineData("--msaa", "-1")]
-    public void A_bad_value_is_refused_naming_its_option(string option, string value)
+    public void ABadValueIsRefusedNamingItsOption(string option, string value)
     {
         var (options, exit, _, error) = Parse(option, value);
         Assert.Null(options);
@@ -61,7 +61,7 @@ public sealed class AppCommandLineTests
     [InlineData(new[] { "--headless", "--seconds", "10", "--frame-time", "1e-9" }, "--seconds")]
     [InlineData(new[] { "--seconds", "1e7" }, "--seconds")]
     [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot")]
-    public void A_command_line_that_cannot_run_is_refused_naming_the_culprit(string[] args, string named)
+    public void ACommandLineThatCannotRunIsRefusedNamingTheCulprit(string[] args, string named)
     {
         var (options, exit, _, error) = Parse(args);
         Assert.Null(options);
@@ -70,7 +70,7 @@ public sealed class AppCommandLineTests
     }
 
     [Fact]
-    public void Every_option_reads_into_its_property()
+    public void EveryOptionReadsIntoItsProperty()
     {
         var (options, exit, _, error) = Parse(
             "--headless", "--frames", "12", "--seconds", "2.5", "--frame-time", "0.02", "--seed", "-7",
@@ -91,7 +91,7 @@ public sealed class AppCommandLineTests
     }
 
     [Fact]
-    public void No_options_give_a_plain_windowed_start()
+    public void NoOptionsGiveAPlainWindowedStart()
     {
         var (options, exit, _, _) = Parse();
         Assert.Equal(0, exit);
@@ -110,14 +110,14 @@ public sealed class AppCommandLineTests
     [InlineData(new[] { "--seconds", "1" }, 60)]
     [InlineData(new[] { "--seconds", "1", "--frame-time", "0.3" }, 4)]
     [InlineData(new[] { "--seconds", "1", "--frames", "5" }, 5)]
-    public void A_headless_run_takes_the_frames_asked_for(string[] args, int frames)
+    public void AHeadlessRunTakesTheFramesAskedFor(string[] args, int frames)
     {
         var (options, _, _, _) = Parse(["--headless", .. args]);
         Assert.Equal(frames, options!.HeadlessFrames);
     }
 
     [Fact]
-    public void A_value_that_starts_with_at_is_a_plain_value_not_a_response_file()
+    public void AValueThatStartsWithAtIsAPlainValueNotAResponseFile()
     {
         var (options, exit, _, _) = Parse("--data-dir", "@folder");
         Assert.Equal(0, exit);
@@ -127,7 +127,7 @@ public sealed class AppCommandLineTests
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
-    public void Help_lists_every_option_and_the_scene_names(string help)
+    public void HelpListsEveryOptionAndTheSceneNames(string help)
     {
         var (options, exit, output, error) = Parse(help);
         Assert.Null(options);

@@ -26,7 +26,7 @@ public sealed class AppLayoutTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_button_and_text_fits_the_window_and_none_covers_another(string scene, int width, int height)
+    public void EveryButtonAndTextFitsTheWindowAndNoneCoversAnother(string scene, int width, int height)
     {
         using var rig = Rig(width, height);
         rig.Engine.Scenes.LoadNow(scene);
@@ -50,7 +50,7 @@ public sealed class AppLayoutTests
     /// <summary>The game's other menus, each shown alone over the game as its phase shows it.</summary>
     [Theory]
     [MemberData(nameof(GameMenus))]
-    public void Each_game_menu_fits_the_window_too(string menu, int width, int height)
+    public void EachGameMenuFitsTheWindowToo(string menu, int width, int height)
     {
         MyLevelContext context = null!;
         using var rig = Rig(width, height, built => context = built);

@@ -19,7 +19,7 @@ public sealed class AppLifetimeTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_display_the_window_start_ends_with_one_line_and_status_1()
+    public void WithoutADisplayTheWindowStartEndsWithOneLineAndStatus1()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -37,7 +37,7 @@ public sealed class AppLifetimeTests : IDisposable
     [Theory]
     [InlineData(AppProcess.SIGTERM)]
     [InlineData(AppProcess.SIGINT)]
-    public void A_signal_ends_the_run_as_closing_the_window_does_and_a_second_app_on_the_folder_is_refused_meanwhile(int signal)
+    public void ASignalEndsTheRunAsClosingTheWindowDoesAndASecondAppOnTheFolderIsRefusedMeanwhile(int signal)
     {
         using (var first = AppProcess.Start(["--headless", "--seconds", "100000", "--data-dir", m_DataDir]))
         {

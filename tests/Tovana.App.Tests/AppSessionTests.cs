@@ -27,7 +27,7 @@ public sealed class AppSessionTests : IDisposable
     }
 
     [Fact]
-    public void The_bot_options_read_into_their_properties()
+    public void TheBotOptionsReadIntoTheirProperties()
     {
         var (options, error) = Parse("--headless", "--autoplay", "--claim", "--runs", "20", "--seed", "7", "--record", "a.rec");
         Assert.Equal("", error);
@@ -55,7 +55,7 @@ public sealed class AppSessionTests : IDisposable
     [InlineData(new[] { "--replay", "a.rec", "--scene", "MyLevel" }, "--replay takes the first scene (--scene)")]
     [InlineData(new[] { "--replay", "a.rec", "--ads-plan", "p.json" }, "--replay takes the services' set-up (--ads-plan)")]
     [InlineData(new[] { "--replay", "" }, "--replay needs a value")]
-    public void A_session_that_cannot_run_is_refused_naming_why(string[] args, string says)
+    public void ASessionThatCannotRunIsRefusedNamingWhy(string[] args, string says)
     {
         var (options, error) = Parse(args);
         Assert.Null(options);
@@ -63,7 +63,7 @@ public sealed class AppSessionTests : IDisposable
     }
 
     [Fact]
-    public void A_recorded_headless_session_replays_to_the_same_run_lines_and_a_damaged_recording_is_refused()
+    public void ARecordedHeadlessSessionReplaysToTheSameRunLinesAndADamagedRecordingIsRefused()
     {
         var recording = Path.Combine(m_Folder, "session.rec");
         string[] recorded;

@@ -14,7 +14,7 @@ public sealed class RaylibAudioTests
     /// lines stay off standard error.
     /// </summary>
     [Fact]
-    public void Opens_the_device_and_plays_or_reports_silence_in_one_line()
+    public void OpensTheDeviceAndPlaysOrReportsSilenceInOneLine()
     {
         var clock = new ManualClock();
         using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = clock });

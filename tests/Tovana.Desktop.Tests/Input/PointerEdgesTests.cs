@@ -45,7 +45,7 @@ public sealed class PointerEdgesTests
     }
 
     [Fact]
-    public void A_press_and_release_between_two_frames_is_a_click_in_one_frame_at_its_place_in_the_window()
+    public void APressAndReleaseBetweenTwoFramesIsAClickInOneFrameAtItsPlaceInTheWindow()
     {
         var queue = new Edges().Press(160, 90).Release(170, 95);
         var edges = new PointerEdges();
@@ -58,7 +58,7 @@ public sealed class PointerEdgesTests
     }
 
     [Fact]
-    public void Without_edges_the_position_is_the_pointers()
+    public void WithoutEdgesThePositionIsThePointers()
     {
         var sample = new PointerEdges().Next(new Edges(), s_Origin, s_Size, new Vector2(12f, 34f));
         Assert.Equal(new PointerSample(false, new Vector2(12f, 34f), false, false), sample);
@@ -74,7 +74,7 @@ public sealed class PointerEdgesTests
     [InlineData("P|R,P,R", new[] { "HP-", "--R", "-PR", "---" })]
     [InlineData("P,P,R", new[] { "HP-", "--R" })]
     [InlineData("R,P,R", new[] { "-PR", "---" })]
-    public void Edges_keep_their_order_with_one_press_and_one_release_per_frame(string script, string[] expected)
+    public void EdgesKeepTheirOrderWithOnePressAndOneReleasePerFrame(string script, string[] expected)
     {
         var queue = new Edges();
         var edges = new PointerEdges();
@@ -104,7 +104,7 @@ public sealed class PointerEdgesTests
     [InlineData(300, 100, true)]
     [InlineData(150, 350, true)]
     [InlineData(150, 100, false)]
-    public void A_press_off_the_window_or_under_another_window_is_not_the_windows(int x, int y, bool ours)
+    public void APressOffTheWindowOrUnderAnotherWindowIsNotTheWindows(int x, int y, bool ours)
     {
         var queue = new Edges().Press(x, y, ours).Release(x, y);
         Assert.Equal(["---", "---"], Frames(queue, 2));
@@ -112,7 +112,7 @@ public sealed class PointerEdgesTests
     }
 
     [Fact]
-    public void A_press_on_the_window_is_released_wherever_the_release_happens()
+    public void APressOnTheWindowIsReleasedWhereverTheReleaseHappens()
     {
         var queue = new Edges().Press();
         var edges = new PointerEdges();

@@ -12,7 +12,7 @@ namespace Tovana.Desktop.Tests.Input;
 public sealed class ShortClickWindowTests
 {
     [XdotoolFact]
-    public void Every_scripted_click_on_a_button_is_one_click()
+    public void EveryScriptedClickOnAButtonIsOneClick()
     {
         using var scene = new WindowScene();
         var canvas = UiBuilder.CreateCanvas("Canvas");

@@ -69,7 +69,7 @@ public class ClickRoutingTests
     [InlineData(150f, 50f, "close")]
     [InlineData(20f, 150f, "backdrop")]
     [InlineData(190f, 150f, "backdrop")]
-    public void A_portrait_screen_keeps_its_shape_in_a_landscape_window(float x, float y, string clicked)
+    public void APortraitScreenKeepsItsShapeInALandscapeWindow(float x, float y, string clicked)
     {
         var screens = new ServiceScreens();
         // A 320 x 180 window: the 9:16 column is 101.25 wide, from x = 109.4 to 210.6.
@@ -82,7 +82,7 @@ public class ClickRoutingTests
     }
 
     [Fact]
-    public void A_portrait_screens_text_is_sized_from_the_column_in_a_tall_window_and_a_window_fitting_screen_from_the_window()
+    public void APortraitScreensTextIsSizedFromTheColumnInATallWindowAndAWindowFittingScreenFromTheWindow()
     {
         var portrait = new Dialog(true, 0);
         Assert.Equal(0.05f * 160f, ScreenLayout.For(portrait, 90, 160).TextPixels(0.05f), 3);

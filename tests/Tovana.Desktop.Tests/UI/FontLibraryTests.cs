@@ -7,7 +7,7 @@ namespace Tovana.Desktop.Tests.UI;
 public sealed class FontLibraryTests
 {
     [Fact]
-    public void The_system_font_found_is_a_loadable_bold_file()
+    public void TheSystemFontFoundIsALoadableBoldFile()
     {
         var path = FontLibrary.FindSystemFont(true);
         if (path is null)
@@ -23,7 +23,7 @@ public sealed class FontLibraryTests
     [WindowTheory]
     [InlineData("no font file")]
     [InlineData("a file that is no font")]
-    public void Without_a_usable_font_texts_use_the_built_in_one_and_say_so_once(string situation)
+    public void WithoutAUsableFontTextsUseTheBuiltInOneAndSaySoOnce(string situation)
     {
         using var scene = new WindowScene();
         using var window = scene.Open();

@@ -14,7 +14,7 @@ public sealed class UiWindowTests
     private static readonly Color32 s_Background = (Color32)WindowScene.Background;
 
     [WindowFact]
-    public void Images_fills_raw_images_and_texts_land_where_their_rects_are()
+    public void ImagesFillsRawImagesAndTextsLandWhereTheirRectsAre()
     {
         using var scene = new WindowScene();
         var canvas = UiBuilder.CreateCanvas("Canvas");
@@ -100,7 +100,7 @@ public sealed class UiWindowTests
     }
 
     [WindowFact]
-    public void Later_canvas_order_and_pressed_scale_show_in_the_drawing()
+    public void LaterCanvasOrderAndPressedScaleShowInTheDrawing()
     {
         using var scene = new WindowScene();
         var top = UiBuilder.CreateCanvas("Top", 2);

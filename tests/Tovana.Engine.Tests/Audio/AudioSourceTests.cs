@@ -26,7 +26,7 @@ public class AudioSourceTests
     private static AudioClip Tone(string name, float seconds) => AudioClip.Create(name, new float[(int)(seconds * 1000)], 1, 1000);
 
     [Fact]
-    public void One_shots_play_over_each_other_until_each_ends()
+    public void OneShotsPlayOverEachOtherUntilEachEnds()
     {
         using var f = new Fixture();
         f.Source.volume = 0.8f;
@@ -45,7 +45,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Stop_ends_everything_the_source_plays_and_tells_the_backend()
+    public void StopEndsEverythingTheSourcePlaysAndTellsTheBackend()
     {
         using var f = new Fixture();
         var other = f.Source.gameObject.AddComponent<AudioSource>();
@@ -66,7 +66,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Play_restarts_the_main_clip_but_leaves_one_shots_playing()
+    public void PlayRestartsTheMainClipButLeavesOneShotsPlaying()
     {
         using var f = new Fixture();
         f.Source.clip = Tone("music", 5f);
@@ -78,7 +78,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void No_clip_plays_nothing_and_mute_plays_silently()
+    public void NoClipPlaysNothingAndMutePlaysSilently()
     {
         using var f = new Fixture();
         f.Source.PlayOneShot(null);
@@ -93,7 +93,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Switching_the_source_off_stops_it()
+    public void SwitchingTheSourceOffStopsIt()
     {
         using var f = new Fixture();
         f.Source.PlayOneShot(Tone("a", 3f));
@@ -105,7 +105,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Without_a_backend_the_request_queue_stays_bounded()
+    public void WithoutABackendTheRequestQueueStaysBounded()
     {
         using var f = new Fixture();
         var clip = Tone("tick", 0.01f);

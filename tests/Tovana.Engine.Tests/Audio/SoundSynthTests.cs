@@ -6,7 +6,7 @@ public class SoundSynthTests
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void Effects_are_audible_in_range_short_and_end_quietly(string name)
+    public void EffectsAreAudibleInRangeShortAndEndQuietly(string name)
     {
         var clip = name switch
         {
@@ -31,7 +31,7 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void Effects_are_the_same_on_every_run()
+    public void EffectsAreTheSameOnEveryRun()
     {
         Assert.Equal(SoundSynth.Splash().Data.ToArray(), SoundSynth.Splash().Data.ToArray());
         Assert.NotEqual(SoundSynth.ButtonClick().Data.Length, SoundSynth.GlassClink().Data.Length);

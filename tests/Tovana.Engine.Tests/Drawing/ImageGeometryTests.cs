@@ -20,7 +20,7 @@ public class ImageGeometryTests
     [InlineData(0.5f, Origin360.Right, false)]
     [InlineData(0.75f, Origin360.Bottom, true)]
     [InlineData(1f, Origin360.Left, false)]
-    public void Radial_fill_covers_its_share_of_the_area(float amount, Origin360 origin, bool clockwise)
+    public void RadialFillCoversItsShareOfTheArea(float amount, Origin360 origin, bool clockwise)
     {
         var v = new List<UiVertex>();
         ImageGeometry.AddFilled(s_Square, s_FullUv, FillMethod.Radial360, (int)origin, clockwise, amount, v);
@@ -33,7 +33,7 @@ public class ImageGeometryTests
     [InlineData(Origin360.Top, false, -1f, 1f)]
     [InlineData(Origin360.Bottom, true, -1f, -1f)]
     [InlineData(Origin360.Right, true, 1f, -1f)]
-    public void Radial_quarter_lies_in_the_quadrant_after_its_origin(Origin360 origin, bool clockwise, float sx, float sy)
+    public void RadialQuarterLiesInTheQuadrantAfterItsOrigin(Origin360 origin, bool clockwise, float sx, float sy)
     {
         var v = new List<UiVertex>();
         ImageGeometry.AddFilled(s_Square, s_FullUv, FillMethod.Radial360, (int)origin, clockwise, 0.25f, v);
@@ -47,7 +47,7 @@ public class ImageGeometryTests
     [InlineData(FillMethod.Horizontal, (int)OriginHorizontal.Right, 0.3f, 20f, -50f, 50f, 50f)]
     [InlineData(FillMethod.Vertical, (int)OriginVertical.Top, 0.25f, -50f, 25f, 50f, 50f)]
     [InlineData(FillMethod.Horizontal, (int)OriginHorizontal.Left, 1.5f, -50f, -50f, 50f, 50f)]
-    public void Linear_fill_trims_the_quad_and_its_texture_area(FillMethod method, int origin, float amount, float x0, float y0, float x1, float y1)
+    public void LinearFillTrimsTheQuadAndItsTextureArea(FillMethod method, int origin, float amount, float x0, float y0, float x1, float y1)
     {
         var v = new List<UiVertex>();
         ImageGeometry.AddFilled(s_Square, s_FullUv, method, origin, true, amount, v);
@@ -59,7 +59,7 @@ public class ImageGeometryTests
     }
 
     [Fact]
-    public void Fill_of_zero_draws_nothing()
+    public void FillOfZeroDrawsNothing()
     {
         var v = new List<UiVertex>();
         ImageGeometry.AddFilled(s_Square, s_FullUv, FillMethod.Horizontal, 0, true, 0f, v);
@@ -71,7 +71,7 @@ public class ImageGeometryTests
     [Theory]
     [InlineData(400f, 100f, 20f, 9, 8)]
     [InlineData(30f, 30f, 15f, 4, 4)]
-    public void Sliced_image_keeps_its_corners_and_shrinks_them_together_when_too_small(float width, float height, float expectedCorner, int quads, int quadsWithoutCentre)
+    public void SlicedImageKeepsItsCornersAndShrinksThemTogetherWhenTooSmall(float width, float height, float expectedCorner, int quads, int quadsWithoutCentre)
     {
         using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         var texture = new Texture2D(64, 64);
@@ -92,7 +92,7 @@ public class ImageGeometryTests
     }
 
     [Fact]
-    public void Preserve_aspect_fits_the_sprite_in_the_middle()
+    public void PreserveAspectFitsTheSpriteInTheMiddle()
     {
         using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         var image = new GameObject("Icon").AddComponent<Image>();

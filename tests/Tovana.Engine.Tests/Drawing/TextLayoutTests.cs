@@ -28,7 +28,7 @@ public class TextLayoutTests
     [InlineData("abcdefghijklmnop", HorizontalWrapMode.Wrap, "abcdefghij|klmnop")]
     [InlineData("a\nb  c", HorizontalWrapMode.Wrap, "a|b  c")]
     [InlineData("", HorizontalWrapMode.Wrap, "")]
-    public void Lines_break_at_spaces_words_and_newlines(string text, HorizontalWrapMode wrap, string expected)
+    public void LinesBreakAtSpacesWordsAndNewlines(string text, HorizontalWrapMode wrap, string expected)
     {
         using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         var label = Label(text);
@@ -44,7 +44,7 @@ public class TextLayoutTests
     [InlineData(TextAnchor.UpperLeft, 0f, 100f)]
     [InlineData(TextAnchor.MiddleCenter, 30f, 60f)]
     [InlineData(TextAnchor.LowerRight, 60f, 20f)]
-    public void Alignment_places_the_block_in_the_rectangle(TextAnchor alignment, float x, float top)
+    public void AlignmentPlacesTheBlockInTheRectangle(TextAnchor alignment, float x, float top)
     {
         using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         var layout = new TextLayout();
@@ -53,7 +53,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Truncate_keeps_the_lines_that_fit_and_best_fit_shrinks_until_everything_fits()
+    public void TruncateKeepsTheLinesThatFitAndBestFitShrinksUntilEverythingFits()
     {
         using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         var label = Label("aa bb cc dd");

@@ -28,7 +28,7 @@ public class PointerInputTests
     [InlineData("press hold release idle", "HD- H-- H-- --U ---")]
     [InlineData("click", "-DU --- ---")]
     [InlineData("drag", "HD- H-- H-- --U")]
-    public void Scripted_pointer_reports_each_edge_in_exactly_one_frame(string script, string expected)
+    public void ScriptedPointerReportsEachEdgeInExactlyOneFrame(string script, string expected)
     {
         var at = new Vector2(10f, 20f);
         var frames = expected.Split(' ').Length;
@@ -51,7 +51,7 @@ public class PointerInputTests
     }
 
     [Fact]
-    public void Feeding_a_held_flag_derives_the_edges_and_the_facades_read_window_pixels()
+    public void FeedingAHeldFlagDerivesTheEdgesAndTheFacadesReadWindowPixels()
     {
         using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
         var input = engine.Input;

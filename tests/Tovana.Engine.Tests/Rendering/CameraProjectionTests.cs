@@ -58,7 +58,7 @@ public sealed class CameraProjectionTests : IDisposable
     [InlineData(443, 960, 443f)]
     [InlineData(360, 800, 360f)]
     [InlineData(960, 540, -1f)]
-    public void The_width_framed_for_a_portrait_phone_stays_in_view_in_narrower_windows(int width, int height, float expectedX)
+    public void TheWidthFramedForAPortraitPhoneStaysInViewInNarrowerWindows(int width, int height, float expectedX)
     {
         m_Rig.Engine.Input.SetScreenSize(width, height);
         m_Camera.transform.position = Vector3.Zero;

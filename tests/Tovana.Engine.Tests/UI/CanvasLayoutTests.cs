@@ -13,7 +13,7 @@ public class CanvasLayoutTests
     [InlineData(2160, 960, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1f)]
     [InlineData(1920, 1080, ScreenMatchMode.Expand, 0.5f, 0.5625f)]
     [InlineData(1920, 1080, ScreenMatchMode.Shrink, 0.5f, 1.7777778f)]
-    public void Scale_follows_the_reference_resolution(int width, int height, ScreenMatchMode mode, float match, float expected)
+    public void ScaleFollowsTheReferenceResolution(int width, int height, ScreenMatchMode mode, float match, float expected)
     {
         Assert.Equal(expected, Canvas.ComputeScale(new Vector2(width, height), Canvas.DefaultReferenceResolution, mode, match), 4);
     }
@@ -27,7 +27,7 @@ public class CanvasLayoutTests
     [InlineData(1080, 1920, 860f, 1790f, 200f, 100f, 20f, 20f, 1040f, 920f)]
     [InlineData(540, 960, 430f, 895f, 100f, 50f, 10f, 10f, 520f, 460f)]
     [InlineData(1080, 1080, 956.25f, 1006.875f, 112.5f, 56.25f, 11.25f, 11.25f, 1057.5f, 517.5f)]
-    public void Anchors_pivot_and_scale_place_rects_in_window_pixels(int width, int height,
+    public void AnchorsPivotAndScalePlaceRectsInWindowPixels(int width, int height,
         float cx, float cy, float cw, float ch, float sx, float sy, float sw, float sh)
     {
         using var f = new UiFixture(width, height);
@@ -48,7 +48,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void Parent_scale_and_rotation_apply_around_the_pivot_to_children()
+    public void ParentScaleAndRotationApplyAroundThePivotToChildren()
     {
         using var f = new UiFixture();
         RectTransform parent = null!;
@@ -75,7 +75,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void World_position_is_the_pivot_in_window_pixels_and_moving_it_moves_the_element()
+    public void WorldPositionIsThePivotInWindowPixelsAndMovingItMovesTheElement()
     {
         using var f = new UiFixture(540, 960);
         RectTransform box = null!;
@@ -119,7 +119,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void Offsets_round_trip_through_size_and_position()
+    public void OffsetsRoundTripThroughSizeAndPosition()
     {
         using var f = new UiFixture();
         RectTransform box = null!;

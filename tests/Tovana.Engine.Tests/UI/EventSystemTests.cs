@@ -48,7 +48,7 @@ public class EventSystemTests
     [InlineData("High below Low", 650f, 500f, "B")]
     [InlineData("group blocks no raycasts", 500f, 500f, "A")]
     [InlineData("High inactive", 650f, 500f, "B")]
-    public void Pointer_hits_the_top_most_live_target(string variant, float x, float y, string? expected)
+    public void PointerHitsTheTopMostLiveTarget(string variant, float x, float y, string? expected)
     {
         using var f = new UiFixture();
         f.Load(() =>
@@ -98,7 +98,7 @@ public class EventSystemTests
     [InlineData("release elsewhere", "down Parent,up Parent")]
     [InlineData("click within one frame", "down Parent,up Parent,click Parent")]
     [InlineData("press outside, release on it", "")]
-    public void Press_release_and_click_go_to_the_handler_above_the_hit(string gesture, string expected)
+    public void PressReleaseAndClickGoToTheHandlerAboveTheHit(string gesture, string expected)
     {
         using var f = new UiFixture();
         Recorder recorder = null!;
@@ -134,7 +134,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Button_click_calls_its_bound_operation_and_a_copy_calls_the_copy()
+    public void ButtonClickCallsItsBoundOperationAndACopyCallsTheCopy()
     {
         using var f = new UiFixture();
         Button original = null!;
@@ -170,7 +170,7 @@ public class EventSystemTests
 
     /// <summary>Tiles copied from an inactive template into a grid each call their own copy's component.</summary>
     [Fact]
-    public void Tiles_copied_from_a_template_into_a_grid_call_their_own_copy()
+    public void TilesCopiedFromATemplateIntoAGridCallTheirOwnCopy()
     {
         using var f = new UiFixture();
         var tiles = new List<Counter>();
@@ -201,7 +201,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Pressed_look_tints_and_scales_only_while_held()
+    public void PressedLookTintsAndScalesOnlyWhileHeld()
     {
         using var f = new UiFixture();
         Button button = null!;
@@ -229,7 +229,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Press_effect_through_local_scale_shrinks_the_hit_area_and_raw_input_still_reads_the_press()
+    public void PressEffectThroughLocalScaleShrinksTheHitAreaAndRawInputStillReadsThePress()
     {
         using var f = new UiFixture();
         Image image = null!;

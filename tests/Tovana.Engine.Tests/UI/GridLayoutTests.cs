@@ -15,7 +15,7 @@ public class GridLayoutTests
     [InlineData(GridLayoutGroup.Corner.UpperLeft, GridLayoutGroup.Axis.Vertical, TextAnchor.UpperLeft, 4, "0,300;0,70;200,300;200,70")]
     [InlineData(GridLayoutGroup.Corner.UpperLeft, GridLayoutGroup.Axis.Horizontal, TextAnchor.MiddleCenter, 2, "130,150;330,150")]
     [InlineData(GridLayoutGroup.Corner.UpperLeft, GridLayoutGroup.Axis.Horizontal, TextAnchor.LowerRight, 3, "60,0;260,0;460,0")]
-    public void Cells_follow_corner_axis_and_alignment(GridLayoutGroup.Corner corner, GridLayoutGroup.Axis axis, TextAnchor alignment, int count, string expected)
+    public void CellsFollowCornerAxisAndAlignment(GridLayoutGroup.Corner corner, GridLayoutGroup.Axis axis, TextAnchor alignment, int count, string expected)
     {
         using var f = new UiFixture();
         var children = new List<RectTransform>();
@@ -42,7 +42,7 @@ public class GridLayoutTests
     }
 
     [Fact]
-    public void Flexible_grid_skips_inactive_children_and_respects_padding()
+    public void FlexibleGridSkipsInactiveChildrenAndRespectsPadding()
     {
         using var f = new UiFixture();
         var children = new List<RectTransform>();

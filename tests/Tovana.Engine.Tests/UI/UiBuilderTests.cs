@@ -3,7 +3,7 @@ namespace Tovana.Engine.Tests.UI;
 public class UiBuilderTests
 {
     [Fact]
-    public void Rounded_panel_is_sliced_with_round_corners_and_a_solid_middle()
+    public void RoundedPanelIsSlicedWithRoundCornersAndASolidMiddle()
     {
         var panel = UiBuilder.RoundedPanel;
         Assert.NotEqual(System.Numerics.Vector4.Zero, panel.border);

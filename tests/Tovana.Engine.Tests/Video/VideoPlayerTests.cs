@@ -36,7 +36,7 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
-    public void Preparation_ends_with_the_first_frame_in_the_texture_and_is_reported_in_an_update_not_in_the_call()
+    public void PreparationEndsWithTheFirstFrameInTheTextureAndIsReportedInAnUpdateNotInTheCall()
     {
         var (player, events) = NewPlayer("file://" + m_Clip);
         player.isLooping = true;
@@ -55,7 +55,7 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_newest_frame_reaches_the_texture()
+    public void OnlyTheNewestFrameReachesTheTexture()
     {
         var (player, _) = NewPlayer(m_Clip);
         player.Play();
@@ -77,7 +77,7 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
-    public void A_decoding_failure_is_raised_once_logged_and_ends_the_decoding()
+    public void ADecodingFailureIsRaisedOnceLoggedAndEndsTheDecoding()
     {
         var (player, events) = NewPlayer(m_Clip);
         player.Play();
@@ -93,7 +93,7 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
-    public void Early_problems_come_as_error_events_without_starting_a_decoder()
+    public void EarlyProblemsComeAsErrorEventsWithoutStartingADecoder()
     {
         string[] urls = ["", "https://cdn.example/promo.mp4", "file://" + m_Clip + ".missing", m_Clip + ".missing"];
         string[] expected = ["no url is set", "only local files are played", "there is no file at", "there is no file at"];
@@ -116,7 +116,7 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
-    public void The_decoding_ends_with_the_object_with_a_disabled_player_and_with_the_engine()
+    public void TheDecodingEndsWithTheObjectWithADisabledPlayerAndWithTheEngine()
     {
         // The fake decoder never hands over a first frame, so frames must not wait for one.
         m_Rig.Loop.SettleTimeout = TimeSpan.Zero;
@@ -139,7 +139,7 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
-    public void A_clip_that_does_not_loop_reports_its_end_after_its_last_frame_shows()
+    public void AClipThatDoesNotLoopReportsItsEndAfterItsLastFrameShows()
     {
         var (player, events) = NewPlayer(m_Clip);
         player.Play();
@@ -154,7 +154,7 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
-    public void The_play_clock_stands_still_while_the_player_pauses()
+    public void ThePlayClockStandsStillWhileThePlayerPauses()
     {
         var frames = new VideoFrameExchange();
         using var cancel = new CancellationTokenSource(TimeSpan.FromMilliseconds(150));
@@ -179,7 +179,7 @@ public sealed class VideoPlayerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Addresses))]
-    public void Addresses_resolve_to_local_files_only(string address, string? path)
+    public void AddressesResolveToLocalFilesOnly(string address, string? path)
     {
         if (!OperatingSystem.IsWindows())
         {

@@ -27,7 +27,7 @@ public sealed class WebRequestTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void A_routine_resumes_in_the_frame_the_answer_lands_with_the_result_of_the_answer(WebResponse answer, WebRequest.Result expected, long status, int? bytes)
+    public void ARoutineResumesInTheFrameTheAnswerLandsWithTheResultOfTheAnswer(WebResponse answer, WebRequest.Result expected, long status, int? bytes)
     {
         var probe = new GameObject("probe").AddComponent<Probe>();
         probe.Fetch("http://127.0.0.1/promo.mp4");
@@ -57,7 +57,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData("file:///etc/passwd")]
     [InlineData("not an address")]
     [InlineData("")]
-    public void Only_absolute_http_addresses_go_to_the_transport(string url)
+    public void OnlyAbsoluteHttpAddressesGoToTheTransport(string url)
     {
         using var request = WebRequest.Get(url);
         var operation = request.SendWebRequest();
@@ -68,7 +68,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_transport_a_request_ends_with_a_connection_error_that_says_why()
+    public void WithoutATransportARequestEndsWithAConnectionErrorThatSaysWhy()
     {
         m_Rig.Engine.GetSystem<WebSystem>().Transport = null;
         using var request = WebRequest.Get("https://example.org/a.mp4");
@@ -78,7 +78,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_transport_that_throws_is_a_connection_error()
+    public void ATransportThatThrowsIsAConnectionError()
     {
         m_Transport.Throw = new InvalidOperationException("socket exhausted");
         var probe = new GameObject("probe").AddComponent<Probe>();
@@ -89,7 +89,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void Disposing_a_request_in_flight_cancels_it_and_its_late_answer_changes_nothing()
+    public void DisposingARequestInFlightCancelsItAndItsLateAnswerChangesNothing()
     {
         var request = WebRequest.Get("http://127.0.0.1/a");
         request.timeout = 5;
@@ -109,7 +109,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_routine_ended_with_its_object_releases_its_request_in_flight()
+    public void ARoutineEndedWithItsObjectReleasesItsRequestInFlight()
     {
         var probe = new GameObject("probe").AddComponent<Probe>();
         probe.Fetch("http://127.0.0.1/promo.mp4");
@@ -123,7 +123,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_request_is_sent_once()
+    public void ARequestIsSentOnce()
     {
         using var request = WebRequest.Get("http://127.0.0.1/a");
         request.SendWebRequest();

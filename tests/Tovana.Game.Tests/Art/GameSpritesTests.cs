@@ -31,7 +31,7 @@ public class GameSpritesTests
 
     [Theory]
     [MemberData(nameof(Pixels))]
-    public void Icons_are_painted_where_their_shape_is(string name, int x, int y, bool painted)
+    public void IconsArePaintedWhereTheirShapeIs(string name, int x, int y, bool painted)
     {
         var sprite = name switch
         {

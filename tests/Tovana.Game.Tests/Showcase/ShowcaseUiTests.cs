@@ -8,7 +8,7 @@ namespace Tovana.Game.Tests.Showcase;
 public sealed class ShowcaseUiTests
 {
     [Fact]
-    public void Buttons_and_tiles_react_to_clicks_with_coin_flights_looks_and_sounds()
+    public void ButtonsAndTilesReactToClicksWithCoinFlightsLooksAndSounds()
     {
         var clock = new ManualClock();
         using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = clock });

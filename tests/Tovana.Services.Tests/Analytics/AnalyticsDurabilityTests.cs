@@ -10,7 +10,7 @@ public sealed class AnalyticsDurabilityTests
     /// finds them in the queue and delivers each once, and a start after that delivers nothing again.
     /// </summary>
     [Fact]
-    public void Events_of_a_killed_process_are_delivered_once_at_the_next_start()
+    public void EventsOfAKilledProcessAreDeliveredOnceAtTheNextStart()
     {
         using var fx = new AnalyticsFixture();
         const int count = 120;
@@ -46,7 +46,7 @@ public sealed class AnalyticsDurabilityTests
     }
 
     [Fact]
-    public void Events_written_to_the_file_before_a_crash_that_kept_them_queued_are_not_written_twice()
+    public void EventsWrittenToTheFileBeforeACrashThatKeptThemQueuedAreNotWrittenTwice()
     {
         using var fx = new AnalyticsFixture();
         RunChildUntilQueuedThenKill(fx.Data.Path, $"http://127.0.0.1:{TestHttpServer.ClosedPort()}/events", 5);
@@ -66,7 +66,7 @@ public sealed class AnalyticsDurabilityTests
     }
 
     [Fact]
-    public void Dispose_writes_what_was_logged_just_before_it()
+    public void DisposeWritesWhatWasLoggedJustBeforeIt()
     {
         using var fx = new AnalyticsFixture();
         using (var service = fx.Service())
@@ -80,7 +80,7 @@ public sealed class AnalyticsDurabilityTests
     }
 
     [Fact]
-    public void A_damaged_queue_file_is_set_aside_and_a_fresh_queue_starts()
+    public void ADamagedQueueFileIsSetAsideAndAFreshQueueStarts()
     {
         using var fx = new AnalyticsFixture();
         var path = AnalyticsServiceOptions.QueuePathIn(fx.Data.Path);

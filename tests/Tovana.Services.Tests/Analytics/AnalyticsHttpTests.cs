@@ -11,7 +11,7 @@ public sealed class AnalyticsHttpTests
     }
 
     [Fact]
-    public void A_503_with_retry_after_is_waited_out_and_the_same_batch_then_delivered_once()
+    public void A503WithRetryAfterIsWaitedOutAndTheSameBatchThenDeliveredOnce()
     {
         using var fx = new AnalyticsFixture();
         var calls = 0;
@@ -37,7 +37,7 @@ public sealed class AnalyticsHttpTests
     }
 
     [Fact]
-    public void Failures_without_retry_after_back_off_exponentially_with_jitter()
+    public void FailuresWithoutRetryAfterBackOffExponentiallyWithJitter()
     {
         using var fx = new AnalyticsFixture();
         var calls = 0;
@@ -59,7 +59,7 @@ public sealed class AnalyticsHttpTests
     }
 
     [Fact]
-    public void Offline_delivery_keeps_the_events_queued()
+    public void OfflineDeliveryKeepsTheEventsQueued()
     {
         using var fx = new AnalyticsFixture();
         using var service = fx.Service(new Uri($"http://127.0.0.1:{TestHttpServer.ClosedPort()}/events"));
@@ -72,7 +72,7 @@ public sealed class AnalyticsHttpTests
     }
 
     [Fact]
-    public void A_batch_the_server_refuses_for_good_leaves_the_queue_with_a_log_line()
+    public void ABatchTheServerRefusesForGoodLeavesTheQueueWithALogLine()
     {
         using var fx = new AnalyticsFixture();
         using var server = new TestHttpServer(_ => TestResponse.Json(400, """{"error":"bad"}"""));

@@ -26,7 +26,7 @@ public sealed class AnalyticsRuleTests
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void An_event_breaking_a_rule_is_dropped_with_a_log_line_and_never_thrown(string why, string name, EventParameter[] parameters)
+    public void AnEventBreakingARuleIsDroppedWithALogLineAndNeverThrown(string why, string name, EventParameter[] parameters)
     {
         using var fx = new AnalyticsFixture();
         using (var service = fx.Service())
@@ -41,7 +41,7 @@ public sealed class AnalyticsRuleTests
     }
 
     [Fact]
-    public void Events_at_every_limit_are_kept_with_their_values_and_a_utc_stamp()
+    public void EventsAtEveryLimitAreKeptWithTheirValuesAndAUtcStamp()
     {
         using var fx = new AnalyticsFixture();
         var many = Enumerable.Range(0, 25).Select(i => new EventParameter("p" + i, i)).ToArray();
@@ -63,7 +63,7 @@ public sealed class AnalyticsRuleTests
     }
 
     [Fact]
-    public void Collection_switched_off_records_nothing_until_switched_on()
+    public void CollectionSwitchedOffRecordsNothingUntilSwitchedOn()
     {
         using var fx = new AnalyticsFixture();
         using (var service = fx.Service())
@@ -78,7 +78,7 @@ public sealed class AnalyticsRuleTests
     }
 
     [Fact]
-    public void The_callers_parameter_array_may_be_reused_at_once()
+    public void TheCallersParameterArrayMayBeReusedAtOnce()
     {
         using var fx = new AnalyticsFixture();
         var reused = new[] { new EventParameter("level", "001") };

@@ -19,7 +19,7 @@ public sealed class HttpBatchEventSinkTests
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void The_servers_answer_decides_whether_the_batch_leaves_the_queue(string name, Func<TestResponse> answer, SinkVerdict verdict, double? retryAfterSeconds)
+    public void TheServersAnswerDecidesWhetherTheBatchLeavesTheQueue(string name, Func<TestResponse> answer, SinkVerdict verdict, double? retryAfterSeconds)
     {
         using var server = new TestHttpServer(_ => answer());
         // A short limit only where the answer is held back, so a busy machine does not turn the others into time-outs.
@@ -37,7 +37,7 @@ public sealed class HttpBatchEventSinkTests
     }
 
     [Fact]
-    public void An_unreachable_endpoint_is_tried_again_later()
+    public void AnUnreachableEndpointIsTriedAgainLater()
     {
         using var sink = new HttpBatchEventSink(new Uri($"http://127.0.0.1:{TestHttpServer.ClosedPort()}/events"), TimeSpan.FromSeconds(2));
         var result = Bounded.Result(sink.DeliverAsync([new QueuedEvent(1, Guid.NewGuid().ToString("D"), "{}")], CancellationToken.None));

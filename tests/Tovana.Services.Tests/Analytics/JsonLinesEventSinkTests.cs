@@ -9,7 +9,7 @@ public sealed class JsonLinesEventSinkTests
     }
 
     [Fact]
-    public void A_full_file_is_moved_aside_before_the_next_batch_and_the_batch_starts_the_new_file()
+    public void AFullFileIsMovedAsideBeforeTheNextBatchAndTheBatchStartsTheNewFile()
     {
         using var folder = new TempFolder();
         var path = folder.File("events.jsonl");

@@ -9,7 +9,7 @@ public sealed class RetryBackoffTests
     [InlineData(3, 42.0, 42, 42)]
     [InlineData(1, 86400.0, 3600, 3600)]
     [InlineData(1, -5.0, 0, 0)]
-    public void Waits_grow_to_the_cap_with_jitter_and_a_servers_retry_after_replaces_them(int failures, double? retryAfter, double min, double max)
+    public void WaitsGrowToTheCapWithJitterAndAServersRetryAfterReplacesThem(int failures, double? retryAfter, double min, double max)
     {
         var backoff = new RetryBackoff(seed: 3);
         for (var i = 0; i < 20; i++)

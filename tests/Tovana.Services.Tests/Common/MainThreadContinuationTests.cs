@@ -5,7 +5,7 @@ namespace Tovana.Services.Tests;
 public sealed class MainThreadContinuationTests
 {
     [Fact]
-    public void Service_completion_comes_on_the_pool_and_the_continuation_runs_on_the_main_thread_at_the_queue_step()
+    public void ServiceCompletionComesOnThePoolAndTheContinuationRunsOnTheMainThreadAtTheQueueStep()
     {
         using var fx = new RemoteConfigFixture();
         // Long enough for the probes below to be attached before the check ends.
@@ -46,7 +46,7 @@ public sealed class MainThreadContinuationTests
     }
 
     [Fact]
-    public void Faulted_and_cancelled_tasks_reach_the_continuation_as_they_ended()
+    public void FaultedAndCancelledTasksReachTheContinuationAsTheyEnded()
     {
         using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
         var seen = new List<TaskStatus>();
@@ -59,7 +59,7 @@ public sealed class MainThreadContinuationTests
     }
 
     [Fact]
-    public void A_continuation_that_throws_is_logged_and_faults_the_returned_task()
+    public void AContinuationThatThrowsIsLoggedAndFaultsTheReturnedTask()
     {
         using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
         var carried = Task.FromResult(1).ContinueWithOnMainThread(engine, new Action<Task<int>>(_ => throw new InvalidOperationException("boom")));
@@ -71,7 +71,7 @@ public sealed class MainThreadContinuationTests
     }
 
     [Fact]
-    public void A_result_returning_continuation_gives_its_result()
+    public void AResultReturningContinuationGivesItsResult()
     {
         using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
         var carried = Task.FromResult(20).ContinueWithOnMainThread(t => t.Result + 1);

@@ -6,7 +6,7 @@ namespace Tovana.Services.Tests;
 public sealed class ServiceFaultPlanFileTests
 {
     [Fact]
-    public void Every_member_is_read_by_name_or_number()
+    public void EveryMemberIsReadByNameOrNumber()
     {
         var plan = ServiceFaultPlanFile.Parse("""
             {
@@ -38,7 +38,7 @@ public sealed class ServiceFaultPlanFileTests
 
     [Theory]
     [MemberData(nameof(FetchForms))]
-    public void Fetch_outcomes_are_read_in_both_forms(string json, FetchFault expected)
+    public void FetchOutcomesAreReadInBothForms(string json, FetchFault expected)
         => Assert.Equal(expected, ServiceFaultPlanFile.Parse($"{{\"fetch\":{json}}}").Fetch);
 
     [Theory]
@@ -48,7 +48,7 @@ public sealed class ServiceFaultPlanFileTests
     [InlineData("""{"fetch": {"outcome": "httpStatus", "httpStatus": 42}}""", "fetch")]
     [InlineData("""{"reviewDialogShows": "yes"}""", "reviewDialogShows")]
     [InlineData("""{"fetchh": "timeout"}""", "fetchh")]
-    public void A_wrong_member_is_logged_and_the_rest_still_applies(string json, string member)
+    public void AWrongMemberIsLoggedAndTheRestStillApplies(string json, string member)
     {
         using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
         var withGood = json[..^1] + ", \"reviewRequestError\": \"StoreNotFound\"}";
@@ -61,7 +61,7 @@ public sealed class ServiceFaultPlanFileTests
     [InlineData("not json at all")]
     [InlineData("[1, 2]")]
     [InlineData(null)]
-    public void An_unreadable_plan_injects_nothing_and_says_so(string? content)
+    public void AnUnreadablePlanInjectsNothingAndSaysSo(string? content)
     {
         using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
         using var folder = new TempFolder();
@@ -80,7 +80,7 @@ public sealed class ServiceFaultPlanFileTests
 
     [Theory]
     [MemberData(nameof(Hostile))]
-    public async Task A_plan_path_that_is_not_a_regular_file_is_refused_with_one_line(string kind)
+    public async Task APlanPathThatIsNotARegularFileIsRefusedWithOneLine(string kind)
     {
         using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
         using var folder = new TempFolder();
@@ -95,7 +95,7 @@ public sealed class ServiceFaultPlanFileTests
     }
 
     [Fact]
-    public void A_flood_of_wrong_members_is_reported_in_a_few_lines_and_the_good_ones_still_apply()
+    public void AFloodOfWrongMembersIsReportedInAFewLinesAndTheGoodOnesStillApply()
     {
         using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
         var members = string.Join(",", Enumerable.Range(0, 70_000).Select(i => $"\"unknown{i}\": 1"));

@@ -5,7 +5,7 @@ namespace Tovana.Services.Tests;
 public sealed class ServiceHostTests
 {
     [Fact]
-    public void Installed_stand_ins_work_together_and_the_engine_flushes_analytics_when_disposed()
+    public void InstalledStandInsWorkTogetherAndTheEngineFlushesAnalyticsWhenDisposed()
     {
         using var data = new TempFolder();
         var config = data.File("remote.json");
@@ -33,7 +33,7 @@ public sealed class ServiceHostTests
     }
 
     [Fact]
-    public void With_an_analytics_endpoint_the_engine_delivers_the_last_events_over_the_shared_http_client_when_disposed()
+    public void WithAnAnalyticsEndpointTheEngineDeliversTheLastEventsOverTheSharedHttpClientWhenDisposed()
     {
         using var data = new TempFolder();
         using var server = new TestHttpServer(_ => TestResponse.Empty(204));
@@ -50,7 +50,7 @@ public sealed class ServiceHostTests
     }
 
     [Fact]
-    public void A_service_that_was_never_installed_says_how_to_install_it()
+    public void AServiceThatWasNeverInstalledSaysHowToInstallIt()
     {
         using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
         var error = Assert.Throws<InvalidOperationException>(() => engine.GetSystem<ServiceRegistry>().Analytics);
@@ -58,7 +58,7 @@ public sealed class ServiceHostTests
     }
 
     [Fact]
-    public void A_replaced_service_is_disposed_and_the_new_one_is_disposed_with_the_engine()
+    public void AReplacedServiceIsDisposedAndTheNewOneIsDisposedWithTheEngine()
     {
         var first = new DisposalProbe();
         var second = new DisposalProbe();

@@ -8,7 +8,7 @@ namespace Tovana.Services.Tests;
 public sealed class ServiceInstallersTests
 {
     [Fact]
-    public void The_default_installers_plug_in_the_web_client_the_video_decoder_and_the_social_sdk()
+    public void TheDefaultInstallersPlugInTheWebClientTheVideoDecoderAndTheSocialSdk()
     {
         using var data = new TempFolder();
         using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = data.Path });
@@ -21,7 +21,7 @@ public sealed class ServiceInstallersTests
     }
 
     [Fact]
-    public void A_list_of_installers_runs_in_order_with_one_shared_context()
+    public void AListOfInstallersRunsInOrderWithOneSharedContext()
     {
         using var data = new TempFolder();
         using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = data.Path });

@@ -6,7 +6,7 @@ public sealed class ServiceOptionsTests
         => name => vars.FirstOrDefault(v => v.Name == name).Value;
 
     [Fact]
-    public void Command_line_wins_over_the_environment_in_both_spellings()
+    public void CommandLineWinsOverTheEnvironmentInBothSpellings()
     {
         var options = ServiceOptions.FromCommandLine(
             ["--headless", "--config-url", "http://127.0.0.1:9/c.json", "--analytics-url=http://127.0.0.1:9/e", "--frames", "10"],
@@ -18,7 +18,7 @@ public sealed class ServiceOptionsTests
     }
 
     [Fact]
-    public void Without_arguments_the_environment_and_then_the_bundled_file_apply()
+    public void WithoutArgumentsTheEnvironmentAndThenTheBundledFileApply()
     {
         var fromEnv = ServiceOptions.FromCommandLine([], Env(("TOVANA_CONFIG_URL", "file:///env.json"), ("TOVANA_ANALYTICS_URL", " ")));
         Assert.Equal("file:///env.json", fromEnv.EffectiveConfigUrl);
@@ -30,6 +30,6 @@ public sealed class ServiceOptionsTests
     }
 
     [Fact]
-    public void An_argument_without_its_value_is_ignored()
+    public void AnArgumentWithoutItsValueIsIgnored()
         => Assert.Null(ServiceOptions.FromCommandLine(["--config-url"], Env()).ConfigUrl);
 }

@@ -15,7 +15,7 @@ public sealed class RemoteConfigFaultTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void Fault_plan_decides_the_fetch_outcome(string name, FetchFault fault, TaskStatus task, LastFetchStatus status, FetchFailureReason reason)
+    public void FaultPlanDecidesTheFetchOutcome(string name, FetchFault fault, TaskStatus task, LastFetchStatus status, FetchFailureReason reason)
     {
         using var fx = new RemoteConfigFixture();
         var file = fx.Data.File("config.json");
@@ -39,7 +39,7 @@ public sealed class RemoteConfigFaultTests
     [InlineData(DependencyStatus.Available)]
     [InlineData(DependencyStatus.UnavailableOther)]
     [InlineData(DependencyStatus.UnavailableUpdateRequired)]
-    public void Dependency_check_reports_the_planned_status(DependencyStatus planned)
+    public void DependencyCheckReportsThePlannedStatus(DependencyStatus planned)
     {
         using var fx = new RemoteConfigFixture();
         fx.Faults.DependencyStatus = planned;
@@ -48,7 +48,7 @@ public sealed class RemoteConfigFaultTests
     }
 
     [Fact]
-    public void Dependency_check_completes_on_a_pool_thread_not_the_callers()
+    public void DependencyCheckCompletesOnAPoolThreadNotTheCallers()
     {
         using var fx = new RemoteConfigFixture();
         // Long enough for the probe below to be attached before the check ends.
@@ -64,7 +64,7 @@ public sealed class RemoteConfigFaultTests
     }
 
     [Fact]
-    public void Info_is_pending_while_a_fetch_runs()
+    public void InfoIsPendingWhileAFetchRuns()
     {
         using var fx = new RemoteConfigFixture();
         using var release = new ManualResetEventSlim();

@@ -26,7 +26,7 @@ public sealed class RemoteConfigHttpTests
     /// </summary>
     [Theory]
     [MemberData(nameof(FailingAnswers))]
-    public void Second_fetch_meeting_a_bad_answer_keeps_the_activated_values(string name, Func<TestResponse> second, FetchFailureReason reason, string detail)
+    public void SecondFetchMeetingABadAnswerKeepsTheActivatedValues(string name, Func<TestResponse> second, FetchFailureReason reason, string detail)
     {
         using var fx = new RemoteConfigFixture();
         var calls = 0;
@@ -69,7 +69,7 @@ public sealed class RemoteConfigHttpTests
     }
 
     [Fact]
-    public void Etag_answer_304_stands_for_the_stored_body_and_can_be_activated_again()
+    public void EtagAnswer304StandsForTheStoredBodyAndCanBeActivatedAgain()
     {
         using var fx = new RemoteConfigFixture();
         var calls = 0;
@@ -95,7 +95,7 @@ public sealed class RemoteConfigHttpTests
     [Theory]
     [InlineData("120", 120)]
     [InlineData(null, 60)]
-    public void Answer_429_throttles_until_retry_after_and_later_fetches_do_not_ask_even_after_a_restart(string? retryAfter, int throttledSeconds)
+    public void Answer429ThrottlesUntilRetryAfterAndLaterFetchesDoNotAskEvenAfterARestart(string? retryAfter, int throttledSeconds)
     {
         using var fx = new RemoteConfigFixture();
         using var server = new TestHttpServer(_ => retryAfter is null
@@ -123,7 +123,7 @@ public sealed class RemoteConfigHttpTests
     }
 
     [Fact]
-    public void Retry_after_as_a_date_is_read_against_the_calendar_clock()
+    public void RetryAfterAsADateIsReadAgainstTheCalendarClock()
     {
         using var fx = new RemoteConfigFixture();
         var date = (RemoteConfigFixture.Start + TimeSpan.FromMinutes(10)).ToString("R");
@@ -134,7 +134,7 @@ public sealed class RemoteConfigHttpTests
     }
 
     [Fact]
-    public void Unreachable_host_is_an_error_not_an_exception()
+    public void UnreachableHostIsAnErrorNotAnException()
     {
         using var fx = new RemoteConfigFixture();
         using var service = fx.Service($"http://127.0.0.1:{TestHttpServer.ClosedPort()}/config");
@@ -146,7 +146,7 @@ public sealed class RemoteConfigHttpTests
     }
 
     [Fact]
-    public void Values_activated_before_are_read_at_a_start_without_network()
+    public void ValuesActivatedBeforeAreReadAtAStartWithoutNetwork()
     {
         using var fx = new RemoteConfigFixture();
         using (var server = new TestHttpServer(_ => TestResponse.Json(200, FirstBody, ("ETag", "\"v1\""))))

@@ -6,7 +6,7 @@ namespace Tovana.Services.Tests;
 public sealed class RemoteConfigValueTests
 {
     [Fact]
-    public void Value_is_active_else_default_else_empty_and_fetched_values_wait_for_activation()
+    public void ValueIsActiveElseDefaultElseEmptyAndFetchedValuesWaitForActivation()
     {
         using var fx = new RemoteConfigFixture();
         var file = fx.Data.File("config.json");
@@ -33,7 +33,7 @@ public sealed class RemoteConfigValueTests
     }
 
     [Fact]
-    public void Activated_values_are_read_as_soon_as_the_activation_call_returns_and_are_stored_for_the_next_start()
+    public void ActivatedValuesAreReadAsSoonAsTheActivationCallReturnsAndAreStoredForTheNextStart()
     {
         using var fx = new RemoteConfigFixture();
         var file = fx.Data.File("config.json");
@@ -53,7 +53,7 @@ public sealed class RemoteConfigValueTests
     }
 
     [Fact]
-    public void Defaults_are_written_in_the_invariant_culture_whatever_the_device_culture()
+    public void DefaultsAreWrittenInTheInvariantCultureWhateverTheDeviceCulture()
     {
         var before = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
@@ -74,7 +74,7 @@ public sealed class RemoteConfigValueTests
     [Theory]
     [InlineData("plain path")]
     [InlineData("file uri")]
-    public void File_endpoint_is_read_by_path_or_file_uri(string form)
+    public void FileEndpointIsReadByPathOrFileUri(string form)
     {
         using var fx = new RemoteConfigFixture();
         var file = fx.Data.File("bundled.json");
@@ -91,7 +91,7 @@ public sealed class RemoteConfigValueTests
     [InlineData("missing", null)]
     [InlineData("not json", "this is not json")]
     [InlineData("too large", "{\"k\":\"xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx\"}")]
-    public void Unreadable_file_endpoint_is_an_error(string name, string? content)
+    public void UnreadableFileEndpointIsAnError(string name, string? content)
     {
         using var fx = new RemoteConfigFixture();
         var file = fx.Data.File("bad.json");
@@ -107,7 +107,7 @@ public sealed class RemoteConfigValueTests
     }
 
     [Fact]
-    public void A_young_enough_success_is_kept_when_the_cache_age_allows_it()
+    public void AYoungEnoughSuccessIsKeptWhenTheCacheAgeAllowsIt()
     {
         using var fx = new RemoteConfigFixture();
         using var server = new TestHttpServer(_ => TestResponse.Json(200, """{"k":"v"}"""));
@@ -123,7 +123,7 @@ public sealed class RemoteConfigValueTests
     }
 
     [Fact]
-    public void Damaged_stored_state_is_set_aside_with_a_log_line()
+    public void DamagedStoredStateIsSetAsideWithALogLine()
     {
         using var fx = new RemoteConfigFixture();
         var state = Path.Combine(fx.Data.Path, "remote-config", "state.json");
@@ -149,7 +149,7 @@ public sealed class RemoteConfigValueTests
 
     [Theory]
     [MemberData(nameof(RefusedFiles))]
-    public void A_file_endpoint_that_is_not_one_whole_document_fails_with_one_warning(string content, string detail)
+    public void AFileEndpointThatIsNotOneWholeDocumentFailsWithOneWarning(string content, string detail)
     {
         using var fx = new RemoteConfigFixture();
         var file = fx.Data.File("config.json");
@@ -175,7 +175,7 @@ public sealed class RemoteConfigValueTests
     }
 
     [Fact]
-    public void White_space_after_the_document_is_fine()
+    public void WhiteSpaceAfterTheDocumentIsFine()
     {
         using var fx = new RemoteConfigFixture();
         var file = fx.Data.File("config.json");

@@ -35,7 +35,7 @@ public sealed class LocalSocialSdkTests : IDisposable
     }
 
     [Fact]
-    public void It_starts_once_and_records_each_activation_as_a_json_line()
+    public void ItStartsOnceAndRecordsEachActivationAsAJsonLine()
     {
         var sdk = Sdk();
         var (calls, init, hide) = Recorder();
@@ -57,7 +57,7 @@ public sealed class LocalSocialSdkTests : IDisposable
     }
 
     [Fact]
-    public void A_second_init_during_the_start_up_completes_once_it_has_ended()
+    public void ASecondInitDuringTheStartUpCompletesOnceItHasEnded()
     {
         m_Faults.Latency = TimeSpan.FromMilliseconds(200);
         var sdk = Sdk();
@@ -71,7 +71,7 @@ public sealed class LocalSocialSdkTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_start_up_leaves_it_uninitialised_and_activations_unrecorded()
+    public void AFailedStartUpLeavesItUninitialisedAndActivationsUnrecorded()
     {
         m_Faults.SocialInitFails = true;
         var sdk = Sdk();
@@ -86,7 +86,7 @@ public sealed class LocalSocialSdkTests : IDisposable
     }
 
     [Fact]
-    public void A_planned_cover_hides_then_gives_back_the_game_in_that_order()
+    public void APlannedCoverHidesThenGivesBackTheGameInThatOrder()
     {
         m_Faults.SocialCover = TimeSpan.FromSeconds(0.5);
         var sdk = Sdk();
@@ -104,7 +104,7 @@ public sealed class LocalSocialSdkTests : IDisposable
     }
 
     [Fact]
-    public void The_fault_plan_file_reads_the_social_entries()
+    public void TheFaultPlanFileReadsTheSocialEntries()
     {
         var plan = ServiceFaultPlanFile.Parse("""{ "socialInitFails": true, "socialCoverMs": 1500 }""");
         Assert.True(plan.SocialInitFails);

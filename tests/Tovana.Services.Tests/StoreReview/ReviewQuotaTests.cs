@@ -12,7 +12,7 @@ public sealed class ReviewQuotaTests
     [InlineData(new[] { 300.0, 200.0, 100.0 }, false)]
     [InlineData(new[] { 400.0, 200.0, 100.0 }, true)]
     [InlineData(new[] { -1.0 }, false)]
-    public void The_dialog_shows_within_the_count_of_the_window_and_never_inside_the_gap(double[] daysAgo, bool allowed)
+    public void TheDialogShowsWithinTheCountOfTheWindowAndNeverInsideTheGap(double[] daysAgo, bool allowed)
     {
         var quota = new ReviewQuota();
         Assert.Equal(allowed, quota.Allows(daysAgo.Select(d => Now - TimeSpan.FromDays(d)).ToList(), Now));

@@ -41,7 +41,7 @@ public sealed class StoreReviewTests : IDisposable
     }
 
     [Fact]
-    public void A_requested_flow_launches_the_dialog_which_closes_at_once_headless()
+    public void ARequestedFlowLaunchesTheDialogWhichClosesAtOnceHeadless()
     {
         var service = Service();
         var manager = service.CreateManager();
@@ -60,7 +60,7 @@ public sealed class StoreReviewTests : IDisposable
     }
 
     [Fact]
-    public void The_quota_keeps_the_dialog_away_within_its_gap_also_after_a_restart()
+    public void TheQuotaKeepsTheDialogAwayWithinItsGapAlsoAfterARestart()
     {
         var first = Service();
         var m1 = first.CreateManager();
@@ -85,7 +85,7 @@ public sealed class StoreReviewTests : IDisposable
     [InlineData(ReviewErrorCode.ApiNotAvailable)]
     [InlineData(ReviewErrorCode.NetworkError)]
     [InlineData(ReviewErrorCode.InternalError)]
-    public void The_fault_plan_fails_the_request_or_the_launch_with_each_error_kind(ReviewErrorCode error)
+    public void TheFaultPlanFailsTheRequestOrTheLaunchWithEachErrorKind(ReviewErrorCode error)
     {
         var service = Service();
         m_Faults.ReviewRequestError = error;
@@ -101,7 +101,7 @@ public sealed class StoreReviewTests : IDisposable
     }
 
     [Fact]
-    public void Expired_or_foreign_review_information_shows_nothing()
+    public void ExpiredOrForeignReviewInformationShowsNothing()
     {
         var service = Service();
         var manager = service.CreateManager();
@@ -113,7 +113,7 @@ public sealed class StoreReviewTests : IDisposable
     }
 
     [Fact]
-    public void In_a_window_the_dialog_freezes_the_game_until_a_star_or_the_close_button_ends_it()
+    public void InAWindowTheDialogFreezesTheGameUntilAStarOrTheCloseButtonEndsIt()
     {
         var service = Service(headless: false);
         m_Faults.ReviewDialogShows = true;

@@ -84,7 +84,7 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     }
 
     [FfmpegFact]
-    public void A_clip_plays_scaled_down_bottom_row_first_and_loops_and_a_pause_holds_it()
+    public void AClipPlaysScaledDownBottomRowFirstAndLoopsAndAPauseHoldsIt()
     {
         var clip = MakeClip("promo.mp4", 360, 640, 0.5);
         var (player, events) = NewPlayer("file://" + clip);
@@ -124,7 +124,7 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     }
 
     [FfmpegFact]
-    public void A_clip_that_does_not_loop_ends_after_its_frames()
+    public void AClipThatDoesNotLoopEndsAfterItsFrames()
     {
         var clip = MakeClip("short.mp4", 64, 64, 0.4);
         var (player, events) = NewPlayer(clip, loop: false);
@@ -137,7 +137,7 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     }
 
     [FfmpegFact]
-    public void A_file_that_is_not_a_video_and_a_missing_ffmpeg_are_errors_and_the_game_plays_on()
+    public void AFileThatIsNotAVideoAndAMissingFfmpegAreErrorsAndTheGamePlaysOn()
     {
         var notVideo = m_Data.File("broken.mp4");
         File.WriteAllText(notVideo, "<html>404 Not Found</html>");
@@ -156,7 +156,7 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     }
 
     [FfmpegFact]
-    public void The_ffmpeg_process_ends_with_the_players_object()
+    public void TheFfmpegProcessEndsWithThePlayersObject()
     {
         var (player, events) = NewPlayer(MakeClip("loop.mp4", 64, 64, 0.5));
         player.Play();
@@ -171,7 +171,7 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     }
 
     [Fact]
-    public void The_input_is_read_through_the_file_protocol_only_whatever_its_name()
+    public void TheInputIsReadThroughTheFileProtocolOnlyWhateverItsName()
     {
         var frames = new VideoFrameExchange();
         var args = FfmpegArguments.For(new VideoDecodeRequest("/data/-i concat:a|b.mp4", Loop: true, 256, 30, frames));

@@ -12,7 +12,7 @@ public sealed class BoundedHttpTransportTests
     }
 
     [Fact]
-    public void Answers_over_the_cap_and_unreachable_hosts_come_back_as_outcomes()
+    public void AnswersOverTheCapAndUnreachableHostsComeBackAsOutcomes()
     {
         using var server = new TestHttpServer(request => request.Path switch
         {

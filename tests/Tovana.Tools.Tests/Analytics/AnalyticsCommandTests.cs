@@ -22,7 +22,7 @@ public sealed class AnalyticsCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folders_log_becomes_a_page_with_its_tables_and_plots()
+    public void ADataFoldersLogBecomesAPageWithItsTablesAndPlots()
     {
         var events = EventLog.EventsFileIn(Path.Combine(m_Folder, "data"));
         Directory.CreateDirectory(Path.GetDirectoryName(events)!);
@@ -48,7 +48,7 @@ public sealed class AnalyticsCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_log_without_impressions_or_levels_leaves_those_plots_out()
+    public void ALogWithoutImpressionsOrLevelsLeavesThosePlotsOut()
     {
         var file = Path.Combine(m_Folder, "events.jsonl");
         File.WriteAllLines(file, new EventLines().AppStart("0 10:00").Lines);
@@ -62,7 +62,7 @@ public sealed class AnalyticsCommandTests : IDisposable
     }
 
     [Fact]
-    public void No_log_to_read_is_said_and_ends_with_status_1()
+    public void NoLogToReadIsSaidAndEndsWithStatus1()
     {
         Assert.Equal(1, AnalyticsCommand.Run(Console, m_Folder, null, Path.Combine(m_Folder, "report")));
         Assert.Contains("No event log in", m_Output.ToString(), StringComparison.Ordinal);
@@ -74,6 +74,6 @@ public sealed class AnalyticsCommandTests : IDisposable
     [InlineData("analytics", "--data-dir", "a", "--events", "b")]
     [InlineData("analytics", "--bogus")]
     [InlineData("nosuchcommand")]
-    public void A_refused_command_line_ends_with_status_2(params string[] args)
+    public void ARefusedCommandLineEndsWithStatus2(params string[] args)
         => Assert.Equal(2, ToolCommandLine.Run(args));
 }

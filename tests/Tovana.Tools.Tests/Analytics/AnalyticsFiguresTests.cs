@@ -32,7 +32,7 @@ public class AnalyticsFiguresTests
         .Read()));
 
     [Fact]
-    public void Funnel_counts_starts_ends_unfinished_levels_and_where_sessions_stop()
+    public void FunnelCountsStartsEndsUnfinishedLevelsAndWhereSessionsStop()
     {
         TableAssert.Rows(TwoDays().Funnel,
             "(game) | 0 | 1 | 1 | 1 | 0 | 0 | 0",
@@ -43,7 +43,7 @@ public class AnalyticsFiguresTests
     }
 
     [Fact]
-    public void Days_count_app_starts_sessions_and_levels_per_utc_day()
+    public void DaysCountAppStartsSessionsAndLevelsPerUtcDay()
     {
         TableAssert.Rows(TwoDays().Days,
             "2025-03-01 | 0 | 2 | 0 | 3 | 5 | 3 | 0 | 10",
@@ -51,7 +51,7 @@ public class AnalyticsFiguresTests
     }
 
     [Fact]
-    public void Overview_and_retention_name_what_could_not_be_placed()
+    public void OverviewAndRetentionNameWhatCouldNotBePlaced()
     {
         var tables = TwoDays();
         TableAssert.Rows(tables.Overview,
@@ -78,7 +78,7 @@ public class AnalyticsFiguresTests
     }
 
     [Fact]
-    public void Impressions_sum_the_micros_each_single_precision_value_came_from_by_format_precision_and_currency()
+    public void ImpressionsSumTheMicrosEachSinglePrecisionValueCameFromByFormatPrecisionAndCurrency()
     {
         var tables = new AnalyticsTables(AnalyticsFigures.From(new EventLines()
             .Impression("0 10:00", "appopen", "Estimated", 12000, "EUR")
@@ -103,7 +103,7 @@ public class AnalyticsFiguresTests
     }
 
     [Fact]
-    public void Clicks_rewards_placements_and_thresholds_are_counted_with_their_first_time()
+    public void ClicksRewardsPlacementsAndThresholdsAreCountedWithTheirFirstTime()
     {
         var tables = new AnalyticsTables(AnalyticsFigures.From(new EventLines()
             .At("0 10:00", "ns_ad_click")

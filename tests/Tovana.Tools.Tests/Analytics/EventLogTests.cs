@@ -8,7 +8,7 @@ public class EventLogTests
     private const string Guid1 = "00000001-0000-0000-0000-000000000000";
 
     [Fact]
-    public void Damaged_and_repeated_lines_are_counted_and_skipped_and_the_rest_is_read()
+    public void DamagedAndRepeatedLinesAreCountedAndSkippedAndTheRestIsRead()
     {
         var log = new EventLines()
             .AppStart("0 10:00")
@@ -45,7 +45,7 @@ public class EventLogTests
     }
 
     [Fact]
-    public void A_data_folder_is_read_rotated_file_first_and_an_event_copied_across_the_rotation_counts_once()
+    public void ADataFolderIsReadRotatedFileFirstAndAnEventCopiedAcrossTheRotationCountsOnce()
     {
         var folder = Directory.CreateTempSubdirectory("tools-events-").FullName;
         try
@@ -70,7 +70,7 @@ public class EventLogTests
     }
 
     [Fact]
-    public void Lines_written_by_the_sink_read_back_whole()
+    public void LinesWrittenByTheSinkReadBackWhole()
     {
         var e = new AnalyticsEvent(Guid.NewGuid(), "ns_ad_imp", new DateTime(2025, 3, 1, 10, 0, 0, DateTimeKind.Utc),
             [new EventParameter("ad_format", "banner"), new EventParameter("value", 0.001500000013038516)]);

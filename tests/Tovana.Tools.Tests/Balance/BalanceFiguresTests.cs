@@ -34,7 +34,7 @@ public class BalanceFiguresTests
     private static BalanceTables Tables() => new(new BalanceFigures(Runs()));
 
     [Fact]
-    public void Play_by_level_and_band_gives_win_rates_other_results_game_times_and_coins()
+    public void PlayByLevelAndBandGivesWinRatesOtherResultsGameTimesAndCoins()
     {
         var tables = Tables();
         TableAssert.Rows(tables.PlayByLevel,
@@ -48,7 +48,7 @@ public class BalanceFiguresTests
     }
 
     [Fact]
-    public void Cups_give_the_means_per_run_by_cause_and_the_share_of_joined_cups_lost()
+    public void CupsGiveTheMeansPerRunByCauseAndTheShareOfJoinedCupsLost()
     {
         TableAssert.Rows(Tables().CupsByLevel,
             "1 | 15 | 7 | 1 | 0.5 | 1.5 | 1.5 | 8 | 30.0%",
@@ -57,7 +57,7 @@ public class BalanceFiguresTests
     }
 
     [Fact]
-    public void Generator_gives_trials_plans_laid_unchecked_and_difficulty_against_the_limit_for_generated_levels_only()
+    public void GeneratorGivesTrialsPlansLaidUncheckedAndDifficultyAgainstTheLimitForGeneratedLevelsOnly()
     {
         var tables = Tables();
         TableAssert.Rows(tables.GeneratorByLevel,
@@ -69,7 +69,7 @@ public class BalanceFiguresTests
     }
 
     [Fact]
-    public void Blocks_are_ranked_by_the_cups_lost_in_them_and_runs_that_threw_are_listed_apart()
+    public void BlocksAreRankedByTheCupsLostInThemAndRunsThatThrewAreListedApart()
     {
         var tables = Tables();
         TableAssert.Rows(tables.LossBlocks,
@@ -89,6 +89,6 @@ public class BalanceFiguresTests
     [InlineData(11, "11-20")]
     [InlineData(30, "21-30")]
     [InlineData(31, "31+")]
-    public void Level_bands_follow_the_generators_limits(int level, string band)
+    public void LevelBandsFollowTheGeneratorsLimits(int level, string band)
         => Assert.Equal(band, LevelBand.Of(level).Name);
 }

@@ -32,7 +32,7 @@ public sealed class BalanceRunnerTests : IDisposable
     }
 
     [Fact]
-    public void Every_level_is_played_once_per_seed_on_several_threads_and_a_run_that_throws_is_recorded()
+    public void EveryLevelIsPlayedOncePerSeedOnSeveralThreadsAndARunThatThrowsIsRecorded()
     {
         var player = new ScriptedPlayer([new RunRecord(5, 12, "x") { Error = "InvalidOperationException: boom" }]);
         var done = 0;
@@ -51,7 +51,7 @@ public sealed class BalanceRunnerTests : IDisposable
     }
 
     [Fact]
-    public void The_command_writes_the_page_the_plots_and_one_csv_line_per_run()
+    public void TheCommandWritesThePageThePlotsAndOneCsvLinePerRun()
     {
         var output = Path.Combine(m_Folder, "report");
         var text = new StringWriter();
@@ -80,6 +80,6 @@ public sealed class BalanceRunnerTests : IDisposable
     [InlineData("balance", "--runs", "0")]
     [InlineData("balance", "--jobs", "0")]
     [InlineData("balance", "--runs", "x")]
-    public void A_refused_balance_command_line_ends_with_status_2(params string[] args)
+    public void ARefusedBalanceCommandLineEndsWithStatus2(params string[] args)
         => Assert.Equal(2, ToolCommandLine.Run(args));
 }

@@ -5,7 +5,7 @@ namespace Tovana.Tools.Tests.Balance;
 public class GameLevelPlayerTests
 {
     [Fact]
-    public void A_generated_level_is_played_to_its_end_with_the_generators_figures_and_every_lost_cup_placed_in_a_block()
+    public void AGeneratedLevelIsPlayedToItsEndWithTheGeneratorsFiguresAndEveryLostCupPlacedInABlock()
     {
         var run = new GameLevelPlayer().Play(level: 5, seed: 3);
 
@@ -25,7 +25,7 @@ public class GameLevelPlayerTests
     }
 
     [Fact]
-    public void The_same_level_and_seed_play_the_same_run()
+    public void TheSameLevelAndSeedPlayTheSameRun()
     {
         var player = new GameLevelPlayer();
         Assert.Equal(player.Play(4, 11), player.Play(4, 11), RunComparer.Instance);

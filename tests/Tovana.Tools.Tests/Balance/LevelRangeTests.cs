@@ -10,7 +10,7 @@ public class LevelRangeTests
     [InlineData("0,3-5,12", "0, 3-5, 12", 5)]
     [InlineData("5-7,6-9", "5-9", 5)]
     [InlineData(" 2 , 4 ", "2, 4", 2)]
-    public void Ranges_and_numbers_read_as_sorted_level_numbers(string text, string formatted, int count)
+    public void RangesAndNumbersReadAsSortedLevelNumbers(string text, string formatted, int count)
     {
         var levels = LevelRange.Parse(text, out var error);
         Assert.Null(error);
@@ -26,7 +26,7 @@ public class LevelRangeTests
     [InlineData("1-")]
     [InlineData("1,,2")]
     [InlineData("10000")]
-    public void Anything_else_is_refused_naming_the_part(string text)
+    public void AnythingElseIsRefusedNamingThePart(string text)
     {
         Assert.Null(LevelRange.Parse(text, out var error));
         Assert.Contains("is not a level number", error, StringComparison.Ordinal);

@@ -32,7 +32,7 @@ public sealed class TovanaCrossPromotionItemTests : IDisposable
     }
 
     [Fact]
-    public void Two_equal_weights_give_the_first_entry_eleven_chances_in_twenty()
+    public void TwoEqualWeightsGiveTheFirstEntryElevenChancesInTwenty()
     {
         var counts = Draw(List(("a", "com.other.a", "10"), ("b", "com.other.b", "10")), 20000);
         Assert.InRange(counts["a"] / 20000.0, 0.53, 0.57);
@@ -56,14 +56,14 @@ public sealed class TovanaCrossPromotionItemTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Eligibility))]
-    public void Only_eligible_entries_with_a_positive_total_are_chosen(string json, string[] possible)
+    public void OnlyEligibleEntriesWithAPositiveTotalAreChosen(string json, string[] possible)
     {
         var counts = Draw(json, 200);
         Assert.Equal(possible.Order(), counts.Keys.Order());
     }
 
     [Fact]
-    public void Weights_whose_sum_passes_the_32_bit_range_are_summed_in_64_bits()
+    public void WeightsWhoseSumPassesThe32BitRangeAreSummedIn64Bits()
     {
         var max = int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var counts = Draw(List(("a", "x", max), ("b", "y", max), ("c", "z", max)), 3000);
@@ -72,7 +72,7 @@ public sealed class TovanaCrossPromotionItemTests : IDisposable
     }
 
     [Fact]
-    public void Text_that_is_not_the_list_passes_the_readers_error_on()
+    public void TextThatIsNotTheListPassesTheReadersErrorOn()
     {
         Assert.ThrowsAny<JsonException>(() => TovanaCrossPromotionItem.CreateFromJSON("{not json"));
         Assert.Throws<ArgumentException>(() => TovanaCrossPromotionItem.CreateFromJSON(""));
@@ -97,7 +97,7 @@ public sealed class TovanaCrossPromotionItemTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Only_plain_file_names_make_a_cache_path_and_it_stays_in_the_data_folder(string name, bool accepted)
+    public void OnlyPlainFileNamesMakeACachePathAndItStaysInTheDataFolder(string name, bool accepted)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tovana data");
         var path = PromotionFileName.CachePath(folder, name);
@@ -112,6 +112,6 @@ public sealed class TovanaCrossPromotionItemTests : IDisposable
     [InlineData("https://cdn.example/promo/clip.mp4", "clip.mp4")]
     [InlineData("clip.mp4", "clip.mp4")]
     [InlineData("https://cdn.example/promo/", "")]
-    public void The_file_name_is_the_last_piece_after_a_slash(string url, string name)
+    public void TheFileNameIsTheLastPieceAfterASlash(string url, string name)
         => Assert.Equal(name, PromotionFileName.LastSegment(url));
 }

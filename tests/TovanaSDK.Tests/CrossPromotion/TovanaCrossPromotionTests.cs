@@ -17,7 +17,7 @@ public sealed class TovanaCrossPromotionTests : IDisposable
         : TestResponse.Empty(404));
 
     [FfmpegFact]
-    public void The_video_downloads_once_plays_in_the_tile_and_plays_from_the_cache_on_the_next_start()
+    public void TheVideoDownloadsOncePlaysInTheTileAndPlaysFromTheCacheOnTheNextStart()
     {
         using var server = ClipServer();
         m_Rig.Promote(server.Url("/promo/" + CrossPromotionRig.ClipName));
@@ -44,7 +44,7 @@ public sealed class TovanaCrossPromotionTests : IDisposable
     }
 
     [Fact]
-    public void A_protocol_error_writes_no_file_and_removes_the_tile_and_the_next_start_tries_again()
+    public void AProtocolErrorWritesNoFileAndRemovesTheTileAndTheNextStartTriesAgain()
     {
         using var server = ClipServer();
         m_Rig.Promote(server.Url("/promo/missing.mp4"));
@@ -59,7 +59,7 @@ public sealed class TovanaCrossPromotionTests : IDisposable
     }
 
     [Fact]
-    public async Task A_download_cut_off_midway_leaves_no_file_behind()
+    public async Task ADownloadCutOffMidwayLeavesNoFileBehind()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -87,7 +87,7 @@ public sealed class TovanaCrossPromotionTests : IDisposable
     [InlineData("/promo/C:evil.mp4")]
     [InlineData("/promo/..")]
     [InlineData("/promo/%2e%2e%2f%2e%2e%2fevil.mp4")]
-    public void Hostile_file_names_never_write_outside_the_data_folder(string path)
+    public void HostileFileNamesNeverWriteOutsideTheDataFolder(string path)
     {
         using var server = new TestHttpServer(_ => new TestResponse(200, [1, 2, 3]));
         m_Rig.Promote($"http://127.0.0.1:{server.Port}{path}");
@@ -114,7 +114,7 @@ public sealed class TovanaCrossPromotionTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NothingToShow))]
-    public void With_nothing_to_show_the_tile_removes_itself_at_start_without_a_request(string? list)
+    public void WithNothingToShowTheTileRemovesItselfAtStartWithoutARequest(string? list)
     {
         if (list is not null)
         {
@@ -126,7 +126,7 @@ public sealed class TovanaCrossPromotionTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_opens_the_store_address_and_without_one_does_nothing()
+    public void ATapOpensTheStoreAddressAndWithoutOneDoesNothing()
     {
         File.WriteAllBytes(Path.Combine(m_Rig.DataFolder, "cached.mp4"), [0]);
         m_Rig.Decoder = new FailingDecoder();
@@ -141,7 +141,7 @@ public sealed class TovanaCrossPromotionTests : IDisposable
     }
 
     [Fact]
-    public void A_video_that_cannot_play_is_tried_once_more_by_its_bare_path_and_then_the_preview_stays()
+    public void AVideoThatCannotPlayIsTriedOnceMoreByItsBarePathAndThenThePreviewStays()
     {
         var cached = Path.Combine(m_Rig.DataFolder, "cached.mp4");
         File.WriteAllBytes(cached, [0]);

@@ -22,7 +22,7 @@ public sealed class FBSdkManagerTests : IDisposable
     private static FBSdkManager Create() => new GameObject("FBSdkManager").AddComponent<FBSdkManager>();
 
     [Fact]
-    public void The_first_component_starts_the_sdk_and_reports_one_activation_and_a_later_one_reports_another()
+    public void TheFirstComponentStartsTheSdkAndReportsOneActivationAndALaterOneReportsAnother()
     {
         Create();
         Assert.Empty(m_Sdk.Activations);
@@ -37,7 +37,7 @@ public sealed class FBSdkManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_start_up_writes_one_line_and_the_game_runs_on_without_the_sdk()
+    public void AFailedStartUpWritesOneLineAndTheGameRunsOnWithoutTheSdk()
     {
         m_Faults.SocialInitFails = true;
         Create();
@@ -47,7 +47,7 @@ public sealed class FBSdkManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_sdks_screen_stops_the_game_clock_and_its_end_sets_it_back_to_one_whatever_it_was()
+    public void TheSdksScreenStopsTheGameClockAndItsEndSetsItBackToOneWhateverItWas()
     {
         m_Faults.SocialCover = TimeSpan.FromSeconds(1);
         Time.timeScale = 0.5f;

@@ -7,7 +7,7 @@ namespace TovanaSDK.Tests.Splash;
 public sealed class MainSceneTests
 {
     [Fact]
-    public void Two_wins_raise_the_test_level_to_three_and_the_level_events_carry_the_sdk_game_id()
+    public void TwoWinsRaiseTheTestLevelToThreeAndTheLevelEventsCarryTheSdkGameId()
     {
         using var h = new AdsHarness();
         h.Engine.Scenes.Register(SdkTestScene.SceneName, static scene => SdkTestScene.Build(scene));
@@ -29,7 +29,7 @@ public sealed class MainSceneTests
     }
 
     [Fact]
-    public void A_rewarded_video_that_is_not_ready_shows_the_popup()
+    public void ARewardedVideoThatIsNotReadyShowsThePopup()
     {
         using var h = new AdsHarness();
         h.Engine.Scenes.Register(SdkTestScene.SceneName, static scene => SdkTestScene.Build(scene));

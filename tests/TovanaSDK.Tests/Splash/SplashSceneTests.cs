@@ -15,7 +15,7 @@ public sealed class SplashSceneTests
     }
 
     [Fact]
-    public void With_the_configuration_there_at_once_the_bar_climbs_a_percent_a_frame_and_the_switch_comes_at_a_hundred()
+    public void WithTheConfigurationThereAtOnceTheBarClimbsAPercentAFrameAndTheSwitchComesAtAHundred()
     {
         using var rig = new SplashRig(firstScene: SimpleFirstScene);
         // Present from the first check (a configuration the service already holds as fetched).
@@ -44,7 +44,7 @@ public sealed class SplashSceneTests
     }
 
     [Fact]
-    public void A_configuration_that_never_comes_is_given_up_after_ten_half_second_checks()
+    public void AConfigurationThatNeverComesIsGivenUpAfterTenHalfSecondChecks()
     {
         using var rig = new SplashRig(firstScene: SimpleFirstScene);
         rig.Ads.Services.RemoteConfig.HeldFetch = new TaskCompletionSource();

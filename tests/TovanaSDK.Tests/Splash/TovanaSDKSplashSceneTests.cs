@@ -17,7 +17,7 @@ public sealed class TovanaSDKSplashSceneTests
     }
 
     [Fact]
-    public void With_every_service_up_the_app_open_ad_shows_and_the_game_scene_follows_the_pause()
+    public void WithEveryServiceUpTheAppOpenAdShowsAndTheGameSceneFollowsThePause()
     {
         using var rig = new SplashRig();
         rig.RunToGame();
@@ -38,7 +38,7 @@ public sealed class TovanaSDKSplashSceneTests
     }
 
     [Fact]
-    public void With_every_ad_failing_the_app_open_wait_runs_out_and_the_game_scene_still_loads()
+    public void WithEveryAdFailingTheAppOpenWaitRunsOutAndTheGameSceneStillLoads()
     {
         using var rig = new SplashRig(EveryAdFails());
         rig.RunToGame();
@@ -53,7 +53,7 @@ public sealed class TovanaSDKSplashSceneTests
     }
 
     [Fact]
-    public void A_configuration_arriving_after_one_and_a_half_seconds_ends_the_first_step_and_the_bar_jumps()
+    public void AConfigurationArrivingAfterOneAndAHalfSecondsEndsTheFirstStepAndTheBarJumps()
     {
         using var rig = new SplashRig();
         rig.Ads.Services.RemoteConfig.HeldFetch = new TaskCompletionSource();
@@ -82,7 +82,7 @@ public sealed class TovanaSDKSplashSceneTests
     }
 
     [Fact]
-    public void Without_a_configuration_the_first_and_the_app_open_steps_run_their_full_ten_seconds()
+    public void WithoutAConfigurationTheFirstAndTheAppOpenStepsRunTheirFullTenSeconds()
     {
         using var rig = new SplashRig();
         // A first start without network: no value at all, so the do-nothing ads implementation is chosen.
@@ -99,7 +99,7 @@ public sealed class TovanaSDKSplashSceneTests
     }
 
     [Fact]
-    public void An_ads_facade_that_never_starts_loads_the_game_scene_at_once_with_the_bar_at_six_tenths()
+    public void AnAdsFacadeThatNeverStartsLoadsTheGameSceneAtOnceWithTheBarAtSixTenths()
     {
         var plan = new AdsFillPlan();
         plan.Startup.LatencySeconds = 600;
@@ -113,7 +113,7 @@ public sealed class TovanaSDKSplashSceneTests
     }
 
     [Fact]
-    public void The_bar_grows_with_the_time_waited_within_a_step()
+    public void TheBarGrowsWithTheTimeWaitedWithinAStep()
     {
         var plan = new AdsFillPlan();
         plan.AppOpen.Fill = false;
