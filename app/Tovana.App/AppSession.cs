@@ -106,7 +106,6 @@ internal static class AppSession
                 Screen = options.Headless && recorded is null ? (options.Size.Width, options.Size.Height) : null,
                 Runs = options.Runs ?? (options.Headless && bot is not null ? DefaultHeadlessRuns : null),
                 ReloadStoppedRuns = recorded?.HasOption(OptionAutoplay) ?? bot is not null,
-                RouteRelease = static (e, pointer) => DesktopHost.RouteRelease(e, pointer, e.Input.screenWidth, e.Input.screenHeight),
                 Output = Console.Out,
             })
             {

@@ -6,27 +6,15 @@ namespace Tovana.Desktop;
 
 /// <summary>
 /// Runs an engine in a native window until the window closes, the app quits or a frame limit is reached.
-/// Each frame: read the pointer and the window size into the engine's input, route clicks to service screens,
-/// tick the engine unless a service screen covers the game, advance the service screens by the real frame time,
-/// then draw the 3D scene, the interface and the service screens. Closing ends cleanly: the window is closed and
-/// (by default) the engine disposed, which saves stored settings.
+/// Each frame: read the pointer and the window size, run the engine's <see cref="Tovana.Engine.Hosting.HostFrame"/>
+/// (pointer and clicks on service screens, the tick unless a service screen covers the game, the service screens
+/// by the real frame time), then draw the 3D scene, the interface and the service screens. Closing ends cleanly:
+/// the window is closed and (by default) the engine disposed, which saves stored settings.
 /// </summary>
 public static class DesktopHost
 {
     /// <summary>The start of the log line written once the window has shown its first frame.</summary>
     public const string FirstFrameLine = "Window: first frame shown";
-
-    /// <summary>
-    /// Sends a pointer reading that released this frame to the service screen under it, as the window does every
-    /// frame (a window <paramref name="width"/> x <paramref name="height"/> pixels); hosts without a window that play a
-    /// window's input again call it too. Returns true when a service screen took the click.
-    /// </summary>
-    public static bool RouteRelease(Tovana.Engine.GameEngine engine, PointerSample pointer, int width, int height)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return pointer.ReleasedThisFrame
-            && ServiceScreenRenderer.RouteClick(engine.Screens, new System.Numerics.Vector2(pointer.Position.X, height - pointer.Position.Y), width, height);
-    }
 
     /// <summary>Returns 0 after a normal end, 1 when a screenshot was asked for and could not be written.</summary>
     public static int Run(Tovana.Engine.GameEngine engine, DesktopOptions? options = null)

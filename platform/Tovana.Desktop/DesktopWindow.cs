@@ -33,6 +33,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly ServiceScreenRenderer m_Screens;
     private readonly UiRenderer m_Ui;
     private readonly RaylibAudio? m_Audio;
+    private readonly HostFrame m_Frame;
     private MultisampleTarget? m_Multisample;
     private int m_TargetFps;
     private int m_Frames;
@@ -48,6 +49,7 @@ public sealed class DesktopWindow : IDisposable
         m_Screens = new ServiceScreenRenderer(m_Fonts);
         m_Ui = new UiRenderer(m_Textures, m_Fonts);
         m_Audio = audio ? RaylibAudio.TryOpen(engine.Log) : null;
+        m_Frame = new HostFrame(engine, TimeSpan.Zero);
     }
 
     /// <summary>Set once the user asked to close the window.</summary>
@@ -143,8 +145,8 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame: input, the engine's tick (unless <paramref name="tick"/> is false or a service screen covers
-    /// the game), service screens, drawing. With <paramref name="screenshotPath"/> the finished frame is also written
+    /// Runs one frame: input, the <see cref="HostFrame"/> (settle, pointer and clicks, the engine's tick unless
+    /// <paramref name="tick"/> is false or a service screen covers the game, service screens), drawing. With <paramref name="screenshotPath"/> the finished frame is also written
     /// as a PNG; with <paramref name="capture"/> its pixels are returned (top row first).
     /// </summary>
     public FrameCapture? RunFrame(bool tick = true, string? screenshotPath = null, bool capture = false)
@@ -157,14 +159,15 @@ public sealed class DesktopWindow : IDisposable
         m_Engine.Input.SetScreenSize(width, height);
         var pointer = RaylibPointer.Read();
         double screensDelta = Raylib.GetFrameTime();
+        // A window plays in real time; a source's frames (a session on its own clock) settle as it says.
+        m_Frame.SettleTimeout = TimeSpan.Zero;
         if (FrameInput is { } source)
         {
             (pointer, screensDelta) = source.Next(pointer, screensDelta);
+            m_Frame.SettleTimeout = source.SettleTimeout;
         }
-        m_Engine.Input.Feed(pointer);
-        DesktopHost.RouteRelease(m_Engine, pointer, width, height);
         var tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        HostFrame.Run(m_Engine, screensDelta, tick);
+        m_Frame.Run(pointer, screensDelta, tick);
         LastTickMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         m_Pictures.RenderPending(m_Engine);

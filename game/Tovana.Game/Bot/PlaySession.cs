@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using Tovana.Engine.Hosting;
-using Tovana.Services;
-using Tovana.Services.Ads;
 
 namespace Tovana;
 
@@ -9,8 +7,8 @@ namespace Tovana;
 /// Runs the game through its host, frame by frame, as a bot, a recording or a person plays it, and reports every run
 /// (<see cref="RunObserver"/>): one line per run on <see cref="PlaySessionOptions.Output"/>, and the summary at
 /// <see cref="Finish"/>. It is the host's <see cref="IFrameInputSource"/>: before each frame it moves the session's
-/// clocks, waits for the services' work in flight (so a result lands in the same frame whatever the machine's speed),
-/// and gives the pointer; after each frame (<see cref="AfterFrame"/>) it watches the runs. What it feeds is also
+/// clocks and gives the pointer, and the host's <see cref="HostFrame"/> waits for the services' work in flight (so a
+/// result lands in the same frame whatever the machine's speed); after each frame (<see cref="AfterFrame"/>) it watches the runs. What it feeds is also
 /// written to the recording, if any, so the same frames can be fed again; a replay checks that every run ends with
 /// the same line as it did when recorded and stops at the first that does not (<see cref="Failure"/>).
 /// Everything it touches belongs to its engine: sessions run side by side in engines on other threads.
@@ -21,7 +19,7 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
     private readonly SessionClocks m_Clocks;
     private readonly PlaySessionOptions m_Options;
     private readonly RunObserver m_Observer;
-    private readonly SimulatedMobileAds? m_Ads;
+    private readonly HostFrame m_Frame;
     private readonly long m_StartTimestamp = Stopwatch.GetTimestamp();
     private RecordingEntry? m_Pending;
     private bool m_FirstFrame = true;
@@ -44,8 +42,7 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
         m_Clocks = clocks;
         m_Options = options;
         m_Observer = new RunObserver(options.ReloadStoppedRuns ? options.StallSeconds : null);
-        var services = engine.FindSystem<ServiceRegistry>();
-        m_Ads = services is { HasMobileAds: true } ? services.MobileAds as SimulatedMobileAds : null;
+        m_Frame = new HostFrame(engine, options.SettleTimeout);
         if (options.Screen is { } screen)
         {
             engine.Input.SetScreenSize(screen.Width, screen.Height);
@@ -64,6 +61,8 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
 
     /// <summary>Why a replay stopped short of its end (it went another way than the recording), or null.</summary>
     public string? Failure { get; private set; }
+
+    public TimeSpan SettleTimeout => m_Options.SettleTimeout;
 
     public FrameInput Next(PointerSample device, double deviceDeltaTime)
     {
@@ -97,7 +96,6 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
         }
         m_FirstFrame = false;
         m_Clocks.Advance(ticks);
-        Settle();
         if (m_Options.Bot is { } bot)
         {
             pointer = bot.Next(m_Engine);
@@ -116,36 +114,6 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
         return new FrameInput(pointer, ticks / (double)TimeSpan.TicksPerSecond);
     }
 
-    /// <summary>
-    /// Waits until the services' work on other threads has landed, so what a frame sees never depends on how fast
-    /// the machine is: until none is in flight, or - once something has been posted - a little longer for the rest
-    /// (work that goes on over many frames, such as a video being decoded, lands when it lands).
-    /// </summary>
-    private void Settle()
-    {
-        var main = m_Engine.MainThread;
-        if (m_Options.SettleTimeout <= TimeSpan.Zero)
-        {
-            return;
-        }
-        // The ads SDK raises its callbacks one after another on a thread of its own, several in one frame at times
-        // (an ad opening, its impression, its payment): all of them land together, never some a frame later.
-        m_Ads?.WaitForCallbacks(m_Options.SettleTimeout);
-        if (!main.WaitForExternalWork(m_Options.SettleTimeout) || main.ExternalWorkInFlight == 0)
-        {
-            return;
-        }
-        var start = Stopwatch.GetTimestamp();
-        var spin = new SpinWait();
-        while (main.ExternalWorkInFlight > 0 && Stopwatch.GetElapsedTime(start) < RestOfWorkWait)
-        {
-            spin.SpinOnce(sleep1Threshold: 20);
-        }
-    }
-
-    /// <summary>How long a frame waits for the rest of the work in flight once some of it has been posted.</summary>
-    private static readonly TimeSpan RestOfWorkWait = TimeSpan.FromMilliseconds(500);
-
     /// <summary>Runs one frame without a window, as a window would run it with this session as its input.</summary>
     public void StepHeadless()
     {
@@ -154,9 +122,7 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
         {
             return;
         }
-        m_Engine.Input.Feed(input.Pointer);
-        m_Options.RouteRelease?.Invoke(m_Engine, input.Pointer);
-        HostFrame.Run(m_Engine, input.ScreensDeltaTime);
+        m_Frame.Run(input.Pointer, input.ScreensDeltaTime);
         AfterFrame();
     }
 

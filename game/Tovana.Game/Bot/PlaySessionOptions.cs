@@ -34,12 +34,6 @@ public sealed class PlaySessionOptions
     /// <summary>With <see cref="ReloadStoppedRuns"/>: game seconds a run may stand at its track's end without a win before it counts as stopped.</summary>
     public double StallSeconds { get; init; } = RunObserver.DefaultStallSeconds;
 
-    /// <summary>
-    /// Headless: sends the frame's pointer to the service screens as a window would (a click on an ad's close button),
-    /// so a person's window recording plays back alike; null when nobody clicks service screens (a bot).
-    /// </summary>
-    public Action<GameEngine, PointerSample>? RouteRelease { get; init; }
-
     /// <summary>Where the run lines and the summary go.</summary>
     public TextWriter Output { get; init; } = TextWriter.Null;
 

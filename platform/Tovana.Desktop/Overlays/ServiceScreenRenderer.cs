@@ -8,9 +8,8 @@ using Tovana.Engine.Overlays;
 namespace Tovana.Desktop;
 
 /// <summary>
-/// Draws the service screens (ads, dialogs) over everything, bottom to top, and routes a click to the top-most
-/// clickable element under the pointer. A screen that covers the game also takes every click that misses its
-/// elements, so nothing below it is clicked through it.
+/// Draws the service screens (ads, dialogs) over everything, bottom to top, each element where
+/// <see cref="ScreenLayout"/> places it (clicks are hit-tested by the same layout in the engine).
 /// </summary>
 internal sealed class ServiceScreenRenderer
 {
@@ -19,43 +18,6 @@ internal sealed class ServiceScreenRenderer
     public ServiceScreenRenderer(FontLibrary fonts)
     {
         m_Fonts = fonts;
-    }
-
-    /// <summary>
-    /// Sends a click released at <paramref name="pointer"/> (window pixels, origin top-left) to the screen it lands on.
-    /// Returns true when a service screen took it.
-    /// </summary>
-    public static bool RouteClick(ServiceScreens screens, Vector2 pointer, int width, int height)
-    {
-        var showing = screens.Showing;
-        for (var s = showing.Count - 1; s >= 0; s--)
-        {
-            var screen = showing[s];
-            if (screen.IsClosed)
-            {
-                continue;
-            }
-            var layout = ScreenLayout.For(screen, width, height);
-            var elements = screen.Elements;
-            for (var e = elements.Count - 1; e >= 0; e--)
-            {
-                var element = elements[e];
-                if (!element.Visible || element.ClickId is null)
-                {
-                    continue;
-                }
-                if (layout.Hits(element, pointer))
-                {
-                    screen.OnClick(element.ClickId);
-                    return true;
-                }
-            }
-            if (screen.CoversGame)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     public void Draw(ServiceScreens screens, int width, int height)
@@ -88,7 +50,8 @@ internal sealed class ServiceScreenRenderer
 
     private void DrawElement(ScreenElement element, ScreenLayout layout)
     {
-        var rect = layout.Place(element);
+        var place = layout.Place(element);
+        var rect = new Rectangle(place.x, place.y, place.width, place.height);
         if (element.Fill.a > 0f && rect.Width > 0f && rect.Height > 0f)
         {
             if (element.Roundness > 0f)

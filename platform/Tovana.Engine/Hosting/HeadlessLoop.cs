@@ -8,6 +8,7 @@ public sealed class HeadlessLoop
 {
     private readonly GameEngine m_Engine;
     private readonly ManualClock m_Clock;
+    private readonly HostFrame m_Frame;
 
     public HeadlessLoop(GameEngine engine, ManualClock clock, double frameTime = 1.0 / 60.0)
     {
@@ -17,6 +18,7 @@ public sealed class HeadlessLoop
         }
         m_Engine = engine;
         m_Clock = clock;
+        m_Frame = new HostFrame(engine, TimeSpan.FromSeconds(10));
         FrameTime = frameTime;
     }
 
@@ -30,19 +32,23 @@ public sealed class HeadlessLoop
     public int FramesRun { get; private set; }
 
     /// <summary>
-    /// How long a frame may wait in real time for announced work on other threads
-    /// (<see cref="MainThreadQueue.BeginExternalWork"/>) before it runs anyway; zero runs without waiting.
-    /// Waiting makes a headless run independent of the machine's speed: a service result that would arrive within
-    /// one frame in a window arrives within one frame here too, however much faster than real time frames run.
+    /// How long a frame may wait in real time for the work of other threads before it runs anyway (the
+    /// <see cref="HostFrame"/>'s settle wait); zero runs without waiting. Waiting makes a headless run independent of
+    /// the machine's speed: a service result that would arrive within one frame in a window arrives within one frame
+    /// here too, however much faster than real time frames run.
     /// </summary>
-    public TimeSpan SettleTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    public TimeSpan SettleTimeout
+    {
+        get => m_Frame.SettleTimeout;
+        set => m_Frame.SettleTimeout = value;
+    }
 
-    /// <summary>Frames that started while announced work was still in flight after <see cref="SettleTimeout"/>.</summary>
-    public int UnsettledFrames { get; private set; }
+    /// <summary>Frames that started while work of other threads was still in flight after <see cref="SettleTimeout"/>.</summary>
+    public int UnsettledFrames => m_Frame.UnsettledFrames;
 
     /// <summary>
-    /// Runs one frame: advances the clock (not before the very first frame), feeds input, waits for announced work,
-    /// then runs the <see cref="HostFrame"/> (cover pause, tick, service screens by the frame time).
+    /// Runs one frame: advances the clock (not before the very first frame), then runs the <see cref="HostFrame"/>
+    /// with the script's next pointer step (settle, input, cover pause, tick, service screens by the frame time).
     /// </summary>
     public void Step()
     {
@@ -50,12 +56,7 @@ public sealed class HeadlessLoop
         {
             m_Clock.Advance(FrameTime);
         }
-        Pointer?.FeedNext(m_Engine.Input);
-        if (SettleTimeout > TimeSpan.Zero && !m_Engine.MainThread.WaitForExternalWork(SettleTimeout))
-        {
-            UnsettledFrames++;
-        }
-        HostFrame.Run(m_Engine, FramesRun > 0 ? FrameTime : 0);
+        m_Frame.Run(Pointer?.Next(), FramesRun > 0 ? FrameTime : 0);
         FramesRun++;
         AfterFrame?.Invoke(m_Engine);
     }

@@ -60,10 +60,10 @@ public sealed class ScriptedPointer
         return this;
     }
 
-    /// <summary>Feeds the next step (or the last position, at rest) into the engine's input.</summary>
-    public void FeedNext(InputState input)
+    /// <summary>Takes the next step (or the last position, at rest) for a frame to feed.</summary>
+    public PointerSample Next()
     {
         m_Last = m_Steps.Count > 0 ? m_Steps.Dequeue() : m_Last with { PressedThisFrame = false, ReleasedThisFrame = false };
-        input.Feed(m_Last);
+        return m_Last;
     }
 }

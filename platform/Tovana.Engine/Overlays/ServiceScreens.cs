@@ -1,8 +1,11 @@
+using System.Numerics;
+
 namespace Tovana.Engine.Overlays;
 
 /// <summary>
 /// The service screens showing now, bottom to top. Services show and close them on the engine thread; the host
-/// draws them after the scene, updates them every frame, and does not tick the game while one covers it.
+/// draws them after the scene, updates them every frame, does not tick the game while one covers it, and sends
+/// them the clicks that land on them (<see cref="RouteClick"/>), in a window and headless alike.
 /// </summary>
 public sealed class ServiceScreens
 {
@@ -23,6 +26,40 @@ public sealed class ServiceScreens
             }
             return false;
         }
+    }
+
+    /// <summary>
+    /// Sends a click released at <paramref name="point"/> (pixels of a <paramref name="width"/> x
+    /// <paramref name="height"/> window, origin top-left) to the top-most visible clickable element under it, laid
+    /// out as the window draws it (<see cref="ScreenLayout"/>). A screen that covers the game also takes every click
+    /// that misses its elements, so nothing below it is clicked through it. Returns true when a screen took the click.
+    /// </summary>
+    public bool RouteClick(Vector2 point, int width, int height)
+    {
+        for (var s = m_Screens.Count - 1; s >= 0; s--)
+        {
+            var screen = m_Screens[s];
+            if (screen.IsClosed)
+            {
+                continue;
+            }
+            var layout = ScreenLayout.For(screen, width, height);
+            var elements = screen.Elements;
+            for (var e = elements.Count - 1; e >= 0; e--)
+            {
+                var element = elements[e];
+                if (element.Visible && element.ClickId is not null && layout.Hits(element, point))
+                {
+                    screen.OnClick(element.ClickId);
+                    return true;
+                }
+            }
+            if (screen.CoversGame)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void Show(ServiceScreen screen)

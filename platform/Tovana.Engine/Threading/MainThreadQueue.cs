@@ -15,6 +15,7 @@ public sealed class MainThreadQueue
     private readonly ConcurrentQueue<(Action<object?> Work, object? State, long Order)> m_Queue = new();
     private int m_OwnerThreadId;
     private int m_ExternalInFlight;
+    private ICallbackThread[] m_CallbackThreads = [];
 
     // Posts are numbered; those from other threads numbered past the frame's start wait for the next frame.
     private long m_Posted;
@@ -40,8 +41,8 @@ public sealed class MainThreadQueue
     /// <summary>
     /// Announces work running on another thread that will post its result here when it ends by itself - a service
     /// call, an SDK callback - and does not need further frames to finish. Dispose the token after posting.
-    /// Hosts that run frames faster than real time (<see cref="Hosting.HeadlessLoop"/>) wait for announced work before the
-    /// next frame, so a result lands in the same frame however fast or busy the machine is.
+    /// Hosts that run frames faster than real time (<see cref="Hosting.HostFrame.SettleTimeout"/>) wait for announced
+    /// work before the next frame, so a result lands in the same frame however fast or busy the machine is.
     /// </summary>
     public ExternalWork BeginExternalWork()
     {
@@ -70,6 +71,40 @@ public sealed class MainThreadQueue
             spin.SpinOnce(sleep1Threshold: 20);
         }
         return true;
+    }
+
+    /// <summary>Adds a thread whose callbacks a settling host waits for before each frame; from any thread.</summary>
+    public void AddCallbackThread(ICallbackThread thread)
+    {
+        ArgumentNullException.ThrowIfNull(thread);
+        ChangeCallbackThreads(list => [.. list, thread]);
+    }
+
+    /// <summary>Stops waiting for a thread added with <see cref="AddCallbackThread"/> (its owner has shut down).</summary>
+    public void RemoveCallbackThread(ICallbackThread thread)
+        => ChangeCallbackThreads(list => Array.FindAll(list, t => !ReferenceEquals(t, thread)));
+
+    /// <summary>Waits for every added callback thread to go idle, each up to <paramref name="timeout"/>; false when one did not.</summary>
+    public bool WaitForCallbackThreads(TimeSpan timeout)
+    {
+        var idle = true;
+        foreach (var thread in Volatile.Read(ref m_CallbackThreads))
+        {
+            idle &= thread.WaitIdle(timeout);
+        }
+        return idle;
+    }
+
+    private void ChangeCallbackThreads(Func<ICallbackThread[], ICallbackThread[]> change)
+    {
+        while (true)
+        {
+            var before = Volatile.Read(ref m_CallbackThreads);
+            if (Interlocked.CompareExchange(ref m_CallbackThreads, change(before), before) == before)
+            {
+                return;
+            }
+        }
     }
 
     internal void EndExternalWork() => Interlocked.Decrement(ref m_ExternalInFlight);

@@ -5,9 +5,9 @@ namespace Tovana.Services.Ads;
 /// <summary>
 /// Raises the SDK's callbacks on thread-pool threads, one at a time and in the order they were raised, as a real
 /// ads SDK does from its own threads: never on the caller's thread. A callback that throws is logged and the
-/// next one still runs.
+/// next one still runs. While it lives, a settling host waits for it before each frame (<see cref="ICallbackThread"/>).
 /// </summary>
-internal sealed class CallbackDispatcher
+internal sealed class CallbackDispatcher : ICallbackThread
 {
     private readonly Queue<(Action Callback, ExternalWork Work)> m_Queue = new();
     private readonly MainThreadQueue m_MainThread;
@@ -22,7 +22,11 @@ internal sealed class CallbackDispatcher
     {
         m_Log = log;
         m_MainThread = mainThread;
+        mainThread.AddCallbackThread(this);
     }
+
+    /// <summary>The SDK has shut down: hosts no longer wait for it.</summary>
+    public void Detach() => m_MainThread.RemoveCallbackThread(this);
 
     public void Raise(Action callback)
     {

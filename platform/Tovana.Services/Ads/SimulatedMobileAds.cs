@@ -148,6 +148,7 @@ public sealed class SimulatedMobileAds : IMobileAdsSdk, IDisposable
         m_Disposed = true;
         m_Pending.Clear();
         m_InitWaiters.Clear();
+        m_Dispatcher.Detach();
     }
 
     private void Load<TAd>(string operation, string adUnitId, AdRequest request, LoadPlan plan,

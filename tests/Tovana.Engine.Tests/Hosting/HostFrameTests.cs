@@ -1,9 +1,10 @@
+using System.Numerics;
 using Tovana.Engine.Hosting;
 using Tovana.Engine.Overlays;
 
 namespace Tovana.Engine.Tests.Hosting;
 
-/// <summary>The host frame every host runs: cover pause, tick, service screens.</summary>
+/// <summary>The host frame every host runs: settle, pointer and clicks, cover pause, tick, service screens.</summary>
 public class HostFrameTests
 {
     private sealed class Cover : ServiceScreen
@@ -33,15 +34,110 @@ public class HostFrameTests
         var probe = new GameObject("probe").AddComponent<PauseProbe>();
         var screen = new Cover(covering);
         rig.Engine.Screens.Show(screen);
+        var frame = new HostFrame(rig.Engine, TimeSpan.Zero);
 
-        Assert.Equal(ticks, HostFrame.Run(rig.Engine, 0.25, tick));
-        Assert.Equal(ticks, HostFrame.Run(rig.Engine, 0.25, tick));
+        Assert.Equal(ticks, frame.Run(null, 0.25, tick));
+        Assert.Equal(ticks, frame.Run(null, 0.25, tick));
 
         Assert.Equal(ticks ? 2 : 0, rig.Engine.Time.frameCount);
         Assert.Equal(0.5, screen.shownFor, 9);
         Assert.Equal(covering ? [true] : Array.Empty<bool>(), probe.pauses);
         screen.Close();
-        HostFrame.Run(rig.Engine, 0.25, tick);
+        frame.Run(null, 0.25, tick);
         Assert.Equal(covering ? [true, false] : Array.Empty<bool>(), probe.pauses);
+    }
+
+    private sealed class CloseButton : ServiceScreen
+    {
+        public readonly List<string> clicks = new();
+
+        // The top-right tenth of the screen, as an ad's cross.
+        public CloseButton() => AddElement(new ScreenElement { Position = new Vector2(0.9f, 0f), Size = new Vector2(0.1f, 0.1f), ClickId = "close" });
+
+        public override void OnClick(string clickId) => clicks.Add(clickId);
+    }
+
+    /// <summary>
+    /// The pointer comes in with its origin at the bottom-left, the screens lay out from the top-left: only a release
+    /// over the cross closes it, on the engine's screen size, and the engine reads every reading it was given.
+    /// </summary>
+    [Theory]
+    [InlineData(95f, 195f, false, true, "close")]
+    [InlineData(95f, 195f, true, false, "")]
+    [InlineData(95f, 5f, false, true, "")]
+    [InlineData(5f, 195f, false, true, "")]
+    public void AReleaseGoesToTheServiceScreenUnderIt(float x, float y, bool pressed, bool released, string clicked)
+    {
+        using var rig = new EngineRig();
+        rig.Engine.Input.SetScreenSize(100, 200);
+        var screen = new CloseButton();
+        rig.Engine.Screens.Show(screen);
+        var frame = new HostFrame(rig.Engine, TimeSpan.Zero);
+
+        frame.Run(new PointerSample(pressed, new Vector2(x, y), pressed, released), 0);
+
+        Assert.Equal(clicked, string.Join(",", screen.clicks));
+        Assert.Equal(new Vector2(x, y), rig.Engine.Input.mousePosition);
+    }
+
+    private sealed class CallbackThread : ICallbackThread
+    {
+        public readonly List<TimeSpan> waits = new();
+        public bool idle = true;
+
+        public bool WaitIdle(TimeSpan timeout)
+        {
+            waits.Add(timeout);
+            return idle;
+        }
+    }
+
+    [Fact]
+    public void ASettlingFrameWaitsForEveryCallbackThreadAndCountsOneThatStayedBusy()
+    {
+        using var rig = new EngineRig();
+        var thread = new CallbackThread();
+        rig.Engine.MainThread.AddCallbackThread(thread);
+        var frame = new HostFrame(rig.Engine, TimeSpan.FromSeconds(3));
+
+        frame.Run(null, 0);
+        thread.idle = false;
+        frame.Run(null, 0);
+        frame.SettleTimeout = TimeSpan.Zero;
+        frame.Run(null, 0);
+        rig.Engine.MainThread.RemoveCallbackThread(thread);
+        frame.SettleTimeout = TimeSpan.FromSeconds(3);
+        frame.Run(null, 0);
+
+        Assert.Equal([TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(3)], thread.waits);
+        Assert.Equal(1, frame.UnsettledFrames);
+    }
+
+    /// <summary>Callbacks raised one after another on another thread for one event land in one frame, never some a frame later.</summary>
+    [Fact]
+    public void WorkStillInFlightWhenTheFirstResultIsPostedLandsInTheSameFrame()
+    {
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
+        var frame = new HostFrame(engine, TimeSpan.FromSeconds(10));
+        frame.Run(null, 0);
+        var landed = new List<int>();
+        var first = engine.MainThread.BeginExternalWork();
+        var second = engine.MainThread.BeginExternalWork();
+        var worker = new Thread(() =>
+        {
+            engine.MainThread.Post(() => landed.Add(engine.Time.frameCount));
+            first.Dispose();
+            // Long for a headless frame, well within the wait for the rest.
+            Thread.Sleep(100);
+            engine.MainThread.Post(() => landed.Add(engine.Time.frameCount));
+            second.Dispose();
+        });
+        worker.Start();
+        frame.Run(null, 0);
+        worker.Join();
+        frame.Run(null, 0);
+        Assert.Equal([2, 2], landed);
+        Assert.Equal(0, frame.UnsettledFrames);
     }
 }

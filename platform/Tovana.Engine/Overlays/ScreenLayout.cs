@@ -1,17 +1,16 @@
 using System.Numerics;
-using Raylib_cs;
-using Tovana.Engine.Overlays;
 
-namespace Tovana.Desktop;
+namespace Tovana.Engine.Overlays;
 
 /// <summary>
 /// Where a service screen's elements land in the window, for drawing and for clicks alike. A screen that fits the
 /// window itself (<see cref="ServiceScreen.FitsWindow"/>) spans the window. Any other is a portrait phone screen:
 /// in a window wider than 9:16 it takes the middle column of that shape (an element spanning the whole screen,
 /// such as an ad's background or a dimming backdrop, still spans the whole window), and its texts are sized from
-/// the column's width as well as the window's height, so a tall window cannot make a label outgrow its box.
+/// the column's width as well as the window's height, so a tall window cannot make a label outgrow its box. The
+/// window draws by it and <see cref="ServiceScreens.RouteClick"/> hit-tests by it, headless or not.
 /// </summary>
-internal readonly struct ScreenLayout
+public readonly struct ScreenLayout
 {
     /// <summary>The portrait phone shape the screens are designed for, width over height.</summary>
     public const float PortraitAspect = 9f / 16f;
@@ -46,13 +45,13 @@ internal readonly struct ScreenLayout
     }
 
     /// <summary>The element's rectangle in window pixels, origin top-left.</summary>
-    public Rectangle Place(ScreenElement element)
+    public Rect Place(ScreenElement element)
     {
         if (element.Position == Vector2.Zero && element.Size == Vector2.One)
         {
-            return new Rectangle(0f, 0f, m_WindowWidth, m_Height);
+            return new Rect(0f, 0f, m_WindowWidth, m_Height);
         }
-        return new Rectangle(m_Left + (element.Position.X * m_Width), element.Position.Y * m_Height, element.Size.X * m_Width, element.Size.Y * m_Height);
+        return new Rect(m_Left + (element.Position.X * m_Width), element.Position.Y * m_Height, element.Size.X * m_Width, element.Size.Y * m_Height);
     }
 
     /// <summary>A text height given as a fraction of the screen's height, in pixels.</summary>
@@ -62,6 +61,6 @@ internal readonly struct ScreenLayout
     public bool Hits(ScreenElement element, Vector2 point)
     {
         var r = Place(element);
-        return point.X >= r.X && point.X <= r.X + r.Width && point.Y >= r.Y && point.Y <= r.Y + r.Height;
+        return point.X >= r.x && point.X <= r.x + r.width && point.Y >= r.y && point.Y <= r.y + r.height;
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.Overlays;
 
-namespace Tovana.Desktop.Tests.Overlays;
+namespace Tovana.Engine.Tests.Overlays;
 
 public class ClickRoutingTests
 {
@@ -35,7 +35,7 @@ public class ClickRoutingTests
         screens.Show(upper);
         screens.Show(lower);
 
-        var taken = ServiceScreenRenderer.RouteClick(screens, new Vector2(x, y), 90, 160);
+        var taken = screens.RouteClick(new Vector2(x, y), 90, 160);
 
         Assert.Equal(top, string.Join(",", upper.Clicks.Select(c => "top:" + c)));
         Assert.Equal(bottom, string.Join(",", lower.Clicks.Select(c => "bottom:" + c)));
@@ -51,12 +51,12 @@ public class ClickRoutingTests
         screens.Show(banner);
         screens.Show(ad);
 
-        Assert.True(ServiceScreenRenderer.RouteClick(screens, new Vector2(45f, 80f), 90, 160));
+        Assert.True(screens.RouteClick(new Vector2(45f, 80f), 90, 160));
         Assert.Empty(banner.Clicks);
         Assert.Empty(ad.Clicks);
 
         ad.Close();
-        Assert.True(ServiceScreenRenderer.RouteClick(screens, new Vector2(45f, 80f), 90, 160));
+        Assert.True(screens.RouteClick(new Vector2(45f, 80f), 90, 160));
         Assert.Equal(["banner"], banner.Clicks);
     }
 
@@ -76,7 +76,7 @@ public class ClickRoutingTests
         var ad = new Dialog(true, 10, ("backdrop", Vector2.Zero, Vector2.One, true), ("close", new Vector2(0.3f, 0.2f), new Vector2(0.4f, 0.2f), true));
         screens.Show(ad);
 
-        ServiceScreenRenderer.RouteClick(screens, new Vector2(x, y), 320, 180);
+        screens.RouteClick(new Vector2(x, y), 320, 180);
 
         Assert.Equal(clicked, ad.Clicks.SingleOrDefault() ?? "");
     }
@@ -91,7 +91,7 @@ public class ClickRoutingTests
         var strip = new Strip();
         Assert.Equal(0.05f * 200f, ScreenLayout.For(strip, 90, 200).TextPixels(0.05f), 3);
         var place = ScreenLayout.For(strip, 400, 160).Place(new ScreenElement { Position = new Vector2(0f, 0.9f), Size = new Vector2(1f, 0.1f) });
-        Assert.Equal((0f, 144f, 400f, 16f), (place.X, place.Y, place.Width, place.Height));
+        Assert.Equal((0f, 144f, 400f, 16f), (place.x, place.y, place.width, place.height));
     }
 
     private sealed class Strip : ServiceScreen
