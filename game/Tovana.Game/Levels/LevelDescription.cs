@@ -41,24 +41,12 @@ public sealed record CupPiece(float Z, float X = 0f, int Columns = 1, int Rows =
 /// <summary>An ingredient station giving level <see cref="Level"/> (1 to 6); a spawning one sends a flying drop to each cup.</summary>
 public sealed record StationPiece(float Z, int Level, float X = 0f, float Width = TrackLayout.RoadWidth, bool Spawning = false) : LevelPiece(Z);
 
-/// <summary>What an obstacle does to a cup that touches it.</summary>
-public enum ObstacleKind
-{
-    /// <summary>Knocks the cup (and the cups ahead of it) off the stack.</summary>
-    Drop,
-
-    /// <summary>Blows the cup up.</summary>
-    Explode,
-
-    /// <summary>Shoves the cup sideways off the road.</summary>
-    Push,
-}
-
 /// <summary>
-/// An obstacle <see cref="Width"/> wide centred at x. <see cref="Model"/> picks one of the kind's two models: drop -
-/// 0 a hurdle, 1 a swinging bar; explode - 0 a saw, 1 a row of bombs; push - 0 a side pusher, 1 a paddle turnstile.
+/// An obstacle <see cref="Width"/> wide centred at x, doing <see cref="Action"/> to a cup that touches it.
+/// <see cref="Model"/> picks one of the action's models (<see cref="ObstacleActions"/>): drop - 0 a hurdle, 1 a
+/// swinging bar; explode - 0 a saw, 1 a row of bombs; push - 0 a side pusher, 1 a paddle turnstile.
 /// </summary>
-public sealed record ObstaclePiece(float Z, float X, ObstacleKind Kind, float Width = 3f, int Model = 0) : LevelPiece(Z);
+public sealed record ObstaclePiece(float Z, float X, Obstacle.ACTION Action, float Width = 3f, int Model = 0) : LevelPiece(Z);
 
 /// <summary>Decorations beside (or over) the track.</summary>
 public enum PropKind

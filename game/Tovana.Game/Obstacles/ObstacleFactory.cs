@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Tovana;
 
 /// <summary>
-/// Builds obstacles from level pieces, two models per action: drop - a hurdle or a swinging bar; explode - a saw
-/// or a row of bombs; push - a side pusher or a paddle turnstile. Each wakes (plays "Active") when the stack comes
+/// Builds obstacles from level pieces, the models <see cref="ObstacleActions"/> lists per action: drop - a hurdle or
+/// a swinging bar; explode - a saw or a row of bombs; push - a side pusher or a paddle turnstile. Each wakes (plays "Active") when the stack comes
 /// within <see cref="WakeRange"/>; its harmful parts carry solid colliders (off the ground layer), so a carried cup
 /// meets them as a trigger contact and a thrown-off cup bounces off them.
 /// </summary>
@@ -31,25 +31,29 @@ public sealed class ObstacleFactory
     public GameObject Create(ObstaclePiece piece, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(piece);
-        return Create(parent, new Vector3(piece.X, 0f, piece.Z), piece.Kind, piece.Model, piece.Width);
+        return Create(parent, new Vector3(piece.X, 0f, piece.Z), piece.Action, piece.Model, piece.Width);
     }
 
-    /// <summary>An obstacle of <paramref name="kind"/> (model 0 or 1; others wrap), <paramref name="width"/> wide across the track, centred at <paramref name="position"/> (world).</summary>
-    public GameObject Create(Transform parent, Vector3 position, ObstacleKind kind, int model, float width)
+    /// <summary>
+    /// Model <paramref name="model"/> of <paramref name="action"/>'s models, <paramref name="width"/> wide across the
+    /// track, centred at <paramref name="position"/> (world). A model number the action does not have is refused.
+    /// </summary>
+    public GameObject Create(Transform parent, Vector3 position, Obstacle.ACTION action, int model, float width)
     {
-        var second = (model & 1) == 1;
-        return kind switch
+        var entry = ObstacleActions.Of(action);
+        if (model < 0 || model >= entry.Models.Count)
         {
-            ObstacleKind.Drop => second ? SwingBar(parent, position, width) : Hurdle(parent, position, width),
-            ObstacleKind.Explode => second ? Bombs(parent, position, width) : Saw(parent, position, width),
-            ObstacleKind.Push => second ? Paddle(parent, position, width) : Pusher(parent, position, width),
-            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown obstacle kind"),
-        };
+            throw new ArgumentOutOfRangeException(nameof(model), model,
+                $"A {action} obstacle is model 0 to {entry.Models.Count - 1} ({string.Join(", ", entry.Models.Select(static m => m.Name))})");
+        }
+        var chosen = entry.Models[model];
+        return chosen.Build(this, new ObstacleSite(parent, position, width, entry, chosen));
     }
 
-    private GameObject Hurdle(Transform parent, Vector3 position, float width)
+    internal GameObject Hurdle(ObstacleSite site)
     {
-        var root = Root("Hurdle", parent, position, Obstacle.ACTION.DROP, null, Controller("Hurdle", () => TrackAnimations.Hurdle(HurdleBarHeight)));
+        var width = site.Width;
+        var root = Root(site, null, Controller("Hurdle", () => TrackAnimations.Hurdle(HurdleBarHeight)));
         var half = width * 0.5f;
         for (var side = -1; side <= 1; side += 2)
         {
@@ -63,9 +67,10 @@ public sealed class ObstacleFactory
         return root;
     }
 
-    private GameObject SwingBar(Transform parent, Vector3 position, float width)
+    internal GameObject SwingBar(ObstacleSite site)
     {
-        var root = Root("SwingBar", parent, position, Obstacle.ACTION.DROP, null, Controller("Swing", TrackAnimations.Swing));
+        var width = site.Width;
+        var root = Root(site, null, Controller("Swing", TrackAnimations.Swing));
         const float top = 4.6f;
         var half = (width * 0.5f) + 0.5f;
         for (var side = -1; side <= 1; side += 2)
@@ -83,11 +88,12 @@ public sealed class ObstacleFactory
         return root;
     }
 
-    private GameObject Saw(Transform parent, Vector3 position, float width)
+    internal GameObject Saw(ObstacleSite site)
     {
         const float radius = 0.95f;
+        var width = site.Width;
         var travel = MathF.Max(0f, width - (radius * 2f));
-        var root = Root("Saw", parent, position, Obstacle.ACTION.EXPLODE, m_Sounds.saw, Controller(Key("Saw", travel), () => TrackAnimations.Saw(travel)));
+        var root = Root(site, m_Sounds.saw, Controller(Key("Saw", travel), () => TrackAnimations.Saw(travel)));
         ModelParts.Add(root.transform, "Slot", PrimitiveType.Cube, new Vector3(0f, 0.04f, 0f), new Vector3(width + 0.4f, 0.08f, 0.6f), m_Look.DarkSteel);
         Stripes(ModelParts.Group(root.transform, "Warning", new Vector3(0f, 0.09f, 0.55f)), width + 0.4f, 0.02f, m_Look.Warning, m_Look.Bomb, depth: 0.3f);
         var carriage = ModelParts.Group(root.transform, TrackAnimations.CarriagePath, new Vector3(0f, 0f, 0f));
@@ -104,9 +110,10 @@ public sealed class ObstacleFactory
         return root;
     }
 
-    private GameObject Bombs(Transform parent, Vector3 position, float width)
+    internal GameObject Bombs(ObstacleSite site)
     {
-        var root = Root("Bombs", parent, position, Obstacle.ACTION.EXPLODE, m_Sounds.blast, Controller("Bombs", TrackAnimations.Bombs));
+        var width = site.Width;
+        var root = Root(site, m_Sounds.blast, Controller("Bombs", TrackAnimations.Bombs));
         var bombs = ModelParts.Group(root.transform, TrackAnimations.BombsPath, Vector3.Zero);
         var count = Math.Max(1, (int)MathF.Round(width / 1.7f));
         var pitch = width / count;
@@ -126,13 +133,14 @@ public sealed class ObstacleFactory
         return root;
     }
 
-    private GameObject Pusher(Transform parent, Vector3 position, float width)
+    internal GameObject Pusher(ObstacleSite site)
     {
         // The housing stands at the road edge nearer to the piece, and the ram sweeps across the piece's width.
-        var fromLeft = position.X <= 0f;
+        var width = site.Width;
+        var fromLeft = site.Position.X <= 0f;
         var side = fromLeft ? -1f : 1f;
         var reach = MathF.Max(0.5f, width - 0.8f);
-        var root = Root("Pusher", parent, position, Obstacle.ACTION.PUSH, m_Sounds.spring, Controller(Key(fromLeft ? "PusherL" : "PusherR", reach), () => TrackAnimations.Pusher(-side * reach)));
+        var root = Root(site, m_Sounds.spring, Controller(Key(fromLeft ? "PusherL" : "PusherR", reach), () => TrackAnimations.Pusher(-side * reach)));
         var edge = side * (width * 0.5f);
         var housing = ModelParts.Add(root.transform, "Housing", PrimitiveType.Cube, new Vector3(edge + (side * 0.7f), 0.9f, 0f), new Vector3(1.2f, 1.8f, 1.9f), m_Look.DarkSteel);
         housing.blobShadow = true;
@@ -145,9 +153,10 @@ public sealed class ObstacleFactory
         return root;
     }
 
-    private GameObject Paddle(Transform parent, Vector3 position, float width)
+    internal GameObject Paddle(ObstacleSite site)
     {
-        var root = Root("Paddle", parent, position, Obstacle.ACTION.PUSH, m_Sounds.thwack, Controller("Paddle", TrackAnimations.Paddle));
+        var width = site.Width;
+        var root = Root(site, m_Sounds.thwack, Controller("Paddle", TrackAnimations.Paddle));
         var arm = MathF.Max(1f, width * 0.5f);
         var post = ModelParts.Add(root.transform, "Post", PrimitiveType.Cylinder, new Vector3(0f, 1f, 0f), new Vector3(0.45f, 1f, 0.45f), m_Look.Steel);
         post.blobShadow = true;
@@ -164,11 +173,12 @@ public sealed class ObstacleFactory
         return root;
     }
 
-    private static GameObject Root(string name, Transform parent, Vector3 position, Obstacle.ACTION action, AudioClip? sound, AnimatorController controller)
+    private static GameObject Root(ObstacleSite site, AudioClip? sound, AnimatorController controller)
     {
-        var root = new GameObject(name);
-        root.transform.SetParent(parent, false);
-        root.transform.position = position;
+        var action = site.Entry.Action;
+        var root = new GameObject(site.Model.Name);
+        root.transform.SetParent(site.Parent, false);
+        root.transform.position = site.Position;
         root.AddComponent<Animator>().controller = controller;
         var obstacle = root.AddComponent<Obstacle>();
         obstacle.action = action;

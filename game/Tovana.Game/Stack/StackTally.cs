@@ -12,9 +12,10 @@ public sealed class StackTally
 {
     public int joined;
     public int upgraded;
-    public int dropped;
-    public int exploded;
-    public int pushed;
+
+    /// <summary>Cups each obstacle action took off the stack (not counting the cups ahead of them, which are only freed).</summary>
+    public ObstacleCounts lostTo { get; } = new();
+
     public int fellIntoGaps;
 
     /// <summary>Cups received at the finale, by a kid or by the bonus tower (the base cup included).</summary>
@@ -26,24 +27,13 @@ public sealed class StackTally
     /// </summary>
     public List<StackLoss>? losses;
 
-    /// <summary>Cups an obstacle took off the stack (not counting the cups ahead of them, which are only freed).</summary>
-    public int lostToObstacles => dropped + exploded + pushed;
+    /// <summary>Cups an obstacle took off the stack, all actions together.</summary>
+    public int lostToObstacles => lostTo.Total;
 
     internal void CountObstacle(Obstacle obstacle, Vector3 position)
     {
         losses?.Add(new StackLoss(position, obstacle));
-        switch (obstacle.action)
-        {
-            case Obstacle.ACTION.DROP:
-                dropped++;
-                break;
-            case Obstacle.ACTION.EXPLODE:
-                exploded++;
-                break;
-            case Obstacle.ACTION.PUSH:
-                pushed++;
-                break;
-        }
+        lostTo.Add(obstacle.action);
     }
 
     internal void CountGap(Vector3 position)
@@ -53,5 +43,5 @@ public sealed class StackTally
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"joined {joined}, upgraded {upgraded}, lost to obstacles {lostToObstacles} (dropped {dropped}, exploded {exploded}, pushed {pushed}), lost to gaps {fellIntoGaps}, delivered {delivered}");
+        $"joined {joined}, upgraded {upgraded}, lost to obstacles {lostToObstacles} ({lostTo}), lost to gaps {fellIntoGaps}, delivered {delivered}");
 }

@@ -19,8 +19,8 @@ public sealed class BlockLibraryTests
         Assert.All(blocks, b => Assert.Same(RoadLibrary.Full, b.Roads[0]));
         Assert.All(RoadLibrary.All, r => Assert.Contains(blocks, b => b.Roads.Contains(r)));
 
-        var obstacles = blocks.SelectMany(b => b.Pieces).OfType<ObstaclePiece>().Select(o => (o.Kind, o.Model)).ToHashSet();
-        Assert.Equal(6, obstacles.Count);
+        var obstacles = blocks.SelectMany(b => b.Pieces).OfType<ObstaclePiece>().Select(o => (o.Action, o.Model)).ToHashSet();
+        Assert.Equal(ObstacleActions.All.Sum(a => a.Models.Count), obstacles.Count);
         var stations = blocks.SelectMany(b => b.Pieces).OfType<StationPiece>().ToArray();
         Assert.Equal([1, 2, 3, 4, 5, 6], stations.Select(s => s.Level).Distinct().Order());
         Assert.Contains(stations, s => s.Spawning);

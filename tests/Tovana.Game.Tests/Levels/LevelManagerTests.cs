@@ -97,11 +97,11 @@ public sealed class LevelManagerTests
         // Levels 2 and 3 teach the gap: a stretch of road narrower than the full road, reaching over the centre line.
         Assert.Contains(FixedLevels.Level2.Pieces, p => p is RoadPiece { Width: < TrackLayout.RoadWidth } road && MathF.Abs(road.X) > road.Width / 2f - 0.01f);
         Assert.Contains(FixedLevels.Level3.Pieces, p => p is RoadPiece { Width: < TrackLayout.RoadWidth });
-        Assert.Contains(FixedLevels.Level2.Pieces, p => p is ObstaclePiece { Kind: ObstacleKind.Push });
+        Assert.Contains(FixedLevels.Level2.Pieces, p => p is ObstaclePiece { Action: Obstacle.ACTION.PUSH });
         Assert.Contains(FixedLevels.Level2.Pieces, p => p is StationPiece { Spawning: true });
         Assert.Contains(FixedLevels.Level3.Pieces, p => p is StationPiece { Level: 5 });
         Assert.Single(FixedLevels.Level1.Pieces, p => p is StationPiece);
-        Assert.Single(FixedLevels.Level1.Pieces, p => p is ObstaclePiece { Kind: ObstacleKind.Drop });
+        Assert.Single(FixedLevels.Level1.Pieces, p => p is ObstaclePiece { Action: Obstacle.ACTION.DROP });
     }
 
     /// <summary>A track, a runner on it and a level manager with fixed levels (each with a marker), a debug level, a procedural level and plain extra children.</summary>

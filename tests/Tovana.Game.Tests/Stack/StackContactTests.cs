@@ -131,6 +131,25 @@ public class StackContactTests
     [InlineData(Obstacle.ACTION.DROP)]
     [InlineData(Obstacle.ACTION.EXPLODE)]
     [InlineData(Obstacle.ACTION.PUSH)]
+    public void ACupTakenByAnObstacleIsCountedUnderThatActionAlone(Obstacle.ACTION action)
+    {
+        using var rig = Rig();
+        var cups = rig.Stack(3);
+        rig.Step();
+        var obstacle = MakeObstacle(action, new Vector3(0f, 0f, 40f));
+
+        cups[2].HandleObstacle(obstacle, obstacle.gameObject);
+
+        var tally = rig.Player.stackTally;
+        Assert.All(ObstacleActions.All, a => Assert.Equal(a.Action == action ? 1 : 0, tally.lostTo[a.Action]));
+        Assert.Equal(1, tally.lostToObstacles);
+        Assert.Contains($"{ObstacleActions.Of(action).Counter} 1", tally.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(Obstacle.ACTION.DROP)]
+    [InlineData(Obstacle.ACTION.EXPLODE)]
+    [InlineData(Obstacle.ACTION.PUSH)]
     public void TheBaseCupIsNeverTakenByAnObstacle(Obstacle.ACTION action)
     {
         using var rig = Rig();

@@ -66,20 +66,30 @@ public class TrackContentTests
         Assert.All(parent.GetComponentsInChildren<MeshCopyCollectibleMaterial>(), m => Assert.Equal(m.collectible!.material!.color, m.meshRenderer!.sharedMaterial!.color));
     }
 
+    /// <summary>Every model of every obstacle action, as the level data numbers them.</summary>
+    public static TheoryData<Obstacle.ACTION, int> ObstacleModels()
+    {
+        var data = new TheoryData<Obstacle.ACTION, int>();
+        foreach (var entry in ObstacleActions.All)
+        {
+            for (var model = 0; model < entry.Models.Count; model++)
+            {
+                data.Add(entry.Action, model);
+            }
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData(ObstacleKind.Drop, 0, Obstacle.ACTION.DROP)]
-    [InlineData(ObstacleKind.Drop, 1, Obstacle.ACTION.DROP)]
-    [InlineData(ObstacleKind.Explode, 0, Obstacle.ACTION.EXPLODE)]
-    [InlineData(ObstacleKind.Explode, 1, Obstacle.ACTION.EXPLODE)]
-    [InlineData(ObstacleKind.Push, 0, Obstacle.ACTION.PUSH)]
-    [InlineData(ObstacleKind.Push, 1, Obstacle.ACTION.PUSH)]
-    public void EveryObstacleModelHasItsActionPartsToTouchAndBothAnimations(ObstacleKind kind, int model, Obstacle.ACTION action)
+    [MemberData(nameof(ObstacleModels))]
+    public void EveryObstacleModelHasItsActionPartsToTouchAndBothAnimations(Obstacle.ACTION action, int model)
     {
         using var rig = new StackRig();
         var track = Factories();
 
-        var go = track.Obstacles.Create(new ObstaclePiece(40f, 2f, kind, 4f, model), new GameObject("Level").transform);
+        var go = track.Obstacles.Create(new ObstaclePiece(40f, 2f, action, 4f, model), new GameObject("Level").transform);
 
+        Assert.Equal(ObstacleActions.Of(action).Models[model].Name, go.name);
         var obstacle = go.GetComponent<Obstacle>()!;
         Assert.Equal(action, obstacle.action);
         var colliders = go.GetComponentsInChildren<Collider>();
@@ -94,6 +104,22 @@ public class TrackContentTests
         var controller = go.GetComponent<Animator>()!.controller!;
         Assert.NotNull(controller.FindState(AnimatorStates.Idle)?.clip);
         Assert.NotNull(controller.FindState(AnimatorStates.Active)?.clip);
+    }
+
+    [Theory]
+    [InlineData(Obstacle.ACTION.DROP, -1)]
+    [InlineData(Obstacle.ACTION.DROP, 2)]
+    [InlineData(Obstacle.ACTION.PUSH, 3)]
+    public void AModelNumberTheActionDoesNotHaveIsRefusedByName(Obstacle.ACTION action, int model)
+    {
+        using var rig = new StackRig();
+        var level = new GameObject("Level").transform;
+
+        var refused = Assert.Throws<ArgumentOutOfRangeException>(() => Factories().Obstacles.Create(new ObstaclePiece(40f, 0f, action, 4f, model), level));
+
+        Assert.Equal("model", refused.ParamName);
+        Assert.Contains(ObstacleActions.Of(action).Models[^1].Name, refused.Message, StringComparison.Ordinal);
+        Assert.Equal(0, level.childCount);
     }
 
     [Fact]

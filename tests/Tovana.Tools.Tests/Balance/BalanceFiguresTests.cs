@@ -7,29 +7,38 @@ public class BalanceFiguresTests
     /// <summary>A fixed level, a generated level of the first band (one plan laid unchecked), a later one and a run that threw.</summary>
     internal static IReadOnlyList<RunRecord> Runs() =>
     [
-        new(1, 1, "WIN") { GameTime = 30, Joined = 20, Upgraded = 10, Dropped = 2, Exploded = 1, FellIntoGaps = 1, Delivered = 16, Coins = 400 },
-        new(1, 2, "FINISH") { GameTime = 45.5, Joined = 10, Upgraded = 4, Pushed = 3, FellIntoGaps = 2 },
+        new(1, 1, "WIN") { GameTime = 30, Joined = 20, Upgraded = 10, LostTo = Lost(dropped: 2, exploded: 1), FellIntoGaps = 1, Delivered = 16, Coins = 400 },
+        new(1, 2, "FINISH") { GameTime = 45.5, Joined = 10, Upgraded = 4, LostTo = Lost(pushed: 3), FellIntoGaps = 2 },
         new(4, 1, "WIN")
         {
-            GameTime = 40, Joined = 15, Upgraded = 5, Dropped = 1, Delivered = 14, Coins = 300,
+            GameTime = 40, Joined = 15, Upgraded = 5, LostTo = Lost(dropped: 1), Delivered = 14, Coins = 300,
             Generated = true, Trials = 3, Difficulty = 90, Blocks = ["StartLine", "Cups3", "Saw"],
-            Losses = [new("Saw", LossCause.Dropped, 1)],
+            Losses = [new("Saw", LossCause.Of(Obstacle.ACTION.DROP), 1)],
         },
         new(4, 2, "WIN")
         {
-            GameTime = 50, Joined = 25, Upgraded = 6, Exploded = 2, FellIntoGaps = 3, Delivered = 20, Coins = 500,
+            GameTime = 50, Joined = 25, Upgraded = 6, LostTo = Lost(exploded: 2), FellIntoGaps = 3, Delivered = 20, Coins = 500,
             Generated = true, Trials = 50, FellThrough = true, Difficulty = 130, Blocks = ["StartLine", "Cups3", "Bomb", "GapRoad"],
-            Losses = [new("Bomb", LossCause.Exploded, 2), new("Cups3", LossCause.Gap, 3)],
+            Losses = [new("Bomb", LossCause.Of(Obstacle.ACTION.EXPLODE), 2), new("Cups3", LossCause.Gap, 3)],
         },
         new(4, 3, "PLAY") { GameTime = 60, Joined = 5, Upgraded = 1, Generated = true, Trials = 1, Difficulty = 80, Blocks = ["StartLine", "Cups3"] },
         new(12, 1, "WIN")
         {
-            GameTime = 70, Joined = 30, Upgraded = 12, Pushed = 4, Delivered = 26, Coins = 900,
+            GameTime = 70, Joined = 30, Upgraded = 12, LostTo = Lost(pushed: 4), Delivered = 26, Coins = 900,
             Generated = true, Trials = 7, Difficulty = 200, Blocks = ["StartWelcome", "Cups3", "Pusher"],
-            Losses = [new("Pusher", LossCause.Pushed, 4)],
+            Losses = [new("Pusher", LossCause.Of(Obstacle.ACTION.PUSH), 4)],
         },
         new(12, 2, BalanceRunner.ErrorResult) { Error = "InvalidOperationException: boom" },
     ];
+
+    private static ObstacleCounts Lost(int dropped = 0, int exploded = 0, int pushed = 0)
+    {
+        var counts = new ObstacleCounts();
+        counts.Add(Obstacle.ACTION.DROP, dropped);
+        counts.Add(Obstacle.ACTION.EXPLODE, exploded);
+        counts.Add(Obstacle.ACTION.PUSH, pushed);
+        return counts;
+    }
 
     private static BalanceTables Tables() => new(new BalanceFigures(Runs()));
 

@@ -57,9 +57,7 @@ internal static class BalanceReport
         page.Image("cups.png", "Cups joined, lost and delivered per run by level");
         Charts.Bars(Path.Combine(folder, "losses.png"), "Cups lost per run by cause", "level", "cups (mean)", names,
         [
-            MeanPerLevel("dropped", levels, static r => r.Dropped),
-            MeanPerLevel("exploded", levels, static r => r.Exploded),
-            MeanPerLevel("pushed", levels, static r => r.Pushed),
+            .. ObstacleActions.All.Select(a => MeanPerLevel(a.Column, levels, r => r.LostTo[a.Action])),
             MeanPerLevel("lost to gaps", levels, static r => r.FellIntoGaps),
         ], stacked: true, wholeNumbers: false);
         page.Image("losses.png", "Cups lost per run by cause, by level");
@@ -106,9 +104,7 @@ internal static class BalanceReport
         {
             Charts.Bars(Path.Combine(folder, "blocks.png"), "Blocks most involved in cup losses", "block", "cups lost (all runs)", blocks.Select(static b => b.Block).ToList(),
             [
-                new ChartSeries("dropped", blocks.Select(static b => (double)b.Dropped).ToList()),
-                new ChartSeries("exploded", blocks.Select(static b => (double)b.Exploded).ToList()),
-                new ChartSeries("pushed", blocks.Select(static b => (double)b.Pushed).ToList()),
+                .. ObstacleActions.All.Select(a => new ChartSeries(a.Column, blocks.Select(b => (double)b.LostTo[a.Action]).ToList())),
                 new ChartSeries("lost to gaps", blocks.Select(static b => (double)b.Gaps).ToList()),
             ], stacked: true);
             page.Image("blocks.png", "Cups lost in each block, by cause");
@@ -148,11 +144,17 @@ internal static class BalanceReport
     private static void WriteRuns(string path, BalanceFigures figures)
     {
         var text = new StringBuilder();
-        text.Append("level,seed,result,game_time,joined,upgraded,dropped,exploded,pushed,lost_to_gaps,delivered,coins,generated,trials,laid_unchecked,difficulty,blocks,losses,error\n");
+        text.Append("level,seed,result,game_time,joined,upgraded,")
+            .AppendJoin(',', ObstacleActions.All.Select(static a => a.Counter))
+            .Append(",lost_to_gaps,delivered,coins,generated,trials,laid_unchecked,difficulty,blocks,losses,error\n");
         foreach (var r in figures.All.Runs.Concat(figures.Failed))
         {
-            text.Append(CultureInfo.InvariantCulture,
-                $"{r.Level},{r.Seed},{r.Result},{r.GameTime:0.###},{r.Joined},{r.Upgraded},{r.Dropped},{r.Exploded},{r.Pushed},{r.FellIntoGaps},{r.Delivered},{r.Coins},");
+            text.Append(CultureInfo.InvariantCulture, $"{r.Level},{r.Seed},{r.Result},{r.GameTime:0.###},{r.Joined},{r.Upgraded},");
+            foreach (var action in ObstacleActions.All)
+            {
+                text.Append(CultureInfo.InvariantCulture, $"{r.LostTo[action.Action]},");
+            }
+            text.Append(CultureInfo.InvariantCulture, $"{r.FellIntoGaps},{r.Delivered},{r.Coins},");
             text.Append(r.Generated ? "1," : "0,");
             text.Append(CultureInfo.InvariantCulture, $"{r.Trials},{(r.FellThrough ? 1 : 0)},{r.Difficulty},");
             text.Append(Csv(string.Join(';', r.Blocks))).Append(',');

@@ -14,6 +14,9 @@ internal sealed class BalanceTables
     /// <summary>How many blocks the loss table lists.</summary>
     public const int LossBlocksListed = 15;
 
+    /// <summary>The report's column of each obstacle action, in the table's order ("dropped", ...).</summary>
+    public static IReadOnlyList<string> ActionColumns { get; } = ObstacleActions.All.Select(static a => a.Column).ToArray();
+
     public BalanceTables(BalanceFigures figures)
     {
         var levels = figures.Levels.Select(static l => (l.Level.ToString(CultureInfo.InvariantCulture), l.Runs, Limit(l.Level, l.Level))).ToList();
@@ -66,17 +69,25 @@ internal sealed class BalanceTables
 
     private static ReportTable Cups(string title, string key, IReadOnlyList<(string Label, RunGroup Runs, string Limit)> groups)
     {
-        var t = new ReportTable(title, key, "joined", "upgraded", "dropped", "exploded", "pushed", "lost to gaps", "delivered", "lost of joined")
+        var t = new ReportTable(title, [key, "joined", "upgraded", .. ActionColumns, "lost to gaps", "delivered", "lost of joined"])
         {
-            Note = "Means per run. Dropped, exploded and pushed are the cups an obstacle took off the stack; cups freed ahead of them may join again.",
+            Note = $"Means per run. {Sentence(ActionColumns)} are the cups an obstacle took off the stack; cups freed ahead of them may join again.",
         };
         foreach (var (label, g, _) in groups)
         {
-            t.Add(label, g.Mean(static r => r.Joined), g.Mean(static r => r.Upgraded), g.Mean(static r => r.Dropped),
-                g.Mean(static r => r.Exploded), g.Mean(static r => r.Pushed), g.Mean(static r => r.FellIntoGaps),
-                g.Mean(static r => r.Delivered), ReportTable.Share(g.Runs.Sum(static r => r.Lost), g.Runs.Sum(static r => r.Joined)));
+            t.Add([label, g.Mean(static r => r.Joined), g.Mean(static r => r.Upgraded),
+                .. ObstacleActions.All.Select(a => g.Mean(r => r.LostTo[a.Action])),
+                g.Mean(static r => r.FellIntoGaps), g.Mean(static r => r.Delivered),
+                ReportTable.Share(g.Runs.Sum(static r => r.Lost), g.Runs.Sum(static r => r.Joined))]);
         }
         return t;
+    }
+
+    /// <summary>"Dropped, exploded and pushed": the names listed in a sentence, the first capitalised.</summary>
+    private static string Sentence(IReadOnlyList<string> names)
+    {
+        var list = names.Count < 2 ? string.Join("", names) : string.Join(", ", names.Take(names.Count - 1)) + " and " + names[^1];
+        return list.Length == 0 ? list : char.ToUpperInvariant(list[0]) + list[1..];
     }
 
     private static ReportTable Generator(string title, string key, IReadOnlyList<(string Label, RunGroup Runs, string Limit)> groups)
@@ -104,15 +115,15 @@ internal sealed class BalanceTables
     {
         var rows = figures.LossBlocks.ToList();
         var all = rows.Sum(static b => b.Lost);
-        var t = new ReportTable("Blocks most involved in cup losses", "block", "laid", "cups lost", "per time laid", "dropped", "exploded", "pushed", "lost to gaps", "share of losses")
+        var t = new ReportTable("Blocks most involved in cup losses", ["block", "laid", "cups lost", "per time laid", .. ActionColumns, "lost to gaps", "share of losses"])
         {
             Note = string.Create(CultureInfo.InvariantCulture,
                 $"Cups lost in each block of the generated levels (the block the obstacle or the gap belongs to), the {LossBlocksListed} blocks with the most; laid counts the times the block was part of a level."),
         };
         foreach (var b in rows.Take(LossBlocksListed))
         {
-            t.Add(b.Block, b.Laid, b.Lost, b.Laid == 0 ? null : Math.Round((double)b.Lost / b.Laid, 2, MidpointRounding.AwayFromZero),
-                b.Dropped, b.Exploded, b.Pushed, b.Gaps, ReportTable.Share(b.Lost, all));
+            t.Add([b.Block, b.Laid, b.Lost, b.Laid == 0 ? null : Math.Round((double)b.Lost / b.Laid, 2, MidpointRounding.AwayFromZero),
+                .. ObstacleActions.All.Select(a => (object)b.LostTo[a.Action]), b.Gaps, ReportTable.Share(b.Lost, all)]);
         }
         return t;
     }

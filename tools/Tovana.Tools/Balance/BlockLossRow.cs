@@ -4,29 +4,23 @@ namespace Tovana.Tools.Balance;
 internal sealed record BlockLossRow(string Block)
 {
     public int Laid { get; set; }
-    public int Dropped { get; set; }
-    public int Exploded { get; set; }
-    public int Pushed { get; set; }
+
+    /// <summary>Cups lost to each obstacle action.</summary>
+    public ObstacleCounts LostTo { get; } = new();
+
     public int Gaps { get; set; }
 
-    public int Lost => Dropped + Exploded + Pushed + Gaps;
+    public int Lost => LostTo.Total + Gaps;
 
     public void Count(BlockLoss loss)
     {
-        switch (loss.Cause)
+        if (loss.Cause.Action is { } action)
         {
-            case LossCause.Dropped:
-                Dropped += loss.Cups;
-                break;
-            case LossCause.Exploded:
-                Exploded += loss.Cups;
-                break;
-            case LossCause.Pushed:
-                Pushed += loss.Cups;
-                break;
-            default:
-                Gaps += loss.Cups;
-                break;
+            LostTo.Add(action, loss.Cups);
+        }
+        else
+        {
+            Gaps += loss.Cups;
         }
     }
 }

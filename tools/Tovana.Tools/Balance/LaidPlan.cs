@@ -63,11 +63,5 @@ internal sealed class LaidPlan
     /// <summary>The block name of cups lost where no block lies (before the first, in the finale's run-up).</summary>
     public const string OutsideTheBlocks = "(outside the blocks)";
 
-    private static LossCause Cause(StackLoss loss) => loss.obstacle?.action switch
-    {
-        null => LossCause.Gap,
-        Obstacle.ACTION.DROP => LossCause.Dropped,
-        Obstacle.ACTION.EXPLODE => LossCause.Exploded,
-        _ => LossCause.Pushed,
-    };
+    private static LossCause Cause(StackLoss loss) => loss.obstacle is { } obstacle ? LossCause.Of(obstacle.action) : LossCause.Gap;
 }

@@ -14,9 +14,10 @@ internal sealed record RunRecord(int Level, int Seed, string Result)
     public double GameTime { get; init; }
     public int Joined { get; init; }
     public int Upgraded { get; init; }
-    public int Dropped { get; init; }
-    public int Exploded { get; init; }
-    public int Pushed { get; init; }
+
+    /// <summary>Cups each obstacle action took off the stack.</summary>
+    public ObstacleCounts LostTo { get; init; } = new();
+
     public int FellIntoGaps { get; init; }
     public int Delivered { get; init; }
     public int Coins { get; init; }
@@ -33,7 +34,7 @@ internal sealed record RunRecord(int Level, int Seed, string Result)
 
     public bool Won => Result == Win;
 
-    public int LostToObstacles => Dropped + Exploded + Pushed;
+    public int LostToObstacles => LostTo.Total;
 
     public int Lost => LostToObstacles + FellIntoGaps;
 }
