@@ -13,8 +13,8 @@ namespace Tovana.Engine;
 /// <c>Update</c>, routine and animator of the frame.</item>
 /// <item><c>OnDisable</c> each time it stops being live, and <c>OnDestroy</c> once when destroyed (only if awoken).</item>
 /// </list>
-/// Only types that override a per-frame hook are ticked for it. Contact events and
-/// <c>OnApplicationPause</c> reach every behaviour of an active object, enabled or not.
+/// Only types that override a per-frame hook are ticked for it. Contact events, <c>OnApplicationPause</c> and
+/// <c>OnApplicationQuit</c> reach every behaviour of an active object, enabled or not.
 /// An exception thrown by a hook is logged with the component and object and the frame goes on.
 /// The whole frame order is written in <see cref="GameEngine.Tick"/>.
 /// </summary>
@@ -98,6 +98,15 @@ public abstract class Behaviour : Component
 
     /// <summary>True when the app goes to the background or a full-screen service screen covers it, false on return.</summary>
     protected internal virtual void OnApplicationPause(bool pause)
+    {
+    }
+
+    /// <summary>
+    /// Once, when the app closes (the window closed, a stop signal, a quit), before the engine makes the stored
+    /// settings durable for the last time: what a behaviour still holds for the player is stored here. The scene is
+    /// still whole; no frame follows.
+    /// </summary>
+    protected internal virtual void OnApplicationQuit()
     {
     }
 

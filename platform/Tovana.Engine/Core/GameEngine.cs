@@ -285,6 +285,17 @@ public sealed partial class GameEngine : IDisposable
             return;
         }
         m_Disposed = true;
+        // While the scene and the services are whole, and before the last save; the hooks' facades reach this engine.
+        var outer = t_Ticking;
+        t_Ticking = this;
+        try
+        {
+            Lifecycle.BroadcastQuit();
+        }
+        finally
+        {
+            t_Ticking = outer;
+        }
         foreach (var system in m_Systems)
         {
             system.OnEngineDisposed();

@@ -12,6 +12,7 @@ internal enum HookMask
     Update = 2,
     LateUpdate = 4,
     ApplicationPause = 8,
+    ApplicationQuit = 16,
 }
 
 internal static class HookMasks
@@ -38,6 +39,10 @@ internal static class HookMasks
         if (Overrides(type, nameof(Behaviour.OnApplicationPause)))
         {
             mask |= HookMask.ApplicationPause;
+        }
+        if (Overrides(type, nameof(Behaviour.OnApplicationQuit)))
+        {
+            mask |= HookMask.ApplicationQuit;
         }
         return mask;
     }

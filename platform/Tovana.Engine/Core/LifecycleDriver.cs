@@ -263,21 +263,32 @@ internal sealed class LifecycleDriver
         list.EndWalk();
     }
 
-    public void BroadcastPause(bool paused)
+    public void BroadcastPause(bool paused) => Broadcast(HookMask.ApplicationPause, paused);
+
+    public void BroadcastQuit() => Broadcast(HookMask.ApplicationQuit, false);
+
+    private void Broadcast(HookMask hook, bool paused)
     {
         var all = new List<Behaviour>();
         m_Engine.Scenes.FindAll(all, includeInactive: false);
         foreach (var b in all)
         {
-            if ((b.m_Hooks & HookMask.ApplicationPause) != 0 && b.m_Awoken)
+            if ((b.m_Hooks & hook) != 0 && b.m_Awoken)
             {
                 try
                 {
-                    b.OnApplicationPause(paused);
+                    if (hook == HookMask.ApplicationQuit)
+                    {
+                        b.OnApplicationQuit();
+                    }
+                    else
+                    {
+                        b.OnApplicationPause(paused);
+                    }
                 }
                 catch (Exception e)
                 {
-                    ReportHookException(b, nameof(Behaviour.OnApplicationPause), e);
+                    ReportHookException(b, hook == HookMask.ApplicationQuit ? nameof(Behaviour.OnApplicationQuit) : nameof(Behaviour.OnApplicationPause), e);
                 }
             }
         }

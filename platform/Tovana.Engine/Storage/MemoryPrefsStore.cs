@@ -15,6 +15,12 @@ public sealed class MemoryPrefsStore : IPrefsStore, ITransactionalPrefs
 
     public int SaveCount { get; private set; }
 
+    /// <summary>
+    /// Raised after every save that reached the store, so a test can keep what a file would hold at each one: the
+    /// states a kill could leave.
+    /// </summary>
+    public event Action<MemoryPrefsStore>? Saved;
+
     public int GetInt(string key, int defaultValue) => m_Mismatch.Read(m_Values, key, defaultValue, Log);
 
     public void SetInt(string key, int value) => Set(key, value);
@@ -46,7 +52,13 @@ public sealed class MemoryPrefsStore : IPrefsStore, ITransactionalPrefs
             m_Transaction.SaveAsked = true;
             return;
         }
+        CountSave();
+    }
+
+    private void CountSave()
+    {
         SaveCount++;
+        Saved?.Invoke(this);
     }
 
     public PrefsTransaction BeginTransaction()
@@ -72,7 +84,7 @@ public sealed class MemoryPrefsStore : IPrefsStore, ITransactionalPrefs
         }
         else if (save)
         {
-            SaveCount++;
+            CountSave();
         }
     }
 

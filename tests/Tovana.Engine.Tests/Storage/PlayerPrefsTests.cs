@@ -455,6 +455,29 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(0, reopened.GetInt("SoundEnabled", 1));
     }
 
+    [Fact]
+    public void AQuitHookStoresIntoTheClosingEngineBeforeItsLastSave()
+    {
+        using (var engine = new GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = m_Dir, PrefsFileName = SqlitePrefsStore.DefaultFileName }))
+        {
+            engine.Scenes.Register("s", _ => new GameObject("keeper").AddComponent<StoresOnQuit>());
+            engine.Scenes.LoadNow("s");
+            engine.Tick();
+            // Another engine current on this flow must not receive what the closing one's behaviours store.
+            using var other = new GameEngine(new EngineOptions { Clock = new ManualClock() });
+            other.MakeCurrent();
+            engine.Dispose();
+            Assert.False(other.Prefs.HasKey("PlayerCoins"));
+        }
+        using var reopened = new SqlitePrefsStore(DbPath);
+        Assert.Equal(630, reopened.GetInt("PlayerCoins", 0));
+    }
+
+    private sealed class StoresOnQuit : Behaviour
+    {
+        protected internal override void OnApplicationQuit() => PlayerPrefs.SetInt("PlayerCoins", 630);
+    }
+
     private void Damage(string kind)
     {
         switch (kind)
