@@ -47,6 +47,7 @@ public sealed class Money : Behaviour
             transform.LookAt(camera.transform.position);
         }
         var speed = (Vector3.Distance(p0, p1) + Height) / TimeUsed;
+        GameManager.instance?.CoinFlightStarted(price);
         StartCoroutine(Fly(target, speed));
     }
 
@@ -63,7 +64,9 @@ public sealed class Money : Behaviour
             transform.position = VectorUtil.MoveTowards(transform.position, target.position, speed * Time.deltaTime);
             yield return null;
         }
-        GameManager.instance!.EarnCoin(price);
+        var manager = GameManager.instance!;
+        manager.CoinFlightLanded(price);
+        manager.EarnCoin(price);
         Destroy(gameObject);
     }
 }

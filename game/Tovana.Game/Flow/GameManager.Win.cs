@@ -59,6 +59,28 @@ public partial class GameManager
     /// <summary>Coins paid since the scene loaded.</summary>
     public int LevelCoins => levelCoins;
 
+    // What the coin flights under way will pay when they land.
+    private int m_CoinsInFlight;
+
+    // The claimed bonus as stored owed when the reward came.
+    private int m_OwedBonus;
+
+    /// <summary>
+    /// A flight that will pay <paramref name="coins"/> through <see cref="EarnCoin"/> or <see cref="AddPlayerCoin"/>
+    /// has started. Once the run is won its coins are owed to the player at once.
+    /// </summary>
+    public void CoinFlightStarted(int coins)
+    {
+        m_CoinsInFlight = ShopManager.SaturatingAdd(m_CoinsInFlight, coins);
+        if (state == State.WIN)
+        {
+            ShopManager.instance!.OweCoins(coins);
+        }
+    }
+
+    /// <summary>A flight started with <see cref="CoinFlightStarted"/> has landed and is about to pay.</summary>
+    public void CoinFlightLanded(int coins) => m_CoinsInFlight = Math.Max(0, m_CoinsInFlight - coins);
+
     /// <summary>Pays coins with a floating "+N" over the coin display. Called when a cup's money reaches the cashier.</summary>
     public void EarnCoin(int coinNumber)
     {
@@ -70,10 +92,21 @@ public partial class GameManager
         AddPlayerCoin(coinNumber);
     }
 
-    /// <summary>Pays coins into the stored balance and the run's tally, with the collect sound.</summary>
+    /// <summary>
+    /// Pays coins into the stored balance and the run's tally, with the collect sound. After the win every payment
+    /// was owed (late money, the bonus steps), so it moves from owed to the balance in one save.
+    /// </summary>
     public void AddPlayerCoin(int coinNumber)
     {
-        ShopManager.instance!.AddPlayerCoin(coinNumber);
+        var shop = ShopManager.instance!;
+        if (state == State.WIN)
+        {
+            shop.PayOwedCoins(coinNumber);
+        }
+        else
+        {
+            shop.AddPlayerCoin(coinNumber);
+        }
         UpdatePlayerCoinText();
         levelCoins = ShopManager.SaturatingAdd(levelCoins, coinNumber);
         SoundManager.Play(SoundManager.instance?.collectSound);
@@ -124,14 +157,23 @@ public partial class GameManager
             Debug.LogError("GameManager: a win reward arrived after its scene was reloaded; nothing is paid.");
             return;
         }
+        // The reward is earned: the bonus is the player's now, though it is counted out over the next seconds.
+        m_OwedBonus = Bonus(winMenuPinCenter.value);
+        ShopManager.instance!.OweCoins(m_OwedBonus);
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"GameManager: the win reward is earned; a bonus of {m_OwedBonus} coins is owed."));
         StartCoroutine(ClaimEnumerator());
     }
 
     private IEnumerator ClaimEnumerator()
     {
         yield return new WaitForSeconds(ClaimAnimationDelay);
-        // The bonus is taken before the animation can fire its first event.
+        // The bonus is taken before the animation can fire its first event; money landing since the reward counts.
         var bonus = Bonus(winMenuPinCenter.value);
+        if (bonus != m_OwedBonus)
+        {
+            ShopManager.instance!.OweCoins(bonus - m_OwedBonus);
+            m_OwedBonus = bonus;
+        }
         bonusCoinsPerStep = bonus / BonusSteps;
         finalCoins = bonus;
         bonusAnimator.Play(AnimatorStates.Active);
@@ -152,8 +194,7 @@ public partial class GameManager
     /// </summary>
     public void WinMenuMoneyArriveFinal()
     {
-        var shop = ShopManager.instance!;
-        shop.PlayerCoins = ShopManager.SaturatingAdd(shop.PlayerCoins, finalCoins);
+        ShopManager.instance!.PayOwedCoins(finalCoins, raiseEvent: false);
         finalCoins = 0;
         UpdatePlayerCoinText();
     }

@@ -66,10 +66,29 @@ public partial class GameManager : Behaviour
     // Reused by every re-skin, so a selection in the shop allocates nothing once the list has grown.
     private readonly List<CupBase> m_Cups = new();
 
-    /// <summary>The stored level number, counted from 0 (the player sees it plus one); writing stores it at once.</summary>
+    // Whether this scene has reported a stored level number below 0.
+    private bool m_ReportedNegativeLevel;
+
+    /// <summary>
+    /// The stored level number, counted from 0 (the player sees it plus one); writing stores it at once. A stored
+    /// number below 0 reads as 0, with one warning per scene.
+    /// </summary>
     public int CurrentLevel
     {
-        get => PlayerPrefs.GetInt(CurrentLevelKey, 0);
+        get
+        {
+            var level = PlayerPrefs.GetInt(CurrentLevelKey, 0);
+            if (level >= 0)
+            {
+                return level;
+            }
+            if (!m_ReportedNegativeLevel)
+            {
+                m_ReportedNegativeLevel = true;
+                Debug.LogWarning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"GameManager: stored {CurrentLevelKey} {level} is below 0; it reads as 0"));
+            }
+            return 0;
+        }
         set
         {
             PlayerPrefs.SetInt(CurrentLevelKey, value);
@@ -133,12 +152,27 @@ public partial class GameManager : Behaviour
         state = State.BONUS;
     }
 
-    /// <summary>The base cup has been taken: the level counts as passed at once, then the win routine runs.</summary>
+    /// <summary>
+    /// The base cup has been taken: the level counts as passed at once, then the win routine runs. The money still
+    /// flying to the cashier is the player's from now on: it is stored as owed in the same save as the level number,
+    /// so a kill at any moment keeps either both or neither. The level number stops at the largest int.
+    /// </summary>
     public void OnGameWin()
     {
         state = State.WIN;
         PlayerCoinUI.SetActive(true);
-        CurrentLevel += 1;
+        var level = CurrentLevel;
+        if (level == int.MaxValue)
+        {
+            Debug.LogWarning("GameManager: stored CurrentLevel is at the largest level number; it stays there");
+        }
+        using (var transaction = PlayerPrefs.BeginTransaction())
+        {
+            CurrentLevel = ShopManager.SaturatingAdd(level, 1);
+            ShopManager.instance!.OweCoins(m_CoinsInFlight);
+            transaction.Commit();
+        }
+        Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"GameManager: level {(long)level + 1} passed; {m_CoinsInFlight} coins still on their way are owed."));
         StartCoroutine(OnGameWinEnumerator());
     }
 

@@ -95,9 +95,12 @@ public partial class ShopManager
         {
             return;
         }
+        // Coins, next price and the unlocked list change in one save: a kill leaves the purchase whole or not made.
+        using var transaction = PlayerPrefs.BeginTransaction();
         ReducePlayerCoin(UnlockNextPrice);
         AdjustUnlockNextPrice();
         ProcessUnlockItem();
+        transaction.Commit();
     }
 
     /// <summary>Bound to the free unlock button, shown only while a free unlock is allowed: plays a rewarded video.</summary>

@@ -7,6 +7,11 @@ namespace Tovana;
 /// The player's lasting belongings, kept in the stored settings: coins, unlocked skins, the selected skin of each
 /// kind, the next paid unlock's price and the time of the last free unlock. Every property reads its key on every
 /// access and every write is saved at once. Coin changes and selections raise an event after the store is written.
+/// Stored values are checked where they are read, each bad one with one warning per scene: a balance below 0 reads
+/// as 0, a price below the first price as the first price, a selected skin that is unknown or locked as the default.
+/// Coins the player has earned but that still fly to the balance are kept as owed (<see cref="PlayerCoinsOwed"/>),
+/// so that a kill or a close never loses them: each payment moves its coins from owed to the balance in one save,
+/// a close pays the rest, and a scene that finds coins owed pays them when it starts.
 /// The shop screen lives in the other half of this class.
 /// </summary>
 public partial class ShopManager : Behaviour
@@ -17,6 +22,7 @@ public partial class ShopManager : Behaviour
     public const string SelectedItemTypeBKey = "SelectedItemTypeB";
     public const string UnlockNextPriceKey = "UnlockNextPrice";
     public const string LastVideoUnlockItemTimeKey = "LastVideoUnlockItemTimeStr";
+    public const string PlayerCoinsOwedKey = "PlayerCoinsOwed";
 
     public const string DefaultUnlockedItems = "1,101";
     public const int DefaultHandSkin = 1;
@@ -44,10 +50,23 @@ public partial class ShopManager : Behaviour
     // A damaged "UnlockedItems" is told once per scene, not at every lookup.
     private bool m_ReportedDamagedUnlockedItems;
 
+    // The keys whose bad stored value this scene has already reported.
+    private readonly HashSet<string> m_ReportedBadValues = new(StringComparer.Ordinal);
+
     public int PlayerCoins
     {
-        get => PlayerPrefs.GetInt(PlayerCoinsKey, 0);
+        get => AtLeast(PlayerCoinsKey, 0, 0);
         set => StoreInt(PlayerCoinsKey, value);
+    }
+
+    /// <summary>
+    /// Coins earned and not yet in <see cref="PlayerCoins"/>: the money still flying at the win and a claimed bonus
+    /// still being counted out. Stored in the same save as what earned them (the level counter, the claim).
+    /// </summary>
+    public int PlayerCoinsOwed
+    {
+        get => AtLeast(PlayerCoinsOwedKey, 0, 0);
+        set => StoreInt(PlayerCoinsOwedKey, value);
     }
 
     /// <summary>Unlocked item ids in decimal, in unlock order, separated by "," without spaces.</summary>
@@ -57,21 +76,24 @@ public partial class ShopManager : Behaviour
         set => StoreString(UnlockedItemsKey, value);
     }
 
+    /// <summary>The worn hand skin: the stored one when it is a known, unlocked hand skin, else the default.</summary>
     public int SelectedItemTypeA
     {
-        get => PlayerPrefs.GetInt(SelectedItemTypeAKey, DefaultHandSkin);
+        get => Wearable(SelectedItemTypeAKey, DefaultHandSkin, ShopItemDataList_A);
         set => StoreInt(SelectedItemTypeAKey, value);
     }
 
+    /// <summary>The worn cup skin: the stored one when it is a known, unlocked cup skin, else the default.</summary>
     public int SelectedItemTypeB
     {
-        get => PlayerPrefs.GetInt(SelectedItemTypeBKey, DefaultCupSkin);
+        get => Wearable(SelectedItemTypeBKey, DefaultCupSkin, ShopItemDataList_B);
         set => StoreInt(SelectedItemTypeBKey, value);
     }
 
+    /// <summary>The next paid unlock's price; a stored price below <see cref="FirstUnlockPrice"/> reads as that.</summary>
     public int UnlockNextPrice
     {
-        get => PlayerPrefs.GetInt(UnlockNextPriceKey, FirstUnlockPrice);
+        get => AtLeast(UnlockNextPriceKey, FirstUnlockPrice, FirstUnlockPrice);
         set => StoreInt(UnlockNextPriceKey, value);
     }
 
@@ -91,6 +113,20 @@ public partial class ShopManager : Behaviour
         instance = this;
         PlayerCoinChangedListener = new BoundEvent();
         SelectedItemChangedListener = new BoundEvent();
+        // The last run was killed or reloaded before all it had earned was counted out.
+        if (PayAllOwedCoins() is var owed and > 0)
+        {
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"ShopManager: {owed} coins owed from the last run are paid into the balance."));
+        }
+    }
+
+    // A close pays out what is still flying or counting, before the engine's last save.
+    protected override void OnApplicationQuit()
+    {
+        if (PayAllOwedCoins() is var owed and > 0)
+        {
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"ShopManager: closing with {owed} coins still owed; they are paid into the balance."));
+        }
     }
 
     /// <summary>Adds coins (the balance stops at the largest int instead of wrapping) and raises the coin event.</summary>
@@ -98,6 +134,42 @@ public partial class ShopManager : Behaviour
     {
         PlayerCoins = SaturatingAdd(PlayerCoins, coinNumber);
         PlayerCoinChangedListener.Invoke();
+    }
+
+    /// <summary>Adds <paramref name="coins"/> to what is owed (a negative amount takes back, never below 0), in one save.</summary>
+    public void OweCoins(int coins) => PlayerCoinsOwed = Math.Max(0, SaturatingAdd(PlayerCoinsOwed, coins));
+
+    /// <summary>
+    /// Pays coins that were owed: the balance rises by <paramref name="coinNumber"/> and what is owed falls by as
+    /// much (never below 0), both in one save; then the coin event, unless <paramref name="raiseEvent"/> is false.
+    /// </summary>
+    public void PayOwedCoins(int coinNumber, bool raiseEvent = true)
+    {
+        using (var transaction = PlayerPrefs.BeginTransaction())
+        {
+            PlayerCoins = SaturatingAdd(PlayerCoins, coinNumber);
+            var owed = PlayerCoinsOwed;
+            if (owed > 0)
+            {
+                PlayerCoinsOwed = owed - Math.Clamp(coinNumber, 0, owed);
+            }
+            transaction.Commit();
+        }
+        if (raiseEvent)
+        {
+            PlayerCoinChangedListener.Invoke();
+        }
+    }
+
+    /// <summary>Pays everything owed into the balance in one save and returns how much that was (0 when nothing was owed).</summary>
+    public int PayAllOwedCoins()
+    {
+        var owed = PlayerCoinsOwed;
+        if (owed > 0)
+        {
+            PayOwedCoins(owed);
+        }
+        return owed;
     }
 
     /// <summary>Takes coins, never below 0, and raises the coin event.</summary>
@@ -156,6 +228,48 @@ public partial class ShopManager : Behaviour
         if (ButtonUnlockPriceText.IsAlive())
         {
             ButtonUnlockPriceText.text = price.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The stored int of <paramref name="key"/>, or <paramref name="floor"/> (with one warning) when it is below that.</summary>
+    private int AtLeast(string key, int defaultValue, int floor)
+    {
+        var value = PlayerPrefs.GetInt(key, defaultValue);
+        if (value >= floor)
+        {
+            return value;
+        }
+        ReportBadValue(key, string.Create(CultureInfo.InvariantCulture, $"ShopManager: stored {key} {value} is below {floor}; it reads as {floor}"));
+        return floor;
+    }
+
+    /// <summary>The stored skin of <paramref name="key"/> when it is one of <paramref name="known"/> (when the scene lists any) and unlocked; else the default, with one warning.</summary>
+    private int Wearable(string key, int defaultSkin, List<ShopItemData>? known)
+    {
+        var id = PlayerPrefs.GetInt(key, defaultSkin);
+        if (id == defaultSkin)
+        {
+            return id;
+        }
+        var isKnown = known is not { Count: > 0 };
+        foreach (var item in known ?? [])
+        {
+            isKnown |= item.IsAlive() && item.itemId == id;
+        }
+        if (isKnown && isItemUnlocked(id))
+        {
+            return id;
+        }
+        ReportBadValue(key, string.Create(CultureInfo.InvariantCulture,
+            $"ShopManager: stored {key} {id} is {(isKnown ? "not unlocked" : "not a known skin")}; skin {defaultSkin} is worn instead"));
+        return defaultSkin;
+    }
+
+    private void ReportBadValue(string key, string message)
+    {
+        if (m_ReportedBadValues.Add(key))
+        {
+            Debug.LogWarning(message);
         }
     }
 

@@ -25,6 +25,7 @@ public sealed class EarnCoinEffect : Behaviour
         coin.transform.SetParent(transform, true);
         coin.transform.position = StartPos.position;
         var speed = Vector3.Distance(StartPos.position, EndPos.position) / timeUsed;
+        GameManager.instance?.CoinFlightStarted(coinNumber);
         StartCoroutine(Fly(coin.transform, coinNumber, speed));
     }
 
@@ -35,7 +36,9 @@ public sealed class EarnCoinEffect : Behaviour
             coin.position = VectorUtil.MoveTowards(coin.position, EndPos.position, speed * Time.deltaTime);
             yield return null;
         }
-        GameManager.instance!.AddPlayerCoin(coinNumber);
+        var manager = GameManager.instance!;
+        manager.CoinFlightLanded(coinNumber);
+        manager.AddPlayerCoin(coinNumber);
         Destroy(coin.gameObject);
     }
 }

@@ -13,6 +13,17 @@ public partial class StatManager
 {
     private const string SentSuffix = "Sent";
 
+    /// <summary>A stored counter plus one; a counter at the largest int stays there (one warning) instead of wrapping to a negative count.</summary>
+    private static int CountedOn(string key, int count)
+    {
+        if (count < int.MaxValue)
+        {
+            return count + 1;
+        }
+        Debug.LogWarning($"StatManager: stored {key} is at the largest count; it stays there");
+        return count;
+    }
+
     private static int gameCount
     {
         get => PlayerPrefs.GetInt("gameCount", 0);
@@ -130,7 +141,7 @@ public partial class StatManager
 
     private void AddGameCount()
     {
-        var count = gameCount + 1;
+        var count = CountedOn("gameCount", gameCount);
         gameCount = count;
         if (count == GetValueInt(StatManagerConstants.RCKEY_NS_IAA_HIGH_GAME))
         {
@@ -141,7 +152,7 @@ public partial class StatManager
     /// <summary>Counts the app start once its configuration fetch ended; the high-session event fires when the count equals the threshold.</summary>
     private void AddSession()
     {
-        var count = sessionCount + 1;
+        var count = CountedOn("sessionCount", sessionCount);
         sessionCount = count;
         if (count == GetValueInt(StatManagerConstants.RCKEY_NS_IAA_HIGH_SESSION))
         {

@@ -169,6 +169,7 @@ public sealed class GameManagerTests
         var cups = rig.All<CupBase>();
         Assert.True(cups.Count > 10);
 
+        shop.UnlockedItems = "1,101,4,106";
         shop.SelectedItemTypeA = 4;
         shop.SelectedItemTypeB = 106;
         shop.SelectedItemChangedListener.Invoke();

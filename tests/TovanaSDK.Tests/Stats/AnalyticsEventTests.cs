@@ -129,6 +129,20 @@ public class AnalyticsEventTests
     }
 
     [Fact]
+    public void ASessionCountAtTheLargestIntStaysThereWithOneWarning()
+    {
+        using var sdk = new SdkHarness();
+        sdk.Prefs.SetInt("sessionCount", int.MaxValue);
+        sdk.RemoteConfig.Values["ns_iaa_high_session"] = "-2147483648";
+
+        sdk.StartStatManager();
+
+        Assert.Equal(int.MaxValue, sdk.Prefs.GetInt("sessionCount", 0));
+        Assert.DoesNotContain("ns_iaa_high_session", sdk.Analytics.Names);
+        Assert.Contains(sdk.Engine.Log.Captured, e => e.Type == LogType.Warning && e.Message == "StatManager: stored sessionCount is at the largest count; it stays there");
+    }
+
+    [Fact]
     public void RetentionIsSentOnDayOneOnceAndNotOnDayTwo()
     {
         using var sdk = new SdkHarness();
