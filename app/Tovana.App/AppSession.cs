@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Tovana.Bot;
 using Tovana.Desktop;
 using Tovana.Engine;
 using Tovana.Engine.Storage;

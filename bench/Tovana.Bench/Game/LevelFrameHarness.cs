@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tovana.Bot;
 using Tovana.Engine;
 
 namespace Tovana.Bench.Game;

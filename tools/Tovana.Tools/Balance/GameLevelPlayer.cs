@@ -1,3 +1,4 @@
+using Tovana.Bot;
 using Tovana.Engine;
 using Tovana.Engine.Storage;
 

@@ -1,4 +1,4 @@
-namespace Tovana;
+namespace Tovana.Bot;
 
 /// <summary>
 /// Chooses the hand's sideways path over the stretch of track ahead. The stretch is cut into slices one world unit

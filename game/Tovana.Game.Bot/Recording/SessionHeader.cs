@@ -1,4 +1,4 @@
-namespace Tovana;
+namespace Tovana.Bot;
 
 /// <summary>Whether the service stand-ins' screens (ads, the review dialog) run by their plan or wait for the player.</summary>
 public enum ServiceViewer

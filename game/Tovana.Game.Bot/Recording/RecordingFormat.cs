@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
-namespace Tovana;
+namespace Tovana.Bot;
 
 /// <summary>
 /// The recording file: UTF-8 text, one entry per line ("\n"), words separated by single spaces. The header comes

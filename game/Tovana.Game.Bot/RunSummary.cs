@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tovana;
+namespace Tovana.Bot;
 
 /// <summary>
 /// The totals of a session's runs and the balance they started from, printed as the session's last line. The

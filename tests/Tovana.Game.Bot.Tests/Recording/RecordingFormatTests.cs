@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using Tovana;
 
-namespace Tovana.Game.Tests.Bot;
+namespace Tovana.Game.Bot.Tests.Recording;
 
 public sealed class RecordingFormatTests
 {

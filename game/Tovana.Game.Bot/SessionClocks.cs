@@ -1,6 +1,6 @@
 using Tovana.Services;
 
-namespace Tovana;
+namespace Tovana.Bot;
 
 /// <summary>
 /// The clocks of a play session, all moved by the session once per frame and by nothing else: the engine's frame

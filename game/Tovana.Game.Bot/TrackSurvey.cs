@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana;
+namespace Tovana.Bot;
 
 /// <summary>
 /// What the bot sees of the track, as a player looking ahead would: the obstacles (their parts' extent, widened as

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Tovana;
+namespace Tovana.Bot;
 
 /// <summary>
 /// Writes a session as it runs in the format of <see cref="RecordingFormat"/>: the header at once, then every entry

@@ -1,4 +1,4 @@
-namespace Tovana;
+namespace Tovana.Bot;
 
 /// <summary>A recording that cannot be played back: not a recording, another version, or damaged. The message says which and where.</summary>
 public sealed class RecordingException : Exception

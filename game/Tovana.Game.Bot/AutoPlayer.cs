@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana;
+namespace Tovana.Bot;
 
 /// <summary>
 /// A bot that plays the game scene through the pointer alone, as a finger on the screen would: it taps the start

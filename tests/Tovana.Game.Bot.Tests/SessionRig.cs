@@ -1,7 +1,7 @@
 using Tovana;
 using Tovana.Engine.Storage;
 
-namespace Tovana.Game.Tests.Bot;
+namespace Tovana.Game.Bot.Tests;
 
 /// <summary>
 /// The game scene for a play session without a window, set up as the app sets up a seeded headless session: the

@@ -1,4 +1,4 @@
-namespace Tovana;
+namespace Tovana.Bot;
 
 /// <summary>What a line of a recording's frame section holds.</summary>
 public enum RecordingEntryKind

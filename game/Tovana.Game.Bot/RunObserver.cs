@@ -1,4 +1,4 @@
-namespace Tovana;
+namespace Tovana.Bot;
 
 /// <summary>
 /// Watches the game scene frame by frame and tells when a run ends, with its figures. A run is one load of the game

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tovana;
+namespace Tovana.Bot;
 
 /// <summary>
 /// One run as a session reports it: the level played, how it ended (<c>WIN</c>, or the state it stopped in), its

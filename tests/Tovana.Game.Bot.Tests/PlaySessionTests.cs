@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using Tovana;
 using Tovana.Engine.Storage;
 
-namespace Tovana.Game.Tests.Bot;
+namespace Tovana.Game.Bot.Tests;
 
 /// <summary>Headless play sessions of the bot on the game scene: the same seed plays alike, and a recording plays back to the same runs.</summary>
 public sealed partial class PlaySessionTests

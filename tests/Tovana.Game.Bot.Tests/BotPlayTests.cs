@@ -1,6 +1,6 @@
 using Tovana;
 
-namespace Tovana.Game.Tests.Bot;
+namespace Tovana.Game.Bot.Tests;
 
 /// <summary>The bot on the hand-made levels: it gathers the cups, keeps clear of obstacles, and learns how far moving ones reach.</summary>
 public sealed class BotPlayTests

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Tovana;
+namespace Tovana.Bot;
 
 /// <summary>
 /// Reads a recording written in the format of <see cref="RecordingFormat"/>: the header when it opens, then the frame

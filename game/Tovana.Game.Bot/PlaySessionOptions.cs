@@ -1,4 +1,4 @@
-namespace Tovana;
+namespace Tovana.Bot;
 
 /// <summary>
 /// Who plays a <see cref="PlaySession"/> and how its frames are timed. The input comes from the bot when

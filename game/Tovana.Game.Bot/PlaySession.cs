@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tovana.Engine.Hosting;
 
-namespace Tovana;
+namespace Tovana.Bot;
 
 /// <summary>
 /// Runs the game through its host, frame by frame, as a bot, a recording or a person plays it, and reports every run
