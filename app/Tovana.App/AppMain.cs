@@ -27,8 +27,8 @@ internal static class AppMain
             return 1;
         }
 
-        var privateData = AppSession.PrivateDataFolder(options);
-        var dataPath = privateData ?? DataFolder.Resolve(options.DataDir, GameIdentity.Identity.CompanyName, GameIdentity.Identity.ProductName);
+        using var privateData = AppSession.PrivateDataFolder(options);
+        var dataPath = privateData?.Path ?? DataFolder.Resolve(options.DataDir, GameIdentity.Identity.CompanyName, GameIdentity.Identity.ProductName);
         SingleInstanceLock? instance;
         try
         {
@@ -44,20 +44,10 @@ internal static class AppMain
             Console.Error.WriteLine($"{GameIdentity.Identity.ProductName} is already running with the data folder {dataPath}: close it first, or start with another --data-dir.");
             return 1;
         }
-        try
+        using (instance)
+        using (var signals = new StopSignals())
         {
-            using (instance)
-            using (var signals = new StopSignals())
-            {
-                return options.IsSession ? AppSession.Run(options, dataPath, signals) : Run(options, dataPath, signals);
-            }
-        }
-        finally
-        {
-            if (privateData is not null)
-            {
-                Directory.Delete(privateData, recursive: true);
-            }
+            return options.IsSession ? AppSession.Run(options, dataPath, signals) : Run(options, dataPath, signals);
         }
     }
 

@@ -31,8 +31,8 @@ internal static class AppSession
     public const string OptionServiceFaults = "service-faults";
 
     /// <summary>A replay without --data-dir keeps its files in a fresh folder of its own, removed afterwards.</summary>
-    public static string? PrivateDataFolder(AppOptions options)
-        => options.ReplayPath is not null && options.DataDir is null ? Directory.CreateTempSubdirectory("cuprun-replay-").FullName : null;
+    public static PrivateFolder? PrivateDataFolder(AppOptions options)
+        => options.ReplayPath is not null && options.DataDir is null ? new PrivateFolder("cuprun-replay-") : null;
 
     public static int Run(AppOptions options, string dataPath, StopSignals signals)
     {

@@ -15,12 +15,23 @@ internal sealed class SingleInstanceLock : IDisposable
 
     /// <summary>
     /// Takes the folder's lock, creating the folder if needed. Returns null when another running app holds it;
-    /// other failures (a folder that cannot be created) throw.
+    /// other failures (a folder that cannot be created) throw. A lock path that is not a plain file (a folder, or a
+    /// symbolic link, which the open would follow and whose target it could create anywhere) is refused with an
+    /// <see cref="IOException"/> that says what to remove; nothing is created or deleted.
     /// </summary>
     public static SingleInstanceLock? TryTake(string dataFolder)
     {
         Directory.CreateDirectory(dataFolder);
         var path = Path.Combine(dataFolder, FileName);
+        var info = new FileInfo(path);
+        if (info.LinkTarget is { } target)
+        {
+            throw new IOException($"its lock file {path} is a symbolic link (to {target}); remove the link to start");
+        }
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"its lock file {path} is a folder; remove or rename the folder to start");
+        }
         try
         {
             return new SingleInstanceLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));

@@ -71,4 +71,58 @@ public sealed class AppLifetimeTests : IDisposable
         using var store = new SqlitePrefsStore(Path.Combine(m_DataDir, SqlitePrefsStore.DefaultFileName));
         return store.GetInt("sessionCount", 0);
     }
+
+    [Theory]
+    [InlineData("folder", "is a folder; remove or rename the folder to start")]
+    [InlineData("dangling link", "is a symbolic link (to ")]
+    [InlineData("link to a file", "is a symbolic link (to ")]
+    public void ALockPathThatIsNotAPlainFileIsRefusedInOneLineAndNothingIsCreated(string kind, string says)
+    {
+        Directory.CreateDirectory(m_DataDir);
+        var lockPath = Path.Combine(m_DataDir, "app.lock");
+        var target = Path.Combine(m_DataDir, "elsewhere", "target");
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(lockPath);
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(lockPath, target);
+                break;
+            default:
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.WriteAllText(target, "someone's file");
+                File.CreateSymbolicLink(lockPath, target);
+                break;
+        }
+
+        using var app = AppProcess.Start(["--headless", "--frames", "5", "--data-dir", m_DataDir]);
+
+        Assert.Equal(1, app.WaitForExit());
+        var line = Assert.Single(app.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"The data folder {m_DataDir} cannot be used: its lock file {lockPath} ", line[..line.IndexOf(" is a ", StringComparison.Ordinal)] + " ");
+        Assert.Contains(says, line, StringComparison.Ordinal);
+        Assert.Equal(kind == "link to a file", File.Exists(target));
+        Assert.False(File.Exists(Path.Combine(m_DataDir, SqlitePrefsStore.DefaultFileName)));
+    }
+
+    [Fact]
+    public void AReplayEndedBySigtermLeavesNoTemporaryFolderBehind()
+    {
+        var recording = Path.Combine(m_DataDir, "session.rec");
+        using (var record = AppProcess.Start(["--headless", "--autoplay", "--runs", "1", "--seed", "5", "--data-dir", Path.Combine(m_DataDir, "data"), "--record", recording]))
+        {
+            Assert.Equal(0, record.WaitForExit());
+        }
+
+        using var replay = AppProcess.Start(["--headless", "--replay", recording]);
+        replay.WaitForLog("Services: analytics to ");
+        var analytics = replay.Error.Split('\n').First(l => l.StartsWith("Services: analytics to ", StringComparison.Ordinal));
+        var folder = analytics["Services: analytics to ".Length..analytics.IndexOf("/analytics/", StringComparison.Ordinal)];
+        Assert.StartsWith(Path.Combine(Path.GetTempPath(), "cuprun-replay-"), folder, StringComparison.Ordinal);
+        replay.Signal(AppProcess.SIGTERM);
+
+        Assert.Contains(replay.WaitForExit(), new[] { 0, 143 });
+        Assert.False(Directory.Exists(folder), $"{folder} is still there");
+    }
 }
