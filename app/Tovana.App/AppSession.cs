@@ -34,36 +34,84 @@ internal static class AppSession
     public static PrivateFolder? PrivateDataFolder(AppOptions options)
         => options.ReplayPath is not null && options.DataDir is null ? new PrivateFolder("cuprun-replay-") : null;
 
+    /// <summary>
+    /// The session's phases: read the recording to replay (refused before anything starts), decide what the session
+    /// starts from, start the engine on its clocks, set up the game and the session, play, then finish (summary,
+    /// the recording completed, the stored coins checked).
+    /// </summary>
     public static int Run(AppOptions options, string dataPath, StopSignals signals)
     {
+        if (!TryReadReplay(options, out var replay))
+        {
+            return 1;
+        }
+        var start = StartFrom(options, replay?.Contents.Header, replay?.Plan);
+        var engine = StartEngine(dataPath, start);
+        var counter = new LogCounter(engine.Log);
+        var settings = engine.Prefs.Entries();
+        PlaySession? session = null;
+        try
+        {
+            session = OpenSession(engine, options, start, settings);
+            engine.Scenes.LoadNow(start.Scene);
+            var exit = options.Headless ? RunHeadless(engine, session, options, signals) : RunWindow(engine, session, options, signals, replay?.Contents.Screen);
+            return Finish(engine, session, options, exit, start.Recorded is null, counter);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Write(LogType.Error, $"The play session stopped on a file it could not write or read: {e.Message}");
+            return Stopped(engine, session, options.Headless ? "headless" : "window", counter);
+        }
+        catch (Exception e)
+        {
+            engine.Log.Write(LogType.Exception, $"The app stopped on an unexpected error: {e}");
+            return Stopped(engine, session, "crashed", counter);
+        }
+    }
+
+    /// <summary>A recording checked whole before it plays, and the ads fill plan it was made with.</summary>
+    private sealed record Replay(RecordingContents Contents, AdsFillPlan Plan);
+
+    /// <summary>What a session starts from: the recording's header when replaying, the services' options, its clocks, seed and first scene.</summary>
+    private sealed record SessionStart(SessionHeader? Recorded, ServiceOptions Services, SessionClocks Clocks, int Seed, string Scene);
+
+    /// <summary>False (with the reason on standard error) when --replay names a file that cannot be played; null replay without --replay.</summary>
+    private static bool TryReadReplay(AppOptions options, out Replay? replay)
+    {
+        replay = null;
+        if (options.ReplayPath is not { } replayPath)
+        {
+            return true;
+        }
         var identity = GameIdentity.Identity;
-        RecordingContents? contents = null;
-        if (options.ReplayPath is { } replayPath)
+        RecordingContents contents;
+        try
         {
-            try
-            {
-                contents = RecordingReader.Check(replayPath, identity.ProductName, identity.Version);
-            }
-            catch (RecordingException e)
-            {
-                Console.Error.WriteLine($"Cannot replay: {e.Message}");
-                return 1;
-            }
+            contents = RecordingReader.Check(replayPath, identity.ProductName, identity.Version);
         }
-        var recorded = contents?.Header;
-        AdsFillPlan? recordedPlan = null;
-        if (recorded is not null)
+        catch (RecordingException e)
         {
-            try
-            {
-                recordedPlan = AdsFillPlan.FromJson(recorded.AdsPlanJson);
-            }
-            catch (InvalidDataException e)
-            {
-                Console.Error.WriteLine($"Cannot replay: the ads fill plan of {options.ReplayPath} is not valid: {e.Message}");
-                return 1;
-            }
+            Console.Error.WriteLine($"Cannot replay: {e.Message}");
+            return false;
         }
+        try
+        {
+            replay = new Replay(contents, AdsFillPlan.FromJson(contents.Header.AdsPlanJson));
+            return true;
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"Cannot replay: the ads fill plan of {replayPath} is not valid: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A replay starts from its recording (services, calendar, seed); a seeded headless session from the pinned
+    /// calendar, so it reads the same on every run; any other from now and the command line.
+    /// </summary>
+    private static SessionStart StartFrom(AppOptions options, SessionHeader? recorded, AdsFillPlan? recordedPlan)
+    {
         var services = recorded is not null
             ? new ServiceOptions
             {
@@ -72,73 +120,75 @@ internal static class AppSession
                 AdsPlan = recordedPlan,
             }
             : ServiceOptions.FromCommandLine(options.ServiceArgs);
-
         var clocks = recorded is not null ? new SessionClocks(recorded.StartUtc, recorded.StartLocal)
             : options.Headless && options.Seed is not null ? SessionClocks.Pinned()
             : SessionClocks.StartingNow();
         var seed = recorded?.Seed ?? options.Seed ?? System.Random.Shared.Next();
-        var engineOptions = EngineOptions.ForApp(dataPath, seed, clocks.Frame, identity) with { LocalClock = clocks.Local };
-        if (recorded is not null)
+        var scene = recorded?.Option(OptionScene) ?? options.Scene ?? GameScenes.FirstScene;
+        return new SessionStart(recorded, services, clocks, seed, scene);
+    }
+
+    /// <summary>The engine on the session's clocks and seed; a replay's settings are the recorded ones, in memory.</summary>
+    private static Engine.GameEngine StartEngine(string dataPath, SessionStart start)
+    {
+        var engineOptions = EngineOptions.ForApp(dataPath, start.Seed, start.Clocks.Frame, GameIdentity.Identity) with { LocalClock = start.Clocks.Local };
+        if (start.Recorded is { } recorded)
         {
             engineOptions = engineOptions with { Prefs = SettingsOf(recorded) };
         }
         var engine = new Engine.GameEngine(engineOptions);
         engine.MakeCurrent(processWide: true);
-        var counter = new LogCounter(engine.Log);
-        var settings = engine.Prefs.Entries();
-        PlaySession? session = null;
-        try
+        return engine;
+    }
+
+    /// <summary>
+    /// Sets up the game on the session's services and calendar and opens the session (who plays, the recording to
+    /// read or write, frame times, screen, runs); the caller loads the first scene once it holds the session.
+    /// </summary>
+    /// <param name="settings">The stored settings as the session found them, for the recording's header.</param>
+    private static PlaySession OpenSession(Engine.GameEngine engine, AppOptions options, SessionStart start, IReadOnlyList<KeyValuePair<string, object>> settings)
+    {
+        var (recorded, services, clocks, seed, scene) = start;
+        var identity = GameIdentity.Identity;
+        var bot = options.Autoplay ? new AutoPlayer(options.Claim) : null;
+        var viewer = recorded?.Viewer ?? (bot is not null || options.Headless ? ServiceViewer.Scripted : ServiceViewer.Player);
+        services.Headless = viewer == ServiceViewer.Scripted;
+        services.WallClock = clocks.Wall;
+        GameFactory.SetUp(engine, new GameSetup { Services = services, AllScenes = true });
+        var session = new PlaySession(engine, clocks, new PlaySessionOptions
         {
-            var bot = options.Autoplay ? new AutoPlayer(options.Claim) : null;
-            var viewer = recorded?.Viewer ?? (bot is not null || options.Headless ? ServiceViewer.Scripted : ServiceViewer.Player);
-            services.Headless = viewer == ServiceViewer.Scripted;
-            services.WallClock = clocks.Wall;
-            GameFactory.SetUp(engine, new GameSetup { Services = services, AllScenes = true });
-            var scene = recorded?.Option(OptionScene) ?? options.Scene ?? GameScenes.FirstScene;
-            session = new PlaySession(engine, clocks, new PlaySessionOptions
+            Bot = bot,
+            Replay = recorded is not null ? RecordingReader.Open(options.ReplayPath!, identity.ProductName, identity.Version) : null,
+            Record = options.RecordPath is { } recordPath
+                ? RecordingWriter.Create(recordPath, Header(engine, options, services, seed, clocks, viewer, scene, settings))
+                : null,
+            FrameTicks = options.Headless && recorded is null ? (long)Math.Round(options.FrameTime * TimeSpan.TicksPerSecond) : null,
+            // The window's size (the default unless --size), so a headless session plays as the window would.
+            Screen = options.Headless && recorded is null ? (options.Size.Width, options.Size.Height) : null,
+            Runs = options.Runs ?? (options.Headless && bot is not null ? DefaultHeadlessRuns : null),
+            ReloadStoppedRuns = recorded?.HasOption(OptionAutoplay) ?? bot is not null,
+            Output = Console.Out,
+        })
+        {
+            RunEnded = run =>
             {
-                Bot = bot,
-                Replay = recorded is not null ? RecordingReader.Open(options.ReplayPath!, identity.ProductName, identity.Version) : null,
-                Record = options.RecordPath is { } recordPath
-                    ? RecordingWriter.Create(recordPath, Header(engine, options, services, seed, clocks, viewer, scene, settings))
-                    : null,
-                FrameTicks = options.Headless && recorded is null ? (long)Math.Round(options.FrameTime * TimeSpan.TicksPerSecond) : null,
-                // The window's size (the default unless --size), so a headless session plays as the window would.
-                Screen = options.Headless && recorded is null ? (options.Size.Width, options.Size.Height) : null,
-                Runs = options.Runs ?? (options.Headless && bot is not null ? DefaultHeadlessRuns : null),
-                ReloadStoppedRuns = recorded?.HasOption(OptionAutoplay) ?? bot is not null,
-                Output = Console.Out,
-            })
-            {
-                RunEnded = run =>
-                {
-                    // Counted as written: the kept lines of a long session need not pile up.
-                    engine.Log.ClearCaptured();
-                    ReportMemory(engine, run);
-                },
-            };
-            engine.Log.Write(LogType.Log, string.Create(CultureInfo.InvariantCulture,
-                $"Play session: {(bot is not null ? "the bot plays" : recorded is not null ? "replaying " + options.ReplayPath : "the player plays")}, seed {seed}, calendar from {clocks.StartUtc:O}{(options.RecordPath is { } path ? ", recording to " + path : "")}."));
-            engine.Scenes.LoadNow(scene);
-            var exit = options.Headless ? RunHeadless(engine, session, options, signals) : RunWindow(engine, session, options, signals, contents?.Screen);
-            return Finish(engine, session, options, exit, recorded is null, counter);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Write(LogType.Error, $"The play session stopped on a file it could not write or read: {e.Message}");
-            AppMain.PrintSummary(engine, session?.FramesRun ?? 0, options.Headless ? "headless" : "window", counter.Counts);
-            session?.Dispose();
-            engine.Dispose();
-            return 1;
-        }
-        catch (Exception e)
-        {
-            engine.Log.Write(LogType.Exception, $"The app stopped on an unexpected error: {e}");
-            AppMain.PrintSummary(engine, session?.FramesRun ?? 0, "crashed", counter.Counts);
-            session?.Dispose();
-            engine.Dispose();
-            return 1;
-        }
+                // Counted as written: the kept lines of a long session need not pile up.
+                engine.Log.ClearCaptured();
+                ReportMemory(engine, run);
+            },
+        };
+        engine.Log.Write(LogType.Log, string.Create(CultureInfo.InvariantCulture,
+            $"Play session: {(bot is not null ? "the bot plays" : recorded is not null ? "replaying " + options.ReplayPath : "the player plays")}, seed {seed}, calendar from {clocks.StartUtc:O}{(options.RecordPath is { } path ? ", recording to " + path : "")}."));
+        return session;
+    }
+
+    /// <summary>After an error: the summary line in the given mode, then everything closed. Returns the exit status.</summary>
+    private static int Stopped(Engine.GameEngine engine, PlaySession? session, string mode, LogCounter counter)
+    {
+        AppMain.PrintSummary(engine, session?.FramesRun ?? 0, mode, counter.Counts);
+        session?.Dispose();
+        engine.Dispose();
+        return 1;
     }
 
     private static int RunHeadless(Engine.GameEngine engine, PlaySession session, AppOptions options, StopSignals signals)
