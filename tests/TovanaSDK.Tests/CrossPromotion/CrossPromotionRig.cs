@@ -1,6 +1,5 @@
 using Tovana.Engine;
 using Tovana.Services;
-using Tovana.Services.Tests;
 using Tovana.Services.Video;
 using Tovana.Services.Web;
 using TovanaSDK.Tests.Support;

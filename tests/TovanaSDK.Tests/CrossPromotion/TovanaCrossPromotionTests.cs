@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Tovana.Engine;
-using Tovana.Services.Tests;
 
 namespace TovanaSDK.Tests.CrossPromotion;
 

@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Tovana.Services.Tests;
+namespace Tovana.Engine.Testing;
 
 /// <summary>A request as the test server read it.</summary>
 public sealed record TestRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body)

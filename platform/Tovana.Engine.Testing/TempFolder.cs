@@ -1,11 +1,11 @@
-namespace Tovana.Services.Tests;
+namespace Tovana.Engine.Testing;
 
 /// <summary>A fresh folder under the system's temp folder, deleted with the test.</summary>
 public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tovana-services-tests", Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tovana-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Xunit;
 
-namespace Tovana.Services.Tests;
+namespace Tovana.Engine.Testing;
 
 /// <summary>
 /// A test that runs the real ffmpeg. Without ffmpeg on the PATH it is skipped with the reason, except in CI
@@ -12,7 +13,7 @@ public sealed class FfmpegFactAttribute : FactAttribute
 
     public FfmpegFactAttribute()
     {
-        if (!s_Available.Value && !string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+        if (!s_Available.Value && !TestMachine.InCi)
         {
             Skip = "Needs ffmpeg on the PATH (apt-get install ffmpeg); CI=true always runs these.";
         }
