@@ -1,7 +1,6 @@
 using Tovana.Desktop.Audio;
 using Tovana.Desktop.Tests.Window;
 using Tovana.Engine;
-using Tovana.Engine.Hosting;
 
 namespace Tovana.Desktop.Tests.Audio;
 
@@ -16,13 +15,12 @@ public sealed class RaylibAudioTests
     [Fact]
     public void OpensTheDeviceAndPlaysOrReportsSilenceInOneLine()
     {
-        var clock = new ManualClock();
-        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = clock });
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
         AudioSource source = null!;
         engine.Scenes.Register("Audio", _ => source = new GameObject("Speaker").AddComponent<AudioSource>());
         engine.Scenes.LoadScene("Audio");
-        var loop = new HeadlessLoop(engine, clock);
-        loop.Step();
+        rig.Step();
         RaylibAudio? opened = null;
         var errors = StandardError.Capture(() => opened = RaylibAudio.TryOpen(engine.Log));
         using var audio = opened;

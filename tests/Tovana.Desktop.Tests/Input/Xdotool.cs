@@ -5,8 +5,7 @@ namespace Tovana.Desktop.Tests.Input;
 /// <summary>Runs xdotool, the X11 tool that moves the pointer and clicks as a person would.</summary>
 internal static class Xdotool
 {
-    public static bool Installed => OperatingSystem.IsLinux()
-        && (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(static folder => File.Exists(Path.Combine(folder, "xdotool")));
+    public static bool Installed => OperatingSystem.IsLinux() && TestMachine.OnPath("xdotool");
 
     /// <summary>Starts a shell script that may call xdotool; its output is read at the end.</summary>
     public static Process Start(string script)

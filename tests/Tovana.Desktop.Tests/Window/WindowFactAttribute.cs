@@ -9,7 +9,7 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute() => Skip = SkipReason;
 
     /// <summary>Why window tests skip on this machine, or null when they run.</summary>
-    public static string? SkipReason => HasDisplay() || string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)
+    public static string? SkipReason => HasDisplay() || TestMachine.InCi
         ? null
         : "Needs a display for a real window: DISPLAY is not set. Run under Xvfb, e.g. "
             + "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test (CI=true always runs these).";

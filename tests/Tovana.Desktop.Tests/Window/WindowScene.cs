@@ -1,25 +1,24 @@
 using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.Overlays;
-using Tovana.Engine.Storage;
 
 namespace Tovana.Desktop.Tests.Window;
 
 /// <summary>
-/// A small scene for window tests: a camera at the origin looking along +Z over a flat grey background, fog off,
+/// A small scene for window tests, on the kit's rig (manual clock, settings in memory, seed 1, a private data
+/// folder): a camera at the origin looking along +Z over a flat grey background, fog off,
 /// and unlit materials so a drawn colour is exactly the material colour.
 /// </summary>
 public sealed class WindowScene : IDisposable
 {
     public static readonly Color Background = new(0.2f, 0.2f, 0.2f);
 
+    private readonly EngineRig m_Rig;
+
     public WindowScene(float bend = 0f, float bendStart = 0f)
     {
-        Clock = new ManualClock();
-        DataPath = Directory.CreateTempSubdirectory("tovana-window-").FullName;
-        Engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = Clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1, DataPath = DataPath });
-        Engine.Scenes.Register("Window", _ => { });
-        Engine.Scenes.LoadNow("Window");
+        m_Rig = new EngineRig();
+        m_Rig.Load("Window", _ => { });
         var settings = Engine.GetSystem<RenderWorld>().Settings;
         settings.fog = false;
         settings.curvedWorldBend = bend;
@@ -30,10 +29,10 @@ public sealed class WindowScene : IDisposable
         Camera = camera;
     }
 
-    public ManualClock Clock { get; }
-    public Tovana.Engine.GameEngine Engine { get; }
+    public ManualClock Clock => m_Rig.Clock;
+    public Tovana.Engine.GameEngine Engine => m_Rig.Engine;
     public Camera Camera { get; }
-    public string DataPath { get; }
+    public string DataPath => m_Rig.DataPath;
 
     public MeshRenderer AddCube(Vector3 position, Color color, float size = 1f)
     {
@@ -48,17 +47,7 @@ public sealed class WindowScene : IDisposable
     /// <summary>Opens the window on this scene, without audio; <paramref name="multisampling"/> null takes the window's default.</summary>
     public DesktopWindow Open(int width = 320, int height = 480, int? multisampling = 0, string title = "window test") => DesktopWindow.Open(Engine, width, height, title, multisampling, audio: false);
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try
-        {
-            Directory.Delete(DataPath, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => m_Rig.Dispose();
 }
 
 /// <summary>A service screen with one opaque panel, standing in for the interface in pixel checks.</summary>

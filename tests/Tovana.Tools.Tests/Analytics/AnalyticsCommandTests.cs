@@ -5,7 +5,7 @@ namespace Tovana.Tools.Tests.Analytics;
 
 public sealed class AnalyticsCommandTests : IDisposable
 {
-    private readonly string m_Folder = Directory.CreateTempSubdirectory("tools-analytics-").FullName;
+    private readonly TempFolder m_Folder = new();
     private readonly StringWriter m_Output = new();
 
     private IAnsiConsole Console => AnsiConsole.Create(new AnsiConsoleSettings
@@ -18,21 +18,21 @@ public sealed class AnalyticsCommandTests : IDisposable
     public void Dispose()
     {
         m_Output.Dispose();
-        Directory.Delete(m_Folder, recursive: true);
+        m_Folder.Dispose();
     }
 
     [Fact]
     public void ADataFoldersLogBecomesAPageWithItsTablesAndPlots()
     {
-        var events = EventLog.EventsFileIn(Path.Combine(m_Folder, "data"));
+        var events = EventLog.EventsFileIn(m_Folder.File("data"));
         Directory.CreateDirectory(Path.GetDirectoryName(events)!);
         File.WriteAllLines(events, new EventLines()
             .AppStart("0 10:00").Start("0 10:01", "000").Impression("0 10:01", "banner", "Estimated", 1500)
             .End("0 10:03", "00001", won: true).Start("0 10:03", "001").Raw("{cut")
             .Lines);
-        var output = Path.Combine(m_Folder, "report");
+        var output = m_Folder.File("report");
 
-        Assert.Equal(0, AnalyticsCommand.Run(Console, Path.Combine(m_Folder, "data"), null, output));
+        Assert.Equal(0, AnalyticsCommand.Run(Console, m_Folder.File("data"), null, output));
 
         var page = File.ReadAllText(Path.Combine(output, AnalyticsReport.PageFile));
         Assert.Contains("| (game) | 0 | 1 | 1 | 1 | 0 | 0 | 0 |", page, StringComparison.Ordinal);
@@ -50,9 +50,9 @@ public sealed class AnalyticsCommandTests : IDisposable
     [Fact]
     public void ALogWithoutImpressionsOrLevelsLeavesThosePlotsOut()
     {
-        var file = Path.Combine(m_Folder, "events.jsonl");
+        var file = m_Folder.File("events.jsonl");
         File.WriteAllLines(file, new EventLines().AppStart("0 10:00").Lines);
-        var output = Path.Combine(m_Folder, "report");
+        var output = m_Folder.File("report");
 
         Assert.Equal(0, AnalyticsCommand.Run(Console, null, [file], output));
 
@@ -64,10 +64,10 @@ public sealed class AnalyticsCommandTests : IDisposable
     [Fact]
     public void NoLogToReadIsSaidAndEndsWithStatus1()
     {
-        Assert.Equal(1, AnalyticsCommand.Run(Console, m_Folder, null, Path.Combine(m_Folder, "report")));
+        Assert.Equal(1, AnalyticsCommand.Run(Console, m_Folder.Path, null, m_Folder.File("report")));
         Assert.Contains("No event log in", m_Output.ToString(), StringComparison.Ordinal);
-        Assert.Equal(1, AnalyticsCommand.Run(Console, null, [Path.Combine(m_Folder, "missing.jsonl")], Path.Combine(m_Folder, "report")));
-        Assert.False(Directory.Exists(Path.Combine(m_Folder, "report")));
+        Assert.Equal(1, AnalyticsCommand.Run(Console, null, [m_Folder.File("missing.jsonl")], m_Folder.File("report")));
+        Assert.False(Directory.Exists(m_Folder.File("report")));
     }
 
     [Theory]

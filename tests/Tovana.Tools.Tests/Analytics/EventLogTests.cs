@@ -47,26 +47,20 @@ public class EventLogTests
     [Fact]
     public void ADataFolderIsReadRotatedFileFirstAndAnEventCopiedAcrossTheRotationCountsOnce()
     {
-        var folder = Directory.CreateTempSubdirectory("tools-events-").FullName;
-        try
-        {
-            var lines = new EventLines().AppStart("0 10:00").Start("0 10:01", "000").Start("0 10:02", "001").Lines;
-            var current = EventLog.EventsFileIn(folder);
-            Directory.CreateDirectory(Path.GetDirectoryName(current)!);
-            File.WriteAllLines(current + ".1", [lines[0], lines[1]]);
-            File.WriteAllLines(current, [lines[1], lines[2]]);
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        var lines = new EventLines().AppStart("0 10:00").Start("0 10:01", "000").Start("0 10:02", "001").Lines;
+        var current = EventLog.EventsFileIn(folder);
+        Directory.CreateDirectory(Path.GetDirectoryName(current)!);
+        File.WriteAllLines(current + ".1", [lines[0], lines[1]]);
+        File.WriteAllLines(current, [lines[1], lines[2]]);
 
-            var files = EventLog.FilesIn(folder);
-            Assert.Equal([current + ".1", current], files);
-            var log = EventLog.ReadFiles(files);
-            Assert.Equal(["ns_config_success", "ns_game_start_level", "ns_game_start_level"], log.Events.Select(static e => e.Name));
-            Assert.Equal(1, log.Repeated);
-            Assert.Empty(EventLog.FilesIn(Path.Combine(folder, "nothing")));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var files = EventLog.FilesIn(folder);
+        Assert.Equal([current + ".1", current], files);
+        var log = EventLog.ReadFiles(files);
+        Assert.Equal(["ns_config_success", "ns_game_start_level", "ns_game_start_level"], log.Events.Select(static e => e.Name));
+        Assert.Equal(1, log.Repeated);
+        Assert.Empty(EventLog.FilesIn(Path.Combine(folder, "nothing")));
     }
 
     [Fact]

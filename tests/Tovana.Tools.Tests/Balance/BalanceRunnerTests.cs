@@ -6,9 +6,9 @@ namespace Tovana.Tools.Tests.Balance;
 
 public sealed class BalanceRunnerTests : IDisposable
 {
-    private readonly string m_Folder = Directory.CreateTempSubdirectory("tools-balance-").FullName;
+    private readonly TempFolder m_Folder = new();
 
-    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+    public void Dispose() => m_Folder.Dispose();
 
     /// <summary>Answers each run from a list of records by level and seed, noting the threads it was called on.</summary>
     private sealed class ScriptedPlayer : ILevelPlayer
@@ -53,7 +53,7 @@ public sealed class BalanceRunnerTests : IDisposable
     [Fact]
     public void TheCommandWritesThePageThePlotsAndOneCsvLinePerRun()
     {
-        var output = Path.Combine(m_Folder, "report");
+        var output = m_Folder.File("report");
         var text = new StringWriter();
         var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(text), Ansi = AnsiSupport.No, ColorSystem = ColorSystemSupport.NoColors });
         console.Profile.Width = 400;
