@@ -10,10 +10,10 @@ public sealed class ShowcaseUiTests
     [Fact]
     public void ButtonsAndTilesReactToClicksWithCoinFlightsLooksAndSounds()
     {
-        var clock = new ManualClock();
-        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = clock });
-        var pointer = new ScriptedPointer();
-        var loop = new HeadlessLoop(engine, clock) { Pointer = pointer };
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
+        var pointer = rig.Pointer;
+        var loop = rig.Loop;
         Canvas canvas = null!;
         engine.Scenes.Register("Showcase UI", _ => canvas = ShowcaseUi.Build());
         engine.Scenes.LoadScene("Showcase UI");

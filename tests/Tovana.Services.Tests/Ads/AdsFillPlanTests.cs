@@ -73,39 +73,27 @@ public sealed class AdsFillPlanTests
     [Fact]
     public void InstallingWithABadPlanFileLogsWhyAndUsesTheDefaultPlan()
     {
-        var path = Path.Combine(Path.GetTempPath(), "tovana-ads-plan-" + Guid.NewGuid().ToString("N") + ".json");
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
+        var path = Path.Combine(rig.DataPath, "plan.json");
         File.WriteAllText(path, "{ \"interstitial\": { \"fill\": \"sometimes\" } }");
-        try
-        {
-            using var engine = new Tovana.Engine.GameEngine(new Tovana.Engine.EngineOptions { Clock = new Tovana.Engine.ManualClock() });
-            var sdk = AdsHost.Install(engine, null, path, scriptedViewer: true);
+        var sdk = AdsHost.Install(engine, null, path, scriptedViewer: true);
 
-            Assert.Same(sdk, engine.GetSystem<ServiceRegistry>().MobileAds);
-            Assert.True(sdk.Plan.Interstitial.Fill);
-            Assert.Contains(engine.Log.Captured, e => e.Type == Tovana.Engine.LogType.Error && e.Message.Contains(path, StringComparison.Ordinal));
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        Assert.Same(sdk, engine.GetSystem<ServiceRegistry>().MobileAds);
+        Assert.True(sdk.Plan.Interstitial.Fill);
+        Assert.Contains(engine.Log.Captured, e => e.Type == Tovana.Engine.LogType.Error && e.Message.Contains(path, StringComparison.Ordinal));
     }
 
     [Fact]
     public void InstallingWithAPlanFileUsesIt()
     {
-        var path = Path.Combine(Path.GetTempPath(), "tovana-ads-plan-" + Guid.NewGuid().ToString("N") + ".json");
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
+        var path = Path.Combine(rig.DataPath, "plan.json");
         File.WriteAllText(path, "{ \"rewarded\": { \"fill\": false } }");
-        try
-        {
-            using var engine = new Tovana.Engine.GameEngine(new Tovana.Engine.EngineOptions { Clock = new Tovana.Engine.ManualClock() });
-            var sdk = AdsHost.Install(engine, null, path, scriptedViewer: false);
-            Assert.False(sdk.Plan.Rewarded.Fill);
-            Assert.False(sdk.ScriptedViewer);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        var sdk = AdsHost.Install(engine, null, path, scriptedViewer: false);
+        Assert.False(sdk.Plan.Rewarded.Fill);
+        Assert.False(sdk.ScriptedViewer);
     }
 
     [Fact]

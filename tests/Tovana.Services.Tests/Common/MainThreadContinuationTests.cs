@@ -48,7 +48,8 @@ public sealed class MainThreadContinuationTests
     [Fact]
     public void FaultedAndCancelledTasksReachTheContinuationAsTheyEnded()
     {
-        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
         var seen = new List<TaskStatus>();
         Task.FromException(new InvalidOperationException("x")).ContinueWithOnMainThread(t => seen.Add(t.Status));
         Task.FromCanceled(new CancellationToken(true)).ContinueWithOnMainThread(t => seen.Add(t.Status));
@@ -61,7 +62,8 @@ public sealed class MainThreadContinuationTests
     [Fact]
     public void AContinuationThatThrowsIsLoggedAndFaultsTheReturnedTask()
     {
-        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
         var carried = Task.FromResult(1).ContinueWithOnMainThread(engine, new Action<Task<int>>(_ => throw new InvalidOperationException("boom")));
         SpinWait.SpinUntil(() => engine.MainThread.PendingCount == 1, Bounded.Limit);
         engine.Tick();
@@ -73,7 +75,8 @@ public sealed class MainThreadContinuationTests
     [Fact]
     public void AResultReturningContinuationGivesItsResult()
     {
-        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
         var carried = Task.FromResult(20).ContinueWithOnMainThread(t => t.Result + 1);
         SpinWait.SpinUntil(() => engine.MainThread.PendingCount == 1, Bounded.Limit);
         engine.Tick();

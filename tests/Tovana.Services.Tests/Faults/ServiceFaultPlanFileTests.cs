@@ -50,7 +50,8 @@ public sealed class ServiceFaultPlanFileTests
     [InlineData("""{"fetchh": "timeout"}""", "fetchh")]
     public void AWrongMemberIsLoggedAndTheRestStillApplies(string json, string member)
     {
-        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
         var withGood = json[..^1] + ", \"reviewRequestError\": \"StoreNotFound\"}";
         var plan = ServiceFaultPlanFile.Parse(withGood, engine.Log, "plan.json");
         Assert.Equal(ReviewErrorCode.StoreNotFound, plan.ReviewRequestError);
@@ -63,7 +64,8 @@ public sealed class ServiceFaultPlanFileTests
     [InlineData(null)]
     public void AnUnreadablePlanInjectsNothingAndSaysSo(string? content)
     {
-        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
         using var folder = new TempFolder();
         var path = folder.File("faults.json");
         if (content is not null)
@@ -82,7 +84,8 @@ public sealed class ServiceFaultPlanFileTests
     [MemberData(nameof(Hostile))]
     public async Task APlanPathThatIsNotARegularFileIsRefusedWithOneLine(string kind)
     {
-        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
         using var folder = new TempFolder();
         var path = HostileFiles.Make(kind, folder.Path);
 
@@ -97,7 +100,8 @@ public sealed class ServiceFaultPlanFileTests
     [Fact]
     public void AFloodOfWrongMembersIsReportedInAFewLinesAndTheGoodOnesStillApply()
     {
-        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
         var members = string.Join(",", Enumerable.Range(0, 70_000).Select(i => $"\"unknown{i}\": 1"));
 
         var plan = ServiceFaultPlanFile.Parse($"{{{members}, \"latencyMs\": 250}}", engine.Log, "plan.json");

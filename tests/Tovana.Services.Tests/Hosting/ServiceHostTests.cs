@@ -13,7 +13,8 @@ public sealed class ServiceHostTests
         var faultsFile = data.File("faults.json");
         File.WriteAllText(faultsFile, """{"reviewRequestError":"NetworkError"}""");
 
-        var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = data.Path });
+        using var rig = new EngineRig(options: new EngineOptions { DataPath = data.Path });
+        var engine = rig.Engine;
         var registry = ServiceHost.InstallDefaults(engine, ServiceOptions.FromCommandLine(
             ["--config-url", config, "--service-faults", faultsFile, "--headless"], _ => null));
         Assert.Same(registry, engine.GetSystem<ServiceRegistry>());
@@ -37,7 +38,8 @@ public sealed class ServiceHostTests
     {
         using var data = new TempFolder();
         using var server = new TestHttpServer(_ => TestResponse.Empty(204));
-        var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = data.Path });
+        using var rig = new EngineRig(options: new EngineOptions { DataPath = data.Path });
+        var engine = rig.Engine;
         var registry = ServiceHost.InstallDefaults(engine, ServiceOptions.FromCommandLine(
             ["--config-url", data.File("missing.json"), "--analytics-url", server.Url("/events"), "--headless"], _ => null));
 
@@ -52,7 +54,8 @@ public sealed class ServiceHostTests
     [Fact]
     public void AServiceThatWasNeverInstalledSaysHowToInstallIt()
     {
-        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
         var error = Assert.Throws<InvalidOperationException>(() => engine.GetSystem<ServiceRegistry>().Analytics);
         Assert.Contains("ServiceHost.InstallDefaults", error.Message, StringComparison.Ordinal);
     }
@@ -62,7 +65,8 @@ public sealed class ServiceHostTests
     {
         var first = new DisposalProbe();
         var second = new DisposalProbe();
-        var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock() });
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
         var registry = engine.GetSystem<ServiceRegistry>();
         registry.Analytics = first;
         registry.Analytics = second;

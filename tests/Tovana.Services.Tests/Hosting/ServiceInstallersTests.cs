@@ -11,7 +11,8 @@ public sealed class ServiceInstallersTests
     public void TheDefaultInstallersPlugInTheWebClientTheVideoDecoderAndTheSocialSdk()
     {
         using var data = new TempFolder();
-        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = data.Path });
+        using var rig = new EngineRig(options: new EngineOptions { DataPath = data.Path });
+        var engine = rig.Engine;
         var registry = ServiceHost.InstallDefaults(engine, new ServiceOptions { Headless = true, ConfigUrl = data.File("none.json"), FfmpegPath = "/opt/ffmpeg/bin/ffmpeg" });
 
         Assert.True(registry.HasRemoteConfig && registry.HasAnalytics && registry.HasStoreReview && registry.HasMobileAds && registry.HasSocial);
@@ -24,7 +25,8 @@ public sealed class ServiceInstallersTests
     public void AListOfInstallersRunsInOrderWithOneSharedContext()
     {
         using var data = new TempFolder();
-        using var engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = new ManualClock(), DataPath = data.Path });
+        using var rig = new EngineRig(options: new EngineOptions { DataPath = data.Path });
+        var engine = rig.Engine;
         var faults = new ServiceFaultPlan();
         var first = new Recorder("first");
         var second = new Recorder("second");

@@ -7,7 +7,7 @@ namespace Tovana.Services.Tests;
 public sealed class LocalSocialSdkTests : IDisposable
 {
     private readonly TempFolder m_Data = new();
-    private readonly ManualClock m_Clock = new();
+    private readonly EngineRig m_Rig;
     private readonly Tovana.Engine.GameEngine m_Engine;
     private readonly HeadlessLoop m_Loop;
     private readonly ServiceFaultPlan m_Faults = new();
@@ -15,13 +15,14 @@ public sealed class LocalSocialSdkTests : IDisposable
 
     public LocalSocialSdkTests()
     {
-        m_Engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = m_Clock, DataPath = m_Data.Path, Identifier = "com.tovana.cuprun", Version = "1.2.3" });
-        m_Loop = new HeadlessLoop(m_Engine, m_Clock, 0.1);
+        m_Rig = new EngineRig(0.1, options: new EngineOptions { DataPath = m_Data.Path, Identifier = "com.tovana.cuprun", Version = "1.2.3" });
+        m_Engine = m_Rig.Engine;
+        m_Loop = m_Rig.Loop;
     }
 
     public void Dispose()
     {
-        m_Engine.Dispose();
+        m_Rig.Dispose();
         m_Data.Dispose();
     }
 

@@ -7,14 +7,15 @@ namespace Tovana.Services.Tests;
 public sealed class StoreReviewTests : IDisposable
 {
     private readonly TempFolder m_Data = new();
-    private readonly ManualClock m_EngineClock = new();
+    private readonly EngineRig m_Rig;
     private readonly Tovana.Engine.GameEngine m_Engine;
     private readonly ManualWallClock m_Clock = new(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
     private readonly ServiceFaultPlan m_Faults = new();
 
     public StoreReviewTests()
     {
-        m_Engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = m_EngineClock, DataPath = m_Data.Path });
+        m_Rig = new EngineRig(0.1, options: new EngineOptions { DataPath = m_Data.Path });
+        m_Engine = m_Rig.Engine;
     }
 
     private LocalStoreReviewService Service(bool headless = true) => new(new StoreReviewServiceOptions
@@ -30,7 +31,7 @@ public sealed class StoreReviewTests : IDisposable
     /// <summary>Runs frames until the task ends: the dialog is shown from the main-thread queue and updated by the loop.</summary>
     private T RunUntil<T>(Task<T> task)
     {
-        var loop = new HeadlessLoop(m_Engine, m_EngineClock, 0.1);
+        var loop = m_Rig.Loop;
         var deadline = DateTime.UtcNow + Bounded.Limit;
         while (!task.IsCompleted && DateTime.UtcNow < deadline)
         {
@@ -120,7 +121,7 @@ public sealed class StoreReviewTests : IDisposable
 
         var manager = service.CreateManager();
         var launch = manager.LaunchReviewFlowAsync(Bounded.Result(manager.RequestReviewFlowAsync()).Info!);
-        var loop = new HeadlessLoop(m_Engine, m_EngineClock, 0.1);
+        var loop = m_Rig.Loop;
         SpinWait.SpinUntil(() => { loop.Step(); return service.ShowingDialog is not null; }, Bounded.Limit);
         var dialog = service.ShowingDialog!;
         Assert.True(m_Engine.Screens.AnyCoversGame);
@@ -149,7 +150,7 @@ public sealed class StoreReviewTests : IDisposable
 
     public void Dispose()
     {
-        m_Engine.Dispose();
+        m_Rig.Dispose();
         m_Data.Dispose();
     }
 }

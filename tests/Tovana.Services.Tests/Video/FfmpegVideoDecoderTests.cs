@@ -9,22 +9,23 @@ namespace Tovana.Services.Tests;
 public sealed class FfmpegVideoDecoderTests : IDisposable
 {
     private readonly TempFolder m_Data = new();
-    private readonly ManualClock m_Clock = new();
+    private readonly EngineRig m_Rig;
     private readonly Tovana.Engine.GameEngine m_Engine;
     private readonly HeadlessLoop m_Loop;
     private readonly Recording m_Decoder;
 
     public FfmpegVideoDecoderTests()
     {
-        m_Engine = new Tovana.Engine.GameEngine(new EngineOptions { Clock = m_Clock, DataPath = m_Data.Path });
-        m_Loop = new HeadlessLoop(m_Engine, m_Clock);
+        m_Rig = new EngineRig(options: new EngineOptions { DataPath = m_Data.Path });
+        m_Engine = m_Rig.Engine;
+        m_Loop = m_Rig.Loop;
         m_Decoder = new Recording(new FfmpegVideoDecoder());
         m_Engine.GetSystem<VideoSystem>().Decoder = m_Decoder;
     }
 
     public void Dispose()
     {
-        m_Engine.Dispose();
+        m_Rig.Dispose();
         m_Data.Dispose();
     }
 

@@ -15,53 +15,45 @@ public sealed class NewcomerRunTests
     [Fact]
     public void WithTheShippedConfigurationAndTheDefaultPlanEveryFormatWorks()
     {
-        var data = Directory.CreateTempSubdirectory("tovana-ads-run-").FullName;
-        try
-        {
-            var clock = new ManualClock();
-            var wall = new ManualWallClock(new DateTime(2026, 12, 20, 9, 0, 0, DateTimeKind.Utc));
-            using var engine = new GameEngine(new EngineOptions { Clock = clock, Prefs = new MemoryPrefsStore(), RandomSeed = 1, DataPath = data });
-            var loop = new HeadlessLoop(engine, clock, 1.0 / 60.0);
-            ServiceHost.InstallDefaults(engine, new ServiceOptions { Headless = true, WallClock = wall });
-            var ads = Assert.IsType<SimulatedMobileAds>(engine.GetSystem<ServiceRegistry>().MobileAds);
-            Assert.True(ads.ScriptedViewer);
-            var stats = new GameObject("services").AddComponent<StatManager>();
-            stats.MyStart();
-            // The fetched values are activated in the background after the fetch ends; the app-open unit has no
-            // in-app default, so wait until the activated value is visible.
-            RunUntil(loop, ads, () => stats.remoteFetched && StatManager.GetValueStr("ns_ad_appopenad_id").Length > 0);
+        var wall = new ManualWallClock(new DateTime(2026, 12, 20, 9, 0, 0, DateTimeKind.Utc));
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
+        var loop = rig.Loop;
+        ServiceHost.InstallDefaults(engine, new ServiceOptions { Headless = true, WallClock = wall });
+        var ads = Assert.IsType<SimulatedMobileAds>(engine.GetSystem<ServiceRegistry>().MobileAds);
+        Assert.True(ads.ScriptedViewer);
+        var stats = new GameObject("services").AddComponent<StatManager>();
+        stats.MyStart();
+        // The fetched values are activated in the background after the fetch ends; the app-open unit has no
+        // in-app default, so wait until the activated value is visible.
+        RunUntil(loop, ads, () => stats.remoteFetched && StatManager.GetValueStr("ns_ad_appopenad_id").Length > 0);
 
-            var facade = AdsManager.Instance;
-            facade.InitAfterATTrack();
-            Assert.IsType<AdsManagerImpl_GoogleAds_Basic>(facade.Implementation);
-            RunUntil(loop, ads, () => AdsManager.isInitialized() && facade.GetAppOpenAdStatus() == AdsManager.AppOpenAdStatus.Ready);
-            facade.HideBannerAd();
-            facade.ShowAppOpenAd();
-            RunUntil(loop, ads, () => engine.Log.Contains(AdsHarness.Tag + "AppOpenAd full screen content closed.")
-                && facade.GetAppOpenAdStatus() == AdsManager.AppOpenAdStatus.Ready);
-            facade.ShowBannerAd();
-            RunUntil(loop, ads, () => engine.Screens.Showing.Any(s => !s.CoversGame));
+        var facade = AdsManager.Instance;
+        facade.InitAfterATTrack();
+        Assert.IsType<AdsManagerImpl_GoogleAds_Basic>(facade.Implementation);
+        RunUntil(loop, ads, () => AdsManager.isInitialized() && facade.GetAppOpenAdStatus() == AdsManager.AppOpenAdStatus.Ready);
+        facade.HideBannerAd();
+        facade.ShowAppOpenAd();
+        RunUntil(loop, ads, () => engine.Log.Contains(AdsHarness.Tag + "AppOpenAd full screen content closed.")
+            && facade.GetAppOpenAdStatus() == AdsManager.AppOpenAdStatus.Ready);
+        facade.ShowBannerAd();
+        RunUntil(loop, ads, () => engine.Screens.Showing.Any(s => !s.CoversGame));
 
-            wall.Advance(TimeSpan.FromSeconds(20));
-            facade.ShowInterstitial();
-            Assert.True(engine.Screens.AnyCoversGame);
-            RunUntil(loop, ads, () => !engine.Screens.AnyCoversGame && facade.Implementation!.IsInterstitialReady());
+        wall.Advance(TimeSpan.FromSeconds(20));
+        facade.ShowInterstitial();
+        Assert.True(engine.Screens.AnyCoversGame);
+        RunUntil(loop, ads, () => !engine.Screens.AnyCoversGame && facade.Implementation!.IsInterstitialReady());
 
-            var rewards = 0;
-            Assert.True(facade.IsRewardedAdReady());
-            facade.setVideoRewardedListener(() => rewards++);
-            facade.ShowRewardedAd("win");
-            RunUntil(loop, ads, () => rewards == 1 && facade.IsRewardedAdReady());
+        var rewards = 0;
+        Assert.True(facade.IsRewardedAdReady());
+        facade.setVideoRewardedListener(() => rewards++);
+        facade.ShowRewardedAd("win");
+        RunUntil(loop, ads, () => rewards == 1 && facade.IsRewardedAdReady());
 
-            Assert.Equal(1, ads.Journal.Count(c => c.Operation == "AppOpen.Show"));
-            Assert.Equal(1, ads.Journal.Count(c => c.Operation == "Interstitial.Show"));
-            Assert.Equal(1, ads.Journal.Count(c => c.Operation == "Rewarded.Show"));
-            Assert.DoesNotContain(engine.Log.Captured, e => e.Type is LogType.Error or LogType.Exception);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        Assert.Equal(1, ads.Journal.Count(c => c.Operation == "AppOpen.Show"));
+        Assert.Equal(1, ads.Journal.Count(c => c.Operation == "Interstitial.Show"));
+        Assert.Equal(1, ads.Journal.Count(c => c.Operation == "Rewarded.Show"));
+        Assert.DoesNotContain(engine.Log.Captured, e => e.Type is LogType.Error or LogType.Exception);
     }
 
     /// <summary>Frames until the condition holds; the services work on real threads, so each frame first lets them finish.</summary>

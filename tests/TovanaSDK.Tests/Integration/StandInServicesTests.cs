@@ -20,12 +20,14 @@ public sealed class StandInServicesTests : IDisposable
     private readonly CultureInfo m_Culture = CultureInfo.CurrentCulture;
     private readonly MemoryPrefsStore m_Prefs = new();
     private readonly ManualWallClock m_WallClock = new(Day0);
+    private readonly List<EngineRig> m_Rigs = new();
 
     public StandInServicesTests() => CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
     public void Dispose()
     {
         CultureInfo.CurrentCulture = m_Culture;
+        m_Rigs.ForEach(static rig => rig.Dispose());
         try
         {
             Directory.Delete(m_DataFolder, recursive: true);
@@ -37,8 +39,9 @@ public sealed class StandInServicesTests : IDisposable
 
     private (GameEngine Engine, HeadlessLoop Loop) StartApp(ServiceFaultPlan? faults = null)
     {
-        var clock = new ManualClock();
-        var engine = new GameEngine(new EngineOptions { Clock = clock, Prefs = m_Prefs, DataPath = m_DataFolder, RandomSeed = 1 });
+        var rig = new EngineRig(options: new EngineOptions { Prefs = m_Prefs, DataPath = m_DataFolder });
+        m_Rigs.Add(rig);
+        var engine = rig.Engine;
         var registry = ServiceHost.InstallDefaults(engine, new ServiceOptions { Headless = true, WallClock = m_WallClock, Faults = faults });
         registry.WallClock = m_WallClock;
 
@@ -46,7 +49,7 @@ public sealed class StandInServicesTests : IDisposable
         var services = root.AddComponent<TovanaSDK>();
         services.statManager = root.AddComponent<StatManager>();
         root.AddComponent<InAppReviewManager>();
-        return (engine, new HeadlessLoop(engine, clock));
+        return (engine, rig.Loop);
     }
 
     private static void StepUntil(HeadlessLoop loop, Func<bool> condition, string what)

@@ -140,8 +140,9 @@ public class StatManagerStartTests
     [Fact]
     public void AStartWithNoServicesInstalledLogsTheFailedCheckAndLeavesTheGameRunning()
     {
-        using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock(), Prefs = new MemoryPrefsStore() });
-        var loop = new HeadlessLoop(engine, (ManualClock)engine.Clock);
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
+        var loop = rig.Loop;
         var stats = new GameObject("services").AddComponent<StatManager>();
 
         stats.MyStart();
