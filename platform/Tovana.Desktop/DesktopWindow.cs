@@ -7,7 +7,7 @@ using Tovana.Desktop.Text;
 using Tovana.Desktop.UI;
 using Tovana.Engine;
 using Tovana.Engine.Hosting;
-using Color = Tovana.Engine.Color;
+using Color = Tovana.Engine.Maths.Color;
 
 namespace Tovana.Desktop;
 

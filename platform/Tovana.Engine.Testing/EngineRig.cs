@@ -63,7 +63,7 @@ public sealed class EngineRig : IDisposable
     /// <summary>The frame clock; each <see cref="Step"/> after the first advances it by <see cref="FrameTime"/>.</summary>
     public ManualClock Clock { get; private set; } = null!;
 
-    /// <summary>The local calendar clock the engine reads (<see cref="Tovana.Engine.LocalTime"/>); it survives <see cref="Restart"/>.</summary>
+    /// <summary>The local calendar clock the engine reads (<see cref="Tovana.Engine.Timing.LocalTime"/>); it survives <see cref="Restart"/>.</summary>
     public ManualLocalClock LocalClock { get; }
 
     /// <summary>Runs the frames: its pointer script, its settle wait for announced work on other threads.</summary>

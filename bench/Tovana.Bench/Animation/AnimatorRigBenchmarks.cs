@@ -61,7 +61,7 @@ public class AnimatorRigBenchmarks
         }
 
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
-        cameraObject.AddComponent<Tovana.Engine.Camera>();
+        cameraObject.AddComponent<Tovana.Engine.Rendering.Camera>();
         cameraObject.AddComponent<CameraBrain>();
         var rigObject = new GameObject("rig");
         m_RigAnimator = rigObject.AddComponent<Animator>();

@@ -150,7 +150,7 @@ internal sealed class StackBenchScene : IDisposable
             p.Z += (target.Z - p.Z) * f;
             t.localPosition = p;
             var origin = t.position + new Vector3(0f, 1f, 0f);
-            if (Tovana.Engine.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 3f, 1 << GroundLayer))
+            if (Tovana.Engine.Collisions.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 3f, 1 << GroundLayer))
             {
                 p.Y = hit.point.Y;
                 t.localPosition = p;

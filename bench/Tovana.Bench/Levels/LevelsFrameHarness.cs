@@ -113,7 +113,7 @@ internal static class LevelsFrameHarness
                 Object.DestroyImmediate(child.gameObject);
             }
         }
-        Tovana.Engine.Physics.SyncTransforms();
+        Tovana.Engine.Collisions.Physics.SyncTransforms();
     }
 
     private static void Print(Result[] results, Rejections[] rejections, (int Gen0, int Gen2) collections)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tovana.Engine;
-using PhysicsQueries = Tovana.Engine.Physics;
+using PhysicsQueries = Tovana.Engine.Collisions.Physics;
 
 namespace Tovana.Bench.Physics;
 

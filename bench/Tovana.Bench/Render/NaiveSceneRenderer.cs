@@ -5,7 +5,7 @@ using Tovana.Desktop.Text;
 using Tovana.Engine;
 using Material = Raylib_cs.Material;
 using Texture2D = Raylib_cs.Texture2D;
-using Mesh = Tovana.Engine.Mesh;
+using Mesh = Tovana.Engine.Rendering.Mesh;
 
 namespace Tovana.Bench.Render;
 
@@ -68,7 +68,7 @@ internal sealed unsafe class NaiveSceneRenderer : ISceneDrawer, IDisposable
             for (var slot = 0; slot < Math.Max(1, r.materialCount); slot++)
             {
                 var material = r.DrawMaterial(slot);
-                var color = (Color32)(material?.color ?? Tovana.Engine.Color.white);
+                var color = (Color32)(material?.color ?? Tovana.Engine.Maths.Color.white);
                 var map = &m_Material.Maps[(int)MaterialMapIndex.Albedo];
                 map->Color = new Raylib_cs.Color(color.r, color.g, color.b, color.a);
                 map->Texture = material?.mainTexture is { } t ? new Texture2D { Id = m_Textures.Get(t), Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } : white;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Tovana.Desktop;
+using Color = Raylib_cs.Color;
 
 namespace Tovana.Bench.Startup;
 

@@ -1,4 +1,4 @@
-using static Tovana.Engine.SoundSynth;
+using static Tovana.Engine.Audio.SoundSynth;
 using static Tovana.GameSynth;
 
 namespace Tovana;

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tovana.Engine;
-using Mesh = Tovana.Engine.Mesh;
+using Mesh = Tovana.Engine.Rendering.Mesh;
 
 namespace Tovana.Desktop.Rendering;
 

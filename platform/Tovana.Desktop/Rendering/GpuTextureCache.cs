@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tovana.Engine;
-using Texture2D = Tovana.Engine.Texture2D;
+using Texture2D = Tovana.Engine.Rendering.Texture2D;
 
 namespace Tovana.Desktop.Rendering;
 

@@ -213,7 +213,7 @@ internal sealed unsafe class LabelRenderer
         var (ax, ay) = AnchorOffset(label.anchor, planned.Width, planned.Lines * font.BaseSize);
         if (label.outline)
         {
-            var shade = new Engine.Color(0f, 0f, 0f, color.a * 0.8f);
+            var shade = new Engine.Maths.Color(0f, 0f, 0f, color.a * 0.8f);
             var o = font.BaseSize * 0.06f;
             stats.Triangles += 2 * EmitText(planned, font, spacing, right, up, ax + o, ay - o, shade);
         }
@@ -277,7 +277,7 @@ internal sealed unsafe class LabelRenderer
     }
 
     /// <summary>Emits the glyph quads of a planned label's text block; returns how many.</summary>
-    private int EmitText(in PlannedLabel planned, Font font, float spacing, Vector3 right, Vector3 up, float ax, float ay, Engine.Color color)
+    private int EmitText(in PlannedLabel planned, Font font, float spacing, Vector3 right, Vector3 up, float ax, float ay, Engine.Maths.Color color)
     {
         var text = planned.Label.text;
         var alignment = planned.Label.alignment;

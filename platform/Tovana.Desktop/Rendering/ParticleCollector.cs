@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tovana.Engine;
-using Color = Tovana.Engine.Color;
-using Texture2D = Tovana.Engine.Texture2D;
+using Color = Tovana.Engine.Maths.Color;
+using Texture2D = Tovana.Engine.Rendering.Texture2D;
 
 namespace Tovana.Desktop.Rendering;
 

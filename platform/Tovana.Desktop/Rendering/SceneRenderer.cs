@@ -5,9 +5,9 @@ using Raylib_cs;
 using Tovana.Desktop.Rendering.Impostors;
 using Tovana.Desktop.Text;
 using Tovana.Engine;
-using Color = Tovana.Engine.Color;
-using Material = Tovana.Engine.Material;
-using Mesh = Tovana.Engine.Mesh;
+using Color = Tovana.Engine.Maths.Color;
+using Material = Tovana.Engine.Rendering.Material;
+using Mesh = Tovana.Engine.Rendering.Mesh;
 
 namespace Tovana.Desktop.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tovana.Engine;
-using Color = Tovana.Engine.Color;
+using Color = Tovana.Engine.Maths.Color;
 
 namespace Tovana.Desktop.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tovana.Engine;
-using RenderTexture = Tovana.Engine.RenderTexture;
+using RenderTexture = Tovana.Engine.Rendering.RenderTexture;
 
 namespace Tovana.Desktop.Rendering;
 

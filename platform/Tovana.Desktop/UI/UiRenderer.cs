@@ -5,8 +5,8 @@ using Tovana.Desktop.Rendering;
 using Tovana.Desktop.Text;
 using Tovana.Engine;
 using Tovana.Engine.Drawing;
-using Color = Tovana.Engine.Color;
-using Image = Tovana.Engine.Image;
+using Color = Tovana.Engine.Maths.Color;
+using Image = Tovana.Engine.UI.Image;
 
 namespace Tovana.Desktop.UI;
 
@@ -29,7 +29,7 @@ public sealed class UiRenderer
     private readonly Measurer m_Measurer;
 
     // Each label's last layout, reused while its text, size and rectangle stay the same; held no longer than the label.
-    private readonly ConditionalWeakTable<Tovana.Engine.Text, CachedLayout> m_Layouts = new();
+    private readonly ConditionalWeakTable<Tovana.Engine.UI.Text, CachedLayout> m_Layouts = new();
 
     public UiRenderer(GpuTextureCache textures, FontLibrary fonts)
     {
@@ -88,7 +88,7 @@ public sealed class UiRenderer
                     ImageGeometry.AddQuad(item.Rect, raw.uvRect, m_Vertices);
                     Submit(m_Vertices, TextureId(raw.texture), color, toWindow);
                     break;
-                case Tovana.Engine.Text label:
+                case Tovana.Engine.UI.Text label:
                     DrawText(label, item.Rect, color, toWindow);
                     break;
                 default:
@@ -100,7 +100,7 @@ public sealed class UiRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private uint TextureId(Tovana.Engine.Texture2D? texture) => texture is null ? Rlgl.GetTextureIdDefault() : m_Textures.Get(texture);
+    private uint TextureId(Tovana.Engine.Rendering.Texture2D? texture) => texture is null ? Rlgl.GetTextureIdDefault() : m_Textures.Get(texture);
 
     private void Submit(List<UiVertex> vertices, uint texture, Color color, Matrix3x2 toWindow)
     {
@@ -138,7 +138,7 @@ public sealed class UiRenderer
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private void DrawText(Tovana.Engine.Text label, Rect rect, Color color, Matrix3x2 toWindow)
+    private void DrawText(Tovana.Engine.UI.Text label, Rect rect, Color color, Matrix3x2 toWindow)
     {
         if (string.IsNullOrEmpty(label.text))
         {
@@ -201,7 +201,7 @@ public sealed class UiRenderer
         }
     }
 
-    private TextLayout LayoutFor(Tovana.Engine.Text label, Rect rect, float pixelsPerUnit)
+    private TextLayout LayoutFor(Tovana.Engine.UI.Text label, Rect rect, float pixelsPerUnit)
     {
         var raster = FontLibrary.Bucket((int)MathF.Ceiling(label.fontSize * pixelsPerUnit));
         var signature = HashCode.Combine(

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Animation;
 
 /// <summary>
 /// A shared animation asset: keyframed curves on objects under the animator's object and events at times.

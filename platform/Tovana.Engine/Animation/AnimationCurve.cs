@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Animation;
 
 /// <summary>
 /// A float over time through keyframes. Before the first key it holds the first value, after the last the last

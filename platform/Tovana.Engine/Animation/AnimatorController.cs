@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Animation;
 
 /// <summary>
 /// A shared state machine asset: named states, their transitions, transitions from any state, and the

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Animation;
 
 public enum AnimatorParameterType
 {

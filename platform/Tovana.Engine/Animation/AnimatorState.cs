@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Animation;
 
 /// <summary>A named state of a controller: the clip it plays, at what speed, looping or holding its last frame.</summary>
 public sealed class AnimatorState

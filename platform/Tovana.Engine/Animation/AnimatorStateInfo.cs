@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Animation;
 
 /// <summary>Where an animator is: its state, and how far into the clip (normalised time 1 = one clip length; a looping state keeps counting laps).</summary>
 public readonly struct AnimatorStateInfo

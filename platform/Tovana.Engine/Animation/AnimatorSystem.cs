@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Animation;
 
 /// <summary>
 /// Advances every live <see cref="Animator"/> in the frame's animation step (after routines, before LateUpdate),

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Animation;
 
 /// <summary>
 /// A way out of a state (or out of any state) into <see cref="destination"/>. It fires when all its conditions

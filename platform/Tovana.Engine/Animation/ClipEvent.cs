@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Animation;
 
 /// <summary>
 /// A call at a time of a clip to an operation of a component on the animator's own object, found when the event

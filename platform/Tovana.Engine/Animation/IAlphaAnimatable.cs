@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Animation;
 
 /// <summary>
 /// A component whose colour alpha a clip can animate (renderers, text labels, images). Writing <see cref="alpha"/>

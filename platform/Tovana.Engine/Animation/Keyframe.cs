@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Animation;
 
 /// <summary>A value at a time of a curve, with the slopes (value per second) on either side; NaN slopes are computed by the curve.</summary>
 public readonly struct Keyframe

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Animation;
 
 /// <summary>Three curves sampled together, for positions, Euler angles and scales.</summary>
 public sealed class Vector3Curve

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Assets;
 
 /// <summary>
 /// The engine's loaded data assets, found by type and optional name; the app registers them at start-up, tests

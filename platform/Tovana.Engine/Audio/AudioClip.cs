@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Audio;
 
 /// <summary>
 /// A sound as PCM samples: floats in -1..1, channels interleaved, at <see cref="frequency"/> frames per second.

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Audio;
 
 /// <summary>
 /// Plays clips. <see cref="PlayOneShot(AudioClip?, float)"/> starts a clip once over whatever this source is

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Audio;
 
 public enum AudioPlayKind
 {

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Audio;
 
 /// <summary>
 /// The game's sound effects, synthesised from oscillators, noise and simple filters (mono, 44.1 kHz). Every

@@ -123,7 +123,7 @@ public sealed partial class GameEngine : IDisposable
     internal DestructionQueue Destruction { get; }
     internal RoutineScheduler Routines { get; }
 
-    /// <summary>Set when the app was asked to quit (<see cref="Tovana.Engine.Application.Quit"/>); the host loop ends.</summary>
+    /// <summary>Set when the app was asked to quit (<see cref="Tovana.Engine.Platform.Application.Quit"/>); the host loop ends.</summary>
     public bool QuitRequested { get; internal set; }
 
     internal long NextCreationId() => ++m_CreationCounter;

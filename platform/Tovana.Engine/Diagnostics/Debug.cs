@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Diagnostics;
 
 /// <summary>The current engine's log (see <see cref="Logger"/>). Usable from any thread.</summary>
 public static class Debug

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Diagnostics;
 
 public enum LogType
 {

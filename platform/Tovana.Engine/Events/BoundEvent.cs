@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Events;
 
 /// <summary>
 /// An event with bound calls (copied with templates, targets remapped) and runtime listeners added in code (not

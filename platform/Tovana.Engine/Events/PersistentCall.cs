@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Events;
 
 /// <summary>
 /// A call bound in a scene or template to a typed operation of a component, such as a button's click. Copying

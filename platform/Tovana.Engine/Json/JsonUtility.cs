@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Json;
 
 /// <summary>
 /// Reads and writes plain records by their public fields (and public properties, so C# records work too); fields

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Maths;
 
 /// <summary>A linear RGBA colour with float channels in [0, 1].</summary>
 public struct Color : IEquatable<Color>

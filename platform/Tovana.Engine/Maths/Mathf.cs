@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Maths;
 
 /// <summary>The float helpers the game's rules are written with.</summary>
 public static class Mathf

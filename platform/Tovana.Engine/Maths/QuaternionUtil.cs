@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Maths;
 
 /// <summary>Euler angles in degrees (applied Z, then X, then Y) and look rotations for +Z forward, +Y up.</summary>
 public static class QuaternionUtil

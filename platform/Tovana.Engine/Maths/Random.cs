@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Maths;
 
 /// <summary>Draws from the current engine's generator (see <see cref="RandomSource"/>).</summary>
 public static class Random

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Maths;
 
 /// <summary>
 /// The engine's one random generator. Game code only draws; the app (from its command line) or a test seeds it

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Platform;
 
 /// <summary>The current engine's <see cref="ApplicationState"/>.</summary>
 public static class Application

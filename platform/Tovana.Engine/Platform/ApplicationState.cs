@@ -1,6 +1,6 @@
 using Tovana.Engine.Platform;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Platform;
 
 /// <summary>The app's identity, data folder, frame-rate wish and URL opening, for one engine.</summary>
 public sealed class ApplicationState

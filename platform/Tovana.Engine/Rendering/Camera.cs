@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Rendering;
 
 /// <summary>
 /// The view the game is drawn from: the object's world pose (looking along its forward, +Z) and a perspective.

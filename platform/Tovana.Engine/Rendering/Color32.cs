@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Rendering;
 
 /// <summary>An RGBA colour with byte channels, the layout of texture pixels.</summary>
 public struct Color32 : IEquatable<Color32>

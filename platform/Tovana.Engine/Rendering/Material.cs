@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: named colour properties ("_Color" is the main colour, "_TintColor" the tint of particle

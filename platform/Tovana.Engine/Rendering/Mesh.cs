@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry in the object's local space: vertices with normals, texture coordinates and optional

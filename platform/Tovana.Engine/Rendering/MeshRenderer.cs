@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh with the object's world transform: material slot i draws sub-mesh i, and slots beyond the last

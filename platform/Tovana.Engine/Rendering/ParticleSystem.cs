@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Rendering;
 
 /// <summary>
 /// An effect of many small camera-facing sprites. A cycle lasts <see cref="duration"/> seconds (repeating when

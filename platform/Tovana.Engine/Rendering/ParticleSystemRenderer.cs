@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Rendering;
 
 /// <summary>
 /// The look of the <see cref="ParticleSystem"/> on the same object: its material ("_TintColor" when set, else the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Rendering;
 
 /// <summary>A value drawn uniformly between <see cref="min"/> and <see cref="max"/> for each particle.</summary>
 public struct ParticleRange

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Rendering;
 
 /// <summary>
 /// Scene-wide look of one engine: ambient light, distance fog and the curved-world bend. The values belong to the

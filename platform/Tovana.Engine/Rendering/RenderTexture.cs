@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Rendering;
 
 /// <summary>
 /// A picture a camera draws into on request (<see cref="Camera.targetTexture"/>, <see cref="Camera.Render"/>):

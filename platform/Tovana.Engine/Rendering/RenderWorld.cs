@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Rendering;
 
 /// <summary>
 /// What a backend draws, kept up to date as components start and stop running, so drawing iterates lists instead

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Rendering;
 
 /// <summary>
 /// Something the backend draws with a list of materials. The list holds shared materials until a material is

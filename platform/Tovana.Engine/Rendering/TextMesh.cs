@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Rendering;
 
 /// <summary>How the lines of a multi-line 3D label line up with each other.</summary>
 public enum TextAlignment

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Rendering;
 
 /// <summary>
 /// An RGBA image in memory (rows bottom to top, as textures are addressed with v up). Pixels written with

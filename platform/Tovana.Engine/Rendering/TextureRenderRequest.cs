@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Rendering;
 
 /// <summary>One drawing of a hierarchy into a picture, asked for through <see cref="Camera.Render"/>.</summary>
 public readonly record struct TextureRenderRequest(Camera Camera, Transform Subject, RenderTexture Target)

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Routines;
 
 /// <summary>A running routine; yield it from another routine to wait for it to finish.</summary>
 public sealed class Coroutine : YieldInstruction

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Routines;
 
 /// <summary>
 /// Runs routines: each runs up to its first wait when started and is resumed in the frame's routine step once its

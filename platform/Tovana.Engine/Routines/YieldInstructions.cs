@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Routines;
 
 /// <summary>Base of the waits a routine may yield. Instances hold no per-run state, so callers may cache and reuse them.</summary>
 public abstract class YieldInstruction

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Scenes;
 
 /// <summary>
 /// A background scene load. <see cref="progress"/> reaches 0.9 when the scene is ready and waits there while

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Scenes;
 
 /// <summary>A loaded scene: its name and its root objects in order.</summary>
 public sealed class Scene

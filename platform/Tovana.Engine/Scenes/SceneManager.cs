@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Scenes;
 
 /// <summary>Scene loading by name through the current engine; see <see cref="SceneSystem"/>.</summary>
 public static class SceneManager

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Scenes;
 
 /// <summary>
 /// The engine's scenes: builders registered by name, the active scene, the scene of objects that survive loads,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Splines;
 
 /// <summary>Uniform Catmull-Rom segments: the curve passes through every control point with a continuous tangent.</summary>
 internal static class CatmullRom

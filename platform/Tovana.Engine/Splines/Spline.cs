@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Splines;
 
 /// <summary>
 /// A smooth curve through control points (uniform Catmull-Rom), given in the object's local space and measured

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Splines;
 
 /// <summary>What a <see cref="SplineFollower"/> does when it reaches an end of its spline.</summary>
 public enum SplineEndMode

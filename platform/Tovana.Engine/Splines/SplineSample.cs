@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Splines;
 
 /// <summary>A point of a spline in world space: where it is, which way the curve runs there, and its percent.</summary>
 public readonly struct SplineSample

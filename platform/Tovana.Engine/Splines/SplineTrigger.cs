@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Splines;
 
 /// <summary>Which way a follower must be moving for a <see cref="SplineTrigger"/> to fire.</summary>
 public enum SplineTriggerDirection

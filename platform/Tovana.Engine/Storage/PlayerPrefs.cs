@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Storage;
 
 /// <summary>The current engine's stored settings (see <see cref="IPrefsStore"/>).</summary>
 public static class PlayerPrefs

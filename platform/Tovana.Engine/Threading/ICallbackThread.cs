@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Threading;
 
 /// <summary>
 /// Another party's thread that raises callbacks one after another, several at times for one event (an ads SDK's:

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Threading;
 
 /// <summary>
 /// Work posted from any thread (service and SDK callbacks) that runs on the engine's thread at the frame's queue

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>How a button shows that it is held down or cannot be used.</summary>
 [Flags]

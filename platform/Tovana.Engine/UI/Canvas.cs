@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>How a canvas turns the window size into its scale factor.</summary>
 public enum ScreenMatchMode

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>
 /// Settings for a whole branch of an interface: its opacity (multiplying every graphic's alpha below), whether

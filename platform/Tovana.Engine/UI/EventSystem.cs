@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>
 /// Sends interface pointer events from the engine's <see cref="InputState"/>. It runs once per frame in the

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>
 /// A component that takes press, release and click on its object. Derive and override the operations, or bind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>
 /// Base of every drawn interface element (images, raw images, texts). Graphics draw in hierarchy order inside

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>A signed distance in pixels from a point to a shape's edge: negative inside, positive outside.</summary>
 public delegate float ShapeDistance(Vector2 point);

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 public enum ImageType
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>
 /// What an interface handler learns about the pointer. Positions are window pixels, origin at the lower-left

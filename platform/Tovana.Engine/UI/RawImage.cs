@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>
 /// Shows a texture as it is (a video frame, a downloaded picture); with no texture it draws a plain rectangle in

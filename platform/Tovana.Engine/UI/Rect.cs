@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: position of its lower-left corner and its size (y grows upward).</summary>
 public struct Rect : IEquatable<Rect>

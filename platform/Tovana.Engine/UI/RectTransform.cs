@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>
 /// The rectangle of an interface element, placed inside its parent's rectangle. The anchors are fractions of

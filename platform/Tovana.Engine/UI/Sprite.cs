@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>
 /// A part of a texture used as an interface picture. <see cref="border"/> (left, bottom, right, top, in

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>Where text sits in its rectangle: three rows by three columns.</summary>
 public enum TextAnchor

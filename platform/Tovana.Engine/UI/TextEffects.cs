@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>
 /// A drop shadow under the text label on the same object: the text drawn once more in <see cref="effectColor"/>,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>
 /// Short-hands for scene builders and templates that make interface objects: each call creates one object with a

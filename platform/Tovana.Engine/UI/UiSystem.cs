@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.UI;
 
 /// <summary>
 /// One graphic as it is drawn this frame: its rectangle in its own space and the matrix from that space to window

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Video;
 
 /// <summary>
 /// Decodes video files for <see cref="VideoPlayer"/>s; installed by the host in <see cref="VideoSystem.Decoder"/>.

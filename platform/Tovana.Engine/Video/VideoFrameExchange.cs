@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tovana.Engine;
+namespace Tovana.Engine.Video;
 
 /// <summary>
 /// Hands decoded frames from a decoder's thread to a <see cref="VideoPlayer"/> on the main thread and keeps only

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Video;
 
 /// <summary>
 /// Plays a local video file into <see cref="texture"/>. <see cref="Prepare"/> starts decoding (through the

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Video;
 
 /// <summary>
 /// The engine's video decoding: the <see cref="IVideoDecoder"/> that <see cref="VideoPlayer"/>s use, and the

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Web;
 
 /// <summary>
 /// The network under <see cref="WebRequest"/>: one GET with a time limit and a body cap. The host installs it in

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Web;
 
 /// <summary>
 /// One web GET that a timed routine waits on: create it with <see cref="Get"/>, yield

@@ -1,4 +1,4 @@
-namespace Tovana.Engine;
+namespace Tovana.Engine.Web;
 
 /// <summary>
 /// The engine's web client: the <see cref="IWebTransport"/> that every <see cref="WebRequest"/> of this engine

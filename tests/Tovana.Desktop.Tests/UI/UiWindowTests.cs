@@ -35,7 +35,7 @@ public sealed class UiWindowTests
         bar.type = ImageType.Filled;
         bar.fillAmount = 0.25f;
 
-        var texture = new Tovana.Engine.Texture2D(2, 2) { filterBilinear = false };
+        var texture = new Tovana.Engine.Rendering.Texture2D(2, 2) { filterBilinear = false };
         texture.SetPixel(0, 0, new Color32(255, 0, 0, 255));
         texture.SetPixel(1, 0, new Color32(0, 255, 0, 255));
         texture.SetPixel(0, 1, new Color32(0, 0, 255, 255));

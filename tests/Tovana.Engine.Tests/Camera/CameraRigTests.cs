@@ -11,7 +11,7 @@ public class CameraRigTests
         public Scene(CameraBlendDefinition blend)
         {
             var camObject = new GameObject("Main Camera") { tag = "MainCamera" };
-            Camera = camObject.AddComponent<Tovana.Engine.Camera>();
+            Camera = camObject.AddComponent<Tovana.Engine.Rendering.Camera>();
             camObject.AddComponent<CameraBrain>();
             var rigObject = new GameObject("CM StateDrivenCamera");
             Animator = rigObject.AddComponent<Animator>();
@@ -23,7 +23,7 @@ public class CameraRigTests
             Rig.AddInstruction("Play", Play);
         }
 
-        public Tovana.Engine.Camera Camera { get; }
+        public Tovana.Engine.Rendering.Camera Camera { get; }
         public Animator Animator { get; }
         public StateDrivenCameraRig Rig { get; }
         public VirtualCamera Start { get; }

@@ -248,7 +248,7 @@ public class ContactEventTests
         Assert.Empty(late.events);
         Assert.Equal(["trigger flyer"], target.events);
         // Switched off, the flyer is out of physics at once.
-        var left = Assert.Single(Tovana.Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+        var left = Assert.Single(Tovana.Engine.Collisions.Physics.OverlapSphere(Vector3.Zero, 1f));
         Assert.Equal("target", left.name);
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PhysicsQueries = Tovana.Engine.Physics;
+using PhysicsQueries = Tovana.Engine.Collisions.Physics;
 
 namespace Tovana.Engine.Tests.Physics;
 

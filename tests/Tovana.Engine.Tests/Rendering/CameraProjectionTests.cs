@@ -6,12 +6,12 @@ public sealed class CameraProjectionTests : IDisposable
 {
     // 1/64 s frames add up exactly in binary.
     private readonly EngineRig m_Rig = new(1.0 / 64.0);
-    private readonly Tovana.Engine.Camera m_Camera;
+    private readonly Tovana.Engine.Rendering.Camera m_Camera;
 
     public CameraProjectionTests()
     {
         m_Rig.Engine.Input.SetScreenSize(540, 960);
-        m_Camera = new GameObject("cam").AddComponent<Tovana.Engine.Camera>();
+        m_Camera = new GameObject("cam").AddComponent<Tovana.Engine.Rendering.Camera>();
         m_Camera.transform.position = new Vector3(1f, 5f, -3f);
         m_Camera.transform.rotation = QuaternionUtil.Euler(25f, 10f, 0f);
     }

@@ -12,11 +12,11 @@ public sealed class TextureRenderRequestTests : IDisposable
     [Fact]
     public void APictureCameraIsNeverTheMainCameraAndNeedsAPictureToRender()
     {
-        var main = new GameObject("Main").AddComponent<Tovana.Engine.Camera>();
-        var picture = new GameObject("Picture") { tag = "MainCamera" }.AddComponent<Tovana.Engine.Camera>();
+        var main = new GameObject("Main").AddComponent<Tovana.Engine.Rendering.Camera>();
+        var picture = new GameObject("Picture") { tag = "MainCamera" }.AddComponent<Tovana.Engine.Rendering.Camera>();
         picture.targetTexture = new RenderTexture(8, 8);
 
-        Assert.Same(main, Tovana.Engine.Camera.main);
+        Assert.Same(main, Tovana.Engine.Rendering.Camera.main);
         Assert.Throws<InvalidOperationException>(() => main.Render(main.transform));
     }
 
@@ -42,7 +42,7 @@ public sealed class TextureRenderRequestTests : IDisposable
     [Fact]
     public void RequestsWaitUntilDrawnAndAreDroppedWhenTheirCameraOrSubjectGoes()
     {
-        var camera = new GameObject("Camera").AddComponent<Tovana.Engine.Camera>();
+        var camera = new GameObject("Camera").AddComponent<Tovana.Engine.Rendering.Camera>();
         camera.gameObject.SetActive(false);
         camera.targetTexture = new RenderTexture(4, 4);
         var kept = Part(null, "Kept");

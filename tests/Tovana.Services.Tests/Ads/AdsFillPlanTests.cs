@@ -81,7 +81,7 @@ public sealed class AdsFillPlanTests
 
         Assert.Same(sdk, engine.GetSystem<ServiceRegistry>().MobileAds);
         Assert.True(sdk.Plan.Interstitial.Fill);
-        Assert.Contains(engine.Log.Captured, e => e.Type == Tovana.Engine.LogType.Error && e.Message.Contains(path, StringComparison.Ordinal));
+        Assert.Contains(engine.Log.Captured, e => e.Type == Tovana.Engine.Diagnostics.LogType.Error && e.Message.Contains(path, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -107,7 +107,7 @@ public sealed class InterstitialPacingTests
         using var h = new AdsHarness(plan);
         h.Start();
         var error = LoadAdError.For(AdErrorCode.NoFill);
-        Assert.Contains(h.Engine.Log.Captured, e => e.Type == Tovana.Engine.LogType.Error
+        Assert.Contains(h.Engine.Log.Captured, e => e.Type == Tovana.Engine.Diagnostics.LogType.Error
             && e.Message == "interstitial ad failed to load an ad with error : " + error);
         Assert.Contains(Tag + ".HandleOnInterstitialAdFailedToLoad event received with message: " + error.GetMessage(), h.Lines);
         Assert.Equal(1, h.Count("LoadInterstitial"));

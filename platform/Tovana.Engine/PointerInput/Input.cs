@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Tovana.Engine.PointerInput;
+
+/// <summary>The current engine's pointer (mouse or first touch); button 0 is the primary button.</summary>
+public static class Input
+{
+    public static Vector3 mousePosition
+    {
+        get
+        {
+            var p = GameEngine.Current.Input.mousePosition;
+            return new Vector3(p.X, p.Y, 0f);
+        }
+    }
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && GameEngine.Current.Input.pointerPressedThisFrame;
+
+    public static bool GetMouseButton(int button) => button == 0 && GameEngine.Current.Input.pointerHeld;
+
+    public static bool GetMouseButtonUp(int button) => button == 0 && GameEngine.Current.Input.pointerReleasedThisFrame;
+
+    public static int touchCount => GameEngine.Current.Input.pointerHeld ? 1 : 0;
+}
+
+/// <summary>The window's size in pixels.</summary>
+public static class Screen
+{
+    public static int width => GameEngine.Current.Input.screenWidth;
+
+    public static int height => GameEngine.Current.Input.screenHeight;
+}
