@@ -27,6 +27,10 @@ internal static partial class AppCommandLine
             {
                 yield return $"--replay takes {taken} from the recording: leave it out";
             }
+            if (o.DataDir is not null)
+            {
+                yield return "--replay plays in a data folder of its own, so that it never writes into a player's (the log, the analytics events): leave --data-dir out";
+            }
             yield break;
         }
         if (o.Headless && !o.Autoplay && (o.Runs is not null || o.RecordPath is not null))

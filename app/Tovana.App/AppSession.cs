@@ -15,7 +15,8 @@ namespace Tovana.App;
 /// or the person at the window) and prints one line per run and the summary. A seeded headless session starts its
 /// calendar at a fixed instant, so it reads the same on every run; a replay starts from everything its recording
 /// holds (seed, calendar, settings, ads plan, first scene) with its settings in memory, in a data folder of its own
-/// unless --data-dir names one, so the player's progress is never touched by a replay.
+/// (--data-dir is refused), so a replay never writes into a player's folder: not the progress, the log or the
+/// analytics events.
 /// </summary>
 internal static class AppSession
 {
@@ -30,9 +31,9 @@ internal static class AppSession
     public const string OptionConfigUrl = "config-url";
     public const string OptionServiceFaults = "service-faults";
 
-    /// <summary>A replay without --data-dir keeps its files in a fresh folder of its own, removed afterwards.</summary>
+    /// <summary>A replay keeps its files (log, analytics, caches) in a fresh folder of its own, removed afterwards; it never takes a player's.</summary>
     public static PrivateFolder? PrivateDataFolder(AppOptions options)
-        => options.ReplayPath is not null && options.DataDir is null ? new PrivateFolder("cuprun-replay-") : null;
+        => options.ReplayPath is not null ? new PrivateFolder("cuprun-replay-") : null;
 
     /// <summary>
     /// The session's phases: read the recording to replay (refused before anything starts), decide what the session
@@ -92,6 +93,11 @@ internal static class AppSession
         catch (RecordingException e)
         {
             Console.Error.WriteLine($"Cannot replay: {e.Message}");
+            return false;
+        }
+        if (contents.Header.Option(OptionScene) is { } scene && !GameScenes.Names.Contains(scene))
+        {
+            Console.Error.WriteLine($"Cannot replay: {replayPath} opens the scene '{scene}', which this build does not have ({string.Join(", ", GameScenes.Names)})");
             return false;
         }
         try

@@ -55,6 +55,7 @@ public sealed class AppSessionTests : IDisposable
     [InlineData(new[] { "--replay", "a.rec", "--scene", "MyLevel" }, "--replay takes the first scene (--scene)")]
     [InlineData(new[] { "--replay", "a.rec", "--ads-plan", "p.json" }, "--replay takes the services' set-up (--ads-plan)")]
     [InlineData(new[] { "--replay", "" }, "--replay needs a value")]
+    [InlineData(new[] { "--replay", "a.rec", "--data-dir", "player" }, "--replay plays in a data folder of its own, so that it never writes into a player's (the log, the analytics events): leave --data-dir out")]
     public void ASessionThatCannotRunIsRefusedNamingWhy(string[] args, string says)
     {
         var (options, error) = Parse(args);
@@ -94,6 +95,19 @@ public sealed class AppSessionTests : IDisposable
             Assert.Contains("Cannot replay: ", damaged.Error, StringComparison.Ordinal);
             Assert.Contains("does not match its checksum", damaged.Error, StringComparison.Ordinal);
             Assert.Equal("", damaged.Output);
+        }
+
+        // Resealed after the edit, a recording of a scene this build does not have is refused for that, in one line.
+        lines[frame] = lines[frame].Replace(" H ", " HP ", StringComparison.Ordinal);
+        var scene = Array.FindIndex(lines, l => l.StartsWith("option scene ", StringComparison.Ordinal));
+        lines[scene] = "option scene Nope";
+        File.WriteAllText(recording, Tovana.Engine.Testing.RecordingText.Reseal(string.Join("\n", lines) + "\n"));
+        using (var unknown = AppProcess.Start(["--headless", "--replay", recording]))
+        {
+            Assert.Equal(1, unknown.WaitForExit(60));
+            var line = Assert.Single(unknown.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"Cannot replay: {recording} opens the scene 'Nope', which this build does not have (", line, StringComparison.Ordinal);
+            Assert.Equal("", unknown.Output);
         }
     }
 

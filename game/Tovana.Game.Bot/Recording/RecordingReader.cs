@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Tovana.Engine.Platform;
 
 namespace Tovana.Bot;
 
@@ -10,13 +11,28 @@ namespace Tovana.Bot;
 /// <see cref="RecordingException"/> naming the file, and the line where that helps: a file that is not a recording,
 /// of another format version, made by another build, with a line it cannot read, or whose end line is missing or
 /// does not match the frames and bytes above it. <see cref="Check"/> reads a whole file first, so a replay refuses a
-/// damaged file before it plays a single frame.
+/// damaged file before it plays a single frame. A file that parses but could not have been recorded is refused too:
+/// a repeat count larger than the writer can write (<see cref="MaxRepeats"/>), frames that add up past the end of
+/// the calendar, a line longer than <see cref="MaxLineChars"/>. Only regular files are opened, so a FIFO or a
+/// device is refused at once.
 /// </summary>
 public sealed class RecordingReader : IDisposable
 {
     private static readonly UTF8Encoding s_Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    /// <summary>The most frames one repeat line can stand for: the writer counts them in an int.</summary>
+    public const long MaxRepeats = int.MaxValue;
+
+    /// <summary>The longest line read; a stored text that long is far past anything the game stores.</summary>
+    public const int MaxLineChars = 16 * 1024 * 1024;
+
     private readonly TextReader m_Reader;
+    private readonly StringBuilder m_Line = new();
+    private readonly char[] m_Buffer = new char[64 * 1024];
+    private int m_BufferStart;
+    private int m_BufferEnd;
+    private long m_Ticks;
+    private readonly long m_TicksLeft;
     private readonly string m_Name;
     private readonly IncrementalHash m_Hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
     private int m_LineNumber;
@@ -36,6 +52,8 @@ public sealed class RecordingReader : IDisposable
         m_Reader = reader;
         m_Name = name;
         Header = ReadHeader(product, version);
+        // The session's calendars start at the header's instants and move with every frame.
+        m_TicksLeft = DateTime.MaxValue.Ticks - Math.Max(Header.StartUtc.Ticks, Header.StartLocal.Ticks);
     }
 
     /// <summary>Opens the file at <paramref name="path"/>; a file that cannot be read is refused like a bad one.</summary>
@@ -44,7 +62,7 @@ public sealed class RecordingReader : IDisposable
         StreamReader stream;
         try
         {
-            stream = new StreamReader(path, s_Utf8, detectEncodingFromByteOrderMarks: false, bufferSize: 64 * 1024);
+            stream = new StreamReader(BoundedFile.OpenRead(path, 64 * 1024), s_Utf8, detectEncodingFromByteOrderMarks: false, bufferSize: 64 * 1024);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -69,6 +87,9 @@ public sealed class RecordingReader : IDisposable
         (int, int)? screen = null;
         while (reader.TryRead(out var entry))
         {
+            // A repeat's frames are all alike: counted at once, not one by one.
+            reader.Frames += reader.m_RepeatsLeft;
+            reader.m_RepeatsLeft = 0;
             switch (entry.Kind)
             {
                 case RecordingEntryKind.Run:
@@ -109,6 +130,7 @@ public sealed class RecordingReader : IDisposable
         {
             case RecordingFormat.FrameKey:
                 entry = ParseFrame(line, rest);
+                AddTicks(entry.DeltaTicks, 1);
                 m_LastFrame = entry;
                 m_CanRepeat = true;
                 Frames++;
@@ -121,8 +143,13 @@ public sealed class RecordingReader : IDisposable
                 }
                 if (!long.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var repeats) || repeats < 1)
                 {
-                    throw Refuse(At($"'{rest}' is not a repeat count"));
+                    throw Refuse(At($"'{Shorten(rest)}' is not a repeat count"));
                 }
+                if (repeats > MaxRepeats)
+                {
+                    throw Refuse(At(string.Create(CultureInfo.InvariantCulture, $"a repeat of {repeats} frames, more than a recording can hold in one line ({MaxRepeats})")));
+                }
+                AddTicks(m_LastFrame.DeltaTicks, repeats);
                 Hash(line);
                 m_CanRepeat = false;
                 m_RepeatsLeft = repeats - 1;
@@ -343,11 +370,21 @@ public sealed class RecordingReader : IDisposable
         }
     }
 
+    /// <summary>Moves the session's clock by <paramref name="count"/> frames of <paramref name="ticks"/>; refuses frames past the calendar.</summary>
+    private void AddTicks(long ticks, long count)
+    {
+        if (ticks != 0 && (count > m_TicksLeft / ticks || m_Ticks > m_TicksLeft - (ticks * count)))
+        {
+            throw Refuse(At("the frames run the session's calendar past its last day (the end of year 9999)"));
+        }
+        m_Ticks += ticks * count;
+    }
+
     private string? NextLine()
     {
         try
         {
-            var line = m_Reader.ReadLine();
+            var line = ReadLine();
             if (line is not null)
             {
                 m_LineNumber++;
@@ -362,6 +399,37 @@ public sealed class RecordingReader : IDisposable
         catch (IOException e)
         {
             throw new RecordingException($"The recording {m_Name} cannot be read: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The next line without its "\n" (or the last text of the file), at most <see cref="MaxLineChars"/> long; null at the end.</summary>
+    private string? ReadLine()
+    {
+        m_Line.Clear();
+        while (true)
+        {
+            if (m_BufferStart == m_BufferEnd)
+            {
+                m_BufferStart = 0;
+                m_BufferEnd = m_Reader.Read(m_Buffer, 0, m_Buffer.Length);
+                if (m_BufferEnd == 0)
+                {
+                    return m_Line.Length > 0 ? m_Line.ToString() : null;
+                }
+            }
+            var chunk = m_Buffer.AsSpan(m_BufferStart, m_BufferEnd - m_BufferStart);
+            var end = chunk.IndexOf('\n');
+            var take = end < 0 ? chunk.Length : end;
+            if (m_Line.Length + take > MaxLineChars)
+            {
+                throw Refuse(string.Create(CultureInfo.InvariantCulture, $"{m_Name} line {m_LineNumber + 1}: longer than {MaxLineChars} characters, so not a line this build writes"));
+            }
+            m_Line.Append(chunk[..take]);
+            m_BufferStart += end < 0 ? take : take + 1;
+            if (end >= 0)
+            {
+                return m_Line.ToString();
+            }
         }
     }
 

@@ -157,6 +157,84 @@ public sealed class RecordingFormatTests
         Assert.Contains("test.rec", refusal.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// Files that pass every check of their form (resealed: end line and checksum made anew after the change) but hold
+    /// what no recording can: each is refused before a frame plays, and quickly.
+    /// </summary>
+    public static TheoryData<string, Func<string, string>, string> ImpossibleFiles => new()
+    {
+        { "a repeat past what one line can hold", t => t.Replace("\n= 1\n", "\n= 99999999999999\n", StringComparison.Ordinal), "a repeat of 99999999999999 frames, more than a recording can hold in one line (2147483647)" },
+        { "one frame past the calendar", t => t.Replace("f 171234 H 271.1 258.25", "f 3000000000000000000 H 271.1 258.25", StringComparison.Ordinal), "line 19: the frames run the session's calendar past its last day" },
+        { "repeats adding up past the calendar", t => t.Replace("\n= 1\n", "\n= 2000000000\n", StringComparison.Ordinal).Replace("f 166667 - 0 0", "f 1666670000 - 0 0", StringComparison.Ordinal), "the frames run the session's calendar past its last day" },
+        { "the largest frame length", t => t.Replace("f 1 HR 1 2", $"f {long.MaxValue} HR 1 2", StringComparison.Ordinal), "the frames run the session's calendar past its last day" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImpossibleFiles))]
+    public void AResealedFileHoldingWhatNoRecordingCanIsRefused(string what, Func<string, string> spoil, string says)
+    {
+        var text = RecordingText.Reseal(spoil(Write(s_Header, s_Entries)));
+        var refusal = Assert.Throws<RecordingException>(() =>
+        {
+            using var reader = Reader(text);
+            ReadAll(reader);
+        });
+        Assert.True(refusal.Message.Contains(says, StringComparison.Ordinal), $"{what}: {refusal.Message}");
+    }
+
+    [Fact]
+    public void CheckCountsALongRepeatWithoutPlayingItFrameByFrame()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tovana-recording-{Guid.NewGuid():N}.rec");
+        try
+        {
+            File.WriteAllText(path, RecordingText.Reseal(Write(s_Header, s_Entries).Replace("\n= 1\n", "\n= 2147483647\n", StringComparison.Ordinal)));
+
+            var contents = RecordingReader.Check(path, Product, Version);
+
+            Assert.Equal(10L - 1 + 2147483647, contents.Frames);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void ALineLongerThanAnyTheWriterWritesIsRefused()
+    {
+        var text = Write(s_Header, s_Entries).Replace("reload\n", "reload" + new string(' ', RecordingReader.MaxLineChars) + "\n", StringComparison.Ordinal);
+
+        var refusal = Assert.Throws<RecordingException>(() =>
+        {
+            using var reader = Reader(text);
+            ReadAll(reader);
+        });
+
+        Assert.Equal($"test.rec line 25: longer than {RecordingReader.MaxLineChars} characters, so not a line this build writes", refusal.Message);
+    }
+
+    public static TheoryData<string> Hostile => [.. HostileFiles.Kinds];
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public async Task APathThatIsNotARegularFileIsRefusedAtOnce(string kind)
+    {
+        var folder = Directory.CreateTempSubdirectory("tovana-recording-").FullName;
+        try
+        {
+            var path = HostileFiles.Make(kind, folder);
+
+            var refusal = await Assert.ThrowsAsync<RecordingException>(() => Task.Run(() => RecordingReader.Check(path, Product, Version)).WaitAsync(TimeSpan.FromSeconds(10)));
+
+            Assert.Equal($"The recording {path} cannot be read: {HostileFiles.Described(kind)}", refusal.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void AFileThatIsNotUtf8IsRefused()
     {
