@@ -4,6 +4,10 @@ namespace Tovana.Engine.Testing;
 public sealed class CapturedLog
 {
     private readonly EngineRig m_Rig;
+    private readonly List<string> m_Expected = new();
+
+    // Exceptions of earlier runs of the rig and of lines the test cleared: still faults when nobody expected them.
+    private readonly List<string> m_SetAside = new();
 
     internal CapturedLog(EngineRig rig) => m_Rig = rig;
 
@@ -48,6 +52,27 @@ public sealed class CapturedLog
         return count;
     }
 
-    /// <summary>Forgets the lines so far, so later queries see only what follows.</summary>
-    public void Clear() => m_Rig.Engine.Log.ClearCaptured();
+    /// <summary>
+    /// Declares that the test makes the engine log exceptions containing <paramref name="text"/> (ordinal), in any
+    /// run of the rig, so that disposing the rig does not fail on them. Every other logged exception fails the test.
+    /// </summary>
+    public CapturedLog ExpectException(string text)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(text);
+        m_Expected.Add(text);
+        return this;
+    }
+
+    /// <summary>The exceptions of every run of the rig, cleared lines too, that no <see cref="ExpectException"/> covers.</summary>
+    public string[] UnexpectedExceptions
+        => [.. m_SetAside.Concat(Exceptions).Where(m => !m_Expected.Exists(t => m.Contains(t, StringComparison.Ordinal)))];
+
+    /// <summary>Forgets the lines so far, so later queries see only what follows (the rig still checks their exceptions).</summary>
+    public void Clear()
+    {
+        SetAsideExceptions();
+        m_Rig.Engine.Log.ClearCaptured();
+    }
+
+    internal void SetAsideExceptions() => m_SetAside.AddRange(Exceptions);
 }

@@ -7,7 +7,8 @@ namespace Tovana.Engine.Testing;
 /// An engine for a test: frames advance a manual clock by a fixed frame time (the first frame has none), stored
 /// settings live in memory, the random seed is fixed, the local calendar clock stands still until told, pointer
 /// input comes from a script and every log line is kept for queries. The engine is current for the test's flow.
-/// Dispose it at the end of the test: that disposes the engine and removes its private data folder.
+/// Dispose it at the end of the test: that disposes the engine, removes its private data folder and fails the test
+/// when the engine logged an exception the test did not declare with <see cref="CapturedLog.ExpectException"/>.
 /// </summary>
 /// <example>
 /// <code>
@@ -28,6 +29,7 @@ public sealed class EngineRig : IDisposable
     private readonly EngineOptions m_Options;
     private readonly bool m_OwnsDataPath;
     private readonly double m_FrameTime;
+    private bool m_Disposed;
 
     /// <param name="frameTime">Seconds each frame after the first advances the clock.</param>
     /// <param name="seed">The engine's random seed.</param>
@@ -132,13 +134,35 @@ public sealed class EngineRig : IDisposable
     public void Restart(TimeSpan later = default)
     {
         Engine.Dispose();
+        Log.SetAsideExceptions();
         LocalClock.Advance(later);
         Start();
     }
 
+    /// <exception cref="InvalidOperationException">
+    /// The engine logged exceptions, in any run of this rig, that the test did not expect. When the test failed as
+    /// well, this failure stands in front of its own: the logged exceptions are the likelier cause.
+    /// </exception>
     public void Dispose()
     {
+        if (m_Disposed)
+        {
+            return;
+        }
+        m_Disposed = true;
         Engine.Dispose();
+        DeleteOwnDataPath();
+        var unexpected = Log.UnexpectedExceptions;
+        if (unexpected.Length > 0)
+        {
+            throw new InvalidOperationException(
+                $"The engine logged {unexpected.Length} exception(s) the test did not expect (declare one the test causes "
+                + "with rig.Log.ExpectException(text)):" + Environment.NewLine + string.Join(Environment.NewLine, unexpected));
+        }
+    }
+
+    private void DeleteOwnDataPath()
+    {
         if (!m_OwnsDataPath)
         {
             return;

@@ -176,6 +176,7 @@ public class AnimatorTests
     public void AFailingOrMissingEventReceiverIsLoggedAndTheClipGoesOn()
     {
         using var world = new EngineRig(0.125);
+        world.Log.ExpectException("event failed");
         var clip = AnimationClip.Create("faulty");
         clip.AddEvent<Thrower>(0.125f, t => t.Throw());
         clip.AddEvent<Fader>(0.125f, f => f.glow = 1f);

@@ -289,6 +289,7 @@ public class FrameOrderTests
     public void AnExceptionInAHookIsLoggedWithComponentAndObjectAndTheFrameGoesOn(string hook)
     {
         using var rig = new EngineRig(frameTime: 0.02);
+        rig.Log.ExpectException("boom in " + hook);
         var log = new HookLog();
         rig.Load("S", _ =>
         {

@@ -145,6 +145,7 @@ public class InstantiateTests
         using var rig = new EngineRig(frameTime: 0.02);
         var counter = new GameObject("panel").AddComponent<Counter>();
         var button = new GameObject("button").AddComponent<FakeButton>();
+        rig.Log.ExpectException("click broke");
         button.onClick.Bind(counter, _ => throw new InvalidOperationException("click broke"));
         button.onClick.Bind(counter, c => c.Hit());
 

@@ -171,6 +171,7 @@ public class ContactEventTests
     public void EventsReachSwitchedOffBehavioursAndSurviveAThrowingHandler()
     {
         using var rig = new PhysicsRig();
+        rig.Log.ExpectException("Thrower.OnTriggerEnter");
         var zone = PhysicsRig.Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         zone.gameObject.AddComponent<Thrower>();
         var off = zone.gameObject.AddComponent<ContactLog>();

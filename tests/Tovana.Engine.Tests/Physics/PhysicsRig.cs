@@ -26,6 +26,8 @@ internal sealed class PhysicsRig : IDisposable
 
     public IEnumerable<string> Exceptions => m_Rig.Log.Exceptions;
 
+    public CapturedLog Log => m_Rig.Log;
+
     public void Step(int steps = 1) => m_Rig.Step(steps);
 
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / 0.02f));

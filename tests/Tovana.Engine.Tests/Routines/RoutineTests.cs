@@ -219,6 +219,7 @@ public class RoutineTests
     {
         using var rig = new EngineRig(frameTime: 0.02);
         var host = MakeHost(rig, "faulty");
+        rig.Log.ExpectException("routine broke");
         var other = 0;
         IEnumerator Faulty()
         {
@@ -249,6 +250,7 @@ public class RoutineTests
     {
         using var rig = new EngineRig(frameTime: 0.02);
         var host = MakeHost(rig, "cleaner");
+        rig.Log.ExpectException("clean-up broke");
         var trace = new List<string>();
         IEnumerator HidesItself()
         {

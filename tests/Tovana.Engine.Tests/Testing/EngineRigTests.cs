@@ -81,4 +81,69 @@ public class EngineRigTests
             Directory.Delete(given, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("nothing logged", null)]
+    [InlineData("one logged", "stack broke")]
+    [InlineData("one expected", null)]
+    [InlineData("another expected", "stack broke")]
+    [InlineData("cleared from the log", "stack broke")]
+    [InlineData("in the run before a restart", "stack broke")]
+    [InlineData("expected, in the run before a restart", null)]
+    [InlineData("in a hook while the engine is disposed", "quit broke")]
+    public void DisposingFailsOnExactlyTheExceptionsTheTestDidNotExpect(string situation, string? named)
+    {
+        var rig = new EngineRig();
+        void Throw(string what) => Debug.LogException(new InvalidOperationException(what));
+        switch (situation)
+        {
+            case "nothing logged":
+                Debug.LogError("an error is not an exception");
+                break;
+            case "one logged":
+                Throw("stack broke");
+                break;
+            case "one expected":
+                Throw("stack broke");
+                rig.Log.ExpectException("stack broke");
+                break;
+            case "another expected":
+                rig.Log.ExpectException("shop broke");
+                Throw("stack broke");
+                break;
+            case "cleared from the log":
+                Throw("stack broke");
+                rig.Log.Clear();
+                break;
+            case "in the run before a restart":
+                Throw("stack broke");
+                rig.Restart();
+                break;
+            case "expected, in the run before a restart":
+                Throw("stack broke");
+                rig.Restart();
+                rig.Log.ExpectException("stack");
+                break;
+            case "in a hook while the engine is disposed":
+                rig.Load("S", _ => new GameObject("quitter").AddComponent<ThrowsOnQuit>());
+                break;
+        }
+
+        var failure = Record.Exception(rig.Dispose);
+
+        if (named is null)
+        {
+            Assert.Null(failure);
+            return;
+        }
+        var error = Assert.IsType<InvalidOperationException>(failure);
+        Assert.Contains("1 exception(s) the test did not expect", error.Message, StringComparison.Ordinal);
+        Assert.Contains(named, error.Message, StringComparison.Ordinal);
+        Assert.Null(Record.Exception(rig.Dispose));
+    }
+
+    private sealed class ThrowsOnQuit : Behaviour
+    {
+        protected internal override void OnApplicationQuit() => throw new InvalidOperationException("quit broke");
+    }
 }

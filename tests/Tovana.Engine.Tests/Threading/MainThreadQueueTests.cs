@@ -51,6 +51,7 @@ public class MainThreadQueueTests
     public void WorkRunsAtTheQueueStepAndWorkPostedThereWaitsForTheNextFrame()
     {
         using var rig = new EngineRig(frameTime: 0.02);
+        rig.Log.ExpectException("posted work broke");
         var trace = new List<string>();
         rig.Engine.MainThread.Post(() =>
         {

@@ -63,6 +63,7 @@ public sealed class MainThreadContinuationTests
     public void AContinuationThatThrowsIsLoggedAndFaultsTheReturnedTask()
     {
         using var rig = new EngineRig();
+        rig.Log.ExpectException("boom");
         var engine = rig.Engine;
         var carried = Task.FromResult(1).ContinueWithOnMainThread(engine, new Action<Task<int>>(_ => throw new InvalidOperationException("boom")));
         SpinWait.SpinUntil(() => engine.MainThread.PendingCount == 1, Bounded.Limit);
