@@ -41,7 +41,7 @@ public sealed class FontLibrary : IDisposable
     private LoadedFont? m_Builtin;
 
     public FontLibrary(Logger? log = null)
-        : this(log, FindSystemFont)
+        : this(log, bold => FindShippedFont(bold, AppContext.BaseDirectory) ?? FindSystemFont(bold))
     {
     }
 
@@ -175,6 +175,22 @@ public sealed class FontLibrary : IDisposable
         {
             Console.Error.WriteLine(line);
         }
+    }
+
+    /// <summary>The folder beside the executable that a release carries its own fonts in.</summary>
+    public const string ShippedFolder = "fonts";
+
+    /// <summary>The font files a release carries in <see cref="ShippedFolder"/> (the bold one first).</summary>
+    public static readonly string[] ShippedFiles = ["DejaVuSans-Bold.ttf", "DejaVuSans.ttf"];
+
+    /// <summary>
+    /// The font a release carries beside <paramref name="appFolder"/>, so every player's machine draws the same
+    /// letters whatever it has installed. Null when that file is missing or not a font (a build run from source).
+    /// </summary>
+    public static string? FindShippedFont(bool bold, string appFolder)
+    {
+        var path = Path.Combine(appFolder, ShippedFolder, ShippedFiles[bold ? 0 : 1]);
+        return IsLoadable(path) ? path : null;
     }
 
     /// <summary>

@@ -20,6 +20,33 @@ public sealed class FontLibraryTests
         Assert.Matches(@"(?i)(bold|bd|-B|uib)", Path.GetFileNameWithoutExtension(path));
     }
 
+    [Theory]
+    [InlineData("both", true, "DejaVuSans-Bold.ttf")]
+    [InlineData("both", false, "DejaVuSans.ttf")]
+    [InlineData("regular only", true, null)]
+    [InlineData("regular only", false, "DejaVuSans.ttf")]
+    [InlineData("none", false, null)]
+    public void AReleaseUsesTheFontsItCarriesBesideTheExecutable(string carried, bool bold, string? expected)
+    {
+        var app = Directory.CreateTempSubdirectory("tovana-fonts-").FullName;
+        try
+        {
+            var fonts = Directory.CreateDirectory(Path.Combine(app, FontLibrary.ShippedFolder)).FullName;
+            foreach (var name in carried switch { "both" => FontLibrary.ShippedFiles, "regular only" => [FontLibrary.ShippedFiles[1]], _ => [] })
+            {
+                File.WriteAllText(Path.Combine(fonts, name), "font bytes");
+            }
+
+            var found = FontLibrary.FindShippedFont(bold, app);
+
+            Assert.Equal(expected is null ? null : Path.Combine(fonts, expected), found);
+        }
+        finally
+        {
+            Directory.Delete(app, recursive: true);
+        }
+    }
+
     [WindowTheory]
     [InlineData("no font file")]
     [InlineData("a file that is no font")]
