@@ -71,7 +71,10 @@ internal static partial class AppCommandLine
 
     private static OptionTable Build()
     {
-        var table = new OptionTable(new RootCommand($"{Tovana.GameIdentity.Identity.ProductName}: drag to steer a hand pushing a growing stack of cups."));
+        var root = new RootCommand($"{Tovana.GameIdentity.Identity.ProductName}: drag to steer a hand pushing a growing stack of cups.");
+        // --version prints the game's own version, whichever program hosts the parse (tests run in another one).
+        root.Options.OfType<VersionOption>().Single().Action = new PrintVersion();
+        var table = new OptionTable(root);
         DeclareCore(table);
         DeclareRender(table);
         DeclareBot(table);
@@ -89,7 +92,11 @@ internal static partial class AppCommandLine
         t.Add(OptionValues.Text("--data-dir", "DIR", "Folder for stored settings, the log and caches (or TOVANA_DATA_DIR)"), static (o, v) => o.DataDir = v);
         t.Add(s_Screenshot, static (o, v) => o.ScreenshotPath = v);
         t.Add(OptionValues.OneOf("--scene", "NAME", "First scene to load", GameScenes.Names), static (o, v) => o.Scene = v);
-        t.Add(OptionValues.Size("--size", "WxH", $"Window size in pixels (default {WindowSize.Default}); the window stays resizable"), static (o, v) => o.Size = v ?? WindowSize.Default);
+        t.Add(OptionValues.Size("--size", "WxH", $"Window size in pixels (default {WindowSize.Default}); the window stays resizable"), static (o, v) =>
+        {
+            o.Size = v ?? WindowSize.Default;
+            o.SizeGiven = v is not null;
+        });
     }
 
     /// <summary>The service stand-ins read these themselves; the app checks them and passes them on.</summary>
@@ -116,6 +123,15 @@ internal static partial class AppCommandLine
 
     /// <summary>Room for the playing bot's options (one <c>t.Add</c> per option, in AppCommandLine.Bot.cs).</summary>
     static partial void DeclareBot(OptionTable t);
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(Tovana.GameIdentity.Identity.Version);
+            return 0;
+        }
+    }
 
     /// <summary>Refusals of values that are each fine alone but not together.</summary>
     private static IEnumerable<string> CheckCombinations(AppOptions o)

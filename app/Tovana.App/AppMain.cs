@@ -117,6 +117,8 @@ internal static class AppMain
             Width = size.Width,
             Height = size.Height,
             Multisampling = options.Multisampling,
+            RememberPlacement = options.RemembersWindow,
+            Icon = AppIcon.Paint(64),
             DisposeEngine = false,
             FrameInput = input,
             AfterFrame = (_, frame) =>

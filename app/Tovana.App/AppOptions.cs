@@ -21,6 +21,15 @@ internal sealed partial class AppOptions
     /// <summary>The window's first client size in pixels.</summary>
     public WindowSize Size { get; set; } = WindowSize.Default;
 
+    /// <summary>--size was given: that size holds for this run, over where the player last left the window.</summary>
+    public bool SizeGiven { get; set; }
+
+    /// <summary>
+    /// The window opens where the player left it and remembers its place: a player's run, not one sized on the
+    /// command line or ended by a frame, time or screenshot limit (checks and benches that want a fixed window).
+    /// </summary>
+    public bool RemembersWindow => !SizeGiven && Frames is null && Seconds is null && ScreenshotPath is null;
+
     /// <summary>Options the service stand-ins read themselves (endpoints, plans), as name and value pairs.</summary>
     public List<string> ServiceArgs { get; } = new();
 

@@ -26,6 +26,14 @@ public static class DesktopHost
         {
             using var window = DesktopWindow.Open(engine, options.Width, options.Height, options.Title ?? engine.Application.productName, options.Multisampling, options.Audio);
             window.FrameInput = options.FrameInput;
+            if (options.Icon is { } icon)
+            {
+                window.SetIcon(icon);
+            }
+            if (options.RememberPlacement)
+            {
+                window.RememberPlacement();
+            }
             var frame = 0;
             var screenshotFrame = options.ScreenshotPath is null ? 0 : Math.Max(1, options.FrameLimit);
             while (!window.CloseRequested && !engine.QuitRequested)

@@ -7,6 +7,15 @@ public sealed class DesktopOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
+    /// <summary>
+    /// Open the window where the player left it and store its place when it closes (see
+    /// <see cref="DesktopWindow.RememberPlacement"/>); automated runs that want a fixed window leave it off.
+    /// </summary>
+    public bool RememberPlacement { get; init; }
+
+    /// <summary>The window's icon, or null for the platform's default.</summary>
+    public Tovana.Engine.Rendering.Texture2D? Icon { get; init; }
+
     /// <summary>Window title; null uses the engine's product name.</summary>
     public string? Title { get; init; }
 

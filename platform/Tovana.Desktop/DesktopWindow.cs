@@ -35,6 +35,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly RaylibAudio? m_Audio;
     private readonly HostFrame m_Frame;
     private MultisampleTarget? m_Multisample;
+    private WindowMode m_Mode = null!;
     private int m_TargetFps;
     private int m_Frames;
     private bool m_Disposed;
@@ -92,6 +93,42 @@ public sealed class DesktopWindow : IDisposable
 
     internal FrameView LastView => m_Scene.LastView;
 
+    /// <summary>The window covers its monitor (F11, Alt+Enter or <see cref="ApplicationState.fullScreen"/> toggle it).</summary>
+    public bool IsFullscreen => WindowMode.IsFullscreen;
+
+    public void SetFullscreen(bool on) => m_Mode.SetFullscreen(on);
+
+    /// <summary>
+    /// Moves and sizes the window to where the player left it (the settings store's <see cref="WindowPlacement"/>,
+    /// fitted to the monitors present) and stores its place again when it closes. Without this call the window
+    /// keeps the size it was opened at and remembers nothing.
+    /// </summary>
+    public void RememberPlacement() => m_Mode.Restore();
+
+    /// <summary>Shows <paramref name="icon"/> as the window's icon (title bar, task bar, window switcher).</summary>
+    public unsafe void SetIcon(Tovana.Engine.Rendering.Texture2D icon)
+    {
+        ArgumentNullException.ThrowIfNull(icon);
+        var pixels = icon.RawPixels;
+        var image = Raylib.GenImageColor(icon.width, icon.height, Raylib_cs.Color.Blank);
+        var data = (byte*)image.Data;
+        // The engine's textures start at the bottom row; a window icon starts at the top.
+        for (var y = 0; y < icon.height; y++)
+        {
+            for (var x = 0; x < icon.width; x++)
+            {
+                var c = pixels[((icon.height - 1 - y) * icon.width) + x];
+                var o = ((y * icon.width) + x) * 4;
+                data[o] = c.r;
+                data[o + 1] = c.g;
+                data[o + 2] = c.b;
+                data[o + 3] = c.a;
+            }
+        }
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>The window's own 3D renderer (tests switch its impostors off to compare).</summary>
     internal SceneRenderer Scene => m_Scene;
 
@@ -131,6 +168,7 @@ public sealed class DesktopWindow : IDisposable
         try
         {
             var window = new DesktopWindow(engine, audio);
+            window.m_Mode = new WindowMode(engine, Math.Max(64, width), Math.Max(64, height));
             RaylibPointer.Open(engine.Log);
             window.ApplyTargetFrameRate();
             window.StartMultisampling(multisampling);
@@ -154,6 +192,7 @@ public sealed class DesktopWindow : IDisposable
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         m_Engine.MakeCurrent();
         ApplyTargetFrameRate();
+        m_Mode.Update();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         m_Engine.Input.SetScreenSize(width, height);
@@ -250,6 +289,7 @@ public sealed class DesktopWindow : IDisposable
             return;
         }
         m_Disposed = true;
+        m_Mode.Store();
         RaylibPointer.Close();
         m_Audio?.Dispose();
         m_Multisample?.Dispose();

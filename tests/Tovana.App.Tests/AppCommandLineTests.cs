@@ -142,4 +142,32 @@ public sealed class AppCommandLineTests
             Assert.Contains(scene, output, StringComparison.Ordinal);
         }
     }
+
+    /// <summary>The version players see comes from the build's one setting, plain (no source revision appended).</summary>
+    [Fact]
+    public void VersionPrintsTheBuildsPlainVersion()
+    {
+        var (options, exit, output, _) = Parse("--version");
+
+        Assert.Null(options);
+        Assert.Equal(0, exit);
+        Assert.Equal(GameIdentity.Identity.Version, output.Trim());
+        Assert.Equal(typeof(AppMain).Assembly.GetName().Version!.ToString(3), GameIdentity.Identity.Version);
+    }
+
+    /// <summary>Only a player's own run moves and sizes the window to where it was left, and stores its place.</summary>
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--scene", "MyLevel", "--autoplay" }, true)]
+    [InlineData(new[] { "--size", "540x960" }, false)]
+    [InlineData(new[] { "--frames", "120" }, false)]
+    [InlineData(new[] { "--seconds", "30" }, false)]
+    [InlineData(new[] { "--screenshot", "shot.png", "--frames", "5" }, false)]
+    public void OnlyAPlayersRunRemembersTheWindow(string[] args, bool remembers)
+    {
+        var (options, _, _, error) = Parse(args);
+
+        Assert.Equal("", error);
+        Assert.Equal(remembers, options!.RemembersWindow);
+    }
 }

@@ -51,6 +51,13 @@ public sealed class ApplicationState
 
     public bool isPlaying => true;
 
+    /// <summary>
+    /// Whether the game fills the screen. The game may set it (an options toggle); a window host applies a change
+    /// on its next frame and writes back what the window is, so it also follows the window's own keys (F11,
+    /// Alt+Enter). Headless it is only remembered.
+    /// </summary>
+    public bool fullScreen { get; set; }
+
     /// <summary>The opener behind <see cref="OpenURL"/>; tests replace it to see what would open.</summary>
     public IUrlOpener UrlOpener { get; set; }
 

@@ -29,4 +29,11 @@ public static class Screen
     public static int width => GameEngine.Current.Input.screenWidth;
 
     public static int height => GameEngine.Current.Input.screenHeight;
+
+    /// <summary>The game filling the screen (see <see cref="ApplicationState.fullScreen"/>).</summary>
+    public static bool fullScreen
+    {
+        get => GameEngine.Current.Application.fullScreen;
+        set => GameEngine.Current.Application.fullScreen = value;
+    }
 }
