@@ -50,6 +50,7 @@ public sealed class DesktopWindow : IDisposable
         m_Screens = new ServiceScreenRenderer(m_Fonts);
         m_Ui = new UiRenderer(m_Textures, m_Fonts);
         m_Audio = audio ? RaylibAudio.TryOpen(engine.Log) : null;
+        engine.GetSystem<AudioSystem>().OutputAvailable = m_Audio is not null || !audio;
         m_Frame = new HostFrame(engine, TimeSpan.Zero);
     }
 

@@ -14,6 +14,7 @@ namespace Tovana;
 ///     HapticButton            on: green with the vibrating phone, off: grey with it struck through
 ///     InfoButton              blue with the "i": opens the privacy page
 ///     VersionText             "Ver 1.0.0"
+///     SoundDeviceNote         "No sound device: the game plays silent", under the panel, only without one
 ///   SettingButtonBackground   the gear's dark disc, shown while the panel is closed
 ///   SettingsButton            the gear: opens and closes the panel
 /// </code>
@@ -72,6 +73,13 @@ public static class SettingsPanelSection
 
         var version = MenuWidgets.Label(group.transform, "VersionText", "", 28, Color.white, s_Top, new Vector2(0f, -572f), new Vector2(PanelWidth, 44f));
         version.gameObject.AddComponent<VersionText>();
+
+        // A line, not a dialog: the panel is where a player looks for sound, and the game plays on either way.
+        var note = UiBuilder.CreateImage(group.transform, "SoundDeviceNote", MenuWidgets.Rounded, s_Capsule, ImageType.Sliced);
+        note.rectTransform.Place(new Vector2(1f, 0f), new Vector2(0f, -20f), new Vector2(620f, 56f), new Vector2(1f, 1f));
+        note.raycastTarget = false;
+        MenuWidgets.Label(note.transform, "Text", SoundDeviceNote.Message, 28, Color.white, s_Centre, Vector2.Zero, new Vector2(600f, 50f));
+        note.gameObject.AddComponent<SoundDeviceNote>();
 
         BannerStrip(context);
         new GameObject("SetTargetFrameRate").AddComponent<SetTargetFrameRate>();

@@ -37,6 +37,12 @@ public sealed class AudioSystem : EngineSystem
     private readonly Queue<AudioCommand> m_Commands = new();
     private int m_NextVoice;
 
+    /// <summary>
+    /// False once a window found no sound device: sounds are still started and recorded, but nobody hears them, and
+    /// the game tells the player so. Headless engines keep true: they are silent by design.
+    /// </summary>
+    public bool OutputAvailable { get; set; } = true;
+
     /// <summary>Recent plays, oldest first.</summary>
     public IReadOnlyList<AudioPlayRecord> Played => m_Played;
 

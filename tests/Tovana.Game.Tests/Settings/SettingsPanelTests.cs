@@ -178,6 +178,22 @@ public sealed class SettingsPanelTests
     }
 
     /// <summary>Opens the panel with the gear and runs the frame in which the panel's widgets start.</summary>
+    /// <summary>With no sound device the open panel carries one line saying the game plays silent; with one, no line.</summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ThePanelSaysWhenThereIsNoSoundDevice(bool device, bool lineShown)
+    {
+        using var rig = new GameRig();
+        rig.Engine.GetSystem<AudioSystem>().OutputAvailable = device;
+        rig.Load();
+        OpenPanel(rig);
+
+        var note = Named<SoundDeviceNote>(rig, "SoundDeviceNote");
+        Assert.Equal(lineShown, note.gameObject.activeInHierarchy);
+        Assert.Equal("No sound device: the game plays silent", note.GetComponentInChildren<Text>(true)!.text);
+    }
+
     private static void OpenPanel(GameRig rig)
     {
         rig.Click(Named<SettingButton>(rig, "SettingsButton"));
