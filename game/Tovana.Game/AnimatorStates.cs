@@ -5,7 +5,7 @@ namespace Tovana;
 /// defines it cannot drift apart. Every controller starts in <see cref="Idle"/>; <see cref="Active"/> is what a track
 /// object plays once the stack comes near, and what the win menu's payout plays on a claim.
 /// </summary>
-public static class AnimatorStates
+internal static class AnimatorStates
 {
     public const string Idle = "Idle";
     public const string Active = "Active";

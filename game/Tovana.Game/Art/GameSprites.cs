@@ -7,7 +7,7 @@ namespace Tovana;
 /// assets). Icons are white where they should take an image's colour (play, lock, video, gear, bag, cross) and
 /// coloured where their colour is part of them (coin, star).
 /// </summary>
-public static class GameSprites
+internal static class GameSprites
 {
     /// <summary>Width and height of an icon, in pixels.</summary>
     internal const int IconSize = 128;

@@ -7,7 +7,7 @@ namespace Tovana;
 /// that shrink a little when pressed and click, bold labels in ink on panels or white with an ink outline over
 /// the scene, the gold coin style. Sizes are canvas reference units (1080 x 1920 portrait).
 /// </summary>
-public static class MenuWidgets
+internal static class MenuWidgets
 {
     /// <summary>Corner radius of panels and buttons, in reference units.</summary>
     public const float CornerRadius = 36f;

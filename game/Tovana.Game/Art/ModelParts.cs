@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tovana;
 
 /// <summary>Models built from primitive meshes and effects: each call adds one part (an object with a renderer) under a parent.</summary>
-public static class ModelParts
+internal static class ModelParts
 {
     public static MeshRenderer Add(Transform parent, string name, PrimitiveType type, Vector3 localPosition, Vector3 localScale, Material material)
         => Add(parent, name, PrimitiveMeshes.Get(type), localPosition, localScale, material, Quaternion.Identity);

@@ -6,7 +6,7 @@ namespace Tovana;
 /// The game's colours, one place for every screen and model. The interface colours it shares with the services
 /// library's own screens (sky, ink, the button colours, coin gold) come from there, so both always match.
 /// </summary>
-public static class Palette
+internal static class Palette
 {
     public static readonly Color SkyTop = SdkPalette.SkyTop;
     public static readonly Color SkyHorizon = SdkPalette.SkyHorizon;

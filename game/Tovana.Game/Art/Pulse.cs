@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tovana;
 
 /// <summary>Breathes its object's scale gently up and down, to draw the eye (the start button).</summary>
-public sealed class Pulse : Behaviour
+internal sealed class Pulse : Behaviour
 {
     /// <summary>Largest growth over the resting scale, as a share.</summary>
     public float amount = 0.06f;

@@ -8,7 +8,7 @@ namespace Tovana;
 /// floors (x1, x2, ...) with a gold lift ring that climbs a floor for every cup (the tower's moving part) and
 /// carries the pad the collecting cup finally flies to.
 /// </summary>
-public static class BonusTower
+internal static class BonusTower
 {
     private const float GateX = 6.4f;
     private const float GateHeight = 9f;

@@ -6,7 +6,7 @@ namespace Tovana;
 /// The cashier beside the road after the kids: a blue counter with a till and a pile of coins under a striped
 /// awning and a big coin sign. Returns the point on the till that the money flies to.
 /// </summary>
-public static class CashierCounter
+internal static class CashierCounter
 {
     /// <summary>Where the money lands, in the counter's frame (its front faces the road).</summary>
     public static readonly Vector3 TillTop = new(0.55f, 2.05f, 0f);

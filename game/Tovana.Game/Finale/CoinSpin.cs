@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tovana;
 
 /// <summary>Spins a flying coin about its upright axis, so it flashes its face and edge in turn.</summary>
-public sealed class CoinSpin : Behaviour
+internal sealed class CoinSpin : Behaviour
 {
     /// <summary>Degrees per second.</summary>
     public float speed = 540f;

@@ -8,7 +8,7 @@ namespace Tovana;
 /// tower's gate; once the tower collects, it follows the collecting cup (growing on the road past the gate, then
 /// flying up the tower to the lift), and the shots pull back as that cup grows.
 /// </summary>
-public sealed class FinaleCamera : Behaviour
+internal sealed class FinaleCamera : Behaviour
 {
     public Player player = null!;
     public BonusHitTargetTrigger tower = null!;

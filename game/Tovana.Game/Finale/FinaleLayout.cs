@@ -1,14 +1,14 @@
 namespace Tovana;
 
 /// <summary>One kid's place: how far into the finale, on which side of the road (-1 left, +1 right), and its look.</summary>
-public sealed record KidSpot(float Z, int Side, int Look);
+internal sealed record KidSpot(float Z, int Side, int Look);
 
 /// <summary>
 /// Where the finale's pieces stand, in world units from the finale's start (z) and from the centre line (x). The
 /// finish line comes first, then the kids, alternating sides, then the cashier, then the bonus tower, whose
 /// trigger reaches far past the runner's stop so a resting stack always lies in it.
 /// </summary>
-public static class FinaleLayout
+internal static class FinaleLayout
 {
     public const float FinishZ = 6f;
 

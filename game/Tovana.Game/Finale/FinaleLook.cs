@@ -4,7 +4,7 @@ namespace Tovana;
 /// The finale's shared materials (arch, kids, cashier, tower, coins), made once per scene build so every kid's
 /// parts and every tower floor draw from a handful of materials.
 /// </summary>
-public sealed class FinaleLook
+internal sealed class FinaleLook
 {
     private static readonly Lazy<Texture2D> s_Checker = new(PaintChecker);
     private static readonly Lazy<Texture2D> s_Awning = new(PaintAwning);

@@ -8,7 +8,7 @@ namespace Tovana;
 /// counter, the bonus tower, and the aim of the "Finish" and "Bonus" shots. Every level, fixed or generated, runs
 /// into it, so it serves them all.
 /// </summary>
-public static class FinaleSection
+internal static class FinaleSection
 {
     public static void Build(MyLevelContext context)
     {

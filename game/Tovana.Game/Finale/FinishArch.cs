@@ -6,7 +6,7 @@ namespace Tovana;
 /// The finish: a chequered line across the road under a gate of two pillars and a "FINISH" banner, confetti
 /// cannons on the pillars that fire when the line is crossed, and the line's trigger (<see cref="GameEndTrigger"/>).
 /// </summary>
-public static class FinishArch
+internal static class FinishArch
 {
     private const float PillarX = 6.3f;
     private const float Height = 7.5f;

@@ -4,7 +4,7 @@ namespace Tovana;
 /// The finish line: the first cup through it during play switches the controller to FINISH and lets the finish
 /// effects go. Anything else, or a cup outside play, leaves it armed; once fired it stays quiet for the scene.
 /// </summary>
-public sealed class GameEndTrigger : Behaviour
+internal sealed class GameEndTrigger : Behaviour
 {
     private bool isTriggered;
 

@@ -7,7 +7,7 @@ namespace Tovana;
 /// ground layer and the object takes the hit's height; over a hole (no hit, or one at -100 or below) it keeps its
 /// height.
 /// </summary>
-public sealed class Hand : Behaviour
+internal sealed class Hand : Behaviour
 {
     private const float RayStart = 5f;
     private const float LowestGround = -100f;

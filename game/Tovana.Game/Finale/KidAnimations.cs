@@ -8,7 +8,7 @@ namespace Tovana;
 /// toward the path), then "Walk" (legs swinging, the cup held out in front), looping. Paths are relative to the
 /// kid's object: Model (turned to face the road while waiting), Model/Rig (everything that bobs) and its limbs.
 /// </summary>
-public static class KidAnimations
+internal static class KidAnimations
 {
     public const string Pickup = "Pickup";
     public const string Walk = "Walk";

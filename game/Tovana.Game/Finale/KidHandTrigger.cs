@@ -7,7 +7,7 @@ namespace Tovana;
 /// A kid's hand: catches the first cup that arrives, holds it for the rest of the scene (under this object, so it
 /// goes where the kid goes), and has the cup pay; later cups are ignored.
 /// </summary>
-public sealed class KidHandTrigger : Behaviour
+internal sealed class KidHandTrigger : Behaviour
 {
     private bool isTriggered;
 

@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Tovana;
 
 /// <summary>How one kid looks: clothes, skin and hair colours and the hair style.</summary>
-public sealed record KidLook(Color Shirt, Color Pants, Color Skin, Color Hair, KidHair Style);
+internal sealed record KidLook(Color Shirt, Color Pants, Color Skin, Color Hair, KidHair Style);
 
 /// <summary>The kids' hair styles.</summary>
-public enum KidHair
+internal enum KidHair
 {
     Short,
     Pigtails,
@@ -18,7 +18,7 @@ public enum KidHair
 /// eyes and rosy cheeks. Every part sits under "Model/Rig" so the animations (<see cref="KidAnimations"/>) can bob,
 /// swing and turn them; the model is scaled up a little so a held cup leaves the face in view.
 /// </summary>
-public static class KidModels
+internal static class KidModels
 {
     public const string ModelPath = "Model";
     public const string RigPath = "Model/Rig";

@@ -1,7 +1,7 @@
 namespace Tovana;
 
 /// <summary>Starts one kid's pickup animation when the first cup comes near; once per scene.</summary>
-public sealed class KidPickupTrigger : Behaviour
+internal sealed class KidPickupTrigger : Behaviour
 {
     private bool isTriggered;
 

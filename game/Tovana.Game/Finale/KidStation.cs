@@ -8,7 +8,7 @@ namespace Tovana;
 /// the kid's hand) and the hand trigger in front of the kid, off the road so the stack never brushes it. The kid
 /// stands on its path along the pavement, walks off with the cup once it has it, and keeps to the pavement.
 /// </summary>
-public static class KidStation
+internal static class KidStation
 {
     /// <summary>Half the hand trigger's size, in the model's units: generous, the cup flies straight into it.</summary>
     private const float HandReach = 0.55f;

@@ -4,7 +4,7 @@ namespace Tovana;
 /// One kid at the finish: stands still on its path until <see cref="StartMove"/> (fired from its pickup animation,
 /// once the cup is in its hand) sends it walking along the path at <see cref="followSpeed"/>.
 /// </summary>
-public sealed class Kids : Behaviour
+internal sealed class Kids : Behaviour
 {
     /// <summary>The animation trigger of the pickup.</summary>
     public const string PickupTrigger = "Pickup";

@@ -7,7 +7,7 @@ namespace Tovana;
 /// flying to the cashier (<see cref="Money"/>). Cup templates call <see cref="Create"/> once; copies of the cup share
 /// the coin's meshes and materials.
 /// </summary>
-public static class MoneyObject
+internal static class MoneyObject
 {
     /// <summary>Where the coin waits, inside the cup halfway up, in the cup's units: it pops out of the cup when it flies.</summary>
     public static readonly Vector3 RidePoint = new(0f, 1.3f, 0f);

@@ -5,7 +5,7 @@ namespace Tovana;
 /// <see cref="remain"/> cups; a cup already given to someone passes through. A trigger set up with more than 101
 /// cups puts the controller into BONUS while it still has more than 100 to send.
 /// </summary>
-public sealed class SendToKidTrigger : Behaviour
+internal sealed class SendToKidTrigger : Behaviour
 {
     /// <summary>Above this many cups still to send, the hand-over counts as the bonus phase.</summary>
     public const int BonusThreshold = 100;

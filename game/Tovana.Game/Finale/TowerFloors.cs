@@ -8,7 +8,7 @@ namespace Tovana;
 /// starts with a few dozen; a stack that lifts the lift past them adds floors above as it climbs, so the lift and
 /// the collecting cup always stand on the column, however many cups arrive.
 /// </summary>
-public sealed class TowerFloors : Behaviour
+internal sealed class TowerFloors : Behaviour
 {
     public FinaleLook look = null!;
 

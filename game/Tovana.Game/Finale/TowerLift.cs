@@ -6,7 +6,7 @@ namespace Tovana;
 /// Eases the tower's lift into place: the lift's frame jumps a floor per cup, this child of it lags behind in
 /// the world and catches up smoothly, so a quick run of cups reads as a climb.
 /// </summary>
-public sealed class TowerLift : Behaviour
+internal sealed class TowerLift : Behaviour
 {
     /// <summary>Share of the remaining distance covered per second (exponential approach).</summary>
     public float catchUp = 6f;

@@ -6,7 +6,7 @@ namespace Tovana;
 /// Gives its object (the coin display's coin) a quick swell each time the stored balance goes up, so every payment
 /// that lands on the display is felt there; a payment during a swell starts it again.
 /// </summary>
-public sealed class BalancePunch : Behaviour
+internal sealed class BalancePunch : Behaviour
 {
     /// <summary>Growth at the swell's peak, as a share of the resting size.</summary>
     public float amount = 0.22f;

@@ -9,7 +9,7 @@ namespace Tovana;
 /// (a tall phone gets the 90 dp banner) this lifts its object by the difference; otherwise it stands where it was
 /// laid out.
 /// </summary>
-public sealed class BannerInset : Behaviour
+internal sealed class BannerInset : Behaviour
 {
     /// <summary>Canvas units the layout already keeps free for the banner.</summary>
     public float reserved = HudSection.BannerHeight;

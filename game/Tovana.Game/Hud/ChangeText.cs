@@ -4,7 +4,7 @@ namespace Tovana;
 /// A floating text: shows a value, plays one animation state (rise and fade) and removes its whole object after
 /// a delay. Lives on a template that is copied for each use, so several can float at once.
 /// </summary>
-public sealed class ChangeText : Behaviour
+internal sealed class ChangeText : Behaviour
 {
     public Text text = null!;
     public Animator animator = null!;

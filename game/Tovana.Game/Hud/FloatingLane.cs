@@ -6,7 +6,7 @@ namespace Tovana;
 /// Puts a floating "+N" in a lane by how many others are still floating beside it: the first stands in the
 /// middle, the next ones to the sides and a little lower, so payments landing close together fan out.
 /// </summary>
-public sealed class FloatingLane : Behaviour
+internal sealed class FloatingLane : Behaviour
 {
     private static readonly Vector2[] s_Lanes =
     [

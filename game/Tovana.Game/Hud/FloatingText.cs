@@ -7,7 +7,7 @@ namespace Tovana;
 /// The animation moves the label inside the copy, so the copy itself can stand in a lane of its own
 /// (<see cref="FloatingLane"/>) and a quick run of payments fans out instead of piling up on one spot.
 /// </summary>
-public static class FloatingText
+internal static class FloatingText
 {
     /// <summary>The animated child that carries the text.</summary>
     public const string LabelPath = "Label";

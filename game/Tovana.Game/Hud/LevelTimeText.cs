@@ -6,7 +6,7 @@ namespace Tovana;
 /// Counts whole seconds on its object's text label from the moment it becomes active (halves round to the even
 /// neighbour); it never resets, the next scene load starts it again from 0.
 /// </summary>
-public sealed class LevelTimeText : Behaviour
+internal sealed class LevelTimeText : Behaviour
 {
     // Second texts are made once per process and shared, so a long run never allocates for its timer.
     private static readonly string[] s_SecondTexts = new string[3600];

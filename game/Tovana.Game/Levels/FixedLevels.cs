@@ -9,7 +9,7 @@ namespace Tovana;
 /// stack to the side that stays, and plenty follow it, so a player who steers arrives at the finale with a good
 /// stack. Kiosks beside the stations wear their colours.
 /// </summary>
-public static class FixedLevels
+internal static class FixedLevels
 {
     private const float End = TrackLayout.FinaleStartZ;
 

@@ -40,25 +40,25 @@ public partial class LevelManager
     internal readonly record struct BlockFigures(int Cups, int Obstacles, int HighestCollectible);
 
     /// <summary>What the last test of a plan found: its sums, the trial it was drawn in and whether it passed.</summary>
-    internal readonly record struct PlanCheck(int Trial, int BlockCount, int Difficulty, int Cups, int Obstacles, int Highest, bool Passed);
+    public readonly record struct PlanCheck(int Trial, int BlockCount, int Difficulty, int Cups, int Obstacles, int Highest, bool Passed);
 
     /// <summary>
     /// The last <see cref="CheckLevelProcedural"/>: after a level is prepared, the figures of the plan that was laid.
     /// Already set when the check's summary line is logged.
     /// </summary>
-    internal PlanCheck LastCheck { get; private set; }
+    public PlanCheck LastCheck { get; private set; }
 
     /// <summary>The difficulty a generated level may reach: 20 per level number, at least 100 and at most 200.</summary>
-    internal static int MaxDifficulty(int currentLevel) => Math.Clamp(currentLevel * 20, 100, 200);
+    public static int MaxDifficulty(int currentLevel) => Math.Clamp(currentLevel * 20, 100, 200);
 
     /// <summary>The most obstacles a generated level may hold: 10 per level number.</summary>
-    internal static int MostObstacles(int currentLevel) => currentLevel * 10;
+    public static int MostObstacles(int currentLevel) => currentLevel * 10;
 
     /// <summary>The mirror draw: a block is mirrored on draws 51 to 99 of range(0, 100), 49 times in 100.</summary>
     internal static bool IsMirrorDraw(int draw) => draw > 50;
 
     /// <summary>Where the first of <paramref name="count"/> laid blocks stands, so that the last one always ends at 40 x <see cref="maxBlock"/>.</summary>
-    internal int FirstBlockZ(int count) => ((maxBlock - count) * BlockLength) + (BlockLength / 2);
+    public int FirstBlockZ(int count) => ((maxBlock - count) * BlockLength) + (BlockLength / 2);
 
     /// <summary>Adds every template under <see cref="blockParent"/> usable at the stored level number, then switches the templates off.</summary>
     internal void BuildUsableBlockList()

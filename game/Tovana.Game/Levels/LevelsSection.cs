@@ -7,7 +7,7 @@ namespace Tovana;
 /// procedural level (its own start marker; the generator lays block copies into it) and the holder of the block
 /// templates. Every level lies on the one track and ends where the finale area begins.
 /// </summary>
-public static class LevelsSection
+internal static class LevelsSection
 {
     /// <summary>Where the generated level's start marker stands before the generator moves it (a plan of five blocks starts here).</summary>
     public const float ProceduralStartZ = TrackLayout.FinaleStartZ - 180f;

@@ -1,6 +1,6 @@
 namespace Tovana;
 
 /// <summary>Marker: the object keeps its own orientation when the level generator mirrors the block it sits in.</summary>
-public class NoFlip : Behaviour
+internal class NoFlip : Behaviour
 {
 }

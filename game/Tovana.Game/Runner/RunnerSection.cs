@@ -8,7 +8,7 @@ namespace Tovana;
 /// carried cups. The hand and the holder share the runner's frame, so the stack's local positions line up with
 /// the hand's.
 /// </summary>
-public static class RunnerSection
+internal static class RunnerSection
 {
     public static void Build(MyLevelContext context)
     {

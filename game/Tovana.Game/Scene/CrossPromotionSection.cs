@@ -3,7 +3,7 @@ using TovanaSDK;
 namespace Tovana;
 
 /// <summary>The cross-promotion tile in the start menu's bottom-right spot (<see cref="MyLevelContext.CrossPromotionSpot"/>).</summary>
-public static class CrossPromotionSection
+internal static class CrossPromotionSection
 {
     public static void Build(MyLevelContext context) => CrossPromotionTile.Create(context.CrossPromotionSpot.transform);
 }

@@ -5,7 +5,7 @@ namespace Tovana;
 /// and the game controller. The controller is made after the level manager (its creation step asks the level
 /// manager, whose lists must be ready by then) and wired last, once every menu exists.
 /// </summary>
-public static class ManagersSection
+internal static class ManagersSection
 {
     public static void Build(MyLevelContext context)
     {

@@ -7,7 +7,7 @@ namespace Tovana;
 /// one slot per running engine, so engines side by side (tests, tools) never see each other's scene. Reading
 /// it allocates nothing.
 /// </summary>
-public sealed class SceneInstance<T> where T : class
+internal sealed class SceneInstance<T> where T : class
 {
     private readonly ConditionalWeakTable<GameEngine, T> m_Slots = new();
 

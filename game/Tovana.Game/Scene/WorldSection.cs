@@ -6,7 +6,7 @@ namespace Tovana;
 /// The game scene's world: light, sky and fog, the curved-world bend, the one straight track that every level
 /// and the finale lie on, the grass and water around it, and the camera rig with its four shots.
 /// </summary>
-public static class WorldSection
+internal static class WorldSection
 {
     /// <summary>Blend between two shots, in seconds.</summary>
     public const float ShotBlend = 0.8f;

@@ -6,7 +6,7 @@ namespace Tovana;
 /// The strip kept under the banner advertisement. Remote configuration can take it away: it decides once, when its
 /// scene starts, and hides its object unless "ns_game_show_banner_placeholder" reads as on.
 /// </summary>
-public sealed class BannerPlaceHolder : Behaviour
+internal sealed class BannerPlaceHolder : Behaviour
 {
     protected override void Start()
     {

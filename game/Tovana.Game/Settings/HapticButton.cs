@@ -1,7 +1,7 @@
 namespace Tovana;
 
 /// <summary>The settings panel's haptics toggle: shows one image while haptics are on, the other while off.</summary>
-public sealed class HapticButton : Behaviour
+internal sealed class HapticButton : Behaviour
 {
     public GameObject EnableImage = null!;
     public GameObject DisableImage = null!;

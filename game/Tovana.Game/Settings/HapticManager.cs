@@ -1,7 +1,7 @@
 namespace Tovana;
 
 /// <summary>Holds the haptics on/off setting. The game produces no vibration: <see cref="Play"/> does nothing.</summary>
-public sealed class HapticManager : Behaviour
+internal sealed class HapticManager : Behaviour
 {
     public const string HapticEnabledKey = "HapticEnabled";
 

@@ -1,7 +1,7 @@
 namespace Tovana;
 
 /// <summary>Asks the app for <see cref="TargetFrameRate"/> frames per second when created.</summary>
-public sealed class SetTargetFrameRate : Behaviour
+internal sealed class SetTargetFrameRate : Behaviour
 {
     public int TargetFrameRate = 60;
 

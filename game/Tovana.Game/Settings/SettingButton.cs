@@ -1,6 +1,6 @@
 namespace Tovana;
 
 /// <summary>The game's settings button: the same button as the services library's, placed in the game's scenes.</summary>
-public sealed class SettingButton : TovanaSDK.SettingButton
+internal sealed class SettingButton : TovanaSDK.SettingButton
 {
 }

@@ -20,7 +20,7 @@ namespace Tovana;
 /// </code>
 /// The round buttons shrink and click when pressed (<see cref="TovanaButtonScale"/>).
 /// </summary>
-public static class SettingsPanelSection
+internal static class SettingsPanelSection
 {
     private static readonly Vector2 s_Top = new(0.5f, 1f);
     private static readonly Vector2 s_Centre = new(0.5f, 0.5f);

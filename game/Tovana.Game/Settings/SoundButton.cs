@@ -4,7 +4,7 @@ namespace Tovana;
 /// The settings panel's sound toggle: each press turns the game's sound on or off (stored by the shared
 /// <see cref="SoundManager"/>, which its scene must hold) and shows the matching image.
 /// </summary>
-public sealed class SoundButton : Behaviour
+internal sealed class SoundButton : Behaviour
 {
     public GameObject SoundEnableImage = null!;
     public GameObject SoundDisableImage = null!;

@@ -6,7 +6,7 @@ namespace Tovana;
 /// The press effect of a control: while a pointer holds it the object shrinks to 0.95 of the scale it had when
 /// created, with the shared sound manager's click (when there is one); on release it is that scale again exactly.
 /// </summary>
-public sealed class TovanaButtonScale : EventTrigger
+internal sealed class TovanaButtonScale : EventTrigger
 {
     /// <summary>Share of the resting scale while pressed.</summary>
     public const float PressedScale = 0.95f;

@@ -1,7 +1,7 @@
 namespace Tovana;
 
 /// <summary>Writes "Ver " and the app's version into the text label on its object ("Ver 1.0.0").</summary>
-public sealed class VersionText : Behaviour
+internal sealed class VersionText : Behaviour
 {
     public const string Prefix = "Ver ";
 

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Tovana;
 
 /// <summary>Shows the stored coin balance in a label, rewritten only when the balance changes.</summary>
-public sealed class CoinBalanceLabel : Behaviour
+internal sealed class CoinBalanceLabel : Behaviour
 {
     public Text label = null!;
 

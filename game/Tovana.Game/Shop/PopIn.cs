@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tovana;
 
 /// <summary>Each time its object is shown it grows from a little under its size to its size with a slight overshoot.</summary>
-public sealed class PopIn : Behaviour
+internal sealed class PopIn : Behaviour
 {
     public float seconds = 0.22f;
 

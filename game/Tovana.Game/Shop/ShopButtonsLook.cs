@@ -5,7 +5,7 @@ namespace Tovana;
 /// one when the shown tab has nothing left to unlock, the free one while no rewarded video is ready. A look only:
 /// the buttons stay pressable and the shop decides what a press does.
 /// </summary>
-public sealed class ShopButtonsLook : Behaviour
+internal sealed class ShopButtonsLook : Behaviour
 {
     public Image paidButton = null!;
     public Image freeButton = null!;

@@ -7,7 +7,7 @@ namespace Tovana;
 /// an image's colour tints them: the tabs' hand and cup, the selected tile's check, the sound and haptics toggles in
 /// their on and off looks, the info sign, and the selected tile's frame (9-sliced).
 /// </summary>
-public static class ShopIcons
+internal static class ShopIcons
 {
     private static readonly Lazy<Sprite> s_Hand = GameSprites.Icon("ShopHand", PaintHand);
     private static readonly Lazy<Sprite> s_Cup = GameSprites.Icon("ShopCup", PaintCup);

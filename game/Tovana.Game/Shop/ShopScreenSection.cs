@@ -9,7 +9,7 @@ namespace Tovana;
 /// unlock window with the new skin's large preview and its use button. Close buttons only hide their screen.
 /// Every skin's tile shows the preview drawn from its model (<see cref="SkinPreviews"/>).
 /// </summary>
-public static class ShopScreenSection
+internal static class ShopScreenSection
 {
     private static readonly Vector2 s_Top = new(0.5f, 1f);
     private static readonly Vector2 s_TopLeft = new(0f, 1f);

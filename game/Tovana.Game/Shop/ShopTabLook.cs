@@ -1,7 +1,7 @@
 namespace Tovana;
 
 /// <summary>Colours a shop tab's button by whether its kind of skin is the one shown.</summary>
-public sealed class ShopTabLook : Behaviour
+internal sealed class ShopTabLook : Behaviour
 {
     public ShopItemData.ItemType tab;
     public Image background = null!;

@@ -13,7 +13,7 @@ namespace Tovana;
 ///     CaseSelected    a green frame and a check badge in the upper right corner
 /// </code>
 /// </summary>
-public static class ShopTileTemplate
+internal static class ShopTileTemplate
 {
     /// <summary>Width and height of a tile, in canvas units.</summary>
     public const float Size = 280f;

@@ -144,7 +144,7 @@ public static class ShowcaseUi
 }
 
 /// <summary>One tile of the showcase grid: locked ones show a lock and a price, unlocked ones a star.</summary>
-public sealed class ShowcaseTile : Behaviour
+internal sealed class ShowcaseTile : Behaviour
 {
     public Image icon = null!;
     public Text label = null!;
@@ -175,7 +175,7 @@ public sealed class ShowcaseTile : Behaviour
 /// from the play button to the coin counter (moved by their transforms' world positions, in window pixels) and
 /// pay when they land.
 /// </summary>
-public sealed class ShowcaseUiController : Behaviour
+internal sealed class ShowcaseUiController : Behaviour
 {
     public Text coinText = null!;
     public Image coinIcon = null!;

@@ -7,7 +7,7 @@ namespace Tovana;
 /// them): the body colour, and the band painted into a texture that runs round the body. Hung on one scene
 /// object as <see cref="CupMaterial"/> entries, which every cup's skin list points at.
 /// </summary>
-public static class CupSkinMaterials
+internal static class CupSkinMaterials
 {
     private static readonly ConcurrentDictionary<int, Lazy<Texture2D>> s_Bands = new();
 

@@ -7,7 +7,7 @@ namespace Tovana;
 /// hand pushes it from behind (palm towards +z, fingers up), its sleeve reaching back towards the camera. Each
 /// model is readable at a glance from behind by its colour and its outline.
 /// </summary>
-public static class HandModels
+internal static class HandModels
 {
     /// <summary>Builds the model of <paramref name="skin"/> under <paramref name="hand"/>, with its shop entry on the model's root.</summary>
     public static ShopItemData Create(HandSkin skin, Transform hand)

@@ -1,7 +1,7 @@
 namespace Tovana;
 
 /// <summary>The build of a hand skin's model.</summary>
-public enum HandShape
+internal enum HandShape
 {
     /// <summary>An open hand with a sleeve.</summary>
     Open,
@@ -23,17 +23,17 @@ public enum HandShape
 }
 
 /// <summary>A hand skin (shop kind A): its id, name, model build and colours.</summary>
-public sealed record HandSkin(int Id, string Name, HandShape Shape, Color Main, Color Accent);
+internal sealed record HandSkin(int Id, string Name, HandShape Shape, Color Main, Color Accent);
 
 /// <summary>A cup skin (shop kind B): its id, name, the cup body's colour and its band colour (none for a plain cup).</summary>
-public sealed record CupSkin(int Id, string Name, Color Body, Color? Band);
+internal sealed record CupSkin(int Id, string Name, Color Body, Color? Band);
 
 /// <summary>
 /// Every skin the shop sells, in display order: hand skins 1 to 6 (1 is worn from the start) and cup skins 101
 /// to 106 (101 likewise). The runner's hand models, the cup templates' skin materials and the shop's tiles are
 /// all made from these entries.
 /// </summary>
-public static class SkinCatalogue
+internal static class SkinCatalogue
 {
     public static readonly IReadOnlyList<HandSkin> Hands =
     [

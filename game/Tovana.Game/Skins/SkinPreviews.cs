@@ -9,7 +9,7 @@ namespace Tovana;
 /// The pictures are kept per running engine, so later loads of the game scene reuse them; a picture no window
 /// has drawn yet (always so headless) shows the skin's painted picture, and the next load asks again.
 /// </summary>
-public static class SkinPreviews
+internal static class SkinPreviews
 {
     /// <summary>Width and height of a picture, in pixels.</summary>
     public const int Size = 256;

@@ -8,7 +8,7 @@ namespace Tovana;
 /// engine (sprites are immutable assets): each hand skin's outline in its colours, each cup skin as a cup in its
 /// body and band colours, both with a dark outline so they read on any tile.
 /// </summary>
-public static class SkinSprites
+internal static class SkinSprites
 {
     private const int Size = 128;
 

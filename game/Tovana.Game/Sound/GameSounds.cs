@@ -6,7 +6,7 @@ namespace Tovana;
 /// and coin; the track objects use splash (a station), pop (a spawning station's drop), thud (a drop obstacle),
 /// explosion (a bomb) and whoosh (a push). Add a clip here and to <see cref="all"/> to give it a name.
 /// </summary>
-public sealed class GameSounds
+internal sealed class GameSounds
 {
     private static readonly Lazy<GameSounds> s_Shared = new(static () => new GameSounds(), LazyThreadSafetyMode.ExecutionAndPublication);
 

@@ -6,7 +6,7 @@ namespace Tovana;
 /// The game's own effect recipes, beyond the engine's synthesiser's and made of its pieces (buffer, finish, noise);
 /// deterministic, mono, at the engine's sample rate.
 /// </summary>
-public static class GameSynth
+internal static class GameSynth
 {
     public const int Rate = SoundSynth.SampleRate;
 

@@ -8,7 +8,7 @@ namespace Tovana;
 /// "CollectSuccess" plays a squash-and-stretch with a jump of the price tag; "Join" a small pop as the cup lands
 /// in the stack; "Thrown" flips the cup once as it flies off. Each returns to "Idle" at its end.
 /// </summary>
-public static class CupAnimations
+internal static class CupAnimations
 {
     public const string CollectState = "CollectSuccess";
     public const string JoinState = "Join";

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tovana;
 
 /// <summary>The cup's two effects: the sparkle of a collect and the burst of an explosion.</summary>
-public static class CupEffects
+internal static class CupEffects
 {
     /// <summary>A short burst of bright specks above the rim; it does not play by itself.</summary>
     public static ParticleSystem CreateSparkle(Transform parent, Vector3 localPosition, CupLook look)

@@ -1,7 +1,7 @@
 namespace Tovana;
 
 /// <summary>The name label of a station's bath: the display name of the material its station drew.</summary>
-public class BathText : Behaviour
+internal class BathText : Behaviour
 {
     public Collectible? bathCollectible;
 

@@ -1,7 +1,7 @@
 namespace Tovana;
 
 /// <summary>A decoration whose renderer shows its station's colour in one of its materials, copied each time it is enabled.</summary>
-public class MeshCopyCollectibleMaterial : Behaviour
+internal class MeshCopyCollectibleMaterial : Behaviour
 {
     public Collectible? collectible;
 

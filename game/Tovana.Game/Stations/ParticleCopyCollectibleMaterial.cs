@@ -1,7 +1,7 @@
 namespace Tovana;
 
 /// <summary>A decoration effect tinted with its station's colour, copied each time it is enabled.</summary>
-public class ParticleCopyCollectibleMaterial : Behaviour
+internal class ParticleCopyCollectibleMaterial : Behaviour
 {
     public Collectible? collectible;
 

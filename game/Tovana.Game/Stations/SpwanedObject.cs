@@ -5,7 +5,7 @@ namespace Tovana;
 /// station's level, and on touching that cup (its own object, not a slot or another cup) upgrades it once and
 /// vanishes. If the cup is gone first, it stops where it is.
 /// </summary>
-public class SpwanedObject : Behaviour
+internal class SpwanedObject : Behaviour
 {
     private CupBase? targetCupBase;
 

@@ -7,7 +7,7 @@ namespace Tovana;
 /// <see cref="SpwanPoint"/>, and the cup is upgraded when that object reaches it. It wakes after the first cup it
 /// serves and never sleeps by range.
 /// </summary>
-public class SpwaningCollectible : Collectible
+internal class SpwaningCollectible : Collectible
 {
     /// <summary>The flying object copied for each served cup; it carries a <see cref="SpwanedObject"/> and a collider.</summary>
     public GameObject? SpwanedObjectPrefab;

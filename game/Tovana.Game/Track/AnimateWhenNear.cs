@@ -1,7 +1,7 @@
 namespace Tovana;
 
 /// <summary>A decoration that plays its "Active" state once, when a cup of the stack first comes within <see cref="activeRange"/>.</summary>
-public class AnimateWhenNear : Behaviour
+internal class AnimateWhenNear : Behaviour
 {
     public float activeRange = 4f;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tovana;
 
 /// <summary>The looping effects of the track objects.</summary>
-public static class Effects
+internal static class Effects
 {
     /// <summary>Drops falling from a station's beam into its bath, across <paramref name="width"/>.</summary>
     public static ParticleSystem Drips(Transform parent, Vector3 localPosition, float width, Material material)

@@ -10,7 +10,7 @@ namespace Tovana;
 /// behind it, and opaque again if the hand is ever behind it once more (a new run). Fades <see cref="renderers"/>
 /// and <see cref="labels"/>, or, when both are empty, every renderer and label under this object.
 /// </summary>
-public sealed class FadeBehindRunner : Behaviour
+internal sealed class FadeBehindRunner : Behaviour
 {
     public float fadeLength = 4f;
 

@@ -6,7 +6,7 @@ namespace Tovana;
 /// The wake-up test of stations, obstacles and decorations: is a cup of the stack (a carried cup or the base cup)
 /// within a radius? One overlap query into a reused per-thread buffer, so a sleeping object's frame allocates nothing.
 /// </summary>
-public static class StackProximity
+internal static class StackProximity
 {
     private const int BufferSize = 512;
 

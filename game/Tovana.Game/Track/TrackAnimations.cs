@@ -7,7 +7,7 @@ namespace Tovana;
 /// an "Active" state that the object plays when the stack comes near; each animates named children of the object
 /// that carries it, never the object itself. Controllers are shared by every copy of a model.
 /// </summary>
-public static class TrackAnimations
+internal static class TrackAnimations
 {
     public const string CurtainPath = "Curtain";
     public const string SignPath = "Sign";

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tovana;
 
 /// <summary>Text on the track's signs: fixed in the sign's plane, read by the camera behind the runner.</summary>
-public static class TrackLabel
+internal static class TrackLabel
 {
     public static TextMesh Create(Transform parent, string name, Vector3 localPosition, float size, Color colour)
     {

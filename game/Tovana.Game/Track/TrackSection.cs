@@ -5,7 +5,7 @@ namespace Tovana;
 /// base cup the runner holds), stations, obstacles and props. Built after the managers (the cup skins) and before
 /// the runner and the levels, which use them.
 /// </summary>
-public static class TrackSection
+internal static class TrackSection
 {
     public static void Build(MyLevelContext context)
     {

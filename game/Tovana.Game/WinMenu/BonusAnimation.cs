@@ -4,7 +4,7 @@ namespace Tovana;
 /// Relays the win menu's bonus animation to the controller: its events fire <see cref="MoneyArrived"/> as each
 /// coin lands and <see cref="MoneyArriveFinal"/> once after the last.
 /// </summary>
-public sealed class BonusAnimation : Behaviour
+internal sealed class BonusAnimation : Behaviour
 {
     public void MoneyArrived() => GameManager.instance!.WinMenuMoneyArrive();
 

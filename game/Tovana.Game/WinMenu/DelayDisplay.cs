@@ -7,7 +7,7 @@ namespace Tovana;
 /// <see cref="delay"/> seconds, then its alpha rises to full over <see cref="duration"/> seconds (with a duration of
 /// 0 it stays invisible). Switching the object off ends a fade under way; switching it on again starts over.
 /// </summary>
-public sealed class DelayDisplay : Behaviour
+internal sealed class DelayDisplay : Behaviour
 {
     public float delay;
     public float duration;

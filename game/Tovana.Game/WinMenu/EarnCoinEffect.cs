@@ -9,7 +9,7 @@ namespace Tovana;
 /// <see cref="timeUsed"/> seconds and pays its coins through the controller's <see cref="GameManager.AddPlayerCoin"/>
 /// when it lands. Flights run side by side and pay separately; one that pays 0 is only the sight of a coin.
 /// </summary>
-public sealed class EarnCoinEffect : Behaviour
+internal sealed class EarnCoinEffect : Behaviour
 {
     public GameObject CoinPrefab = null!;
     public Transform StartPos = null!;

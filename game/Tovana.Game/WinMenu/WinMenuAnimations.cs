@@ -8,7 +8,7 @@ namespace Tovana;
 /// as each lands, the final payment after the last, all well inside the claim's three seconds), and the floating
 /// "+N" text's rise (from under the coin display, beside its number) and fade.
 /// </summary>
-public static class WinMenuAnimations
+internal static class WinMenuAnimations
 {
     public const string Swing = "Swing";
 

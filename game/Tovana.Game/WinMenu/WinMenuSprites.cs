@@ -6,7 +6,7 @@ namespace Tovana;
 /// The win menu's painted parts: the multiplier arc (five segments x2 x3 x5 x3 x2 over the top half of a ring)
 /// and the needle. Painted once and shared (sprites are immutable).
 /// </summary>
-public static class WinMenuSprites
+internal static class WinMenuSprites
 {
     /// <summary>The arc's texture size; its centre is at the bottom middle, <see cref="ArcCentreY"/> up.</summary>
     public const int ArcWidth = 512;

@@ -1,7 +1,7 @@
 namespace Tovana;
 
 /// <summary>Free cups of a block laid out one by one: along a line, a bow or a wave, in the block's frame.</summary>
-public static class CupShapes
+internal static class CupShapes
 {
     /// <summary><paramref name="count"/> cups evenly spaced from (x0, z0) to (x1, z1).</summary>
     public static LevelPiece[] Line(int count, float z0, float x0, float z1, float x1) => Curve(count, z0, x0, z1, x1, 0f);
