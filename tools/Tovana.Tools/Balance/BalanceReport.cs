@@ -6,115 +6,164 @@ namespace Tovana.Tools.Balance;
 
 /// <summary>
 /// Writes the balance report into a folder: "report.md" with the tables and the plots beside it as PNG files, and
-/// "runs.csv" with one line per run (what the tables are made of, for a spreadsheet).
+/// "runs.csv" with one line per run (what the tables are made of, for a spreadsheet). The page is an introduction
+/// and then <see cref="Sections"/> in order; the file is <see cref="RunColumns"/>. A new part of the report is a
+/// section method and one entry in the list, a new figure per run one column.
 /// </summary>
 internal static class BalanceReport
 {
     public const string PageFile = "report.md";
     public const string RunsFile = "runs.csv";
 
+    /// <summary>The page's sections after the introduction, in the order the page shows them.</summary>
+    private static readonly Action<BalancePage>[] Sections = [Play, Cups, Generator, Bands, Blocks];
+
+    /// <summary>The columns of runs.csv, left to right: a header and the run's value as written.</summary>
+    private static readonly (string Header, Func<RunRecord, string> Value)[] RunColumns =
+    [
+        ("level", static r => Invariant($"{r.Level}")),
+        ("seed", static r => Invariant($"{r.Seed}")),
+        ("result", static r => r.Result),
+        ("game_time", static r => Invariant($"{r.GameTime:0.###}")),
+        ("joined", static r => Invariant($"{r.Joined}")),
+        ("upgraded", static r => Invariant($"{r.Upgraded}")),
+        .. ObstacleActions.All.Select(static a => (a.Counter, (Func<RunRecord, string>)(r => Invariant($"{r.LostTo[a.Action]}")))),
+        ("lost_to_gaps", static r => Invariant($"{r.FellIntoGaps}")),
+        ("delivered", static r => Invariant($"{r.Delivered}")),
+        ("coins", static r => Invariant($"{r.Coins}")),
+        ("generated", static r => r.Generated ? "1" : "0"),
+        ("trials", static r => Invariant($"{r.Trials}")),
+        ("laid_unchecked", static r => r.FellThrough ? "1" : "0"),
+        ("difficulty", static r => Invariant($"{r.Difficulty}")),
+        ("blocks", static r => Csv(string.Join(';', r.Blocks))),
+        ("losses", static r => Csv(string.Join(';', r.Losses.Select(static l => Invariant($"{l.Block}:{l.Cause}:{l.Cups}"))))),
+        ("error", static r => Csv(r.Error ?? "")),
+    ];
+
     public static void Write(string folder, BalanceSession session, BalanceFigures figures, BalanceTables tables)
     {
         Directory.CreateDirectory(folder);
-        var page = new ReportPage("Level balance report");
-        page.Paragraph(session.Describe() + " Level numbers are the stored numbers (0 is the first level, shown as \"Level 1\"); "
-            + string.Create(CultureInfo.InvariantCulture, $"from {LevelManager.FirstProceduralLevel} on the levels are generated. Every run is one bot run of one level in an engine of its own. ")
-            + (FixedLevelsPlayAlike(figures) ? "Every run of each fixed level played the same: the seeds vary the generated levels only. " : "")
-            + $"The runs one by one are in [{RunsFile}]({RunsFile}).");
-        var levels = figures.Levels.ToList();
-        if (levels.Count == 0)
+        var page = new BalancePage(new ReportPage("Level balance report"), folder, figures, tables);
+        Introduction(page, session);
+        if (page.Levels.Count == 0)
         {
-            page.Paragraph("No runs.");
-            page.Save(Path.Combine(folder, PageFile));
+            page.Page.Paragraph("No runs.");
+            page.Page.Save(Path.Combine(folder, PageFile));
             return;
         }
-        var x = levels.Select(static l => (double)l.Level).ToList();
-        var names = levels.Select(static l => l.Level.ToString(CultureInfo.InvariantCulture)).ToList();
+        foreach (var section in Sections)
+        {
+            section(page);
+        }
+        page.Page.Save(Path.Combine(folder, PageFile));
+        WriteRuns(Path.Combine(folder, RunsFile), figures);
+    }
 
-        page.Heading("Play");
-        page.Table(tables.PlayByLevel);
-        Charts.Lines(Path.Combine(folder, "winrate.png"), "Win rate by level", "level", "win rate (%)", x,
+    /// <summary>What was played, how to read the level numbers, and where the runs one by one are.</summary>
+    private static void Introduction(BalancePage page, BalanceSession session)
+        => page.Page.Paragraph(session.Describe() + " Level numbers are the stored numbers (0 is the first level, shown as \"Level 1\"); "
+            + Invariant($"from {LevelManager.FirstProceduralLevel} on the levels are generated. Every run is one bot run of one level in an engine of its own. ")
+            + (FixedLevelsPlayAlike(page.Figures) ? "Every run of each fixed level played the same: the seeds vary the generated levels only. " : "")
+            + $"The runs one by one are in [{RunsFile}]({RunsFile}).");
+
+    /// <summary>Win rate, results, game time and coins by level.</summary>
+    private static void Play(BalancePage page)
+    {
+        var levels = page.Levels;
+        page.Page.Heading("Play");
+        page.Page.Table(page.Tables.PlayByLevel);
+        page.Lines("winrate.png", "Win rate by level", "level", "win rate (%)",
             [new ChartSeries("win rate", levels.Select(static l => Percent(l.Runs.Wins, l.Runs.Count)).ToList())], yMax: 105);
-        page.Image("winrate.png", "Win rate by level");
-        Charts.Lines(Path.Combine(folder, "gametime.png"), "Game time per run by level", "level", "game time (s)", x,
+        page.Lines("gametime.png", "Game time per run by level", "level", "game time (s)",
         [
             MeanPerLevel("mean", levels, static r => r.GameTime),
             new ChartSeries("longest", levels.Select(static l => l.Runs.Max(static r => r.GameTime) ?? 0).ToList()),
         ]);
-        page.Image("gametime.png", "Game time per run by level");
-        Charts.Bars(Path.Combine(folder, "coins.png"), "Coins per run by level", "level", "coins (mean)", names,
-            [MeanPerLevel("coins", levels, static r => r.Coins)], wholeNumbers: false);
-        page.Image("coins.png", "Coins per run by level");
+        page.Bars("coins.png", "Coins per run by level", "level", "coins (mean)", [MeanPerLevel("coins", levels, static r => r.Coins)]);
+    }
 
-        page.Heading("Cups");
-        page.Table(tables.CupsByLevel);
-        Charts.Lines(Path.Combine(folder, "cups.png"), "Cups per run by level", "level", "cups (mean)", x,
+    /// <summary>Cups joined, lost by cause and delivered by level.</summary>
+    private static void Cups(BalancePage page)
+    {
+        var levels = page.Levels;
+        page.Page.Heading("Cups");
+        page.Page.Table(page.Tables.CupsByLevel);
+        page.Lines("cups.png", "Cups per run by level", "level", "cups (mean)",
         [
             MeanPerLevel("joined", levels, static r => r.Joined),
             MeanPerLevel("lost", levels, static r => r.Lost),
             MeanPerLevel("delivered", levels, static r => r.Delivered),
-        ]);
-        page.Image("cups.png", "Cups joined, lost and delivered per run by level");
-        Charts.Bars(Path.Combine(folder, "losses.png"), "Cups lost per run by cause", "level", "cups (mean)", names,
+        ], "Cups joined, lost and delivered per run by level");
+        page.Bars("losses.png", "Cups lost per run by cause", "level", "cups (mean)",
         [
             .. ObstacleActions.All.Select(a => MeanPerLevel(a.Column, levels, r => r.LostTo[a.Action])),
             MeanPerLevel("lost to gaps", levels, static r => r.FellIntoGaps),
-        ], stacked: true, wholeNumbers: false);
-        page.Image("losses.png", "Cups lost per run by cause, by level");
+        ], "Cups lost per run by cause, by level", stacked: true);
+    }
 
-        page.Heading("Generator and difficulty");
-        page.Table(tables.GeneratorByLevel);
-        var generated = levels.Where(static l => l.Runs.GeneratedRuns.Count > 0).ToList();
-        if (generated.Count > 0)
+    /// <summary>The generator's trials, plans laid unchecked and laid difficulty against its limit, generated levels only.</summary>
+    private static void Generator(BalancePage page)
+    {
+        page.Page.Heading("Generator and difficulty");
+        page.Page.Table(page.Tables.GeneratorByLevel);
+        var generated = page.Levels.Where(static l => l.Runs.GeneratedRuns.Count > 0).ToList();
+        if (generated.Count == 0)
         {
-            var gx = generated.Select(static l => (double)l.Level).ToList();
-            Charts.Lines(Path.Combine(folder, "generator.png"), "Generator: trials per level and plans laid unchecked", "level", "trials (mean) / laid unchecked (%)", gx,
-            [
-                new ChartSeries("trials", generated.Select(static l => l.Runs.Mean(static r => r.Trials, l.Runs.GeneratedRuns) ?? 0).ToList()),
-                new ChartSeries("laid unchecked (%)", generated.Select(static l => Percent(l.Runs.FellThrough, l.Runs.GeneratedRuns.Count)).ToList()),
-            ]);
-            page.Image("generator.png", "Trials per generated level and the share laid unchecked");
-            var runs = generated.SelectMany(static l => l.Runs.GeneratedRuns).ToList();
-            Charts.Points(Path.Combine(folder, "difficulty.png"), "Difficulty of the laid level against the level number", "level", "difficulty points",
-                [new ChartPoints("runs", runs.Select(static r => (double)r.Level).ToList(), runs.Select(static r => (double)r.Difficulty).ToList())],
-                [
-                    new ChartPoints("mean", gx, generated.Select(static l => l.Runs.Mean(static r => r.Difficulty, l.Runs.GeneratedRuns) ?? 0).ToList()),
-                    new ChartPoints("limit", gx, generated.Select(static l => (double)LevelManager.MaxDifficulty(l.Level)).ToList()),
-                ]);
-            page.Image("difficulty.png", "Difficulty of the laid level against the level number");
+            return;
         }
+        var gx = generated.Select(static l => (double)l.Level).ToList();
+        Charts.Lines(page.PlotPath("generator.png"), "Generator: trials per level and plans laid unchecked", "level", "trials (mean) / laid unchecked (%)", gx,
+        [
+            new ChartSeries("trials", generated.Select(static l => l.Runs.Mean(static r => r.Trials, l.Runs.GeneratedRuns) ?? 0).ToList()),
+            new ChartSeries("laid unchecked (%)", generated.Select(static l => Percent(l.Runs.FellThrough, l.Runs.GeneratedRuns.Count)).ToList()),
+        ]);
+        page.Page.Image("generator.png", "Trials per generated level and the share laid unchecked");
+        var runs = generated.SelectMany(static l => l.Runs.GeneratedRuns).ToList();
+        Charts.Points(page.PlotPath("difficulty.png"), "Difficulty of the laid level against the level number", "level", "difficulty points",
+            [new ChartPoints("runs", runs.Select(static r => (double)r.Level).ToList(), runs.Select(static r => (double)r.Difficulty).ToList())],
+            [
+                new ChartPoints("mean", gx, generated.Select(static l => l.Runs.Mean(static r => r.Difficulty, l.Runs.GeneratedRuns) ?? 0).ToList()),
+                new ChartPoints("limit", gx, generated.Select(static l => (double)LevelManager.MaxDifficulty(l.Level)).ToList()),
+            ]);
+        page.Page.Image("difficulty.png", "Difficulty of the laid level against the level number");
+    }
 
-        page.Heading("Level bands");
-        page.Table(tables.PlayByBand);
-        page.Table(tables.CupsByBand);
-        page.Table(tables.GeneratorByBand);
-        var bands = figures.Bands.ToList();
-        Charts.Bars(Path.Combine(folder, "bands.png"), "Level bands", "band", "%", bands.Select(static b => b.Band.Name).ToList(),
+    /// <summary>Play, cups and generator by level band, and one plot of the bands side by side.</summary>
+    private static void Bands(BalancePage page)
+    {
+        page.Page.Heading("Level bands");
+        page.Page.Table(page.Tables.PlayByBand);
+        page.Page.Table(page.Tables.CupsByBand);
+        page.Page.Table(page.Tables.GeneratorByBand);
+        var bands = page.Figures.Bands.ToList();
+        Charts.Bars(page.PlotPath("bands.png"), "Level bands", "band", "%", bands.Select(static b => b.Band.Name).ToList(),
         [
             new ChartSeries("win rate", bands.Select(static b => Percent(b.Runs.Wins, b.Runs.Count)).ToList()),
             new ChartSeries("cups lost of joined", bands.Select(static b => Percent(b.Runs.Runs.Sum(static r => r.Lost), b.Runs.Runs.Sum(static r => r.Joined))).ToList()),
             new ChartSeries("laid unchecked", bands.Select(static b => Percent(b.Runs.FellThrough, b.Runs.GeneratedRuns.Count)).ToList()),
         ], wholeNumbers: false);
-        page.Image("bands.png", "Win rate, cups lost and plans laid unchecked by level band");
+        page.Page.Image("bands.png", "Win rate, cups lost and plans laid unchecked by level band");
+    }
 
-        page.Heading("Blocks");
-        page.Table(tables.LossBlocks);
-        var blocks = figures.LossBlocks.Take(BalanceTables.LossBlocksListed).ToList();
+    /// <summary>The blocks most cups were lost in, by cause, then the runs that could not be played.</summary>
+    private static void Blocks(BalancePage page)
+    {
+        page.Page.Heading("Blocks");
+        page.Page.Table(page.Tables.LossBlocks);
+        var blocks = page.Figures.LossBlocks.Take(BalanceTables.LossBlocksListed).ToList();
         if (blocks.Count > 0)
         {
-            Charts.Bars(Path.Combine(folder, "blocks.png"), "Blocks most involved in cup losses", "block", "cups lost (all runs)", blocks.Select(static b => b.Block).ToList(),
+            Charts.Bars(page.PlotPath("blocks.png"), "Blocks most involved in cup losses", "block", "cups lost (all runs)", blocks.Select(static b => b.Block).ToList(),
             [
                 .. ObstacleActions.All.Select(a => new ChartSeries(a.Column, blocks.Select(b => (double)b.LostTo[a.Action]).ToList())),
                 new ChartSeries("lost to gaps", blocks.Select(static b => (double)b.Gaps).ToList()),
             ], stacked: true);
-            page.Image("blocks.png", "Cups lost in each block, by cause");
+            page.Page.Image("blocks.png", "Cups lost in each block, by cause");
         }
-        if (tables.Failures.Rows.Count > 0)
+        if (page.Tables.Failures.Rows.Count > 0)
         {
-            page.Table(tables.Failures);
+            page.Page.Table(page.Tables.Failures);
         }
-        page.Save(Path.Combine(folder, PageFile));
-        WriteRuns(Path.Combine(folder, RunsFile), figures);
     }
 
     /// <summary>Whether the runs of every fixed level (when there are any with more than one run) all had the same figures.</summary>
@@ -140,30 +189,19 @@ internal static class BalanceReport
 
     private static double Percent(double part, double whole) => whole == 0 ? 0 : 100.0 * part / whole;
 
-    /// <summary>One line per run; blocks and losses as "name;name" and "block:cause:cups;...".</summary>
+    /// <summary>One line per run, played runs first, then those that could not be played.</summary>
     private static void WriteRuns(string path, BalanceFigures figures)
     {
         var text = new StringBuilder();
-        text.Append("level,seed,result,game_time,joined,upgraded,")
-            .AppendJoin(',', ObstacleActions.All.Select(static a => a.Counter))
-            .Append(",lost_to_gaps,delivered,coins,generated,trials,laid_unchecked,difficulty,blocks,losses,error\n");
+        text.AppendJoin(',', RunColumns.Select(static c => c.Header)).Append('\n');
         foreach (var r in figures.All.Runs.Concat(figures.Failed))
         {
-            text.Append(CultureInfo.InvariantCulture, $"{r.Level},{r.Seed},{r.Result},{r.GameTime:0.###},{r.Joined},{r.Upgraded},");
-            foreach (var action in ObstacleActions.All)
-            {
-                text.Append(CultureInfo.InvariantCulture, $"{r.LostTo[action.Action]},");
-            }
-            text.Append(CultureInfo.InvariantCulture, $"{r.FellIntoGaps},{r.Delivered},{r.Coins},");
-            text.Append(r.Generated ? "1," : "0,");
-            text.Append(CultureInfo.InvariantCulture, $"{r.Trials},{(r.FellThrough ? 1 : 0)},{r.Difficulty},");
-            text.Append(Csv(string.Join(';', r.Blocks))).Append(',');
-            text.Append(Csv(string.Join(';', r.Losses.Select(static l => string.Create(CultureInfo.InvariantCulture, $"{l.Block}:{l.Cause}:{l.Cups}")))))
-                .Append(',');
-            text.Append(Csv(r.Error ?? "")).Append('\n');
+            text.AppendJoin(',', RunColumns.Select(c => c.Value(r))).Append('\n');
         }
         File.WriteAllText(path, text.ToString(), new UTF8Encoding(false));
     }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
     private static string Csv(string cell)
         => cell.AsSpan().IndexOfAny(",\"\n") >= 0 ? "\"" + cell.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"" : cell;
