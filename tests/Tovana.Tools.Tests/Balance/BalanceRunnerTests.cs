@@ -76,6 +76,26 @@ public sealed class BalanceRunnerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, "No runs.")]
+    [InlineData(2, "No run was played to its end.")]
+    public void AReportWithoutAPlayedRunSaysSoAndStillListsTheRunsThatFailed(int failed, string says)
+    {
+        var records = Enumerable.Range(1, failed).Select(static seed => new RunRecord(4, seed, BalanceRunner.ErrorResult) { Error = "InvalidOperationException: boom" }).ToList();
+        var figures = new BalanceFigures(records);
+        var output = m_Folder.File("report");
+
+        BalanceReport.Write(output, new BalanceSession([4], Math.Max(failed, 1), 1, 1), figures, new BalanceTables(figures));
+
+        var page = File.ReadAllText(Path.Combine(output, BalanceReport.PageFile));
+        Assert.Contains(says, page, StringComparison.Ordinal);
+        Assert.Equal(failed, page.Split('\n').Count(static l => l.EndsWith("| InvalidOperationException: boom |", StringComparison.Ordinal)));
+        var lines = File.ReadAllLines(Path.Combine(output, BalanceReport.RunsFile));
+        Assert.StartsWith("level,seed,result,", lines[0], StringComparison.Ordinal);
+        Assert.Equal(failed, lines.Skip(1).Count(static l => l.StartsWith("4,", StringComparison.Ordinal) && l.EndsWith(",InvalidOperationException: boom", StringComparison.Ordinal)));
+        Assert.Equal(failed + 1, lines.Length);
+    }
+
+    [Theory]
     [InlineData("balance", "--levels", "5-3")]
     [InlineData("balance", "--runs", "0")]
     [InlineData("balance", "--jobs", "0")]

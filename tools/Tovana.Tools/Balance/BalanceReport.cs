@@ -16,7 +16,7 @@ internal static class BalanceReport
     public const string RunsFile = "runs.csv";
 
     /// <summary>The page's sections after the introduction, in the order the page shows them.</summary>
-    private static readonly Action<BalancePage>[] Sections = [Play, Cups, Generator, Bands, Blocks];
+    private static readonly Action<BalancePage>[] Sections = [Play, Cups, Generator, Bands, Blocks, Failures];
 
     /// <summary>The columns of runs.csv, left to right: a header and the run's value as written.</summary>
     private static readonly (string Header, Func<RunRecord, string> Value)[] RunColumns =
@@ -45,15 +45,18 @@ internal static class BalanceReport
         Directory.CreateDirectory(folder);
         var page = new BalancePage(new ReportPage("Level balance report"), folder, figures, tables);
         Introduction(page, session);
-        if (page.Levels.Count == 0)
+        if (page.Levels.Count > 0)
         {
-            page.Page.Paragraph("No runs.");
-            page.Page.Save(Path.Combine(folder, PageFile));
-            return;
+            foreach (var section in Sections)
+            {
+                section(page);
+            }
         }
-        foreach (var section in Sections)
+        else
         {
-            section(page);
+            // No figures to show, but runs that failed are the news: they are listed, never hidden behind "No runs."
+            page.Page.Paragraph(figures.Failed.Count == 0 ? "No runs." : "No run was played to its end.");
+            Failures(page);
         }
         page.Page.Save(Path.Combine(folder, PageFile));
         WriteRuns(Path.Combine(folder, RunsFile), figures);
@@ -145,7 +148,7 @@ internal static class BalanceReport
         page.Page.Image("bands.png", "Win rate, cups lost and plans laid unchecked by level band");
     }
 
-    /// <summary>The blocks most cups were lost in, by cause, then the runs that could not be played.</summary>
+    /// <summary>The blocks most cups were lost in, by cause.</summary>
     private static void Blocks(BalancePage page)
     {
         page.Page.Heading("Blocks");
@@ -160,6 +163,11 @@ internal static class BalanceReport
             ], stacked: true);
             page.Page.Image("blocks.png", "Cups lost in each block, by cause");
         }
+    }
+
+    /// <summary>The runs that could not be played and why, when there are any.</summary>
+    private static void Failures(BalancePage page)
+    {
         if (page.Tables.Failures.Rows.Count > 0)
         {
             page.Page.Table(page.Tables.Failures);
@@ -189,7 +197,7 @@ internal static class BalanceReport
 
     private static double Percent(double part, double whole) => whole == 0 ? 0 : 100.0 * part / whole;
 
-    /// <summary>One line per run, played runs first, then those that could not be played.</summary>
+    /// <summary>One line per run, played runs first, then those that could not be played; the header alone for none.</summary>
     private static void WriteRuns(string path, BalanceFigures figures)
     {
         var text = new StringBuilder();
