@@ -129,7 +129,9 @@ internal static class AppSession
         var clocks = recorded is not null ? new SessionClocks(recorded.StartUtc, recorded.StartLocal)
             : options.Headless && options.Seed is not null ? SessionClocks.Pinned()
             : SessionClocks.StartingNow();
+        #pragma warning disable RS0030 // A session given no seed picks one here, once; it is recorded with the session, so the run can be played again
         var seed = recorded?.Seed ?? options.Seed ?? System.Random.Shared.Next();
+        #pragma warning restore RS0030
         var scene = recorded?.Option(OptionScene) ?? options.Scene ?? GameScenes.FirstScene;
         return new SessionStart(recorded, services, clocks, seed, scene);
     }

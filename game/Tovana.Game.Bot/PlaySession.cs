@@ -20,7 +20,9 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
     private readonly PlaySessionOptions m_Options;
     private readonly RunObserver m_Observer;
     private readonly HostFrame m_Frame;
+    #pragma warning disable RS0030 // A window session's frames last as long as they really took: this is the clock that measures them
     private readonly long m_StartTimestamp = Stopwatch.GetTimestamp();
+    #pragma warning restore RS0030
     private RecordingEntry? m_Pending;
     private bool m_FirstFrame = true;
     private bool m_Finished;
@@ -276,7 +278,9 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
 
     private long RealTicksSinceLastFrame()
     {
+        #pragma warning disable RS0030 // A window session's frames last as long as they really took: this is the clock that measures them
         var now = Stopwatch.GetElapsedTime(m_StartTimestamp).Ticks;
+        #pragma warning restore RS0030
         var delta = Math.Max(0, now - m_LastRealTicks);
         m_LastRealTicks = now;
         return delta;

@@ -34,7 +34,9 @@ public sealed class SessionClocks
     /// <summary>Clocks that start now.</summary>
     public static SessionClocks StartingNow()
     {
+        #pragma warning disable RS0030 // The session's clock type: clocks that start at the real time now
         var utc = DateTime.UtcNow;
+        #pragma warning restore RS0030
         return new SessionClocks(utc, utc.ToLocalTime());
     }
 

@@ -44,8 +44,10 @@ public static class DesktopHost
                 if (frame == 1)
                 {
                     // How long a player waits for the window to show something; the start-up bench reads this line.
+                    #pragma warning disable RS0030 // The process's start is known only as a wall-clock time; the line reports start-up to a person
                     engine.Log.Write(LogType.Log, string.Create(CultureInfo.InvariantCulture,
                         $"{FirstFrameLine} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started"));
+                    #pragma warning restore RS0030
                 }
                 if (shot is not null)
                 {

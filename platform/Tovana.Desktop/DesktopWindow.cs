@@ -206,10 +206,12 @@ public sealed class DesktopWindow : IDisposable
             (pointer, screensDelta) = source.Next(pointer, screensDelta);
             m_Frame.SettleTimeout = source.SettleTimeout;
         }
+        #pragma warning disable RS0030 // Measures the real time a frame's tick and drawing take, for the frame statistics; never reaches game time
         var tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
         m_Frame.Run(pointer, screensDelta, tick);
         LastTickMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        #pragma warning restore RS0030
         m_Pictures.RenderPending(m_Engine);
         Raylib.BeginDrawing();
         if (m_Multisample is { } multisample)
@@ -231,7 +233,9 @@ public sealed class DesktopWindow : IDisposable
             m_Scene.SweepCaches();
             m_Textures.Sweep();
         }
+        #pragma warning disable RS0030 // Measures the real time a frame's tick and drawing take, for the frame statistics; never reaches game time
         LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+        #pragma warning restore RS0030
         FrameCapture? result = null;
         LastScreenshotWritten = false;
         if (screenshotPath is not null || capture)

@@ -187,7 +187,9 @@ public sealed class TestHttpServer : IDisposable
         m_Listener.Stop();
         try
         {
+            #pragma warning disable RS0030 // A test server's shutdown waits, bounded, for its accept loop to end on its own thread
             m_Accept.Wait(TimeSpan.FromSeconds(5));
+            #pragma warning restore RS0030
         }
         catch (AggregateException)
         {

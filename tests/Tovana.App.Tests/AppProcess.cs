@@ -87,6 +87,7 @@ internal sealed partial class AppProcess : IDisposable
     /// <summary>Waits until the log (standard error) has a line containing <paramref name="text"/>.</summary>
     public void WaitForLog(string text, double seconds = 60)
     {
+        #pragma warning disable RS0030 // Waits, bounded, for the output of a real app process
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (!Error.Contains(text, StringComparison.Ordinal))
         {
@@ -94,6 +95,7 @@ internal sealed partial class AppProcess : IDisposable
             Assert.True(DateTime.UtcNow < end, $"no '{text}' within {seconds} s; output:\n{Output}\nerrors:\n{Error}");
             Thread.Sleep(20);
         }
+        #pragma warning restore RS0030
     }
 
     public void Signal(int signal) => Assert.Equal(0, kill(m_Process.Id, signal));

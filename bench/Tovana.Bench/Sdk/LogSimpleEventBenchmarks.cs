@@ -37,12 +37,14 @@ public class LogSimpleEventBenchmarks
         m_Stats = StatManager.Instance;
     }
 
+    #pragma warning disable RS0030 // Outside the measurement: the writer catches up between iterations, bounded
     /// <summary>
     /// Lets the background writer catch up between iterations (outside the measurement): a benchmark logs far more
     /// events per second than a game does, and an ever-growing backlog would measure the collector instead.
     /// </summary>
     [IterationCleanup]
     public void CatchUp() => m_Analytics.FlushToQueueAsync().Wait(TimeSpan.FromMinutes(2));
+    #pragma warning restore RS0030
 
     [GlobalCleanup]
     public void Cleanup()

@@ -23,8 +23,10 @@ public class LogEventBenchmarks
     public void Setup()
         => m_Service = new LocalAnalyticsService(new AnalyticsServiceOptions { DataFolder = m_DataFolder, Sink = new DiscardingSink() });
 
+    #pragma warning disable RS0030 // Outside the measurement: the writer catches up between iterations
     [IterationCleanup]
     public void LetTheWriterCatchUp() => m_Service.FlushToQueueAsync().Wait();
+    #pragma warning restore RS0030
 
     [GlobalCleanup]
     public void Cleanup()

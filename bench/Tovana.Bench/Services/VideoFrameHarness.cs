@@ -41,7 +41,9 @@ internal static class VideoFrameHarness
             var wait = next - pace.Elapsed.TotalSeconds;
             if (wait > 0)
             {
+                #pragma warning disable RS0030 // Paces the harness's frames in real time, as a window would
                 Thread.Sleep(TimeSpan.FromSeconds(wait));
+                #pragma warning restore RS0030
             }
         }
         for (var i = 0; i < 60; i++)

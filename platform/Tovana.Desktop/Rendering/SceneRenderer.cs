@@ -46,7 +46,9 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
     private readonly Material m_DefaultMaterial = new("Default-Material");
     private readonly ParticleCollector m_Particles;
     private readonly BlobShadows m_Shadows;
+    #pragma warning disable RS0030 // Measures the real time of the render passes, for the frame statistics; never reaches game time
     private readonly Stopwatch m_Watch = new();
+    #pragma warning restore RS0030
     private InstanceData[] m_Upload = new InstanceData[1024];
     private int m_UploadCount;
     private bool m_CullingMirrored;
@@ -86,7 +88,9 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
     /// <summary>Draws the scene into the current frame; the caller has cleared it. Nothing happens without a camera.</summary>
     public void Draw(Tovana.Engine.GameEngine engine, int width, int height)
     {
+        #pragma warning disable RS0030 // Measures the real time of the render passes, for the frame statistics; never reaches game time
         m_Watch.Restart();
+        #pragma warning restore RS0030
         var stats = default(RenderStats);
         var camera = Camera.main;
         if (camera is null || width <= 0 || height <= 0)
@@ -98,7 +102,9 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         var view = FrameView.From(camera, width / (float)height, world.Settings);
         LastView = view;
         DrawRenderers(world.Renderers, world, view, world.Settings, ref stats, effects: true);
+        #pragma warning disable RS0030 // Measures the real time of the render passes, for the frame statistics; never reaches game time
         stats.SubmitMilliseconds = m_Watch.Elapsed.TotalMilliseconds;
+        #pragma warning restore RS0030
         Stats = stats;
     }
 
@@ -115,7 +121,9 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         Collect(renderers, world, view, lighting, settings, effects, Raylib.GetRenderHeight(), ref stats);
         var transparentFirst = Pack();
         stats.Shadows = m_Shadows.Count;
+        #pragma warning disable RS0030 // Measures the real time of the render passes, for the frame statistics; never reaches game time
         stats.GatherMilliseconds = m_Watch.Elapsed.TotalMilliseconds;
+        #pragma warning restore RS0030
         if (effects)
         {
             stats.Captures = m_Impostors.CaptureWanted(m_Meshes, m_Textures, Framebuffer, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

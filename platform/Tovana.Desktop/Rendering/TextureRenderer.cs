@@ -33,7 +33,9 @@ internal sealed unsafe class TextureRenderer
             return;
         }
         m_Settings.ambientLight = world.Settings.ambientLight;
+        #pragma warning disable RS0030 // Measures the real time of the texture renders, for the frame statistics; never reaches game time
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        #pragma warning restore RS0030
         var drawn = 0;
         var target = default(RenderTexture2D);
         try
@@ -63,7 +65,9 @@ internal sealed unsafe class TextureRenderer
             Release(ref target);
             world.ClearPendingTextureRenders();
         }
+        #pragma warning disable RS0030 // Measures the real time of the texture renders, for the frame statistics; never reaches game time
         var milliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        #pragma warning restore RS0030
         engine.Log.Write(LogType.Log, $"Graphics: drew {drawn} pictures in {milliseconds:0} ms");
     }
 

@@ -173,7 +173,9 @@ public sealed class FontLibrary : IDisposable
         }
         else
         {
+            #pragma warning disable RS0030 // With no log given there is nowhere else to report: the message must not vanish
             Console.Error.WriteLine(line);
+            #pragma warning restore RS0030
         }
     }
 
@@ -271,7 +273,9 @@ public sealed class FontLibrary : IDisposable
                 process.Kill(true);
                 return null;
             }
+            #pragma warning disable RS0030 // The font lookup process has exited (waited on above): its output is all there
             var path = output.Result.Trim();
+            #pragma warning restore RS0030
             return path.Length > 0 ? path : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)

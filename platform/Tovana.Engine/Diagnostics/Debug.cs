@@ -20,7 +20,9 @@ public static class Debug
         }
         else
         {
+            #pragma warning disable RS0030 // With no engine running there is no log: the message must not vanish
             Console.Error.WriteLine(text);
+            #pragma warning restore RS0030
         }
     }
 }

@@ -167,11 +167,15 @@ public sealed class Logger : IDisposable
         if (m_Echo)
         {
             // Standard error, so that the app's own output (the run summary) stays alone on standard output.
+            #pragma warning disable RS0030 // The log's own outputs: its terminal echo, and the wall-clock stamp a reader of the file needs (never read back)
             Console.Error.WriteLine(line);
+            #pragma warning restore RS0030
         }
         if (m_File is not null)
         {
+            #pragma warning disable RS0030 // The log's own outputs: its terminal echo, and the wall-clock stamp a reader of the file needs (never read back)
             var stamped = $"{DateTime.UtcNow:O} {line}";
+            #pragma warning restore RS0030
             var bytes = Encoding.UTF8.GetByteCount(stamped) + 1;
             if (m_FileBytes + bytes > MaxFileBytes && m_FileBytes > 0)
             {
@@ -200,7 +204,9 @@ public sealed class Logger : IDisposable
         {
             m_File = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             m_FileBytes = 0;
+            #pragma warning disable RS0030 // The log's own outputs: its terminal echo, and the wall-clock stamp a reader of the file needs (never read back)
             var note = $"{DateTime.UtcNow:O} The log passed {MaxFileBytes / (1024 * 1024)} MB; the lines before this one are in {Path.GetFileName(PreviousFileName(path))}.";
+            #pragma warning restore RS0030
             m_File.WriteLine(note);
             m_FileBytes = Encoding.UTF8.GetByteCount(note) + 1;
         }

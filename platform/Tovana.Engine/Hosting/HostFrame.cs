@@ -99,11 +99,13 @@ public sealed class HostFrame
         {
             return;
         }
+        #pragma warning disable RS0030 // A real wait for other threads' work is bounded in real time; it never reaches game time
         var start = Stopwatch.GetTimestamp();
         var spin = new SpinWait();
         while (main.ExternalWorkInFlight > 0 && Stopwatch.GetElapsedTime(start) < RestOfWorkWait)
         {
             spin.SpinOnce(sleep1Threshold: 20);
         }
+        #pragma warning restore RS0030
     }
 }

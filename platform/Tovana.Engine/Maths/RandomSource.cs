@@ -9,6 +9,7 @@ public sealed class RandomSource
     private const int UnitSteps = 1 << 24;
     private System.Random m_Random;
 
+    #pragma warning disable RS0030 // The engine's seeded random is built on this generator
     internal RandomSource(int? seed) => m_Random = seed is { } s ? new System.Random(s) : new System.Random();
 
     public void Seed(int seed) => m_Random = new System.Random(seed);
@@ -37,4 +38,5 @@ public sealed class RandomSource
 
     /// <summary>A float from 0 to 1, both included, on a grid of 2^-24.</summary>
     public float Value => m_Random.Next(0, UnitSteps + 1) / (float)UnitSteps;
+    #pragma warning restore RS0030
 }

@@ -228,7 +228,9 @@ public sealed class ParticleSystem : Component
         {
             Array.Resize(ref m_Particles, Math.Max(16, Math.Min(Math.Max(1, maxParticles), m_Particles.Length * 2)));
         }
+        #pragma warning disable RS0030 // Each system draws from a generator of its own, seeded by randomSeed or its object's creation order, so effects replay alike
         var random = m_Random ??= new System.Random(randomSeed != 0 ? randomSeed : CreationSeed());
+        #pragma warning restore RS0030
         var (position, direction) = PickShapePoint(random);
         var speed = startSpeed.Pick(random);
         if (simulationSpace == ParticleSimulationSpace.World)
@@ -246,6 +248,7 @@ public sealed class ParticleSystem : Component
         };
     }
 
+    #pragma warning disable RS0030 // Each system draws from a generator of its own, seeded by randomSeed or its object's creation order, so effects replay alike
     private (Vector3 Position, Vector3 Direction) PickShapePoint(System.Random random)
     {
         if (shape == ParticleShape.Sphere)
@@ -269,6 +272,7 @@ public sealed class ParticleSystem : Component
         var r = MathF.Sqrt(Math.Max(0f, 1f - (z * z)));
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }
+    #pragma warning restore RS0030
 
     private int CreationSeed() => (int)(gameObject.m_CreationId & 0x7FFFFFFF) + 1;
 

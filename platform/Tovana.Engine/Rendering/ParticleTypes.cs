@@ -16,7 +16,9 @@ public struct ParticleRange
 
     public static implicit operator ParticleRange(float constant) => new(constant, constant);
 
+    #pragma warning disable RS0030 // The particle system's own seeded generator (see ParticleSystem.Emit)
     internal readonly float Pick(System.Random random) => min + ((max - min) * (float)random.NextDouble());
+    #pragma warning restore RS0030
 }
 
 /// <summary><see cref="count"/> particles at once, <see cref="time"/> seconds into each cycle.</summary>

@@ -15,7 +15,9 @@ public static class DamagedFile
     /// <exception cref="UnauthorizedAccessException">A file could not be moved.</exception>
     public static string SetAside(string path, params ReadOnlySpan<string> companionSuffixes)
     {
+        #pragma warning disable RS0030 // A set-aside file is named by the wall-clock time it was found, for a person looking at the folder
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        #pragma warning restore RS0030
         var aside = $"{path}.damaged-{stamp}";
         for (var n = 1; Taken(aside, companionSuffixes); n++)
         {

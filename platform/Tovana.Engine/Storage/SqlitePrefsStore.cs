@@ -515,7 +515,9 @@ public sealed class SqlitePrefsStore : IPrefsStore, ITransactionalPrefs, IDispos
         }
         else
         {
+            #pragma warning disable RS0030 // With no log given there is nowhere else to report: the message must not vanish
             Console.Error.WriteLine(message);
+            #pragma warning restore RS0030
         }
     }
 

@@ -60,6 +60,7 @@ public sealed class MainThreadQueue
         {
             return true;
         }
+        #pragma warning disable RS0030 // A real wait for other threads' work is bounded in real time; it never reaches game time
         var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         var spin = new SpinWait();
         while (Volatile.Read(ref m_ExternalInFlight) > 0 && m_Queue.IsEmpty)
@@ -70,6 +71,7 @@ public sealed class MainThreadQueue
             }
             spin.SpinOnce(sleep1Threshold: 20);
         }
+        #pragma warning restore RS0030
         return true;
     }
 

@@ -11,9 +11,11 @@ public interface IClock
 /// <summary>Real time from a monotonic stopwatch.</summary>
 public sealed class StopwatchClock : IClock
 {
+    #pragma warning disable RS0030 // The real-time clock type itself
     private readonly Stopwatch m_Watch = Stopwatch.StartNew();
 
     public double Now => m_Watch.Elapsed.TotalSeconds;
+    #pragma warning restore RS0030
 }
 
 /// <summary>Time that moves only when told; for tests and the fixed-step headless loop. Thread-safe.</summary>

@@ -15,7 +15,9 @@ public sealed class SystemLocalClock : ILocalClock
 {
     public static readonly SystemLocalClock Instance = new();
 
+    #pragma warning disable RS0030 // The device's calendar clock type itself
     public DateTime Now => DateTime.Now;
+    #pragma warning restore RS0030
 }
 
 /// <summary>A local calendar clock that moves only when told; for tests. Thread-safe.</summary>

@@ -12,7 +12,9 @@ namespace Tovana.Engine.Video;
 public sealed class VideoFrameExchange
 {
     private readonly object m_Lock = new();
+    #pragma warning disable RS0030 // A clip plays in real time, as the decoder delivers its frames
     private readonly Stopwatch m_PlayClock = new();
+    #pragma warning restore RS0030
     private readonly ManualResetEventSlim m_Playing = new(false);
     private ExternalWork? m_FirstResult;
     private Color32[] m_Back = [];
@@ -101,7 +103,9 @@ public sealed class VideoFrameExchange
             {
                 return false;
             }
+            #pragma warning disable RS0030 // A clip plays in real time, as the decoder delivers its frames
             var left = due - m_PlayClock.Elapsed;
+            #pragma warning restore RS0030
             if (left <= TimeSpan.Zero)
             {
                 return true;
@@ -120,13 +124,17 @@ public sealed class VideoFrameExchange
     {
         if (playing)
         {
+            #pragma warning disable RS0030 // A clip plays in real time, as the decoder delivers its frames
             m_PlayClock.Start();
+            #pragma warning restore RS0030
             m_Playing.Set();
         }
         else
         {
             m_Playing.Reset();
+            #pragma warning disable RS0030 // A clip plays in real time, as the decoder delivers its frames
             m_PlayClock.Stop();
+            #pragma warning restore RS0030
         }
     }
 

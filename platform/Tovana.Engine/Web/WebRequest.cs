@@ -122,7 +122,9 @@ public sealed class WebRequest : IDisposable
             Finish(Result.ConnectionError, 0, null, message);
             return;
         }
+        #pragma warning disable RS0030 // The task has completed (checked above): reading its result does not wait
         var response = task.Result;
+        #pragma warning restore RS0030
         switch (response.Outcome)
         {
             case WebTransportOutcome.Answered when response.StatusCode is >= 200 and < 300:

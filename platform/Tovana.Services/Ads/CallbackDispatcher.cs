@@ -50,6 +50,7 @@ internal sealed class CallbackDispatcher : ICallbackThread
     public bool WaitIdle(TimeSpan timeout)
     {
         // Measured on the monotonic clock: a change of the system's calendar time must not shorten or stretch the wait.
+        #pragma warning disable RS0030 // A real wait for callbacks on other threads is bounded on the monotonic clock (see above)
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         lock (m_Lock)
         {
@@ -63,6 +64,7 @@ internal sealed class CallbackDispatcher : ICallbackThread
             }
             return true;
         }
+        #pragma warning restore RS0030
     }
 
     public bool IsIdle

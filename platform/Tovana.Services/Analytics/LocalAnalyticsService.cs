@@ -195,7 +195,9 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
                     m_Options.Log?.Write(LogType.Error, $"Analytics: {batch.Count} events are lost at shutdown; the queue cannot be written.");
                     return;
                 }
+                #pragma warning disable RS0030 // On the queue writer's own thread, never the frame's: a short pause between retries
                 Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(1000, 50 * attempt)));
+                #pragma warning restore RS0030
             }
         }
     }
@@ -295,7 +297,9 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
         {
             try
             {
+                #pragma warning disable RS0030 // Dispose is synchronous: shutdown waits, bounded, for the background steps to end
                 WaitUntilDeliveredAsync(limit.Token).Wait(CancellationToken.None);
+                #pragma warning restore RS0030
             }
             catch (AggregateException e) when (e.InnerException is OperationCanceledException)
             {
@@ -314,10 +318,12 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
     {
         try
         {
+            #pragma warning disable RS0030 // Dispose is synchronous: shutdown waits, bounded, for the background steps to end
             if (!task.Wait(limit))
             {
                 m_Options.Log?.Write(LogType.Warning, "Analytics: a background step did not end in time at shutdown.");
             }
+            #pragma warning restore RS0030
         }
         catch (AggregateException e)
         {

@@ -10,7 +10,9 @@ public sealed class RetryBackoff
     private readonly System.Random m_Random;
     private readonly object m_Lock = new();
 
+    #pragma warning disable RS0030 // The jitter of real network retries, off the frame; tests give it a seed
     public RetryBackoff(int? seed = null) => m_Random = seed is { } s ? new System.Random(s) : new System.Random();
+    #pragma warning restore RS0030
 
     public TimeSpan Base { get; init; } = TimeSpan.FromSeconds(1);
     public TimeSpan Max { get; init; } = TimeSpan.FromMinutes(5);
@@ -28,7 +30,9 @@ public sealed class RetryBackoff
         double share;
         lock (m_Lock)
         {
+            #pragma warning disable RS0030 // The jitter of real network retries, off the frame; tests give it a seed
             share = 0.5 + (m_Random.NextDouble() * 0.5);
+            #pragma warning restore RS0030
         }
         return TimeSpan.FromSeconds(step * share);
     }

@@ -13,7 +13,9 @@ public sealed class SystemWallClock : IWallClock
 {
     public static readonly SystemWallClock Instance = new();
 
+    #pragma warning disable RS0030 // The services' wall-clock type itself
     public DateTime UtcNow => DateTime.UtcNow;
+    #pragma warning restore RS0030
 }
 
 /// <summary>A calendar clock that moves only when told; thread-safe.</summary>

@@ -91,9 +91,11 @@ public class InAppReviewManager : SingletonComponent<InAppReviewManager>
         }
         request.ContinueWithOnMainThread(engine, task =>
         {
+            #pragma warning disable RS0030 // The task has completed (checked above): reading its result does not wait
             var result = task.IsCompletedSuccessfully
                 ? task.Result
                 : new ReviewFlowResult(ReviewErrorCode.InternalError, null);
+            #pragma warning restore RS0030
             if (result.Error == ReviewErrorCode.NoError && result.Info is not null)
             {
                 // The launch's outcome is the store's business and is not observed; a store that throws here must

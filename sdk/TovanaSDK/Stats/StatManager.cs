@@ -43,7 +43,9 @@ public partial class StatManager : SingletonComponent<StatManager>
     {
         // A check that could not run at all counts as unavailable, like any other failed check.
         _ = task.Exception;
+        #pragma warning disable RS0030 // The task has completed (checked on this line): reading its result does not wait
         dependencyStatus = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
+        #pragma warning restore RS0030
         if (dependencyStatus != DependencyStatus.Available)
         {
             analyticsInitialized = true;

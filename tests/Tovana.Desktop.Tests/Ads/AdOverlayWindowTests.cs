@@ -75,11 +75,13 @@ public sealed class AdOverlayWindowTests
         var close = screen.Elements.Single(e => e.Icon == "close");
         Assert.False(close.Visible);
 
+        #pragma warning disable RS0030 // Waits, bounded, for a real window to show the ad
         var deadline = DateTime.UtcNow + Wait;
         while (!close.Visible && DateTime.UtcNow < deadline)
         {
             window.RunFrame();
         }
+        #pragma warning restore RS0030
         Assert.True(close.Visible, "the close button never appeared");
         Assert.True(sdk.WaitForCallbacks(Wait));
         Assert.Equal(1, rewards);

@@ -27,11 +27,13 @@ public sealed class ShortClickWindowTests
         // Ten clicks at the window's centre, a tenth of a second apart, while the window runs its frames.
         using var clicker = Xdotool.Start(
             $"w=$(xdotool search --sync --name '{title}' | head -n 1) && for i in 1 2 3 4 5 6 7 8 9 10; do xdotool mousemove --window \"$w\" 135 240 click 1; sleep 0.1; done");
+        #pragma warning disable RS0030 // Waits, bounded, for the real click process to end
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!clicker.HasExited && DateTime.UtcNow < deadline)
         {
             window.RunFrame();
         }
+        #pragma warning restore RS0030
         for (var i = 0; i < 10; i++)
         {
             window.RunFrame();

@@ -20,7 +20,9 @@ public class HeadlessSettleTests
         {
             started.Set();
             // Far longer than frames take headless: without the wait the loop would run past it.
+            #pragma warning disable RS0030 // Work on a real thread that takes longer than a headless frame
             Thread.Sleep(150);
+            #pragma warning restore RS0030
             engine.MainThread.Post(() => landedInFrame = engine.Time.frameCount);
             work.Dispose();
         });
@@ -47,10 +49,12 @@ public class HeadlessSettleTests
             shown.Wait(TimeSpan.FromSeconds(30));
             work.Dispose();
         });
+        #pragma warning disable RS0030 // The loop must not wait out its settle limit: measured in real time
         var watch = System.Diagnostics.Stopwatch.StartNew();
         loop.Step();
         await waiter.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the loop waited for work that was waiting for it");
+        #pragma warning restore RS0030
     }
 
     [Fact]

@@ -129,7 +129,9 @@ public class HostFrameTests
             engine.MainThread.Post(() => landed.Add(engine.Time.frameCount));
             first.Dispose();
             // Long for a headless frame, well within the wait for the rest.
+            #pragma warning disable RS0030 // Work on a real thread that takes longer than a headless frame
             Thread.Sleep(100);
+            #pragma warning restore RS0030
             engine.MainThread.Post(() => landed.Add(engine.Time.frameCount));
             second.Dispose();
         });

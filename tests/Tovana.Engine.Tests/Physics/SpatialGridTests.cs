@@ -9,6 +9,7 @@ public class SpatialGridTests
     public void CellsListExactlyTheProxiesCoveringThem()
     {
         var grid = new SpatialGrid(2f);
+        #pragma warning disable RS0030 // Seeded cases: the generator's sequence is part of the test's table
         var random = new System.Random(7);
         var ranges = new Dictionary<int, CellRange>();
         var statics = new HashSet<int>();
@@ -35,6 +36,7 @@ public class SpatialGridTests
                 }
             }
         }
+        #pragma warning restore RS0030
         for (var x = -16; x <= 16; x++)
         {
             for (var y = -4; y <= 4; y++)

@@ -25,7 +25,9 @@ public class SweepTests
         }
     }
 
+    #pragma warning disable RS0030 // Seeded cases: the generator's sequence is part of the test's table
     private static float Next(System.Random random, float lo, float hi) => lo + ((hi - lo) * (float)random.NextDouble());
+    #pragma warning restore RS0030
 
     private static WorldShape Moved(WorldShape shape, Vector3 delta)
     {
@@ -43,7 +45,9 @@ public class SweepTests
     [InlineData("capsule", "capsule")]
     public void TheFirstTouchAlongAMoveMatchesAFinelySampledMove(string kindA, string kindB)
     {
+        #pragma warning disable RS0030 // Seeded cases: the generator's sequence is part of the test's table
         var random = new System.Random(kindA.Length * 31 + kindB.Length);
+        #pragma warning restore RS0030
         var hits = 0;
         for (var n = 0; n < 60; n++)
         {

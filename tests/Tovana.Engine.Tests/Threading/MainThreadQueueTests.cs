@@ -32,11 +32,13 @@ public class MainThreadQueueTests
         start.Set();
 
         // Frames run while the threads post; the wait is bounded, not timed.
+        #pragma warning disable RS0030 // Waits, bounded, for real threads to post their work
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (ran.Count < Threads * PerThread && DateTime.UtcNow < deadline)
         {
             rig.Loop.Step();
         }
+        #pragma warning restore RS0030
         foreach (var t in posters)
         {
             Assert.True(t.Join(TimeSpan.FromSeconds(10)));

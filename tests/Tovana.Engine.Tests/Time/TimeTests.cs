@@ -74,7 +74,9 @@ public class TimeTests
         using (var plain = new GameEngine(new EngineOptions { Clock = new ManualClock() }))
         {
             Assert.IsType<SystemLocalClock>(plain.LocalClock);
+            #pragma warning disable RS0030 // The system's calendar clock is what this checks
             Assert.InRange(LocalTime.now, DateTime.Now.AddMinutes(-1), DateTime.Now.AddMinutes(1));
+            #pragma warning restore RS0030
             Assert.Equal(DateTimeKind.Local, LocalTime.now.Kind);
         }
         var device = new ManualLocalClock(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));

@@ -112,7 +112,9 @@ public sealed class AnalyticsDurabilityTests
         using var process = Process.Start(start)!;
         try
         {
+            #pragma warning disable RS0030 // Reads, bounded, the output of a real child process
             var line = process.StandardOutput.ReadLineAsync().WaitAsync(Bounded.Limit).GetAwaiter().GetResult();
+            #pragma warning restore RS0030
             if (line != "QUEUED")
             {
                 process.Kill(entireProcessTree: true);

@@ -4,6 +4,9 @@ namespace Tovana.Services.Tests;
 
 public sealed class HttpBatchEventSinkTests
 {
+    /// <summary>A fixed instant: the events' times only travel with them.</summary>
+    private static readonly DateTime SentAt = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+
     public static TheoryData<string, Func<TestResponse>, SinkVerdict, double?> Answers => new()
     {
         { "200", () => TestResponse.Json(200, "{}"), SinkVerdict.Accepted, null },
@@ -25,7 +28,7 @@ public sealed class HttpBatchEventSinkTests
         // A short limit only where the answer is held back, so a busy machine does not turn the others into time-outs.
         var limit = answer().Delay > TimeSpan.Zero ? TimeSpan.FromMilliseconds(400) : TimeSpan.FromSeconds(10);
         using var sink = new HttpBatchEventSink(new Uri(server.Url("/events")), limit);
-        var e = new AnalyticsEvent(Guid.CreateVersion7(), "ns_ad_click", DateTime.UtcNow, [new EventParameter("n", 1L)]);
+        var e = new AnalyticsEvent(Guid.CreateVersion7(), "ns_ad_click", SentAt, [new EventParameter("n", 1L)]);
         var batch = new[] { new QueuedEvent(1, e.Id.ToString("D"), e.ToJson()) };
 
         var result = Bounded.Result(sink.DeliverAsync(batch, CancellationToken.None));

@@ -2,9 +2,12 @@ namespace Tovana.Services.Tests;
 
 public sealed class JsonLinesEventSinkTests
 {
+    /// <summary>A fixed instant: the events' times only travel with them.</summary>
+    private static readonly DateTime SentAt = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+
     private static QueuedEvent Event(long seq, string name)
     {
-        var e = new AnalyticsEvent(Guid.CreateVersion7(), name, DateTime.UtcNow, []);
+        var e = new AnalyticsEvent(Guid.CreateVersion7(), name, SentAt, []);
         return new QueuedEvent(seq, e.Id.ToString("D"), e.ToJson());
     }
 

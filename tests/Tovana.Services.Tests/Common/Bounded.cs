@@ -14,6 +14,8 @@ public static class Bounded
     public static T Result<T>(Task<T> task)
     {
         End(task);
+        #pragma warning disable RS0030 // The task has ended (waited on above): reading its result does not wait
         return task.Result;
+        #pragma warning restore RS0030
     }
 }

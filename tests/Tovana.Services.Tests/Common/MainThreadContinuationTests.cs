@@ -27,7 +27,9 @@ public sealed class MainThreadContinuationTests
         {
             ranOnMain = engine.MainThread.IsMainThread;
             runs++;
+            #pragma warning disable RS0030 // A continuation runs once its task has completed: reading the result does not wait
             Assert.Equal(DependencyStatus.Available, t.Result);
+            #pragma warning restore RS0030
         });
 
         Assert.False(check.IsCompleted);
@@ -78,7 +80,9 @@ public sealed class MainThreadContinuationTests
     {
         using var rig = new EngineRig();
         var engine = rig.Engine;
+        #pragma warning disable RS0030 // A continuation runs once its task has completed: reading the result does not wait
         var carried = Task.FromResult(20).ContinueWithOnMainThread(t => t.Result + 1);
+        #pragma warning restore RS0030
         SpinWait.SpinUntil(() => engine.MainThread.PendingCount == 1, Bounded.Limit);
         engine.Tick();
         Assert.Equal(21, Bounded.Result(carried));

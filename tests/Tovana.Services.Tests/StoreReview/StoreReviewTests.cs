@@ -32,12 +32,14 @@ public sealed class StoreReviewTests : IDisposable
     private T RunUntil<T>(Task<T> task)
     {
         var loop = m_Rig.Loop;
+        #pragma warning disable RS0030 // Waits, bounded, for the review flow on its real thread
         var deadline = DateTime.UtcNow + Bounded.Limit;
         while (!task.IsCompleted && DateTime.UtcNow < deadline)
         {
             loop.Step();
             Thread.Yield();
         }
+        #pragma warning restore RS0030
         return Bounded.Result(task);
     }
 

@@ -65,6 +65,7 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     /// <summary>Runs frames in real time (the decoder paces by the real clock) until the condition holds.</summary>
     private void RunUntil(Func<bool> condition, string what, double seconds = 20)
     {
+        #pragma warning disable RS0030 // Waits, bounded, for a real ffmpeg process
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
@@ -72,16 +73,19 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
             m_Loop.Step();
             Thread.Sleep(5);
         }
+        #pragma warning restore RS0030
     }
 
     private void RunFor(double seconds)
     {
+        #pragma warning disable RS0030 // Waits, bounded, for a real ffmpeg process
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < seconds)
         {
             m_Loop.Step();
             Thread.Sleep(5);
         }
+        #pragma warning restore RS0030
     }
 
     [FfmpegFact]

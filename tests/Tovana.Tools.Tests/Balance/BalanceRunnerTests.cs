@@ -22,7 +22,9 @@ public sealed class BalanceRunnerTests : IDisposable
         public RunRecord Play(int level, int seed)
         {
             Calls.Add((level, seed, Environment.CurrentManagedThreadId));
+            #pragma warning disable RS0030 // A run that takes real time, so parallel jobs overlap
             Thread.Sleep(5);
+            #pragma warning restore RS0030
             if (!m_Records.TryGetValue((level, seed), out var record))
             {
                 return new RunRecord(level, seed, "WIN");

@@ -59,6 +59,7 @@ public sealed class NewcomerRunTests
     /// <summary>Frames until the condition holds; the services work on real threads, so each frame first lets them finish.</summary>
     private static void RunUntil(HeadlessLoop loop, SimulatedMobileAds ads, Func<bool> condition)
     {
+        #pragma warning disable RS0030 // Waits, bounded, for the ad network's real threads
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (!condition())
         {
@@ -71,5 +72,6 @@ public sealed class NewcomerRunTests
             }
             loop.Step();
         }
+        #pragma warning restore RS0030
     }
 }

@@ -60,6 +60,7 @@ internal sealed class CrossPromotionRig : IDisposable
     /// <summary>Frames until the condition holds, in real time (downloads and decoding run on other threads).</summary>
     public void RunUntil(Func<bool> condition, string what)
     {
+        #pragma warning disable RS0030 // Waits, bounded, for the video's real decoder
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
@@ -67,6 +68,7 @@ internal sealed class CrossPromotionRig : IDisposable
             Services.Loop.Step();
             Thread.Sleep(2);
         }
+        #pragma warning restore RS0030
     }
 
     public void Restart()

@@ -54,6 +54,7 @@ public sealed class StandInServicesTests : IDisposable
 
     private static void StepUntil(HeadlessLoop loop, Func<bool> condition, string what)
     {
+        #pragma warning disable RS0030 // Waits, bounded, for the stand-ins' real threads
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
@@ -61,6 +62,7 @@ public sealed class StandInServicesTests : IDisposable
             loop.Step();
             Thread.Sleep(1);
         }
+        #pragma warning restore RS0030
     }
 
     [Fact]

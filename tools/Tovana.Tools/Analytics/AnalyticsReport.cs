@@ -15,8 +15,10 @@ internal static class AnalyticsReport
     {
         Directory.CreateDirectory(folder);
         var page = new ReportPage("Analytics report");
+        #pragma warning disable RS0030 // The report says when it was made, for its reader
         page.Paragraph("Made from " + string.Join(", ", figures.Log.Files.Select(static f => "`" + f + "`"))
             + string.Create(CultureInfo.InvariantCulture, $" on {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC. Times and days are UTC."));
+        #pragma warning restore RS0030
         page.Table(tables.Overview);
         if (figures.Log.Damaged.Count > 0)
         {

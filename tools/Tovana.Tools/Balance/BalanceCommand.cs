@@ -44,6 +44,7 @@ internal static class BalanceCommand
     {
         var session = new BalanceSession(levels, runs, seed, jobs);
         console.MarkupLineInterpolated($"Playing levels {LevelRange.Format(levels)}, {runs} runs each, {jobs} at once.");
+#pragma warning disable RS0030 // Times the whole report run for its reader; never reaches game time
         var clock = Stopwatch.StartNew();
         IReadOnlyList<RunRecord> records = [];
         console.Progress()
@@ -76,3 +77,4 @@ internal static class BalanceCommand
         return 0;
     }
 }
+#pragma warning restore RS0030
