@@ -52,21 +52,21 @@ public sealed class AppLayoutTests
     [MemberData(nameof(GameMenus))]
     public void EachGameMenuFitsTheWindowToo(string menu, int width, int height)
     {
-        MyLevelContext context = null!;
+        MyLevelBuild context = null!;
         using var rig = Rig(width, height, built => context = built);
         rig.Engine.Scenes.LoadNow(MyLevelScene.SceneName);
         rig.Step(5);
-        foreach (var layer in new[] { context.StartMenu, context.GameMenu, context.WinMenu, context.LoseMenu })
+        foreach (var layer in new[] { context.Hud.StartMenu, context.Hud.GameMenu, context.WinMenu, context.Hud.LoseMenu })
         {
             layer.SetActive(layer.name == menu);
         }
         rig.Step(2);
-        Assert.True(new[] { context.GameMenu, context.WinMenu, context.LoseMenu }.Single(m => m.name == menu).activeSelf);
+        Assert.True(new[] { context.Hud.GameMenu, context.WinMenu, context.Hud.LoseMenu }.Single(m => m.name == menu).activeSelf);
         AssertFits(rig, width, height, needButtons: false);
     }
 
     /// <summary>Every scene the app can start with, on a <paramref name="width"/> x <paramref name="height"/> screen.</summary>
-    private static EngineRig Rig(int width, int height, Action<MyLevelContext>? levelBuilt = null)
+    private static EngineRig Rig(int width, int height, Action<MyLevelBuild>? levelBuilt = null)
     {
         var rig = new EngineRig(options: new EngineOptions { Prefs = new MemoryPrefsStore() });
         GameFactory.SetUp(rig.Engine, new GameSetup { Screen = (width, height), AllScenes = true, LevelBuilt = levelBuilt });

@@ -20,10 +20,10 @@ public sealed class BotPlayTests
         var session = rig.Start();
         session.StepHeadless();
         var free = Object.FindObjectsOfType<CupBase>().Count(c => c.player is null && !c.isBeginCupbase);
-        var player = rig.Context.Player;
+        var player = rig.Built.Player;
 
         // Until the front cup crosses the finish line and the kids start taking cups.
-        while (rig.Context.Game.state <= GameManager.State.PLAY && !session.Done)
+        while (rig.Built.Game.state <= GameManager.State.PLAY && !session.Done)
         {
             session.StepHeadless();
         }

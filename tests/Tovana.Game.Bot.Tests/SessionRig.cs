@@ -22,14 +22,14 @@ internal sealed class SessionRig : IDisposable
         Engine = GameFactory.Create(Clocks.Apply(new GameSetup
         {
             Engine = new EngineOptions { Prefs = Prefs, RandomSeed = seed, DataPath = m_Data },
-            LevelBuilt = built => Context = built,
+            LevelBuilt = built => Built = built,
         }));
     }
 
     public SessionClocks Clocks { get; } = SessionClocks.Pinned();
     public MemoryPrefsStore Prefs { get; }
     public GameEngine Engine { get; }
-    public MyLevelContext Context { get; private set; } = null!;
+    public MyLevelBuild Built { get; private set; } = null!;
     public StringWriter Output { get; } = new();
     public PlaySession Session { get; private set; } = null!;
 

@@ -18,18 +18,18 @@ internal static class FinaleFrameHarness
     {
         var cups = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
         using var scene = new HeadlessGameScene(0);
-        var context = scene.Context;
+        var built = scene.Built;
         var loop = scene.Loop!;
-        var game = context.Game;
+        var game = built.Game;
         game.OnStartGameButton();
-        var player = context.Player;
+        var player = built.Player;
         // Just before the finish line with the stack built there; a teleport, so nothing on the way is touched.
-        player.splineFollower.SetPercent(context.Track.Project(new Vector3(0f, 0f, TrackLayout.FinaleStartZ - 8f)).percent);
+        player.splineFollower.SetPercent(built.World.Track.Project(new Vector3(0f, 0f, TrackLayout.FinaleStartZ - 8f)).percent);
         foreach (var body in player.GetComponentsInChildren<Rigidbody>())
         {
             body.position = body.transform.position;
         }
-        var template = context.TrackObjects.Cups;
+        var template = built.Track.Objects.Cups;
         for (var i = 0; i < cups; i++)
         {
             var cup = template.CreateFree(null, player.transform.position + new Vector3(0f, 0f, 2f * (i + 1)));
@@ -52,7 +52,7 @@ internal static class FinaleFrameHarness
             {
                 winFrames = times.Count;
             }
-            if (context.WinMenu.activeSelf && ++menuFrames >= 4 * 60)
+            if (built.WinMenu.activeSelf && ++menuFrames >= 4 * 60)
             {
                 break;
             }

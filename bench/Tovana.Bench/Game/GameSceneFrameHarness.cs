@@ -18,9 +18,9 @@ internal static class GameSceneFrameHarness
         var level = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 0;
         var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3000;
         using var scene = new HeadlessGameScene(level);
-        var context = scene.Context;
+        var built = scene.Built;
         var loop = scene.Loop!;
-        context.Game.OnStartGameButton();
+        built.Game.OnStartGameButton();
 
         var times = new double[frames];
         long allocated = 0;
@@ -28,7 +28,7 @@ internal static class GameSceneFrameHarness
         for (var i = 0; i < frames; i++)
         {
             // A slow weave across the road, as a player sweeps the stack from side to side.
-            context.Player.offsetX = 3.5f * MathF.Sin(i * 0.02f);
+            built.Player.offsetX = 3.5f * MathF.Sin(i * 0.02f);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             loop.Step();
@@ -37,9 +37,9 @@ internal static class GameSceneFrameHarness
             {
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            mostCups = Math.Max(mostCups, context.Player.cupbaseList.Count);
+            mostCups = Math.Max(mostCups, built.Player.cupbaseList.Count);
         }
-        var state = context.Game.state;
+        var state = built.Game.state;
         Array.Sort(times);
         Console.WriteLine(FormattableString.Invariant(
             $"game-scene: level {level + 1}, {frames} frames, {times[frames / 2]:F3} ms median, {times[(int)(frames * 0.99)]:F3} ms p99, {times[^1]:F2} ms slowest, {(double)allocated / Math.Max(1, frames - 60):F0} B per frame, at most {mostCups} cups carried, state {state} at the end"));

@@ -52,19 +52,19 @@ internal static class GameStackFrameHarness
             scene.Engine.Application.targetFrameRate = 10_000;
         }
         using var shown = desktop;
-        var context = scene.Context;
-        var player = context.Player;
-        context.LevelManager.ActiveLevel?.gameObject.SetActive(false);
-        context.FinaleRoot.gameObject.SetActive(false);
+        var built = scene.Built;
+        var player = built.Player;
+        built.LevelManager.ActiveLevel?.gameObject.SetActive(false);
+        built.FinaleRoot.gameObject.SetActive(false);
         // A road under the whole stack for the whole measurement, from behind the hand to past its front cup.
         var start = player.transform.position.Z;
-        context.Roads.Create(context.LevelManager.transform, start - 50f, (cups * player.spacing) + ((MaxWarmup + frames) * TrackLayout.RunnerSpeed / 60f) + 200f);
-        var template = context.TrackObjects.Cups;
+        built.Track.Roads.Create(built.LevelManager.transform, start - 50f, (cups * player.spacing) + ((MaxWarmup + frames) * TrackLayout.RunnerSpeed / 60f) + 200f);
+        var template = built.Track.Objects.Cups;
         for (var i = 0; i < cups; i++)
         {
             player.AddCupBase(template.CreateFree(null, new Vector3(0f, 0f, start + 10f)));
         }
-        context.Game.OnStartGameButton();
+        built.Game.OnStartGameButton();
 
         var times = new double[frames];
         var perFrame = new long[frames];

@@ -25,7 +25,7 @@ internal sealed class HeadlessGameScene : IDisposable
         {
             Engine = new EngineOptions { Clock = realClock ? null : clock, Prefs = prefs, RandomSeed = 5, DataPath = m_Data },
             Screen = (540, 960),
-            LevelBuilt = built => Context = built,
+            LevelBuilt = built => Built = built,
         };
         Engine = GameFactory.Create(session?.Apply(setup) ?? setup);
         Engine.Scenes.LoadNow(MyLevelScene.SceneName);
@@ -41,7 +41,7 @@ internal sealed class HeadlessGameScene : IDisposable
     /// <summary>The headless frames; null on the real clock.</summary>
     public HeadlessLoop? Loop { get; }
 
-    public MyLevelContext Context { get; private set; } = null!;
+    public MyLevelBuild Built { get; private set; } = null!;
 
     public void Dispose()
     {

@@ -29,8 +29,8 @@ internal static class LevelsFrameHarness
         using var game = new HeadlessGameScene(FirstLevel);
         var engine = game.Engine;
         engine.Log.AttachFile("/dev/null");
-        var manager = game.Context.LevelManager;
-        Console.WriteLine(LibraryCost(game.Context));
+        var manager = game.Built.LevelManager;
+        Console.WriteLine(LibraryCost(game.Built));
 
         var rejections = new Rejections[s_Bands.Length];
         for (var b = 0; b < s_Bands.Length; b++)
@@ -47,7 +47,7 @@ internal static class LevelsFrameHarness
             PlayerPrefs.SetInt(GameManager.CurrentLevelKey, level);
             Forget(manager);
             var start = Stopwatch.GetTimestamp();
-            manager.GenerateLevel(game.Context.Player, level);
+            manager.GenerateLevel(game.Built.Player, level);
             var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             engine.Log.ClearCaptured();
             return elapsed;
@@ -68,9 +68,9 @@ internal static class LevelsFrameHarness
     }
 
     // The templates are built with every scene load: build them again into a holder of their own, a few times.
-    private static string LibraryCost(MyLevelContext context)
+    private static string LibraryCost(MyLevelBuild context)
     {
-        var builder = new LevelBuilder(context.Pieces, context.Track);
+        var builder = new LevelBuilder(context.Track.Pieces, context.World.Track);
         var times = new double[15];
         var objects = 0;
         for (var i = 0; i < times.Length; i++)

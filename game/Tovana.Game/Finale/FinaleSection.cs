@@ -10,17 +10,28 @@ namespace Tovana;
 /// </summary>
 internal static class FinaleSection
 {
-    public static void Build(MyLevelContext context)
+    /// <summary>
+    /// The finale area's root, at the finale's start on the track. The scene makes it before the controller, apart
+    /// from the area it holds, so that every object keeps its place in the order of creation.
+    /// </summary>
+    public static Transform CreateRoot()
     {
-        ArgumentNullException.ThrowIfNull(context);
-        var root = context.FinaleRoot;
+        var finale = new GameObject("Finale");
+        finale.transform.position = new Vector3(0f, 0f, TrackLayout.FinaleStartZ);
+        return finale.transform;
+    }
+
+    /// <summary>Builds the area under <paramref name="root"/>, hands the controller its cashier and aims the finale's two shots.</summary>
+    public static void Build(Transform root, SceneryLook scenery, RoadSurface roads, GameManager game, Player player, IReadOnlyDictionary<string, VirtualCamera> shots)
+    {
+        ArgumentNullException.ThrowIfNull(root);
         var look = new FinaleLook();
-        context.Roads.Create(root, TrackLayout.FinaleStartZ, TrackLayout.FinaleLength);
-        context.Roads.Create(root, TrackLayout.TrackEndZ, FinaleLayout.RunoutLength);
+        roads.Create(root, TrackLayout.FinaleStartZ, TrackLayout.FinaleLength);
+        roads.Create(root, TrackLayout.TrackEndZ, FinaleLayout.RunoutLength);
         for (var side = -1; side <= 1; side += 2)
         {
             Pavement(root, side, look);
-            RunoutGrass(root, side, context.Look);
+            RunoutGrass(root, side, scenery);
         }
 
         FinishArch.Create(root, look);
@@ -28,9 +39,9 @@ internal static class FinaleSection
         {
             KidStation.Create(root, spot, look);
         }
-        context.Game.Cashier = CashierCounter.Create(root, look);
+        game.Cashier = CashierCounter.Create(root, look);
         var tower = BonusTower.Create(root, look);
-        AimShots(context, tower);
+        AimShots(player, shots, tower);
     }
 
     /// <summary>A raised strip of pavement beside the kerb; ground, so the kids standing and walking on it keep to it.</summary>
@@ -57,15 +68,15 @@ internal static class FinaleSection
         grass.receiveBlobShadows = true;
     }
 
-    private static void AimShots(MyLevelContext context, BonusHitTargetTrigger tower)
+    private static void AimShots(Player player, IReadOnlyDictionary<string, VirtualCamera> shots, BonusHitTargetTrigger tower)
     {
         var aim = new GameObject("FinaleCameraAim");
         var camera = aim.AddComponent<FinaleCamera>();
-        camera.player = context.Player;
+        camera.player = player;
         camera.tower = tower;
         camera.gateZ = TrackLayout.FinaleStartZ + FinaleLayout.TowerGateZ;
-        var finish = Aim(context.Shots[GameManager.CameraFinish], aim.transform, new Vector3(-16f, 16f, -15f), new Vector3(0f, 1f, 8f), 58f);
-        var bonus = Aim(context.Shots[GameManager.CameraBonus], aim.transform, new Vector3(-4f, 6f, -28f), new Vector3(6f, 8f, 14f), 64f);
+        var finish = Aim(shots[GameManager.CameraFinish], aim.transform, new Vector3(-16f, 16f, -15f), new Vector3(0f, 1f, 8f), 58f);
+        var bonus = Aim(shots[GameManager.CameraBonus], aim.transform, new Vector3(-4f, 6f, -28f), new Vector3(6f, 8f, 14f), 64f);
         camera.finishShot = finish;
         camera.bonusShot = bonus;
     }

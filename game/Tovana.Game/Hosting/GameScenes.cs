@@ -18,14 +18,14 @@ public static class GameScenes
     /// Registers the game scene and, with <paramref name="all"/>, every other scene the app can start with. Each holds
     /// the services root; the game scene makes one only when it is the first scene, as it is reloaded for every run.
     /// </summary>
-    public static void Register(SceneSystem scenes, bool all, Action<MyLevelContext>? levelBuilt = null)
+    public static void Register(SceneSystem scenes, bool all, Action<MyLevelBuild>? levelBuilt = null)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register(MyLevelScene.SceneName, scene =>
+        scenes.Register(MyLevelScene.SceneName, _ =>
         {
             ServicesRoot.CreateIfMissing();
-            var context = MyLevelScene.Build(scene);
-            levelBuilt?.Invoke(context);
+            var built = MyLevelScene.Build();
+            levelBuilt?.Invoke(built);
         });
         if (!all)
         {

@@ -32,5 +32,5 @@ public sealed record GameSetup
     public bool AllScenes { get; init; }
 
     /// <summary>Called each time the game scene has been built, with what it made (every load, reloads included).</summary>
-    public Action<MyLevelContext>? LevelBuilt { get; init; }
+    public Action<MyLevelBuild>? LevelBuilt { get; init; }
 }

@@ -6,7 +6,7 @@ namespace Tovana;
 /// The game scene's canvas: the coin display and the level label over the scene, and the menus the controller
 /// shows per phase - the start menu (big pulsing start button, the shop button, spots for the settings gear and
 /// the cross-promotion tile), the game menu (the run timer under the level label), the lose panel - and the
-/// overlay layer the shop screen opens in. The win menu is the finale's.
+/// overlay layer the shop screen opens in. The controller gets its labels and menus; the win menu is built apart.
 /// </summary>
 public static class HudSection
 {
@@ -29,12 +29,10 @@ public static class HudSection
     /// <summary>The start menu's button that starts the run; the bot finds it by this name.</summary>
     public const string StartButtonName = "StartButton";
 
-    public static void Build(MyLevelContext context)
+    public static HudParts Build(GameManager game)
     {
         var canvas = UiBuilder.CreateCanvas("Canvas", 0);
-        context.Canvas = canvas;
         var root = canvas.transform;
-        var game = context.Game;
 
         game.LevelText = MenuWidgets.GoldLabel(root, "LevelText", GameManager.LevelLabel(0), 84, s_Top, new Vector2(0f, -70f), new Vector2(600f, 110f));
 
@@ -46,30 +44,36 @@ public static class HudSection
         coinIcon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(92f, 92f), new Vector2(0f, 0.5f));
         coinIcon.raycastTarget = false;
         coinIcon.gameObject.AddComponent<BalancePunch>();
-        game.PlayerCoinText = MenuWidgets.Label(coins.transform, "PlayerCoinText", "0", 58, Color.white, new Vector2(0f, 0.5f), new Vector2(108f, 2f), new Vector2(136f, 100f), Palette.Ink, TextAnchor.MiddleLeft);
-        game.PlayerCoinText.rectTransform.pivot = new Vector2(0f, 0.5f);
+        var coinText = MenuWidgets.Label(coins.transform, "PlayerCoinText", "0", 58, Color.white, new Vector2(0f, 0.5f), new Vector2(108f, 2f), new Vector2(136f, 100f), Palette.Ink, TextAnchor.MiddleLeft);
+        coinText.rectTransform.pivot = new Vector2(0f, 0.5f);
         // Big balances shrink to fit the pill instead of running out of it.
-        game.PlayerCoinText.horizontalOverflow = HorizontalWrapMode.Wrap;
-        game.PlayerCoinText.resizeTextForBestFit = true;
-        game.PlayerCoinText.resizeTextMinSize = 28;
-        game.PlayerCoinText.resizeTextMaxSize = 58;
-        game.PlayerCoinUI = coins.transform.parent!.gameObject;
+        coinText.horizontalOverflow = HorizontalWrapMode.Wrap;
+        coinText.resizeTextForBestFit = true;
+        coinText.resizeTextMinSize = 28;
+        coinText.resizeTextMaxSize = 58;
+        var coinDisplay = coins.transform.parent!.gameObject;
         var changeTexts = UiBuilder.CreateRect("ChangeTextHolder", coins.transform);
         changeTexts.Place(new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(250f, 80f));
-        game.ChangeTextHolder = changeTexts.transform;
 
-        context.StartMenu = BuildStartMenu(context, root);
-        context.GameMenu = BuildGameMenu(root);
-        context.LoseMenu = BuildLoseMenu(root);
-        context.Overlay = UiBuilder.CreateRect("Overlay", root);
+        var (startMenu, gear, crossPromotion) = BuildStartMenu(game, root);
+        var gameMenu = BuildGameMenu(root);
+        var loseMenu = BuildLoseMenu(root);
+        var overlay = UiBuilder.CreateRect("Overlay", root);
+
+        game.PlayerCoinText = coinText;
+        game.PlayerCoinUI = coinDisplay;
+        game.ChangeTextHolder = changeTexts.transform;
+        game.StartMenu = startMenu;
+        game.GameMenu = gameMenu;
+        game.LoseMenu = loseMenu;
+        return new HudParts(canvas, coinText, coinDisplay, startMenu, gameMenu, loseMenu, gear, crossPromotion, overlay);
     }
 
-    private static GameObject BuildStartMenu(MyLevelContext context, Transform root)
+    private static (GameObject Menu, RectTransform Gear, RectTransform CrossPromotion) BuildStartMenu(GameManager game, Transform root)
     {
         var menu = MenuWidgets.Layer(root, "StartMenu");
         var gear = UiBuilder.CreateRect("GearSpot", menu.transform);
         gear.Place(s_TopRight, new Vector2(-30f, -58f), new Vector2(112f, 112f));
-        context.GearSpot = gear;
 
         // The bottom controls ride above a banner taller than the strip kept for it.
         var bottom = UiBuilder.CreateRect("Bottom", menu.transform);
@@ -84,16 +88,15 @@ public static class HudSection
         pulse.Place(s_Bottom, new Vector2(0f, 420f), new Vector2(StartButtonWidth, 190f));
         pulse.gameObject.AddComponent<Pulse>().amount = StartButtonPulse;
         var start = MenuWidgets.Button(pulse.transform, StartButtonName, Palette.Primary, s_Centre, Vector2.Zero, new Vector2(StartButtonWidth, 190f), "TAP TO PLAY", GameSprites.Play, 68);
-        start.onClick.Bind(context.Game, static g => g.OnStartGameButton());
+        start.onClick.Bind(game, static g => g.OnStartGameButton());
 
         var shop = MenuWidgets.Button(bottom.transform, "ShopButton", Palette.Info, s_BottomLeft, new Vector2(50f, BannerHeight + 60f), new Vector2(190f, 190f), icon: GameSprites.Bag);
-        shop.onClick.Bind(context.Game, static g => g.OnShopButton());
+        shop.onClick.Bind(game, static g => g.OnShopButton());
         MenuWidgets.Label(shop.transform, "Caption", "SHOP", 40, Color.white, s_Bottom, new Vector2(0f, -36f), new Vector2(190f, 50f), Palette.Ink);
 
         var crossPromotion = UiBuilder.CreateRect("CrossPromotionSpot", bottom.transform);
         crossPromotion.Place(s_BottomRight, new Vector2(-50f, BannerHeight + 40f), new Vector2(180f, 320f));
-        context.CrossPromotionSpot = crossPromotion;
-        return menu;
+        return (menu, gear, crossPromotion);
     }
 
     private static GameObject BuildGameMenu(Transform root)
@@ -121,3 +124,20 @@ public static class HudSection
         return menu;
     }
 }
+
+/// <summary>What the canvas section made that the win menu, the shop screen, the settings panel and hosts use.</summary>
+/// <param name="CoinText">The coin display's number, where paid coins fly to.</param>
+/// <param name="CoinDisplay">The coin display; the win menu sits under it so it stays bright over the menu's veil.</param>
+/// <param name="GearSpot">The top bar's right-hand spot for the settings gear (a 112 x 112 rectangle).</param>
+/// <param name="CrossPromotionSpot">The start menu's bottom-right spot for the cross-promotion tile (180 x 320).</param>
+/// <param name="Overlay">Full-screen layer above the menus for the shop screen and other panels.</param>
+public sealed record HudParts(
+    Canvas Canvas,
+    Text CoinText,
+    GameObject CoinDisplay,
+    GameObject StartMenu,
+    GameObject GameMenu,
+    GameObject LoseMenu,
+    RectTransform GearSpot,
+    RectTransform CrossPromotionSpot,
+    RectTransform Overlay);

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tovana;
 
 /// <summary>
@@ -12,11 +10,11 @@ internal static class LevelsSection
     /// <summary>Where the generated level's start marker stands before the generator moves it (a plan of five blocks starts here).</summary>
     public const float ProceduralStartZ = TrackLayout.FinaleStartZ - 180f;
 
-    public static void Build(MyLevelContext context)
+    public static LevelManager Build(LevelPieceFactories pieces, Spline track)
     {
         var go = new GameObject("LevelManager");
         var manager = go.AddComponent<LevelManager>();
-        var builder = new LevelBuilder(context.Pieces, context.Track);
+        var builder = new LevelBuilder(pieces, track);
         foreach (var description in FixedLevels.All)
         {
             manager.levelList.Add(builder.Build(description, go.transform));
@@ -31,10 +29,6 @@ internal static class LevelsSection
         var blocks = new GameObject("Blocks", go.transform);
         manager.blockParent = blocks.transform;
         new BlockTemplates(builder).Build(blocks.transform, RoadLibrary.All, BlockLibrary.All);
-        context.LevelManager = manager;
-
-        var finale = new GameObject("Finale");
-        finale.transform.position = new Vector3(0f, 0f, TrackLayout.FinaleStartZ);
-        context.FinaleRoot = finale.transform;
+        return manager;
     }
 }

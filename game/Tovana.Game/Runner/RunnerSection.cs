@@ -6,15 +6,15 @@ namespace Tovana;
 /// The runner: an object on the track moved by its spline follower (stopping at the track's end), with the hand
 /// (the steering moves its local x), the hand skins' models, the base cup the hand holds, and the holder of the
 /// carried cups. The hand and the holder share the runner's frame, so the stack's local positions line up with
-/// the hand's.
+/// the hand's. The camera's aim and follow point take the runner; the hand skins are the shop's hands tab.
 /// </summary>
 internal static class RunnerSection
 {
-    public static void Build(MyLevelContext context)
+    public static Player Build(WorldParts world, TrackFactories track, ShopManager shop)
     {
         var go = new GameObject("Player");
         var follower = go.AddComponent<SplineFollower>();
-        follower.spline = context.Track;
+        follower.spline = world.Track;
         follower.wrapMode = SplineEndMode.Stop;
         follower.applyRotation = true;
 
@@ -31,10 +31,12 @@ internal static class RunnerSection
             player.shopItemDatalist_hand.Add(HandModels.Create(skin, hand));
         }
 
-        player.BeginCupBase = context.TrackObjects.Cups.CreateBase(player, hand);
+        shop.ShopItemDataList_A.AddRange(player.shopItemDatalist_hand);
 
-        context.Player = player;
-        context.CameraTarget.target = hand;
-        context.PlayerFollower.player = player;
+        player.BeginCupBase = track.Cups.CreateBase(player, hand);
+
+        world.CameraTarget.target = hand;
+        world.PlayerFollower.player = player;
+        return player;
     }
 }

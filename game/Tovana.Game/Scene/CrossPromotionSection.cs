@@ -2,8 +2,8 @@ using TovanaSDK;
 
 namespace Tovana;
 
-/// <summary>The cross-promotion tile in the start menu's bottom-right spot (<see cref="MyLevelContext.CrossPromotionSpot"/>).</summary>
+/// <summary>The cross-promotion tile in the start menu's bottom-right spot (<see cref="HudParts.CrossPromotionSpot"/>).</summary>
 internal static class CrossPromotionSection
 {
-    public static void Build(MyLevelContext context) => CrossPromotionTile.Create(context.CrossPromotionSpot.transform);
+    public static void Build(RectTransform spot) => CrossPromotionTile.Create(spot.transform);
 }

@@ -1,13 +1,13 @@
 namespace Tovana;
 
 /// <summary>
-/// The game scene's managers: sound, haptics, the shop's stored state with its skin lists, the drag steering,
-/// and the game controller. The controller is made after the level manager (its creation step asks the level
-/// manager, whose lists must be ready by then) and wired last, once every menu exists.
+/// The game scene's managers: sound, haptics, the shop's stored state with its cup skins, the drag steering, and
+/// the game controller. The controller is made after the level manager and the runner, which it is given: it
+/// wakes after them, and its creation step asks the level manager, whose lists are ready by then.
 /// </summary>
 internal static class ManagersSection
 {
-    public static void Build(MyLevelContext context)
+    public static ManagerParts Build()
     {
         var managers = new GameObject("Managers").transform;
 
@@ -19,14 +19,13 @@ internal static class ManagersSection
         sound.glassSound = clips.glass;
         sound.splashSound = clips.splash;
         sound.collectSound = clips.coin;
-        context.Sound = sound;
 
         var hapticObject = new GameObject("HapticManager", managers);
         hapticObject.AddComponent<HapticManager>();
 
         var shopObject = new GameObject("ShopManager", managers);
         var shop = shopObject.AddComponent<ShopManager>();
-        context.CupSkins = CupSkinMaterials.CreateEntries(shopObject.transform);
+        var cupSkins = CupSkinMaterials.CreateEntries(shopObject.transform);
         var cupItems = new GameObject("CupSkinItems", shopObject.transform);
         foreach (var skin in SkinCatalogue.Cups)
         {
@@ -36,31 +35,23 @@ internal static class ManagersSection
             item.image = SkinSprites.Cup(skin);
             shop.ShopItemDataList_B.Add(item);
         }
-        context.Shop = shop;
 
         var inputObject = new GameObject("InputHandler", managers);
-        context.InputHandler = inputObject.AddComponent<InputHandler>();
+        var steering = inputObject.AddComponent<InputHandler>();
+        return new ManagerParts(sound, shop, steering, cupSkins);
     }
 
-    /// <summary>Makes the game controller; call after the level manager exists.</summary>
-    public static void BuildController(MyLevelContext context)
+    /// <summary>Makes the game controller over the level manager, the runner and the camera rig's state machine.</summary>
+    public static GameManager BuildController(LevelManager levels, Player player, Animator cameraAnimator)
     {
-        var go = new GameObject("GameManager");
-        context.Game = go.AddComponent<GameManager>();
-    }
-
-    /// <summary>Gives the controller and the shop their references; call once every section has built its part.</summary>
-    public static void Wire(MyLevelContext context)
-    {
-        var game = context.Game;
-        game.vcamAnimator = context.CameraAnimator;
-        game.StartMenu = context.StartMenu;
-        game.GameMenu = context.GameMenu;
-        game.WinMenu = context.WinMenu;
-        game.LoseMenu = context.LoseMenu;
-        game.levelManager = context.LevelManager;
-        game.player = context.Player;
-        context.Shop.ShopItemDataList_A.Clear();
-        context.Shop.ShopItemDataList_A.AddRange(context.Player.shopItemDatalist_hand);
+        var game = new GameObject("GameManager").AddComponent<GameManager>();
+        game.levelManager = levels;
+        game.player = player;
+        game.vcamAnimator = cameraAnimator;
+        return game;
     }
 }
+
+/// <summary>The managers the rest of the scene uses.</summary>
+/// <param name="CupSkins">One <see cref="CupMaterial"/> per cup skin; every cup's skin list points at these.</param>
+public sealed record ManagerParts(SoundManager Sound, ShopManager Shop, InputHandler Steering, IReadOnlyList<CupMaterial> CupSkins);

@@ -3,36 +3,47 @@ namespace Tovana;
 /// <summary>
 /// The game scene "MyLevel", built in code as a scene file would set it up, one section per area: the world
 /// (light, sky, the track, the camera rig), the managers, the runner, the levels, the game controller, the
-/// finale area, the canvas with its menus, the shop screen, the settings panel and the cross-promotion tile.
-/// Sections hand references on through a <see cref="MyLevelContext"/>; the order matters only where a creation
-/// step relies on another (the level manager before the controller).
+/// finale area, the canvas with its menus, the win menu, the shop screen, the settings panel and the
+/// cross-promotion tile. Each section takes what it needs from the sections before it and returns what later ones
+/// need, so the order below is the only order the compiler accepts. It is also the order objects are created in,
+/// which is the order they wake in and draw from the seeded random: keep it.
 /// </summary>
 public static class MyLevelScene
 {
     public const string SceneName = "MyLevel";
 
-    public static void Register(SceneSystem scenes)
+    /// <summary>Builds the scene into the scene being loaded and returns what it made.</summary>
+    public static MyLevelBuild Build()
     {
-        ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register(SceneName, static scene => Build(scene));
-    }
-
-    public static MyLevelContext Build(Scene scene)
-    {
-        var context = new MyLevelContext(scene);
-        WorldSection.Build(context);
-        ManagersSection.Build(context);
-        TrackSection.Build(context);
-        RunnerSection.Build(context);
-        LevelsSection.Build(context);
-        ManagersSection.BuildController(context);
-        FinaleSection.Build(context);
-        HudSection.Build(context);
-        WinMenuSection.Build(context);
-        ShopScreenSection.Build(context);
-        SettingsPanelSection.Build(context);
-        CrossPromotionSection.Build(context);
-        ManagersSection.Wire(context);
-        return context;
+        var look = new SceneryLook();
+        var world = WorldSection.Build(look);
+        var managers = ManagersSection.Build();
+        var track = TrackSection.Build(look, managers.CupSkins);
+        var player = RunnerSection.Build(world, track.Objects, managers.Shop);
+        var levels = LevelsSection.Build(track.Pieces, world.Track);
+        var finaleRoot = FinaleSection.CreateRoot();
+        var game = ManagersSection.BuildController(levels, player, world.CameraAnimator);
+        FinaleSection.Build(finaleRoot, look, track.Roads, game, player, world.Shots);
+        var hud = HudSection.Build(game);
+        var winMenu = WinMenuSection.Build(hud, game);
+        ShopScreenSection.Build(managers.Shop, player, track.Objects.Cups, managers.CupSkins, hud.Overlay);
+        SettingsPanelSection.Build(hud);
+        CrossPromotionSection.Build(hud.CrossPromotionSpot);
+        return new MyLevelBuild(world, managers, track, player, levels, finaleRoot, game, hud, winMenu);
     }
 }
+
+/// <summary>
+/// What one build of the game scene made, section by section. Nothing in the game holds it: the components keep
+/// the references they were given; hosts, tools and tests read it to reach into the scene.
+/// </summary>
+public sealed record MyLevelBuild(
+    WorldParts World,
+    ManagerParts Managers,
+    TrackParts Track,
+    Player Player,
+    LevelManager LevelManager,
+    Transform FinaleRoot,
+    GameManager Game,
+    HudParts Hud,
+    GameObject WinMenu);

@@ -11,7 +11,7 @@ internal static class WorldSection
     /// <summary>Blend between two shots, in seconds.</summary>
     public const float ShotBlend = 0.8f;
 
-    public static void Build(MyLevelContext context)
+    public static WorldParts Build(SceneryLook look)
     {
         var settings = Engine.GameEngine.Current.GetSystem<RenderWorld>().Settings;
         settings.ambientLight = new Color(0.54f, 0.56f, 0.62f);
@@ -28,9 +28,10 @@ internal static class WorldSection
         light.color = new Color(1f, 0.97f, 0.9f);
         light.intensity = 0.7f;
 
-        context.Track = CreateTrack();
-        CreateScenery(context);
-        CreateCameraRig(context);
+        var track = CreateTrack();
+        CreateScenery(look);
+        var (animator, aim, follower, shots) = CreateCameraRig();
+        return new WorldParts(track, animator, aim, follower, shots);
     }
 
     private static Spline CreateTrack()
@@ -43,9 +44,8 @@ internal static class WorldSection
     }
 
     /// <summary>Grass to both sides of the road along the whole track, far hills, and water under the road that shows through gaps. None of it is ground.</summary>
-    private static void CreateScenery(MyLevelContext context)
+    private static void CreateScenery(SceneryLook look)
     {
-        var look = context.Look;
         var root = new GameObject("Scenery").transform;
         var length = TrackLayout.TrackEndZ - TrackLayout.TrackStartZ + 80f;
         var middle = (TrackLayout.TrackStartZ + TrackLayout.TrackEndZ) * 0.5f;
@@ -65,7 +65,7 @@ internal static class WorldSection
         ModelParts.Add(root, "Water", PrimitiveType.Cube, new Vector3(0f, -3f, middle), new Vector3(TrackLayout.RoadWidth + 1f, 0.2f, length), look.Water);
     }
 
-    private static void CreateCameraRig(MyLevelContext context)
+    private static (Animator Animator, CameraTarget Aim, PlayerFollower Follower, Dictionary<string, VirtualCamera> Shots) CreateCameraRig()
     {
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
@@ -76,10 +76,8 @@ internal static class WorldSection
         var brain = cameraObject.AddComponent<CameraBrain>();
         brain.outputCamera = camera;
 
-        var aim = new GameObject("CameraTarget");
-        context.CameraTarget = aim.AddComponent<CameraTarget>();
-        var follower = new GameObject("PlayerFollower");
-        context.PlayerFollower = follower.AddComponent<PlayerFollower>();
+        var aim = new GameObject("CameraTarget").AddComponent<CameraTarget>();
+        var follower = new GameObject("PlayerFollower").AddComponent<PlayerFollower>();
 
         var rigObject = new GameObject("CameraRig");
         var animator = rigObject.AddComponent<Animator>();
@@ -87,25 +85,31 @@ internal static class WorldSection
         rig.animatedTarget = animator;
         rig.defaultBlend = new CameraBlendDefinition(CameraBlendStyle.EaseInOut, ShotBlend);
         brain.rig = rig;
-        context.CameraRig = rig;
-        context.CameraAnimator = animator;
 
-        AddShot(context, GameManager.CameraStartWait, new Vector3(1.8f, 6.2f, -7.5f), new Vector3(0f, 0.5f, 3.5f), 55f);
-        AddShot(context, GameManager.CameraPlay, new Vector3(0f, 9f, -11f), new Vector3(0f, 0f, 9f), 60f);
-        AddShot(context, GameManager.CameraFinish, new Vector3(-13f, 11f, -2f), new Vector3(0f, 0f, 10f), 60f);
-        AddShot(context, GameManager.CameraBonus, new Vector3(0f, 5f, -24f), new Vector3(0f, 4f, 18f), 60f);
-    }
-
-    private static void AddShot(MyLevelContext context, string state, Vector3 followOffset, Vector3 lookAtOffset, float fieldOfView)
-    {
-        var go = new GameObject("Shot" + state, context.CameraRig.transform);
-        var shot = go.AddComponent<VirtualCamera>();
-        shot.follow = context.PlayerFollower.transform;
-        shot.followOffset = followOffset;
-        shot.lookAt = context.CameraTarget.transform;
-        shot.lookAtOffset = lookAtOffset;
-        shot.fieldOfView = fieldOfView;
-        context.CameraRig.AddInstruction(state, shot);
-        context.Shots[state] = shot;
+        var shots = new Dictionary<string, VirtualCamera>(StringComparer.Ordinal);
+        void AddShot(string state, Vector3 followOffset, Vector3 lookAtOffset, float fieldOfView)
+        {
+            var shot = new GameObject("Shot" + state, rig.transform).AddComponent<VirtualCamera>();
+            shot.follow = follower.transform;
+            shot.followOffset = followOffset;
+            shot.lookAt = aim.transform;
+            shot.lookAtOffset = lookAtOffset;
+            shot.fieldOfView = fieldOfView;
+            rig.AddInstruction(state, shot);
+            shots[state] = shot;
+        }
+        AddShot(GameManager.CameraStartWait, new Vector3(1.8f, 6.2f, -7.5f), new Vector3(0f, 0.5f, 3.5f), 55f);
+        AddShot(GameManager.CameraPlay, new Vector3(0f, 9f, -11f), new Vector3(0f, 0f, 9f), 60f);
+        AddShot(GameManager.CameraFinish, new Vector3(-13f, 11f, -2f), new Vector3(0f, 0f, 10f), 60f);
+        AddShot(GameManager.CameraBonus, new Vector3(0f, 5f, -24f), new Vector3(0f, 4f, 18f), 60f);
+        return (animator, aim, follower, shots);
     }
 }
+
+/// <summary>What the world section made that the rest of the scene uses.</summary>
+/// <param name="Track">The one straight track every level and the finale lie on.</param>
+/// <param name="CameraAnimator">The camera rig's state machine; the controller plays a shot's state on it.</param>
+/// <param name="CameraTarget">The shots' aim point (follows the runner sideways during play).</param>
+/// <param name="PlayerFollower">The runner's position on the centre line, which the shots follow.</param>
+/// <param name="Shots">The shots by state name ("StartWait", "Play", "Finish", "Bonus"); the finale re-aims its two.</param>
+public sealed record WorldParts(Spline Track, Animator CameraAnimator, CameraTarget CameraTarget, PlayerFollower PlayerFollower, IReadOnlyDictionary<string, VirtualCamera> Shots);

@@ -30,9 +30,10 @@ internal static class SettingsPanelSection
     private const float PanelWidth = 150f;
     private const float ToggleSize = 120f;
 
-    public static void Build(MyLevelContext context)
+    public static void Build(HudParts hud)
     {
-        var spot = context.GearSpot.transform;
+        ArgumentNullException.ThrowIfNull(hud);
+        var spot = hud.GearSpot.transform;
 
         var group = UiBuilder.CreateRect("SettingGroup", spot);
         group.Place(s_Top, new Vector2(0f, 19f), new Vector2(PanelWidth, 640f));
@@ -81,7 +82,7 @@ internal static class SettingsPanelSection
         MenuWidgets.Label(note.transform, "Text", SoundDeviceNote.Message, 28, Color.white, s_Centre, Vector2.Zero, new Vector2(600f, 50f));
         note.gameObject.AddComponent<SoundDeviceNote>();
 
-        BannerStrip(context);
+        BannerStrip(hud.Canvas, hud.Overlay);
         new GameObject("SetTargetFrameRate").AddComponent<SetTargetFrameRate>();
     }
 
@@ -127,9 +128,9 @@ internal static class SettingsPanelSection
     }
 
     /// <summary>The strip under the banner along the canvas's bottom, under the overlay layer so the shop covers it.</summary>
-    private static void BannerStrip(MyLevelContext context)
+    private static void BannerStrip(Canvas canvas, RectTransform overlay)
     {
-        var strip = UiBuilder.CreateImage(context.Canvas.transform, "BannerPlaceHolder", null, new Color(1f, 1f, 1f, 0.72f));
+        var strip = UiBuilder.CreateImage(canvas.transform, "BannerPlaceHolder", null, new Color(1f, 1f, 1f, 0.72f));
         var rt = strip.rectTransform;
         rt.anchorMin = Vector2.Zero;
         rt.anchorMax = new Vector2(1f, 0f);
@@ -139,6 +140,6 @@ internal static class SettingsPanelSection
         strip.raycastTarget = false;
         MenuWidgets.Label(strip.transform, "Caption", "ADVERTISEMENT", 34, Palette.Locked, s_Centre, Vector2.Zero, new Vector2(600f, 60f));
         strip.gameObject.AddComponent<BannerPlaceHolder>();
-        strip.transform.SetSiblingIndex(context.Overlay.transform.GetSiblingIndex());
+        strip.transform.SetSiblingIndex(overlay.transform.GetSiblingIndex());
     }
 }

@@ -21,13 +21,13 @@ internal static class ShopScreenSection
 
     private const float GridSpacing = 30f;
 
-    public static void Build(MyLevelContext context)
+    /// <summary>Builds the screen in <paramref name="overlay"/> and hands <paramref name="shop"/> its parts; the previews draw <paramref name="player"/>'s hands and cups of <paramref name="cups"/>.</summary>
+    public static void Build(ShopManager shop, Player player, CupTemplate cups, IReadOnlyList<CupMaterial> cupSkins, RectTransform overlay)
     {
-        var shop = context.Shop;
-        SkinPreviews.Apply(context.Player.shopItemDatalist_hand, shop.ShopItemDataList_B, context.TrackObjects.Cups, context.CupSkins);
+        SkinPreviews.Apply(player.shopItemDatalist_hand, shop.ShopItemDataList_B, cups, cupSkins);
         shop.shopItemUIPrefab = ShopTileTemplate.Create();
 
-        var screen = MenuWidgets.Layer(context.Overlay.transform, "ShopMenu");
+        var screen = MenuWidgets.Layer(overlay.transform, "ShopMenu");
         MenuWidgets.Dim(screen.transform, 0.55f);
         var panel = MenuWidgets.Panel(screen.transform, "Panel", s_Centre, new Vector2(0f, 30f), new Vector2(1000f, 1300f));
         panel.transform.parent!.gameObject.AddComponent<PopIn>();

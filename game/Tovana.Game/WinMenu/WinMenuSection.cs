@@ -23,15 +23,15 @@ public static class WinMenuSection
     private static readonly Vector2 s_Top = new(0.5f, 1f);
     private static readonly Vector2 s_Bottom = new(0.5f, 0f);
 
-    public static void Build(MyLevelContext context)
+    /// <summary>Builds the menu on the canvas, hands the controller the menu and its parts, and returns the menu.</summary>
+    public static GameObject Build(HudParts hud, GameManager game)
     {
-        ArgumentNullException.ThrowIfNull(context);
-        var game = context.Game;
+        ArgumentNullException.ThrowIfNull(hud);
         game.changeTextPrefab = FloatingText.CreateTemplate();
 
-        var menu = MenuWidgets.Layer(context.Canvas.transform, "WinMenu");
+        var menu = MenuWidgets.Layer(hud.Canvas.transform, "WinMenu");
         // Under the coin display, so the display stays bright while the coins fly to it.
-        menu.transform.SetSiblingIndex(game.PlayerCoinUI.transform.GetSiblingIndex());
+        menu.transform.SetSiblingIndex(hud.CoinDisplay.transform.GetSiblingIndex());
         MenuWidgets.Dim(menu.transform, 0.5f);
 
         MenuWidgets.GoldLabel(menu.transform, "Title", "LEVEL COMPLETE!", 96, s_Centre, new Vector2(0f, 590f), new Vector2(1000f, 140f));
@@ -44,7 +44,7 @@ public static class WinMenuSection
         var coinsRow = BuildCoinsRow(panel.transform, game);
         BuildArc(panel.transform, game);
         BuildClaim(panel.transform, game);
-        BuildPayout(coinsRow, game);
+        BuildPayout(coinsRow, hud.CoinText, game);
 
         var resume = UiBuilder.CreateText(menu.transform, ContinueButtonName, "Continue", 60, Color.white);
         resume.rectTransform.Place(s_Centre, new Vector2(0f, -620f), new Vector2(420f, 110f));
@@ -61,7 +61,8 @@ public static class WinMenuSection
         var fade = resume.gameObject.AddComponent<DelayDisplay>();
         fade.delay = ContinueDelay;
         fade.duration = ContinueFade;
-        context.WinMenu = menu;
+        game.WinMenu = menu;
+        return menu;
     }
 
     private static Transform BuildCoinsRow(Transform panel, GameManager game)
@@ -117,7 +118,7 @@ public static class WinMenuSection
         claim.onClick.Bind(game, static g => g.OnWinClaim());
     }
 
-    private static void BuildPayout(Transform coinsRow, GameManager game)
+    private static void BuildPayout(Transform coinsRow, Text coinDisplay, GameManager game)
     {
         var animator = coinsRow.gameObject.AddComponent<Animator>();
         animator.controller = WinMenuAnimations.Payout;
@@ -125,7 +126,7 @@ public static class WinMenuSection
         var effect = coinsRow.gameObject.AddComponent<EarnCoinEffect>();
         effect.CoinPrefab = CoinTemplate();
         effect.StartPos = coinsRow.Find("CoinIcon")!;
-        effect.EndPos = game.PlayerCoinText.transform;
+        effect.EndPos = coinDisplay.transform;
         effect.timeUsed = WinMenuAnimations.CoinFlight;
         game.bonusAnimator = animator;
     }

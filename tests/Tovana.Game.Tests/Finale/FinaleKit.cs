@@ -20,7 +20,7 @@ internal static class FinaleKit
     /// <summary>Puts the runner (with its base cup and stack) at world z on the track at once: a teleport, nothing on the way is touched.</summary>
     public static void JumpTo(this GameRig rig, float z)
     {
-        var track = rig.Context.Track;
+        var track = rig.Built.World.Track;
         rig.Player.splineFollower.SetPercent(track.Project(new Vector3(0f, 0f, z)).percent);
         foreach (var body in rig.Player.GetComponentsInChildren<Rigidbody>())
         {
@@ -31,7 +31,7 @@ internal static class FinaleKit
     /// <summary>A free cup from the scene's cup template at a world position.</summary>
     public static CupBase FreeCup(this GameRig rig, Vector3 world, int price = 10)
     {
-        var cup = rig.Context.TrackObjects.Cups.CreateFree(null, world);
+        var cup = rig.Built.Track.Objects.Cups.CreateFree(null, world);
         cup.price = price;
         return cup;
     }

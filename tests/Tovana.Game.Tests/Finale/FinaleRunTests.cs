@@ -55,7 +55,7 @@ public sealed class FinaleRunTests
         rig.Run(60 * 4);
         // Every kid reached out as the stack came, caught its cup, then walked off with it.
         Assert.All(kids, k => Assert.Equal((FinaleLayout.KidSpeed, KidAnimations.Walk), (k.GetComponent<SplineFollower>()!.followSpeed, k.GetComponent<Animator>()!.currentStateName)));
-        Assert.True(rig.Context.WinMenu.activeSelf);
+        Assert.True(rig.Built.WinMenu.activeSelf);
         Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), game.winLevelCoinText.text);
         rig.AssertNoErrors();
     }

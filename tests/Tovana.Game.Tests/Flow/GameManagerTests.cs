@@ -16,7 +16,7 @@ public sealed class GameManagerTests
         Assert.Equal(GameManager.State.STARTWAIT, game.state);
         Assert.Equal(0, game.CurrentLevel);
         Assert.Equal("Level 1", game.LevelText.text);
-        Assert.Same(rig.Context.LevelManager.levelList[0], rig.Context.LevelManager.ActiveLevel);
+        Assert.Same(rig.Built.LevelManager.levelList[0], rig.Built.LevelManager.ActiveLevel);
         Assert.Equal("StartWait", game.vcamAnimator.currentStateName);
         Assert.True(game.PlayerCoinUI.activeSelf);
         Assert.Equal("0", game.PlayerCoinText.text);
@@ -114,7 +114,7 @@ public sealed class GameManagerTests
         Assert.NotSame(first, rig.Game);
         Assert.Same(rig.Game, GameManager.instance);
         Assert.Equal("Level 2", rig.Game.LevelText.text);
-        Assert.Same(rig.Context.LevelManager.levelList[1], rig.Context.LevelManager.ActiveLevel);
+        Assert.Same(rig.Built.LevelManager.levelList[1], rig.Built.LevelManager.ActiveLevel);
         Assert.Equal(GameManager.State.STARTWAIT, rig.Game.state);
         rig.Run(2);
         Assert.Single(rig.All<TovanaSDK.TovanaSDK>());
@@ -157,7 +157,7 @@ public sealed class GameManagerTests
         Assert.Equal(["00000"], rig.Analytics.ValuesOf("ns_game_end_level"));
         Assert.False(prefs.HasKey("PlayerCoins"));
         Assert.False(prefs.HasKey("clickCount"));
-        Assert.Equal("1,101", rig.Context.Shop.UnlockedItems);
+        Assert.Equal("1,101", rig.Built.Managers.Shop.UnlockedItems);
         Assert.Equal("Level 1", rig.Game.LevelText.text);
     }
 
@@ -165,7 +165,7 @@ public sealed class GameManagerTests
     public void ASkinChosenInTheShopReskinsTheHandAndEveryActiveCupAtOnce()
     {
         using var rig = new GameRig().Load();
-        var shop = rig.Context.Shop;
+        var shop = rig.Built.Managers.Shop;
         var cups = rig.All<CupBase>();
         Assert.True(cups.Count > 10);
 
@@ -183,14 +183,14 @@ public sealed class GameManagerTests
     {
         using var rig = new GameRig().Load();
 
-        rig.Context.Shop.AddPlayerCoin(250);
+        rig.Built.Managers.Shop.AddPlayerCoin(250);
         Assert.Equal("250", rig.Game.PlayerCoinText.text);
         rig.Game.ReducePlayerCoin(100);
         Assert.Equal("150", rig.Game.PlayerCoinText.text);
     }
 
     private static (bool Start, bool Game, bool Win, bool Lose) Menus(GameRig rig)
-        => (rig.Context.StartMenu.activeSelf, rig.Context.GameMenu.activeSelf, rig.Context.WinMenu.activeSelf, rig.Context.LoseMenu.activeSelf);
+        => (rig.Built.Hud.StartMenu.activeSelf, rig.Built.Hud.GameMenu.activeSelf, rig.Built.WinMenu.activeSelf, rig.Built.Hud.LoseMenu.activeSelf);
 
-    private static Material CupSkin(GameRig rig, int id) => rig.Context.CupSkins.Single(s => s.itemId == id).material!;
+    private static Material CupSkin(GameRig rig, int id) => rig.Built.Managers.CupSkins.Single(s => s.itemId == id).material!;
 }

@@ -40,7 +40,7 @@ public sealed class GameFactoryTests
     public void TheGameSceneKeepsTheRunningRootOnReloadAndReportsEveryBuild()
     {
         using var rig = new EngineRig();
-        var built = new List<MyLevelContext>();
+        var built = new List<MyLevelBuild>();
         GameFactory.SetUp(rig.Engine, new GameSetup { Screen = (540, 960), LevelBuilt = built.Add });
         rig.Engine.Scenes.LoadNow(MyLevelScene.SceneName);
         rig.Step(2);

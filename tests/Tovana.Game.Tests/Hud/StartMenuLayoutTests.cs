@@ -10,7 +10,7 @@ public sealed class StartMenuLayoutTests
     {
         using var rig = new GameRig().Load();
         var start = RectTransform.Of(rig.StartButton.gameObject).GetCanvasRect();
-        var spot = rig.Context.CrossPromotionSpot.GetCanvasRect();
+        var spot = rig.Built.Hud.CrossPromotionSpot.GetCanvasRect();
 
         // The pulse scales the button about its centre.
         var grown = start.width * (1f + HudSection.StartButtonPulse);

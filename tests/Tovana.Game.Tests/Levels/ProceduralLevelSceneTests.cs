@@ -19,7 +19,7 @@ public sealed class ProceduralLevelSceneTests(ITestOutputHelper output)
     public void StoredLevelElevenPlaysAGeneratedLevelTwelveThatPassedAndEndsAtTheFinale()
     {
         using var rig = LoadAt(11);
-        var manager = rig.Context.LevelManager;
+        var manager = rig.Built.LevelManager;
 
         Assert.Equal("Level 12", rig.Game.LevelText.text);
         Assert.Same(manager.proceduralLevel, manager.ActiveLevel);
@@ -43,7 +43,7 @@ public sealed class ProceduralLevelSceneTests(ITestOutputHelper output)
     public void FreeCupsOfMirroredBlocksAreNotMirroredAndStayUnmirroredOnTheStack()
     {
         using var rig = LoadAt(5);
-        var manager = rig.Context.LevelManager;
+        var manager = rig.Built.LevelManager;
         Assert.Contains(manager.blockRoadFlipList, r => r.flip && manager.FiguresOf(r.block!).Cups > 0);
         foreach (var cup in manager.proceduralLevel!.GetComponentsInChildren<CupBase>())
         {
@@ -65,7 +65,7 @@ public sealed class ProceduralLevelSceneTests(ITestOutputHelper output)
     public void AWeavingRunThroughAGeneratedLevelJoinsUpgradesAndReachesTheFinale(int storedLevel)
     {
         using var rig = LoadAt(storedLevel);
-        var manager = rig.Context.LevelManager;
+        var manager = rig.Built.LevelManager;
         rig.Game.OnStartGameButton();
         var tally = FixedLevelRunTests.Play(rig);
 
@@ -83,7 +83,7 @@ public sealed class ProceduralLevelSceneTests(ITestOutputHelper output)
         // runner's speed clear part of the gap and are joined again on the far side, so the gap costs a share of
         // the stack. A gap that swallowed nearly every cup could not be played around.
         using var rig = LoadAt(5);
-        var manager = rig.Context.LevelManager;
+        var manager = rig.Built.LevelManager;
         Block B(string name) => manager.usableBlocks.Single(b => b.name == name);
         var meadow = B("Meadow");
         var gap = Array.FindIndex(meadow.usableRoad, r => r!.name == RoadLibrary.Gap.Name);

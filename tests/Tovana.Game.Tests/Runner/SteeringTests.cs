@@ -66,7 +66,7 @@ public sealed class SteeringTests
     public void OutsidePlayThePointerDoesNothingAndTheAimSitsOnTheCentreLine()
     {
         using var rig = new GameRig().Load();
-        var aim = rig.Context.CameraTarget;
+        var aim = rig.Built.World.CameraTarget;
         var press = new Vector2(100f, 300f);
 
         rig.Pointer.Press(press).Drag(press, new Vector2(400f, 300f), 10).Release(new Vector2(400f, 300f));
@@ -91,7 +91,7 @@ public sealed class SteeringTests
     public void AHoldThatBeganBeforePlayIsMeasuredFromTheLastPress()
     {
         using var rig = new GameRig().Load();
-        var handler = rig.Context.InputHandler;
+        var handler = rig.Built.Managers.Steering;
         Assert.Equal((Vector2.Zero, 0f), (handler.lastpos, handler.mouseDownOffset));
         rig.Game.OnStartGameButton();
 
@@ -111,6 +111,6 @@ public sealed class SteeringTests
 
         rig.Run(1);
 
-        Assert.Equal(new Vector3(0f, 1.5f, rig.Player.transform.position.Z), rig.Context.PlayerFollower.transform.position);
+        Assert.Equal(new Vector3(0f, 1.5f, rig.Player.transform.position.Z), rig.Built.World.PlayerFollower.transform.position);
     }
 }

@@ -42,7 +42,7 @@ public sealed class SettingsPanelTests
         Assert.Equal((0, 0), (rig.Prefs.GetInt("SoundEnabled", -1), rig.Prefs.GetInt("HapticEnabled", -1)));
         Assert.Equal((false, true), (sound.SoundEnableImage.activeSelf, sound.SoundDisableImage.activeSelf));
         Assert.Equal((false, true), (haptics.EnableImage.activeSelf, haptics.DisableImage.activeSelf));
-        Assert.False(rig.Context.Sound.SoundEnabled);
+        Assert.False(rig.Built.Managers.Sound.SoundEnabled);
 
         rig.Click(sound);
         Assert.Equal(1, rig.Prefs.GetInt("SoundEnabled", -1));
@@ -173,7 +173,7 @@ public sealed class SettingsPanelTests
         button.OnClick();
 
         Assert.Equal((true, true), (button.SoundEnableImage.activeSelf, button.SoundDisableImage.activeSelf));
-        Assert.True(rig.Context.Sound.SoundEnabled);
+        Assert.True(rig.Built.Managers.Sound.SoundEnabled);
         Assert.False(rig.Prefs.HasKey("SoundEnabled"));
     }
 
@@ -201,5 +201,5 @@ public sealed class SettingsPanelTests
     }
 
     private static T Named<T>(GameRig rig, string name) where T : Component
-        => rig.Context.Canvas.GetComponentsInChildren<T>(true).Single(c => c.name == name);
+        => rig.Built.Hud.Canvas.GetComponentsInChildren<T>(true).Single(c => c.name == name);
 }

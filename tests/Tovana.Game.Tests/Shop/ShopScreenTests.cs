@@ -10,7 +10,7 @@ public sealed class ShopScreenTests
     public void AFreshInstallBuildsBothTabsWithTheDefaultSkinsWornAndTheScreenClosed()
     {
         using var rig = new GameRig().Load();
-        var shop = rig.Context.Shop;
+        var shop = rig.Built.Managers.Shop;
 
         Assert.Equal([1, 2, 3, 4, 5, 6], Tiles(shop.GridLayoutA).Select(t => t.Item.itemId));
         Assert.Equal([101, 102, 103, 104, 105, 106], Tiles(shop.GridLayoutB).Select(t => t.Item.itemId));
@@ -35,7 +35,7 @@ public sealed class ShopScreenTests
     public void ATabIndexShowsItsGridAndOnlyZeroIsTheHands(int index, ShopItemData.ItemType shown)
     {
         using var rig = new GameRig().Load();
-        var shop = rig.Context.Shop;
+        var shop = rig.Built.Managers.Shop;
 
         shop.OnTabButton(index);
 
@@ -49,7 +49,7 @@ public sealed class ShopScreenTests
         using var rig = new GameRig();
         rig.Prefs.SetString("UnlockedItems", "1,101,4,103");
         rig.Load();
-        var shop = rig.Context.Shop;
+        var shop = rig.Built.Managers.Shop;
         var events = 0;
         shop.SelectedItemChangedListener.AddListener(() => events++);
 
@@ -78,7 +78,7 @@ public sealed class ShopScreenTests
         using var rig = new GameRig();
         rig.Prefs.SetInt("PlayerCoins", coins);
         rig.Load();
-        var shop = rig.Context.Shop;
+        var shop = rig.Built.Managers.Shop;
         var coinEvents = 0;
         shop.PlayerCoinChangedListener.AddListener(() => coinEvents++);
 
@@ -112,7 +112,7 @@ public sealed class ShopScreenTests
         using var rig = new GameRig();
         rig.Prefs.SetInt("PlayerCoins", 100_000);
         rig.Load();
-        var shop = rig.Context.Shop;
+        var shop = rig.Built.Managers.Shop;
 
         shop.OnUnlockRandomButton();
         shop.OnTabButton(1);
@@ -135,7 +135,7 @@ public sealed class ShopScreenTests
         using var rig = new GameRig();
         rig.Prefs.SetInt("PlayerCoins", int.MaxValue);
         rig.Load();
-        var shop = rig.Context.Shop;
+        var shop = rig.Built.Managers.Shop;
         var unlocked = new List<int>();
 
         for (var i = 0; i < 5; i++)
@@ -160,7 +160,7 @@ public sealed class ShopScreenTests
     public void TheFreeUnlockWaitsFiveMinutesOfTheLocalClockWithItsCountdown()
     {
         using var rig = new GameRig().Load();
-        var shop = rig.Context.Shop;
+        var shop = rig.Built.Managers.Shop;
         var clock = rig.Rig.LocalClock;
         shop.SetLastVideoUnlockItemTime();
         Assert.Equal(clock.Now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Prefs.GetString("LastVideoUnlockItemTimeStr", ""));
@@ -189,7 +189,7 @@ public sealed class ShopScreenTests
     public void AClockMovedBackAnHourShowsTheMinutesAndWaitsTheHourToo()
     {
         using var rig = new GameRig().Load();
-        var shop = rig.Context.Shop;
+        var shop = rig.Built.Managers.Shop;
         var clock = rig.Rig.LocalClock;
         shop.SetLastVideoUnlockItemTime();
         var unlockedAt = clock.Now;
@@ -212,8 +212,8 @@ public sealed class ShopScreenTests
         rig.Load();
         rig.Run(2);
 
-        Assert.False(rig.Context.Shop.IsReadyForNextVideoUnlockItem());
-        Assert.True(rig.Context.Shop.ButtonVideoWait.activeSelf);
+        Assert.False(rig.Built.Managers.Shop.IsReadyForNextVideoUnlockItem());
+        Assert.True(rig.Built.Managers.Shop.ButtonVideoWait.activeSelf);
         Assert.Empty(rig.Rig.Log.Exceptions);
     }
 
@@ -222,7 +222,7 @@ public sealed class ShopScreenTests
     {
         using var rig = new GameRig().Load();
         var ads = new RewardedAds(rig);
-        var shop = rig.Context.Shop;
+        var shop = rig.Built.Managers.Shop;
         ads.Start();
 
         shop.OnGetFreeItemButton();
@@ -244,7 +244,7 @@ public sealed class ShopScreenTests
         rig.Prefs.SetString("UnlockedItems", "1,101,2,3,4,5,6");
         rig.Load();
         var ads = new RewardedAds(rig);
-        var shop = rig.Context.Shop;
+        var shop = rig.Built.Managers.Shop;
         ads.Start();
 
         shop.OnGetFreeItemButton();
@@ -275,9 +275,9 @@ public sealed class ShopScreenTests
         using var rig = new GameRig().Load();
         var ads = new RewardedAds(rig);
         ads.Start();
-        rig.Context.Shop.OnGetFreeItemButton();
+        rig.Built.Managers.Shop.OnGetFreeItemButton();
         var firstReward = ads.WatchToTheEnd();
-        var unlocked = rig.Context.Shop.UnlockedItems;
+        var unlocked = rig.Built.Managers.Shop.UnlockedItems;
 
         rig.Load();
         ads.Start();
@@ -285,8 +285,8 @@ public sealed class ShopScreenTests
         TovanaSDK.AdsManager.Instance.ShowRewardedAd("win");
         ads.WatchToTheEnd();
 
-        Assert.Equal(firstReward.Ticks, rig.Context.Shop.LastVideoUnlockItemTime);
-        Assert.Equal(unlocked, rig.Context.Shop.UnlockedItems);
+        Assert.Equal(firstReward.Ticks, rig.Built.Managers.Shop.LastVideoUnlockItemTime);
+        Assert.Equal(unlocked, rig.Built.Managers.Shop.UnlockedItems);
         Assert.Empty(rig.Rig.Log.Exceptions);
     }
 
@@ -296,9 +296,9 @@ public sealed class ShopScreenTests
         using var rig = new GameRig();
         rig.Prefs.SetInt("PlayerCoins", 3000);
         rig.Load();
-        var shop = rig.Context.Shop;
+        var shop = rig.Built.Managers.Shop;
 
-        rig.Click(Named<Button>(rig.Context.StartMenu, "ShopButton"));
+        rig.Click(Named<Button>(rig.Built.Hud.StartMenu, "ShopButton"));
         Assert.True(shop.ShopMenu.activeInHierarchy);
         rig.Click(Named<Button>(shop.ShopMenu, "UnlockRandomButton"));
         Assert.True(shop.UnlockItemMenu.activeInHierarchy);
@@ -319,7 +319,7 @@ public sealed class ShopScreenTests
         using var rig = new GameRig();
         rig.Prefs.SetInt("PlayerCoins", 3000);
         rig.Load();
-        var shop = rig.Context.Shop;
+        var shop = rig.Built.Managers.Shop;
         rig.Game.OnShopButton();
         shop.OnUnlockRandomButton();
 
@@ -334,7 +334,7 @@ public sealed class ShopScreenTests
     public void APictureNoWindowHasDrawnShowsTheSkinsPaintedPictureAndLaterLoadsKeepTheSameOne()
     {
         using var rig = new GameRig().Load();
-        var first = rig.Context.Shop.ShopItemDataList_B.Select(i => i.image!).ToArray();
+        var first = rig.Built.Managers.Shop.ShopItemDataList_B.Select(i => i.image!).ToArray();
         var painted = SkinSprites.Cup(SkinCatalogue.Cups[0]).texture;
         var picture = first[0].texture;
 
@@ -343,7 +343,7 @@ public sealed class ShopScreenTests
         Assert.NotEmpty(rig.Engine.GetSystem<RenderWorld>().PendingTextureRenders);
 
         rig.Load();
-        Assert.Equal(first, rig.Context.Shop.ShopItemDataList_B.Select(i => i.image!));
+        Assert.Equal(first, rig.Built.Managers.Shop.ShopItemDataList_B.Select(i => i.image!));
     }
 
     private static IEnumerable<ShopItemUI> Tiles(GameObject grid)

@@ -34,7 +34,7 @@ public sealed class StoredValueTests
         prefs.SetInt(key, stored);
 
         using var rig = new GameRig(prefs).Load();
-        var shop = rig.Context.Shop;
+        var shop = rig.Built.Managers.Shop;
         shop.OnUnlockRandomButton();
         rig.Run(2);
 

@@ -29,7 +29,7 @@ public sealed class GameRig : IDisposable
             Services = new ServiceOptions { Headless = true, AdsPlan = adsPlan },
             Analytics = Analytics,
             Screen = (ScreenWidth, ScreenHeight),
-            LevelBuilt = built => Context = built,
+            LevelBuilt = built => Built = built,
         });
     }
 
@@ -43,10 +43,10 @@ public sealed class GameRig : IDisposable
     public RecordingAnalytics Analytics { get; } = new();
 
     /// <summary>What the last build of the scene made.</summary>
-    public MyLevelContext Context { get; private set; } = null!;
+    public MyLevelBuild Built { get; private set; } = null!;
 
-    public GameManager Game => Context.Game;
-    public Player Player => Context.Player;
+    public GameManager Game => Built.Game;
+    public Player Player => Built.Player;
 
     public IEnumerable<string> LogLines => Engine.Log.Captured.Select(e => e.Message);
 
@@ -72,7 +72,7 @@ public sealed class GameRig : IDisposable
     }
 
     /// <summary>The start menu's start button.</summary>
-    public Button StartButton => Context.StartMenu.GetComponentsInChildren<Button>().Single(b => b.name == HudSection.StartButtonName);
+    public Button StartButton => Built.Hud.StartMenu.GetComponentsInChildren<Button>().Single(b => b.name == HudSection.StartButtonName);
 
     /// <summary>The scene's one object of type <typeparamref name="T"/> (the first found).</summary>
     public T One<T>() where T : class => Object.FindObjectOfType<T>()!;

@@ -128,7 +128,7 @@ public sealed class OwedCoinsTests
         using var rig = new GameRig(prefs).Load();
         var saves = Saves(rig);
 
-        rig.Context.Shop.OnUnlockRandomButton();
+        rig.Built.Managers.Shop.OnUnlockRandomButton();
 
         var save = Assert.Single(saves);
         Assert.Equal(17000, save.Coins);
@@ -162,8 +162,8 @@ public sealed class OwedCoinsTests
         rig.Game.AddPlayerCoin(coins);
         rig.Game.OnGameWin();
         rig.Run((4 * 60) + 2);
-        Assert.True(rig.Context.WinMenu.activeSelf);
+        Assert.True(rig.Built.WinMenu.activeSelf);
     }
 
-    private static Button Find(GameRig rig, string name) => rig.Context.WinMenu.GetComponentsInChildren<Button>().Single(b => b.name == name);
+    private static Button Find(GameRig rig, string name) => rig.Built.WinMenu.GetComponentsInChildren<Button>().Single(b => b.name == name);
 }

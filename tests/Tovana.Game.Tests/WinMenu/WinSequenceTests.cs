@@ -178,9 +178,9 @@ public sealed class WinSequenceTests
         Assert.Equal("+15", Assert.Single(rig.All<ChangeText>()).text.text);
         game.OnGameWin();
         rig.Run((4 * 60) - 2);
-        Assert.False(rig.Context.WinMenu.activeSelf);
+        Assert.False(rig.Built.WinMenu.activeSelf);
         rig.Run(3);
-        Assert.True(rig.Context.WinMenu.activeSelf);
+        Assert.True(rig.Built.WinMenu.activeSelf);
         Assert.Equal(("40", "160"), (game.winLevelCoinText.text, game.winBonusCoinText.text));
     }
 
@@ -191,7 +191,7 @@ public sealed class WinSequenceTests
         rig.Game.AddPlayerCoin(coins);
         rig.Game.OnGameWin();
         rig.Run((4 * 60) + 2);
-        Assert.True(rig.Context.WinMenu.activeSelf);
+        Assert.True(rig.Built.WinMenu.activeSelf);
         Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), rig.Game.winLevelCoinText.text);
     }
 
@@ -206,5 +206,5 @@ public sealed class WinSequenceTests
 
     private static Button ContinueButton(GameRig rig) => Find(rig, WinMenuSection.ContinueButtonName);
 
-    private static Button Find(GameRig rig, string name) => rig.Context.WinMenu.GetComponentsInChildren<Button>().Single(b => b.name == name);
+    private static Button Find(GameRig rig, string name) => rig.Built.WinMenu.GetComponentsInChildren<Button>().Single(b => b.name == name);
 }

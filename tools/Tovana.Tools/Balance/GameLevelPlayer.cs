@@ -34,7 +34,7 @@ internal sealed class GameLevelPlayer : ILevelPlayer
             var prefs = new MemoryPrefsStore();
             prefs.SetInt(GameManager.CurrentLevelKey, level);
             var clocks = SessionClocks.Pinned();
-            MyLevelContext? context = null;
+            MyLevelBuild? context = null;
             using var engine = GameFactory.Create(clocks.Apply(new GameSetup
             {
                 Engine = new EngineOptions { Prefs = prefs, RandomSeed = EngineSeed(level, seed), DataPath = data },
