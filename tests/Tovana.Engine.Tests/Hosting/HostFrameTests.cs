@@ -63,6 +63,8 @@ public class HostFrameTests
     /// </summary>
     [Theory]
     [InlineData(95f, 195f, false, true, "close")]
+    [InlineData(90f, 180f, false, true, "close")]
+    [InlineData(100f, 200f, false, true, "close")]
     [InlineData(95f, 195f, true, false, "")]
     [InlineData(95f, 5f, false, true, "")]
     [InlineData(5f, 195f, false, true, "")]
@@ -111,6 +113,20 @@ public class HostFrameTests
 
         Assert.Equal([TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(3)], thread.waits);
         Assert.Equal(1, frame.UnsettledFrames);
+    }
+
+    [Fact]
+    public void AnnouncedWorkThatOutlivesTheWaitLetsTheFrameRunAndCountsIt()
+    {
+        using var rig = new EngineRig();
+        var frame = new HostFrame(rig.Engine, TimeSpan.FromMilliseconds(20));
+        using var never = rig.Engine.MainThread.BeginExternalWork();
+
+        Assert.True(frame.Run(null, 0));
+        Assert.True(frame.Run(null, 0));
+
+        Assert.Equal(2, frame.UnsettledFrames);
+        Assert.Equal(2, rig.Engine.Time.frameCount);
     }
 
     /// <summary>Callbacks raised one after another on another thread for one event land in one frame, never some a frame later.</summary>
