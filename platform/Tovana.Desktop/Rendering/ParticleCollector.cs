@@ -15,7 +15,7 @@ internal sealed class ParticleCollector(GpuMeshCache meshes, GpuTextureCache tex
     private readonly Texture2D m_SoftDot = MakeSoftDot(32);
 
     /// <summary>Appends every visible particle of <paramref name="world"/> to <paramref name="transparent"/>.</summary>
-    public void Collect(RenderWorld world, in FrameView view, List<TransparentItem> transparent, ref RenderStats stats)
+    public void Collect(RenderWorld world, in FrameView view, List<DrawItem> transparent, ref RenderStats stats)
     {
         var quad = meshes.Get(PrimitiveMeshes.Get(PrimitiveType.Quad))!;
         var facing = Matrix4x4.CreateFromQuaternion(view.Rotation);
@@ -53,7 +53,7 @@ internal sealed class ParticleCollector(GpuMeshCache meshes, GpuTextureCache tex
                     Model = Matrix4x4.CreateScale(size) * facing * Matrix4x4.CreateTranslation(position),
                     Color = new Vector4(color.r, color.g, color.b, color.a),
                 };
-                transparent.Add(new TransparentItem(distance * distance, key, data));
+                transparent.Add(new DrawItem(distance * distance, key, data));
                 stats.Particles++;
             }
         }

@@ -13,7 +13,7 @@ internal sealed class QuadShader : IDisposable
     public const uint LightAttribute = 4;
     public const uint UpAttribute = 5;
 
-    private const string VertexSource = ShaderChunks.Version + ShaderChunks.World + """
+    private const string VertexSource = ShaderChunks.Version + ShaderChunks.World + ShaderChunks.Shading + """
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 3) in vec4 vertexColor;
@@ -25,7 +25,7 @@ internal sealed class QuadShader : IDisposable
         flat out vec4 fragColor;
         flat out vec3 fragLight;
         flat out vec3 fragUp;
-        out float fragDistance;
+        out float fragFog;
 
         void main()
         {
@@ -34,17 +34,17 @@ internal sealed class QuadShader : IDisposable
             fragColor = vertexColor;
             fragLight = vertexLight;
             fragUp = vertexUp;
-            fragDistance = length(world - cameraPosition);
+            fragFog = FogAmount(length(world - cameraPosition));
             gl_Position = viewProjection * vec4(world, 1.0);
         }
         """;
 
-    private const string FragmentSource = ShaderChunks.Version + ShaderChunks.Shading + """
+    private const string FragmentSource = ShaderChunks.Version + ShaderChunks.Shading + ShaderChunks.Fog + """
         in vec2 fragTexCoord;
         flat in vec4 fragColor;
         flat in vec3 fragLight;
         flat in vec3 fragUp;
-        in float fragDistance;
+        in float fragFog;
 
         uniform sampler2D texture0;    // plain: the texture; impostor: the picture's colour, alpha its coverage
         uniform sampler2D texture1;    // impostor: the picture's normals, alpha its lit flag
@@ -58,7 +58,7 @@ internal sealed class QuadShader : IDisposable
             if (impostor == 0)
             {
                 vec4 base = texel * fragColor;
-                finalColor = vec4(Fog(base.rgb, fragDistance), base.a);
+                finalColor = vec4(Fog(base.rgb, fragFog), base.a);
                 return;
             }
             if (texel.a < 0.5)
@@ -68,9 +68,9 @@ internal sealed class QuadShader : IDisposable
             // Empty texels are all zero, so filtering premultiplies both pictures by the coverage.
             vec4 normal = texture(texture1, fragTexCoord) / texel.a;
             vec3 base = texel.rgb / texel.a;
-            vec3 lit = Shade(base, normalize(normal.xyz * 2.0 - 1.0), fragLight, fragUp);
+            vec3 lit = base * Lighting(normalize(normal.xyz * 2.0 - 1.0), fragLight, fragUp);
             vec3 rgb = mix(base, lit, clamp(normal.a, 0.0, 1.0)) * fragColor.rgb;
-            finalColor = vec4(Fog(rgb, fragDistance), 1.0);
+            finalColor = vec4(Fog(rgb, fragFog), 1.0);
         }
         """;
 

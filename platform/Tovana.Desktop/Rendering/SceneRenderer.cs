@@ -41,7 +41,7 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
     private readonly LabelRenderer m_Labels;
     private readonly Dictionary<BatchKey, Batch> m_OpaqueByKey = new();
     private readonly List<Batch> m_Opaque = new();
-    private readonly List<TransparentItem> m_Transparent = new();
+    private readonly List<DrawItem> m_Transparent = new();
     private readonly List<QuadVertex> m_Quads = new();
     private readonly Material m_DefaultMaterial = new("Default-Material");
     private readonly ParticleCollector m_Particles;
@@ -149,19 +149,23 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
                 continue;
             }
             var model = r.transform.localToWorldMatrix;
+            var shadow = r.blobShadow && Vector3.DistanceSquared(model.Translation, view.Position) < shadowRangeSquared;
+            if (m_WithImpostors && r.transform.parent is { } parent)
+            {
+                // Its world box is worked out only if its group may be in view.
+                m_Impostors.Add(r, parent);
+                if (shadow)
+                {
+                    m_Shadows.Add(r, model, mesh.bounds.Transformed(model), view, m_Quads);
+                }
+                continue;
+            }
             var bounds = mesh.bounds.Transformed(model);
-            if (r.blobShadow && Vector3.DistanceSquared(model.Translation, view.Position) < shadowRangeSquared)
+            if (shadow)
             {
                 m_Shadows.Add(r, model, bounds, view, m_Quads);
             }
-            if (m_WithImpostors && r.transform.parent is { } parent)
-            {
-                m_Impostors.Add(r, model, bounds, parent, IsOpaque(r));
-            }
-            else
-            {
-                AddMesh(r, mesh, model, bounds, view, ref stats);
-            }
+            AddMesh(r, mesh, model, bounds, view, ref stats);
         }
         if (m_WithImpostors)
         {
@@ -200,24 +204,6 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         }
     }
 
-    /// <summary>Whether every material slot of the renderer draws solid (so it can be part of an impostor).</summary>
-    private static bool IsOpaque(MeshRenderer r)
-    {
-        if (r.alpha < 0.999f)
-        {
-            return false;
-        }
-        var slots = Math.Max(1, r.materialCount);
-        for (var slot = 0; slot < slots; slot++)
-        {
-            if (r.DrawMaterial(slot) is { } m && (m.transparent || m.additive || m.color.a < 0.999f))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
     private void AddMesh(MeshRenderer r, Mesh mesh, in Matrix4x4 model, in Bounds bounds, in FrameView view, ref RenderStats stats)
     {
         if (!view.SphereVisible(bounds.center, bounds.extents.Length()))
@@ -250,12 +236,16 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
             var data = new InstanceData { Model = model, Color = ToVector(color) };
             if (material.transparent || material.additive || color.a < 0.999f)
             {
-                m_Transparent.Add(new TransparentItem(distanceSquared, key, data));
+                m_Transparent.Add(new DrawItem(distanceSquared, key, data));
             }
             else
             {
                 var batch = GetBatch(key);
-                batch.Items.Add(data);
+                if (batch.Items.Count == 0 || distanceSquared < batch.Nearest)
+                {
+                    batch.Nearest = distanceSquared;
+                }
+                batch.Items.Add(new DrawItem(distanceSquared, key, data));
                 batch.Large |= bounds.extents.Length() >= LargeRadius;
             }
             stats.Instances++;
@@ -281,12 +271,16 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
     private int Pack()
     {
         m_UploadCount = 0;
+        // Solid surfaces near to far, batch by batch and within each batch: what is drawn first hides more of what
+        // follows from the depth test, so fewer hidden pixels are shaded.
+        m_Opaque.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
         foreach (var batch in m_Opaque)
         {
             batch.First = m_UploadCount;
+            batch.Items.Sort(static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared));
             foreach (var item in batch.Items)
             {
-                Append(item);
+                Append(item.Data);
             }
         }
         m_Transparent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
@@ -453,7 +447,7 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         Rlgl.EnableVertexArray(key.Mesh.Vao);
         m_Instances.Bind(key.Mesh, first);
         Rlgl.EnableTexture(key.Texture);
-        m_Shader.SetUnlit(key.Unlit);
+        m_Shader.Use(key.Texture != Rlgl.GetTextureIdDefault(), key.Unlit);
         Rlgl.DrawVertexArrayElementsInstanced(key.Start, key.Count, null, count);
         stats.DrawCalls++;
         stats.Triangles += key.Count / 3 * count;
@@ -485,8 +479,12 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
     private sealed class Batch(BatchKey key)
     {
         public BatchKey Key { get; } = key;
-        public List<InstanceData> Items { get; } = new();
+        /// <summary>This frame's instances with their distances from the eye (the key is the batch's own).</summary>
+        public List<DrawItem> Items { get; } = new();
         public int First { get; set; }
+
+        /// <summary>The squared distance of this frame's nearest instance.</summary>
+        public float Nearest { get; set; }
 
         /// <summary>Holds an instance of at least <see cref="LargeRadius"/> (so it draws after the small ones).</summary>
         public bool Large { get; set; }

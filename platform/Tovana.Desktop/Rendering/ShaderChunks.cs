@@ -48,29 +48,40 @@ internal static class ShaderChunks
 
         """;
 
-    /// <summary>The light's colour, the ambient light and the fog, with <c>Shade</c> and <c>Fog</c>.</summary>
+    /// <summary>
+    /// The light's colour, the ambient light and the fog's range, with <c>Lighting</c> (what a surface's colour is
+    /// multiplied by) and <c>FogAmount</c>: the fog's share at a distance before it is clamped to [0, 1]. The share
+    /// is linear in the distance, so a vertex stage may work it out and let it be interpolated: the fragment stage
+    /// then clamps it (<see cref="Fog"/>) and gets exactly what it would from the interpolated distance.
+    /// </summary>
     public const string Shading = """
         uniform vec3 lightColor;       // colour times intensity
         uniform vec3 ambientColor;
-        uniform vec3 fogColor;
         uniform vec2 fogRange;         // start, end; end <= start turns fog off
 
-        // A surface of colour base with unit normal n, lit by a light travelling along light; up is the world's up
-        // in the same frame. A little sky light from above keeps faces turned from the sun readable.
-        vec3 Shade(vec3 base, vec3 n, vec3 light, vec3 up)
+        // The light on a surface of unit normal n, lit by a light travelling along light; up is the world's up in
+        // the same frame. A little sky light from above keeps faces turned from the sun readable.
+        vec3 Lighting(vec3 n, vec3 light, vec3 up)
         {
             float diffuse = max(dot(n, -light), 0.0);
             float sky = 0.5 + 0.5 * dot(n, up);
-            return base * (ambientColor * (0.75 + 0.25 * sky) + lightColor * diffuse);
+            return ambientColor * (0.75 + 0.25 * sky) + lightColor * diffuse;
         }
 
-        vec3 Fog(vec3 rgb, float distance)
+        float FogAmount(float distance)
         {
-            if (fogRange.y <= fogRange.x)
-            {
-                return rgb;
-            }
-            return mix(rgb, fogColor, clamp((distance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
+            return fogRange.y <= fogRange.x ? 0.0 : (distance - fogRange.x) / (fogRange.y - fogRange.x);
+        }
+
+        """;
+
+    /// <summary><c>Fog</c>: a fragment's colour under the fog's share from <c>FogAmount</c>, interpolated.</summary>
+    public const string Fog = """
+        uniform vec3 fogColor;
+
+        vec3 Fog(vec3 rgb, float amount)
+        {
+            return mix(rgb, fogColor, clamp(amount, 0.0, 1.0));
         }
 
         """;

@@ -44,8 +44,12 @@ internal static class SkyBackdrop
         var top = Color.Lerp(horizon, camera.backgroundColor, Math.Clamp(topElevation / FullSkyElevation, 0f, 1f));
         var rows = MathF.Min(horizonY, height);
         var bottom = Color.Lerp(top, horizon, rows / horizonY);
+        // Solid: written over the clear without reading it back, which a software renderer pays for per pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(rows), RaylibColor.From(top), RaylibColor.From(bottom));
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>

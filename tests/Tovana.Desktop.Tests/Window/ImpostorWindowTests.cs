@@ -144,6 +144,40 @@ public sealed class ImpostorWindowTests
         Assert.True(shade < 15f, $"the impostor's average colour is {shade:F1} off the object's");
     }
 
+    /// <summary>
+    /// A group out of view is turned away on its parent's position and its members' last reach, so the reach must
+    /// cover members standing far from the parent, and a group coming back into view must be drawn again.
+    /// </summary>
+    [WindowFact]
+    public void AGroupLeavingAndReenteringTheViewIsCulledThenDrawnAgain()
+    {
+        using var scene = LitScene();
+        // The parent stands behind the eye; its parts 17 units ahead of it, in view.
+        var cup = Cup(new Vector3(0f, 0f, -10f), Color.FromBytes(244, 67, 54));
+        for (var i = 0; i < cup.transform.childCount; i++)
+        {
+            cup.transform.GetChild(i).localPosition += new Vector3(0f, 0f, 17f);
+        }
+        scene.Camera.farClipPlane = 100f;
+        using var window = scene.Open();
+        Settle(window);
+        Assert.Equal(1, window.Stats.Impostors);
+        Assert.Equal(0, window.Stats.Culled);
+
+        // Behind the eye, past the far plane, off to the side.
+        foreach (var away in new[] { new Vector3(0f, 0f, -40f), new Vector3(0f, 0f, 300f), new Vector3(60f, 0f, -10f) })
+        {
+            cup.transform.position = away;
+            window.RunFrame();
+            Assert.Equal(0, window.Stats.Impostors + window.Stats.Instances);
+            Assert.Equal(cup.transform.childCount, window.Stats.Culled);
+
+            cup.transform.position = new Vector3(0f, 0f, -10f);
+            window.RunFrame();
+            Assert.True(window.Stats.Impostors == 1, $"back from {away}: {window.Stats.Impostors} impostors, {window.Stats.Instances} renderers, {window.Stats.Culled} culled");
+        }
+    }
+
     [WindowFact]
     public void LookAlikesShareOnePictureAndARecolouredSlotGetsItsOwn()
     {

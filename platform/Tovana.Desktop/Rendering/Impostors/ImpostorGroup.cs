@@ -5,17 +5,29 @@ namespace Tovana.Desktop.Rendering.Impostors;
 
 /// <summary>
 /// The renderers that share one parent, gathered afresh every frame: the unit that is drawn either as itself or
-/// as one impostor. It remembers across frames how long its look has stayed the same and what it was drawn as.
+/// as one impostor. It remembers across frames how long its look has stayed the same, what it was drawn as, and
+/// how far its members reached from the parent, so that a group far out of view is turned away on the parent's
+/// position alone, before any member's box is worked out.
 /// </summary>
 internal sealed class ImpostorGroup(Transform parent)
 {
+    // Room for members that moved or grew since their reach was measured (the reach is measured again every frame
+    // the group may be in view, so only what happens out of view needs it).
+    private const float ReachSlack = 1.25f;
+    private const float ReachMargin = 0.5f;
+
+    private float m_Reach = -1f;
+
     public Transform Parent { get; } = parent;
 
-    /// <summary>This frame's live renderers under <see cref="Parent"/> with their world matrices and world boxes.</summary>
+    /// <summary>This frame's live renderers under <see cref="Parent"/>, as offered.</summary>
+    public List<MeshRenderer> Offered { get; } = new();
+
+    /// <summary>After <see cref="GatherMembers"/>: the offered renderers with their world matrices and world boxes.</summary>
     public List<(MeshRenderer Renderer, Matrix4x4 Model, Bounds Bounds)> Members { get; } = new();
 
-    /// <summary>Set when a member cannot be pictured (see-through, faded, no mesh): the group draws as itself.</summary>
-    public bool Unpicturable { get; set; }
+    /// <summary>Set when a member cannot be pictured (see-through, faded): the group draws as itself.</summary>
+    public bool Unpicturable { get; private set; }
 
     /// <summary>The look this frame; rebuilt every frame the group is small enough to be pictured.</summary>
     public ImpostorSignature Signature { get; } = new();
@@ -29,4 +41,45 @@ internal sealed class ImpostorGroup(Transform parent)
     public bool WasImpostor { get; set; }
 
     public int SeenFrame { get; set; }
+
+    /// <summary>
+    /// True when the group is surely out of view: the sphere round the parent that held every member when last
+    /// measured (with room to spare) is. False when it may be in view or was never measured.
+    /// </summary>
+    public bool MayBeOutOfView(in FrameView view)
+        => m_Reach >= 0f && !view.SphereVisible(Parent.position, (m_Reach * ReachSlack) + ReachMargin);
+
+    /// <summary>Works out <see cref="Members"/> and <see cref="Unpicturable"/> from this frame's offered renderers.</summary>
+    public void GatherMembers()
+    {
+        Members.Clear();
+        Unpicturable = false;
+        foreach (var r in Offered)
+        {
+            var model = r.transform.localToWorldMatrix;
+            Members.Add((r, model, r.mesh!.bounds.Transformed(model)));
+            Unpicturable |= !IsOpaque(r);
+        }
+    }
+
+    /// <summary>Measures how far the members' world box reaches from the parent, for <see cref="MayBeOutOfView"/>.</summary>
+    public void Remember(in Bounds box) => m_Reach = Vector3.Distance(box.center, Parent.position) + box.extents.Length();
+
+    /// <summary>Whether every material slot of the renderer draws solid (so it can be part of an impostor).</summary>
+    private static bool IsOpaque(MeshRenderer r)
+    {
+        if (r.alpha < 0.999f)
+        {
+            return false;
+        }
+        var slots = Math.Max(1, r.materialCount);
+        for (var slot = 0; slot < slots; slot++)
+        {
+            if (r.DrawMaterial(slot) is { } m && (m.transparent || m.additive || m.color.a < 0.999f))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 }

@@ -39,6 +39,7 @@ internal sealed class ImpostorRenderer : IDisposable
     private readonly List<(ImpostorPage Page, int First, int Count)> m_Ranges = new();
     private readonly ImpostorAtlas m_Atlas = new();
     private readonly ImpostorCapture m_Capture = new();
+    private ImpostorGroup? m_LastGroup;
     private int m_Frame;
 
     /// <summary>Off draws every object as itself (tests compare the two).</summary>
@@ -53,32 +54,31 @@ internal sealed class ImpostorRenderer : IDisposable
     public void Begin()
     {
         m_Frame++;
+        m_LastGroup = null;
         Geometry.Clear();
         m_Quads.Clear();
         m_Ranges.Clear();
         m_Wanted.Clear();
     }
 
-    /// <summary>
-    /// Offers a live renderer with a parent, its world matrix and world box; <paramref name="picturable"/> is false
-    /// for one that must be drawn as itself.
-    /// </summary>
-    public void Add(MeshRenderer renderer, in Matrix4x4 model, in Bounds bounds, Transform parent, bool picturable)
+    /// <summary>Offers a live renderer with a mesh and a parent; its world matrix and box are read only if its group may be in view.</summary>
+    public void Add(MeshRenderer renderer, Transform parent)
     {
-        if (!m_ByParent.TryGetValue(parent, out var group))
+        // The parts of one object mostly follow each other in the world's list: one look-up per object.
+        var group = m_LastGroup;
+        if (group?.Parent != parent && !m_ByParent.TryGetValue(parent, out group))
         {
             group = new ImpostorGroup(parent);
             m_ByParent.Add(parent, group);
             m_Groups.Add(group);
         }
+        m_LastGroup = group;
         if (group.SeenFrame != m_Frame)
         {
             group.SeenFrame = m_Frame;
-            group.Members.Clear();
-            group.Unpicturable = false;
+            group.Offered.Clear();
         }
-        group.Members.Add((renderer, model, bounds));
-        group.Unpicturable |= !picturable;
+        group.Offered.Add(renderer);
     }
 
     /// <summary>Chooses for every group offered this frame between its impostor and itself.</summary>
@@ -96,9 +96,20 @@ internal sealed class ImpostorRenderer : IDisposable
                 m_Groups.RemoveAt(m_Groups.Count - 1);
                 continue;
             }
-            var picture = Enabled && TryPicture(group, view, focalPixels, lighting, ref stats);
-            group.WasImpostor = picture;
-            if (!picture)
+            if (group.MayBeOutOfView(view))
+            {
+                stats.Culled += group.Offered.Count;
+                continue;
+            }
+            group.GatherMembers();
+            var outcome = Enabled ? TryPicture(group, view, focalPixels, lighting, ref stats) : Outcome.Itself;
+            if (outcome == Outcome.OutOfView)
+            {
+                stats.Culled += group.Members.Count;
+                continue;
+            }
+            group.WasImpostor = outcome == Outcome.Picture;
+            if (outcome == Outcome.Itself)
             {
                 Geometry.AddRange(CollectionsMarshal.AsSpan(group.Members));
             }
@@ -109,30 +120,46 @@ internal sealed class ImpostorRenderer : IDisposable
         }
     }
 
-    private bool TryPicture(ImpostorGroup group, in FrameView view, float focalPixels, in SceneLighting lighting, ref RenderStats stats)
+    private Outcome TryPicture(ImpostorGroup group, in FrameView view, float focalPixels, in SceneLighting lighting, ref RenderStats stats)
     {
-        var limit = ImpostorView.LargestPicture * (group.WasImpostor ? 1f : Hysteresis);
-        if (!MayFit(group, view, focalPixels, limit) || !ParentFrame.TryOf(group.Parent, out var frame))
+        var members = group.Members;
+        if (group.Unpicturable || members.Count > MaxMembers)
         {
-            return false;
+            return Outcome.Itself;
+        }
+        // The members' world box first: a group out of view (behind the eye, past the far plane, off to a side)
+        // costs nothing more, its look is not even worked out.
+        var box = WorldBox(members);
+        var boxRadius = box.extents.Length();
+        group.Remember(box);
+        if (!view.SphereVisible(box.center, boxRadius))
+        {
+            return Outcome.OutOfView;
+        }
+        // A first guess at the size on screen from that box (which grows as the object turns), so that most groups
+        // too big for a picture stop before their look is worked out.
+        var limit = ImpostorView.LargestPicture * (group.WasImpostor ? 1f : Hysteresis);
+        if (DiameterPixels(box.center, boxRadius, view, focalPixels) > limit * 1.5f || !ParentFrame.TryOf(group.Parent, out var frame))
+        {
+            return Outcome.Itself;
         }
         var impostor = LookFor(group);
         if (impostor is null)
         {
-            return false;
+            return Outcome.Itself;
         }
         var centre = Vector3.Transform(impostor.Centre, frame.World);
         var quadRadius = impostor.Radius * frame.Scale;
         var diameterPixels = DiameterPixels(centre, quadRadius, view, focalPixels);
         if (diameterPixels > limit)
         {
-            return false;
+            return Outcome.Itself;
         }
+        impostor.LastUsed = m_Frame;
         if (!view.SphereVisible(centre, quadRadius))
         {
-            impostor.LastUsed = m_Frame;
-            stats.Culled += group.Members.Count;
-            return true;
+            stats.Culled += members.Count;
+            return Outcome.Picture;
         }
         var toCamera = view.Position - centre;
         var eyeDistance = toCamera.Length();
@@ -142,28 +169,12 @@ internal sealed class ImpostorRenderer : IDisposable
         var cell = PickCell(impostor, Math.Max(0, ImpostorView.Tier(diameterPixels)), bin);
         if (cell is null)
         {
-            return false;
+            return Outcome.Itself;
         }
-        impostor.LastUsed = m_Frame;
         cell.LastUsed = m_Frame;
         AddQuad(impostor, cell, frame, local, bin, toCamera, eyeDistance, centre, quadRadius, lighting);
         stats.Impostors++;
-        return true;
-    }
-
-    /// <summary>
-    /// Whether the group may be pictured at all: every member solid, not too many, and a first guess at its size on
-    /// screen from the members' world boxes (which grow as the object turns) within reach of
-    /// <paramref name="limit"/>, so that most groups too big for a picture stop before their look is worked out.
-    /// </summary>
-    private static bool MayFit(ImpostorGroup group, in FrameView view, float focalPixels, float limit)
-    {
-        if (group.Unpicturable || group.Members.Count > MaxMembers)
-        {
-            return false;
-        }
-        var box = WorldBox(group.Members);
-        return DiameterPixels(box.center, box.extents.Length(), view, focalPixels) <= limit * 1.5f;
+        return Outcome.Picture;
     }
 
     /// <summary>
@@ -353,6 +364,19 @@ internal sealed class ImpostorRenderer : IDisposable
     {
         m_Capture.Dispose();
         m_Atlas.Dispose();
+    }
+
+    /// <summary>What a group is drawn as this frame.</summary>
+    private enum Outcome
+    {
+        /// <summary>Its members, each as itself.</summary>
+        Itself,
+
+        /// <summary>One quad showing its picture (or nothing, when that quad is out of view).</summary>
+        Picture,
+
+        /// <summary>Nothing: its members' box is out of view.</summary>
+        OutOfView,
     }
 
     /// <summary>One impostor to draw: its picture and the quad's centre and full-size axes in the world.</summary>
