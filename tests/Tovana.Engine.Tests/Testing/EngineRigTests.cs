@@ -91,6 +91,7 @@ public class EngineRigTests
     [InlineData("in the run before a restart", "stack broke")]
     [InlineData("expected, in the run before a restart", null)]
     [InlineData("in a hook while the engine is disposed", "quit broke")]
+    [InlineData("in a hook while the engine restarts", "quit broke")]
     public void DisposingFailsOnExactlyTheExceptionsTheTestDidNotExpect(string situation, string? named)
     {
         var rig = new EngineRig();
@@ -126,6 +127,10 @@ public class EngineRigTests
                 break;
             case "in a hook while the engine is disposed":
                 rig.Load("S", _ => new GameObject("quitter").AddComponent<ThrowsOnQuit>());
+                break;
+            case "in a hook while the engine restarts":
+                rig.Load("S", _ => new GameObject("quitter").AddComponent<ThrowsOnQuit>());
+                rig.Restart();
                 break;
         }
 
