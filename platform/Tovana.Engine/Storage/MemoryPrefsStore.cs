@@ -49,7 +49,6 @@ public sealed class MemoryPrefsStore : IPrefsStore, ITransactionalPrefs
     {
         if (m_Transaction.IsOpen)
         {
-            m_Transaction.SaveAsked = true;
             return;
         }
         CountSave();

@@ -2,7 +2,7 @@ namespace Tovana.Engine.Storage;
 
 /// <summary>
 /// Several changes to the stored settings that become durable together or not at all. While a transaction is open,
-/// <see cref="IPrefsStore.Save"/> (whoever calls it) only notes that a save was asked; <see cref="Commit"/> then
+/// <see cref="IPrefsStore.Save"/> (whoever calls it) waits for the end; <see cref="Commit"/> then
 /// writes everything in one save, so a kill at any moment leaves either all of the changes or none. Disposing
 /// without <see cref="Commit"/> puts every value back as it was when the transaction began. A transaction begun
 /// while another is open joins it: its commit is the outer one's, and disposing it uncommitted rolls the outer one
@@ -39,7 +39,7 @@ internal interface ITransactionalPrefs
     void EndTransaction(bool commit);
 }
 
-/// <summary>The bookkeeping both stores share: nesting, the values to restore, whether a save was asked meanwhile.</summary>
+/// <summary>The bookkeeping both stores share: nesting and the values to restore. A commit always saves, so a save asked meanwhile needs no note.</summary>
 internal sealed class TransactionState<TSnapshot>
     where TSnapshot : class
 {
@@ -49,9 +49,6 @@ internal sealed class TransactionState<TSnapshot>
 
     public bool IsOpen => m_Depth > 0;
 
-    /// <summary>A save asked while the transaction was open; the commit saves anyway, a rollback forgets it.</summary>
-    public bool SaveAsked { get; set; }
-
     /// <summary>Opens (or joins) a transaction; <paramref name="snapshot"/> is taken only for the outermost one.</summary>
     public void Begin(Func<TSnapshot> snapshot)
     {
@@ -59,7 +56,6 @@ internal sealed class TransactionState<TSnapshot>
         {
             m_Before = snapshot();
             m_Doomed = false;
-            SaveAsked = false;
         }
     }
 
@@ -86,7 +82,6 @@ internal sealed class TransactionState<TSnapshot>
         }
         var before = m_Before;
         m_Before = null;
-        SaveAsked = false;
         if (m_Doomed)
         {
             restore = before;

@@ -184,7 +184,6 @@ public sealed class SqlitePrefsStore : IPrefsStore, ITransactionalPrefs, IDispos
         {
             if (m_Transaction.IsOpen)
             {
-                m_Transaction.SaveAsked = true;
                 return;
             }
             if (m_Disposed || m_Connection is null || (m_Changes.Count == 0 && !m_ClearAll))

@@ -11,20 +11,23 @@ public sealed class LoggerBoundsTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_Dir, recursive: true);
 
-    public static TheoryData<string, bool> Lines => new()
+    public static TheoryData<string, string?> Lines => new()
     {
-        { new string('a', Logger.MaxLineBytes), false },
-        { new string('a', Logger.MaxLineBytes + 1), true },
-        { new string('é', Logger.MaxLineBytes / 2), false },
-        { new string('é', (Logger.MaxLineBytes / 2) + 1), true },
-        { string.Concat(Enumerable.Repeat("😀", 3000)), true },
-        { new string('x', 10 * 1024 * 1024), true },
+        // The message, and the marker it ends with once cut (null: kept whole).
+        { new string('a', Logger.MaxLineBytes), null },
+        { new string('a', Logger.MaxLineBytes + 1), " [... 101 more characters cut]" },
+        { new string('é', Logger.MaxLineBytes / 2), null },
+        { new string('é', (Logger.MaxLineBytes / 2) + 1), " [... 100 more characters cut]" },
+        // Cut where a pair of surrogates would be split: the pair goes whole.
+        { "a" + string.Concat(Enumerable.Repeat("😀", 3000)), " [... 4006 more characters cut]" },
+        { new string('x', 10 * 1024 * 1024), " [... 10481764 more characters cut]" },
     };
 
     [Theory]
     [MemberData(nameof(Lines))]
-    public void ALineOverTheLimitIsCutWithAMarkerInTheFileAndTheCapture(string message, bool cut)
+    public void ALineOverTheLimitIsCutWithAMarkerInTheFileAndTheCapture(string message, string? marker)
     {
+        var cut = marker is not null;
         using (var log = new Logger(echoToConsole: false))
         {
             log.AttachFile(LogPath);
@@ -34,7 +37,8 @@ public sealed class LoggerBoundsTests : IDisposable
             Assert.Equal(cut, kept != message);
             if (cut)
             {
-                Assert.Matches(@" \[\.\.\. \d+ more characters cut\]$", kept);
+                Assert.EndsWith(marker!, kept, StringComparison.Ordinal);
+                Assert.Equal(message.Length, kept.Length - marker!.Length + int.Parse(marker.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture));
                 Assert.StartsWith(kept[..100], message, StringComparison.Ordinal);
                 Assert.False(char.IsHighSurrogate(kept[kept.IndexOf(" [... ", StringComparison.Ordinal) - 1]));
             }
@@ -48,15 +52,14 @@ public sealed class LoggerBoundsTests : IDisposable
     {
         File.WriteAllText(Logger.PreviousFileName(LogPath), "the run before");
         var line = new string('l', 3000);
-        using (var log = new Logger(echoToConsole: false))
+        using var log = new Logger(echoToConsole: false);
+        log.AttachFile(LogPath);
+        for (var i = 0; i < 4000; i++)
         {
-            log.AttachFile(LogPath);
-            for (var i = 0; i < 4000; i++)
-            {
-                log.Write(LogType.Log, $"{i:D5} {line}");
-            }
+            log.Write(LogType.Log, $"{i:D5} {line}");
         }
 
+        // Read while the log is still open: what a kill would leave.
         var current = File.ReadAllLines(LogPath);
         var previous = File.ReadAllLines(Logger.PreviousFileName(LogPath));
         Assert.InRange(new FileInfo(LogPath).Length, 1, Logger.MaxFileBytes);
@@ -72,6 +75,7 @@ public sealed class LoggerBoundsTests : IDisposable
     [InlineData(5, 5, new string[0])]
     [InlineData(20, 20, new string[0])]
     [InlineData(25, 20, new[] { "5 more times (not written each time): the same" })]
+    [InlineData(10_019, 20, new[] { "9999 more times (not written each time): the same" })]
     [InlineData(20_020, 20, new[] { "10000 more times (not written each time): the same", "10000 more times (not written each time): the same" })]
     [InlineData(20_021, 20, new[] { "10000 more times (not written each time): the same", "10000 more times (not written each time): the same", "1 more times (not written each time): the same" })]
     public void AFloodOfOneWarningIsWrittenAFewTimesThenSummarised(int repeats, int written, string[] summaries)

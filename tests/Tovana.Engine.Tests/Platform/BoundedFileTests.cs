@@ -22,6 +22,18 @@ public sealed class BoundedFileTests : IDisposable
         Assert.Equal(HostileFiles.Described(kind), e.Message);
     }
 
+    [Fact]
+    public async Task ARelativePathIsJudgedLikeAnAbsoluteOne()
+    {
+        var fifo = HostileFiles.Make("fifo", m_Dir);
+        var relative = Path.GetRelativePath(Environment.CurrentDirectory, fifo);
+        Assert.False(Path.IsPathRooted(relative));
+
+        var e = await Assert.ThrowsAsync<FileRefusedException>(() => Task.Run(() => BoundedFile.ReadAllBytes(relative, 1024)).WaitAsync(TimeSpan.FromSeconds(10)));
+
+        Assert.Equal("it is a FIFO, not a regular file", e.Message);
+    }
+
     [Theory]
     [InlineData(0, 10, true)]
     [InlineData(10, 10, true)]
@@ -63,6 +75,8 @@ public sealed class BoundedFileTests : IDisposable
         var path = Path.Combine(m_Dir, "bom.json");
         File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{}"u8]);
         Assert.Equal("{}", BoundedFile.ReadAllText(path, 100));
+        File.WriteAllBytes(path, "{\"a\":1}"u8.ToArray());
+        Assert.Equal("{\"a\":1}", BoundedFile.ReadAllText(path, 100));
 
         var missing = Path.Combine(m_Dir, "missing.json");
         Assert.Null(BoundedFile.KindOf(missing));

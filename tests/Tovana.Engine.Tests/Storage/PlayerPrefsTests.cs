@@ -363,6 +363,32 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal((2, 3), (store.GetInt("a", 0), store.GetInt("b", 0)));
     }
 
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void ATransactionEndsOnceWhateverIsCalledAfter(string kind)
+    {
+        var store = Make(kind);
+        using var owner = store as IDisposable;
+        var transaction = store.BeginTransaction();
+        store.SetInt("a", 1);
+        transaction.Commit();
+
+        // The using block's dispose after a commit keeps the values; a second end is refused or ignored.
+        transaction.Dispose();
+        Assert.Equal(1, store.GetInt("a", 0));
+        Assert.Throws<ObjectDisposedException>(transaction.Commit);
+
+        var rolledBack = store.BeginTransaction();
+        store.SetInt("a", 2);
+        rolledBack.Dispose();
+        rolledBack.Dispose();
+        Assert.Throws<ObjectDisposedException>(rolledBack.Commit);
+        Assert.Equal(1, store.GetInt("a", 0));
+        store.SetInt("a", 3);
+        store.Save();
+        Assert.Equal(3, store.GetInt("a", 0));
+    }
+
     [Fact]
     public void ASqliteTransactionIsInTheFileOnlyAfterItsCommit()
     {
