@@ -1,3 +1,5 @@
+using Tovana.Bot;
+
 namespace Tovana.App;
 
 internal static partial class AppCommandLine
@@ -8,6 +10,8 @@ internal static partial class AppCommandLine
     static partial void DeclareBot(OptionTable t)
     {
         t.Add(OptionValues.Flag("--autoplay", "A bot plays: taps start, steers by dragging, continues on the win menu (headless: one run unless --runs)"), static (o, v) => o.Autoplay = v);
+        t.Add(OptionValues.OneOf("--policy", "NAME", "With --autoplay: how the bot steers (default bot): idle never steers, random drags to random places at random moments, bot steers with care",
+            BotPolicies.Names), static (o, v) => o.Policy = v);
         t.Add(OptionValues.Flag("--claim", "With --autoplay: on the win menu the bot claims the multiplied coins (a rewarded video) before continuing"), static (o, v) => o.Claim = v);
         t.Add(OptionValues.Count("--runs", "N", "Play N runs (levels) in a row, print a line per run and a summary, then exit", MaxRuns), static (o, v) => o.Runs = v);
         t.Add(OptionValues.Text("--record", "FILE", "Write the session (seed, options, settings, ads plan, every frame's time and pointer) to FILE for --replay"), static (o, v) => o.RecordPath = v);
@@ -20,6 +24,10 @@ internal static partial class AppCommandLine
         if (o.Claim && !o.Autoplay)
         {
             yield return "--claim is the bot's choice on the win menu: it needs --autoplay";
+        }
+        if (o.Policy is not null && !o.Autoplay)
+        {
+            yield return "--policy is how the bot plays: it needs --autoplay";
         }
         if (o.ReplayPath is not null)
         {

@@ -5,6 +5,9 @@ internal sealed partial class AppOptions
     /// <summary>A bot plays the game through the pointer.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>How the bot steers, by name (<see cref="Tovana.Bot.BotPolicies.Names"/>); null for the default.</summary>
+    public string? Policy { get; set; }
+
     /// <summary>The bot claims the multiplied coins on the win menu before continuing.</summary>
     public bool Claim { get; set; }
 

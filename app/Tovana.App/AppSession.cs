@@ -25,6 +25,7 @@ internal static class AppSession
 
     public const string OptionAutoplay = "autoplay";
     public const string OptionClaim = "claim";
+    public const string OptionPolicy = BotPolicies.OptionName;
     public const string OptionRuns = "runs";
     public const string OptionScene = "scene";
     public const string OptionHost = "host";
@@ -100,6 +101,11 @@ internal static class AppSession
             Console.Error.WriteLine($"Cannot replay: {replayPath} opens the scene '{scene}', which this build does not have ({string.Join(", ", GameScenes.Names)})");
             return false;
         }
+        if (contents.Header.Option(OptionPolicy) is { } policy && !BotPolicies.TryParse(policy, out _))
+        {
+            Console.Error.WriteLine($"Cannot replay: {replayPath} was played by the policy '{policy}', which this build does not have ({string.Join(", ", BotPolicies.Names)})");
+            return false;
+        }
         try
         {
             replay = new Replay(contents, AdsFillPlan.FromJson(contents.Header.AdsPlanJson));
@@ -158,7 +164,7 @@ internal static class AppSession
     {
         var (recorded, services, clocks, seed, scene) = start;
         var identity = GameIdentity.Identity;
-        var bot = options.Autoplay ? new AutoPlayer(options.Claim) : null;
+        var bot = options.Autoplay ? new AutoPlayer(options.Claim, PolicyOf(options), seed) : null;
         var viewer = recorded?.Viewer ?? (bot is not null || options.Headless ? ServiceViewer.Scripted : ServiceViewer.Player);
         services.Headless = viewer == ServiceViewer.Scripted;
         services.WallClock = clocks.Wall;
@@ -166,6 +172,8 @@ internal static class AppSession
         var session = new PlaySession(engine, clocks, new PlaySessionOptions
         {
             Bot = bot,
+            // A recording made before run lines named the policy has none, and its lines replay as written.
+            ReplayedPolicy = recorded is not null ? BotPolicies.RecordedIn(recorded) : null,
             Replay = recorded is not null ? RecordingReader.Open(options.ReplayPath!, identity.ProductName, identity.Version) : null,
             Record = options.RecordPath is { } recordPath
                 ? RecordingWriter.Create(recordPath, Header(engine, options, services, seed, clocks, viewer, scene, settings))
@@ -186,7 +194,7 @@ internal static class AppSession
             },
         };
         engine.Log.Write(LogType.Log, string.Create(CultureInfo.InvariantCulture,
-            $"Play session: {(bot is not null ? "the bot plays" : recorded is not null ? "replaying " + options.ReplayPath : "the player plays")}, seed {seed}, calendar from {clocks.StartUtc:O}{(options.RecordPath is { } path ? ", recording to " + path : "")}."));
+            $"Play session: {(bot is not null ? "the bot plays (policy " + bot.Policy.Name() + ")" : recorded is not null ? "replaying " + options.ReplayPath : "the player plays")}, seed {seed}, calendar from {clocks.StartUtc:O}{(options.RecordPath is { } path ? ", recording to " + path : "")}."));
         return session;
     }
 
@@ -252,6 +260,10 @@ internal static class AppSession
         {
             list.Add(new(OptionAutoplay, ""));
         }
+        if (options.Autoplay)
+        {
+            list.Add(new(OptionPolicy, PolicyOf(options).Name()));
+        }
         if (options.Claim)
         {
             list.Add(new(OptionClaim, ""));
@@ -290,6 +302,10 @@ internal static class AppSession
         var plan = engine.GetSystem<ServiceRegistry>().MobileAds is SimulatedMobileAds sdk ? sdk.Plan : new AdsFillPlan();
         return JsonNode.Parse(plan.ToJson())!.ToJsonString();
     }
+
+    /// <summary>The bot's policy: the one named on the command line (checked there), else the careful player.</summary>
+    private static BotPolicy PolicyOf(AppOptions options)
+        => BotPolicies.TryParse(options.Policy, out var policy) ? policy : BotPolicy.Bot;
 
     private static MemoryPrefsStore SettingsOf(SessionHeader recorded)
     {

@@ -7,10 +7,13 @@ namespace Tovana.Bot;
 /// button, presses and drags sideways to steer the hand (aiming the stack at free cups and stations and keeping
 /// it clear of obstacles and holes in the road, by a <see cref="LanePlanner"/> over what a <see cref="TrackSurvey"/>
 /// sees ahead), lifts its finger once the finish line is crossed, and on the win menu taps continue - or, with
-/// <see cref="Claim"/>, the claim button first. It looks at the scene to decide and never calls the game: each
-/// frame it returns the pointer reading for the host to feed. It keeps no state outside itself and reads only the
-/// engine it is given, so bots play side by side in engines on other threads. Deterministic: the same scene and
-/// frames give the same finger.
+/// <see cref="Claim"/>, the claim button first. That is <see cref="BotPolicy.Bot"/>; the other <see cref="Policy"/>
+/// values tap the same buttons but steer otherwise: <see cref="BotPolicy.Idle"/> never, <see cref="BotPolicy.Random"/>
+/// with drags to random places at random moments, drawn from a generator of its own seeded with the session's seed
+/// (the game's draws are left alone). It looks at the scene to decide and never calls the game: each frame it
+/// returns the pointer reading for the host to feed. It keeps no state outside itself and reads only the engine it
+/// is given, so bots play side by side in engines on other threads. Deterministic: the same scene, frames and seed
+/// give the same finger.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -27,6 +30,15 @@ public sealed class AutoPlayer
 
     /// <summary>Where the steering finger goes down, as a share of the screen from the bottom left.</summary>
     private static readonly Vector2 s_SteerAnchor = new(0.5f, 0.3f);
+
+    // A random player's gestures: a pause, then a drag of a random length in time, down anywhere in the play area
+    // (clear of the banner below and the labels above) and on to a random place for the hand on the road.
+    private const float RandomPauseMin = 0.1f;
+    private const float RandomPauseMax = 2.5f;
+    private const float RandomDragMin = 0.15f;
+    private const float RandomDragMax = 1.0f;
+    private static readonly Vector2 s_RandomAreaLow = new(0.08f, 0.2f);
+    private static readonly Vector2 s_RandomAreaHigh = new(0.92f, 0.7f);
 
     private readonly LanePlanner m_Planner = new();
     private readonly TrackSurvey m_Survey = new();
@@ -49,10 +61,31 @@ public sealed class AutoPlayer
     private float m_Target;
     private int m_PlanCountdown;
 
-    public AutoPlayer(bool claim = false) => Claim = claim;
+    private readonly RandomSource? m_Random;
+    private double m_NextGesture;
+    private double m_DragStart;
+    private float m_DragSeconds;
+    private float m_DragFrom;
+    private float m_DragTo;
+
+    /// <param name="claim">See <see cref="Claim"/>.</param>
+    /// <param name="policy">How it steers.</param>
+    /// <param name="seed">Seeds the random policy's gestures (the session's seed); the other policies draw nothing.</param>
+    public AutoPlayer(bool claim = false, BotPolicy policy = BotPolicy.Bot, int seed = 0)
+    {
+        Claim = claim;
+        Policy = policy;
+        if (policy == BotPolicy.Random)
+        {
+            // Mixed, so that the same seed in the game's own generator does not draw the same numbers in step.
+            m_Random = new RandomSource(unchecked((seed * -1640531535) ^ 0x5EED));
+        }
+    }
 
     /// <summary>On the win menu, tap the claim button (a rewarded video multiplies the run's coins) before continue.</summary>
     public bool Claim { get; }
+
+    public BotPolicy Policy { get; }
 
     /// <summary>The pointer reading for the coming frame of <paramref name="engine"/> (the current one), decided from its scene as it stands.</summary>
     public PointerSample Next(GameEngine engine)
@@ -98,6 +131,7 @@ public sealed class AutoPlayer
         m_Surveyed = false;
         m_ClaimTried = false;
         m_TapFramesLeft = 0;
+        m_NextGesture = double.NegativeInfinity;
     }
 
     private PointerSample StartMenu(GameEngine engine, GameManager game, double now)
@@ -132,6 +166,13 @@ public sealed class AutoPlayer
 
     private PointerSample Steer(GameEngine engine, GameManager game, double now)
     {
+        switch (Policy)
+        {
+            case BotPolicy.Idle:
+                return Lift();
+            case BotPolicy.Random:
+                return SteerAtRandom(engine, game.player, now);
+        }
         var player = game.player;
         if (!m_Surveyed)
         {
@@ -166,6 +207,48 @@ public sealed class AutoPlayer
         m_FingerX += Math.Clamp((wanted - m_FingerX) * 0.33f, -most, most);
         m_FingerX = Math.Clamp(m_FingerX, 1f, width - 2f);
         return Hold(new Vector2(MathF.Round(m_FingerX), m_Position.Y));
+    }
+
+    private PointerSample SteerAtRandom(GameEngine engine, Player player, double now)
+    {
+        if (now - m_StateSince < SteerDelay || m_Steering is null)
+        {
+            return Lift();
+        }
+        var random = m_Random!;
+        var width = engine.Input.screenWidth;
+        var height = engine.Input.screenHeight;
+        if (!m_Held)
+        {
+            if (m_NextGesture == double.NegativeInfinity)
+            {
+                m_NextGesture = now + random.Range(RandomPauseMin, RandomPauseMax);
+            }
+            if (now < m_NextGesture)
+            {
+                return Lift();
+            }
+            var down = new Vector2(
+                MathF.Round(width * random.Range(s_RandomAreaLow.X, s_RandomAreaHigh.X)),
+                MathF.Round(height * random.Range(s_RandomAreaLow.Y, s_RandomAreaHigh.Y)));
+            var reach = m_Steering.mouseDistanceThresold;
+            var place = random.Range(-reach, reach);
+            var pixelsPerUnit = width / 1000f / m_Steering.mouseMultipler;
+            m_DragFrom = down.X;
+            m_DragTo = Math.Clamp(down.X + ((place - player.offsetX) * pixelsPerUnit), 1f, width - 2f);
+            m_DragSeconds = random.Range(RandomDragMin, RandomDragMax);
+            m_DragStart = now;
+            return Press(down);
+        }
+        var done = MathF.Min(1f, (float)((now - m_DragStart) / m_DragSeconds));
+        var x = MathF.Round(m_DragFrom + ((m_DragTo - m_DragFrom) * done));
+        if (done >= 1f && x == m_Position.X)
+        {
+            // Lifted only where the drag was headed, so the hand is left at the drawn place.
+            m_NextGesture = now + random.Range(RandomPauseMin, RandomPauseMax);
+            return Lift();
+        }
+        return Hold(new Vector2(x, m_Position.Y));
     }
 
     private float Plan(Player player)

@@ -43,7 +43,7 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
         m_Engine = engine;
         m_Clocks = clocks;
         m_Options = options;
-        m_Observer = new RunObserver(options.ReloadStoppedRuns ? options.StallSeconds : null);
+        m_Observer = new RunObserver(options.ReloadStoppedRuns ? options.StallSeconds : null, policy: options.Bot?.Policy ?? options.ReplayedPolicy);
         m_Frame = new HostFrame(engine, options.SettleTimeout);
         if (options.Screen is { } screen)
         {

@@ -10,6 +10,12 @@ public sealed class PlaySessionOptions
 {
     public AutoPlayer? Bot { get; init; }
 
+    /// <summary>
+    /// The policy the run lines name when no <see cref="Bot"/> plays: a replay's, as its recording says (null: the
+    /// lines name none, as a person's do). With a bot, the lines always name the bot's.
+    /// </summary>
+    public BotPolicy? ReplayedPolicy { get; init; }
+
     /// <summary>A recording to play back; the session reads it to its end and disposes it.</summary>
     public RecordingReader? Replay { get; init; }
 

@@ -25,10 +25,12 @@ public sealed class RunObserver
 
     /// <param name="stallSeconds">Game seconds a run may stand at its track's end without winning; null: runs never stop by themselves.</param>
     /// <param name="longestRunSeconds">Game seconds a game scene may live before its run counts as stopped (with <paramref name="stallSeconds"/> set).</param>
-    public RunObserver(double? stallSeconds = DefaultStallSeconds, double longestRunSeconds = DefaultLongestRunSeconds)
+    /// <param name="policy">The policy the runs are played by, named in their results; null when a person plays.</param>
+    public RunObserver(double? stallSeconds = DefaultStallSeconds, double longestRunSeconds = DefaultLongestRunSeconds, BotPolicy? policy = null)
     {
         StallSeconds = stallSeconds;
         LongestRunSeconds = longestRunSeconds;
+        Policy = policy;
     }
 
     /// <summary>Time a run may stand at its track's end without a win: the finale plays out well within it.</summary>
@@ -43,6 +45,8 @@ public sealed class RunObserver
     public double? StallSeconds { get; }
 
     public double LongestRunSeconds { get; }
+
+    public BotPolicy? Policy { get; }
 
     /// <summary>Runs ended so far.</summary>
     public int RunsEnded { get; private set; }
@@ -143,7 +147,7 @@ public sealed class RunObserver
         var tally = m_Tally!;
         var played = m_PlayStart is { } start ? now - start : 0.0;
         return new RunResult(RunsEnded, m_Level, m_State.ToString(), played, tally.joined, tally.upgraded, tally.lostToObstacles, tally.fellIntoGaps,
-            tally.delivered, m_Balance - m_BalanceBefore, m_Balance);
+            tally.delivered, m_Balance - m_BalanceBefore, m_Balance) { Policy = Policy };
     }
 
     private static int StoredBalance() => PlayerPrefs.GetInt(ShopManager.PlayerCoinsKey, 0);

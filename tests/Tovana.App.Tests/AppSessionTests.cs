@@ -29,9 +29,10 @@ public sealed class AppSessionTests : IDisposable
     [Fact]
     public void TheBotOptionsReadIntoTheirProperties()
     {
-        var (options, error) = Parse("--headless", "--autoplay", "--claim", "--runs", "20", "--seed", "7", "--record", "a.rec");
+        var (options, error) = Parse("--headless", "--autoplay", "--policy", "random", "--claim", "--runs", "20", "--seed", "7", "--record", "a.rec");
         Assert.Equal("", error);
         Assert.True(options!.Autoplay);
+        Assert.Equal("random", options.Policy);
         Assert.True(options.Claim);
         Assert.Equal(20, options.Runs);
         Assert.Equal("a.rec", options.RecordPath);
@@ -45,6 +46,8 @@ public sealed class AppSessionTests : IDisposable
 
     [Theory]
     [InlineData(new[] { "--claim" }, "--claim")]
+    [InlineData(new[] { "--policy", "idle" }, "--policy is how the bot plays: it needs --autoplay")]
+    [InlineData(new[] { "--autoplay", "--policy", "Random" }, "--policy needs one of idle, random, bot, not 'Random'")]
     [InlineData(new[] { "--headless", "--runs", "3" }, "--runs in a headless run needs --autoplay")]
     [InlineData(new[] { "--headless", "--record", "a.rec" }, "--record in a headless run needs --autoplay")]
     [InlineData(new[] { "--runs", "0" }, "--runs needs a whole number")]
@@ -74,7 +77,7 @@ public sealed class AppSessionTests : IDisposable
             recorded = RunLines(app.Output);
         }
         Assert.Equal(3, recorded.Length);
-        Assert.StartsWith("run 1: level 1, ", recorded[0], StringComparison.Ordinal);
+        Assert.StartsWith("run 1: level 1, policy bot, ", recorded[0], StringComparison.Ordinal);
         Assert.StartsWith("run 2: ", recorded[1], StringComparison.Ordinal);
         Assert.StartsWith("runs: 2, ", recorded[2], StringComparison.Ordinal);
 
@@ -100,6 +103,7 @@ public sealed class AppSessionTests : IDisposable
         // Resealed after the edit, a recording of a scene this build does not have is refused for that, in one line.
         lines[frame] = lines[frame].Replace(" H ", " HP ", StringComparison.Ordinal);
         var scene = Array.FindIndex(lines, l => l.StartsWith("option scene ", StringComparison.Ordinal));
+        var recordedScene = lines[scene];
         lines[scene] = "option scene Nope";
         File.WriteAllText(recording, Tovana.Engine.Testing.RecordingText.Reseal(string.Join("\n", lines) + "\n"));
         using (var unknown = AppProcess.Start(["--headless", "--replay", recording]))
@@ -108,6 +112,16 @@ public sealed class AppSessionTests : IDisposable
             var line = Assert.Single(unknown.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith($"Cannot replay: {recording} opens the scene 'Nope', which this build does not have (", line, StringComparison.Ordinal);
             Assert.Equal("", unknown.Output);
+        }
+
+        lines[scene] = recordedScene;
+        lines[Array.IndexOf(lines, "option policy bot")] = "option policy wild";
+        File.WriteAllText(recording, Tovana.Engine.Testing.RecordingText.Reseal(string.Join("\n", lines) + "\n"));
+        using (var unknown = AppProcess.Start(["--headless", "--replay", recording]))
+        {
+            Assert.Equal(1, unknown.WaitForExit(60));
+            var line = Assert.Single(unknown.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal($"Cannot replay: {recording} was played by the policy 'wild', which this build does not have (idle, random, bot)", line);
         }
     }
 

@@ -10,18 +10,18 @@ public sealed partial class PlaySessionTests
 {
     private const int FrameLimit = 60 * 300;
 
-    [GeneratedRegex(@"^run (\d+): level \d+, (WIN|STARTWAIT|PLAY|FINISH|BONUS), \d+\.\d\d s, joined \d+, upgraded \d+, lost to obstacles \d+, lost to gaps \d+, delivered \d+, coins (-?\d+), balance (-?\d+)$")]
+    [GeneratedRegex(@"^run (\d+): level \d+, policy (?:idle|random|bot), (WIN|STARTWAIT|PLAY|FINISH|BONUS), \d+\.\d\d s, joined \d+, upgraded \d+, lost to obstacles \d+, lost to gaps \d+, delivered \d+, coins (-?\d+), balance (-?\d+)$")]
     private static partial Regex RunLine();
 
-    /// <summary>Runs a bot session of <paramref name="runs"/> runs, recorded; returns its lines and its recording.</summary>
-    private static (string[] Lines, byte[] Recording) Record(int runs, MemoryPrefsStore? prefs = null)
+    /// <summary>Runs a bot session of <paramref name="runs"/> runs, recorded as the app records it; returns its lines and its recording.</summary>
+    private static (string[] Lines, byte[] Recording) Record(int runs, MemoryPrefsStore? prefs = null, BotPolicy policy = BotPolicy.Bot)
     {
         using var rig = new SessionRig(prefs: prefs);
         var recording = new MemoryStream();
-        var writer = new RecordingWriter(recording, rig.Header([new("autoplay", "")]));
+        var writer = new RecordingWriter(recording, rig.Header([new("autoplay", ""), new(BotPolicies.OptionName, policy.Name())]));
         var session = rig.Start(o => new PlaySessionOptions
         {
-            Bot = o.Bot, FrameTicks = o.FrameTicks, Screen = o.Screen, Runs = runs, ReloadStoppedRuns = true, StallSeconds = o.StallSeconds,
+            Bot = new AutoPlayer(policy: policy, seed: 7), FrameTicks = o.FrameTicks, Screen = o.Screen, Runs = runs, ReloadStoppedRuns = true, StallSeconds = o.StallSeconds,
             Output = o.Output, Record = writer,
         });
         session.RunHeadless(FrameLimit);
@@ -36,7 +36,7 @@ public sealed partial class PlaySessionTests
         var reader = new RecordingReader(new StringReader(Encoding.UTF8.GetString(recording)), "memory", rig.Engine.Application.productName, rig.Engine.Application.version);
         var session = rig.Start(o => new PlaySessionOptions
         {
-            Replay = reader, ReloadStoppedRuns = reader.Header.HasOption("autoplay"), StallSeconds = o.StallSeconds, Output = o.Output,
+            Replay = reader, ReplayedPolicy = BotPolicies.RecordedIn(reader.Header), ReloadStoppedRuns = reader.Header.HasOption("autoplay"), StallSeconds = o.StallSeconds, Output = o.Output,
         });
         session.RunHeadless(FrameLimit);
         session.Finish();
@@ -65,10 +65,13 @@ public sealed partial class PlaySessionTests
         Assert.EndsWith($", coins {coins}, balance 0 to {balance}", first.Lines[2], StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void AReplayFeedsTheRecordedFingerAloneAndEndsEveryRunWithTheRecordedLine()
+    [Theory]
+    [InlineData(BotPolicy.Bot)]
+    [InlineData(BotPolicy.Idle)]
+    [InlineData(BotPolicy.Random)]
+    public void AReplayFeedsTheRecordedFingerAloneAndEndsEveryRunWithTheRecordedLine(BotPolicy policy)
     {
-        var (lines, recording) = Record(runs: 2);
+        var (lines, recording) = Record(runs: 2, policy: policy);
         using var rig = new SessionRig();
 
         var (replayed, session) = Replay(recording, rig);

@@ -28,7 +28,7 @@ namespace Tovana.Bot;
 ///                                                        the bottom-left (shortest round-trip decimals)
 /// = 41                                                   the frame before, 41 more times
 /// reload                                                 after the frame: the session loaded the game scene again
-/// run run 1: level 1, WIN, ...                           after the frame: the line the session printed for a run
+/// run run 1: level 1, policy bot, WIN, ...               after the frame: the line the session printed for a run
 /// end 2950 sha256 9f86d0...                              the number of frames and the SHA-256 of every byte above
 /// </code>
 /// A replay refuses a file of another format version or build, a line it cannot read, and a file whose end line is

@@ -2,7 +2,7 @@ namespace Tovana.Engine.Maths;
 
 /// <summary>
 /// The engine's one random generator. Game code only draws; the app (from its command line) or a test seeds it
-/// through <see cref="Seed"/>.
+/// through <see cref="Seed"/>. A player outside the game may own another (<see cref="RandomSource(int)"/>).
 /// </summary>
 public sealed class RandomSource
 {
@@ -11,6 +11,14 @@ public sealed class RandomSource
 
     #pragma warning disable RS0030 // The engine's seeded random is built on this generator
     internal RandomSource(int? seed) => m_Random = seed is { } s ? new System.Random(s) : new System.Random();
+
+    /// <summary>
+    /// A seeded generator apart from the engine's, for a player outside the game (a bot) whose draws must not move
+    /// the game's: the same seed gives the same numbers in the same order.
+    /// </summary>
+    public RandomSource(int seed) : this((int?)seed)
+    {
+    }
 
     public void Seed(int seed) => m_Random = new System.Random(seed);
 
