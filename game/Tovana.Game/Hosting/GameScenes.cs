@@ -1,3 +1,4 @@
+using System.Collections;
 using TovanaSDK;
 
 namespace Tovana;
@@ -21,12 +22,8 @@ public static class GameScenes
     public static void Register(SceneSystem scenes, bool all, Action<MyLevelBuild>? levelBuilt = null)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register(MyLevelScene.SceneName, _ =>
-        {
-            ServicesRoot.CreateIfMissing();
-            var built = MyLevelScene.Build();
-            levelBuilt?.Invoke(built);
-        });
+        // Over the loading screen the game scene is built a few sections a frame, so no frame holds the whole build.
+        scenes.RegisterInSteps(MyLevelScene.SceneName, _ => BuildInSteps(levelBuilt));
         if (!all)
         {
             return;
@@ -39,5 +36,21 @@ public static class GameScenes
         });
         SdkTestScene.Register(scenes);
         scenes.Register(EmptyScene, static _ => ServicesRoot.Create());
+    }
+
+    private static IEnumerator BuildInSteps(Action<MyLevelBuild>? levelBuilt)
+    {
+        ServicesRoot.CreateIfMissing();
+        foreach (var step in MyLevelScene.InSteps())
+        {
+            if (step is null)
+            {
+                yield return null;
+            }
+            else
+            {
+                levelBuilt?.Invoke(step);
+            }
+        }
     }
 }

@@ -15,21 +15,44 @@ public static class MyLevelScene
     /// <summary>Builds the scene into the scene being loaded and returns what it made.</summary>
     public static MyLevelBuild Build()
     {
+        MyLevelBuild? built = null;
+        foreach (var step in InSteps())
+        {
+            built = step ?? built;
+        }
+        return built!;
+    }
+
+    /// <summary>
+    /// The same build in steps of at most a few sections, for a load spread over frames behind the loading screen:
+    /// each null ends a step, the last item is what was made.
+    /// </summary>
+    public static IEnumerable<MyLevelBuild?> InSteps()
+    {
         var look = new SceneryLook();
         var world = WorldSection.Build(look);
         var managers = ManagersSection.Build();
+        yield return null;
         var track = TrackSection.Build(look, managers.CupSkins);
+        yield return null;
         var player = RunnerSection.Build(world, track.Objects, managers.Shop);
+        yield return null;
         var levels = LevelsSection.Build(track.Pieces, world.Track);
+        yield return null;
         var finaleRoot = FinaleSection.CreateRoot();
         var game = ManagersSection.BuildController(levels, player, world.CameraAnimator);
+        yield return null;
         FinaleSection.Build(finaleRoot, look, track.Roads, game, player, world.Shots);
+        yield return null;
         var hud = HudSection.Build(game);
+        yield return null;
         var winMenu = WinMenuSection.Build(hud, game);
+        yield return null;
         ShopScreenSection.Build(managers.Shop, player, track.Objects.Cups, managers.CupSkins, hud.Overlay);
+        yield return null;
         SettingsPanelSection.Build(hud);
         CrossPromotionSection.Build(hud.CrossPromotionSpot);
-        return new MyLevelBuild(world, managers, track, player, levels, finaleRoot, game, hud, winMenu);
+        yield return new MyLevelBuild(world, managers, track, player, levels, finaleRoot, game, hud, winMenu);
     }
 }
 

@@ -54,6 +54,29 @@ internal sealed class LifecycleDriver
         }
     }
 
+    /// <summary>
+    /// Ends a deferral like <see cref="EndDefer"/> but keeps the objects it deferred asleep, adding them to
+    /// <paramref name="asleep"/> (a scene built over several frames); <see cref="Wake"/> wakes them later.
+    /// </summary>
+    public void EndDeferHolding(List<GameObject> asleep)
+    {
+        if (--m_DeferDepth > 0)
+        {
+            return;
+        }
+        asleep.AddRange(m_DeferredObjects);
+        m_DeferredObjects.Clear();
+    }
+
+    /// <summary>Wakes, in creation order, objects kept asleep by <see cref="EndDeferHolding"/>, as the end of their deferral would have.</summary>
+    public void Wake(List<GameObject> asleep)
+    {
+        BeginDefer();
+        m_DeferredObjects.AddRange(asleep);
+        asleep.Clear();
+        EndDefer();
+    }
+
     public void OnObjectCreated(GameObject go) => DeferIfNeeded(go);
 
     public void OnComponentAdded(Component c)

@@ -1,3 +1,4 @@
+using System.Collections;
 namespace Tovana.Engine.Scenes;
 
 /// <summary>
@@ -11,6 +12,14 @@ namespace Tovana.Engine.Scenes;
 /// was, <see cref="AsyncOperation.isDone"/> true, <see cref="AsyncOperation.completed"/> raised) at the start of the
 /// next frame, so whatever waits on it is released.
 /// </para>
+/// <para>
+/// A scene registered with <see cref="RegisterInSteps"/> and loaded over another scene is built one step per frame
+/// while the scene it replaces stays on screen and keeps running (a loading screen's bar moves on, no frame holds the
+/// whole build): each step's objects belong to the new scene but stay asleep, and once the last step has run, the
+/// old scene is destroyed and every new object wakes in creation order, as after a build at once. Loaded over itself
+/// (a reload), or with <see cref="LoadNow"/>, it is built at once. A load asked for during the steps drops the
+/// half-built scene.
+/// </para>
 /// </summary>
 public sealed class SceneSystem
 {
@@ -19,6 +28,8 @@ public sealed class SceneSystem
 
     private readonly GameEngine m_Engine;
     private readonly Dictionary<string, Action<Scene>> m_Builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<Scene, IEnumerator>> m_SteppedBuilders = new(StringComparer.Ordinal);
+    private StagedBuild? m_Staged;
     private readonly List<Scene> m_Loaded = new();
     private Scene? m_Survivors;
     private string? m_PendingLoad;
@@ -39,7 +50,31 @@ public sealed class SceneSystem
     public IReadOnlyList<Scene> LoadedScenes => m_Loaded;
 
     /// <summary>Registers (or replaces) the builder that creates a scene's objects.</summary>
-    public void Register(string sceneName, Action<Scene> builder) => m_Builders[sceneName] = builder;
+    public void Register(string sceneName, Action<Scene> builder)
+    {
+        m_Builders[sceneName] = builder;
+        m_SteppedBuilders.Remove(sceneName);
+    }
+
+    /// <summary>
+    /// Registers (or replaces) a builder that creates a scene's objects in steps: each time the routine yields, a
+    /// step ends, and the next runs in the next frame (see the class remarks for when steps are taken one by one).
+    /// </summary>
+    public void RegisterInSteps(string sceneName, Func<Scene, IEnumerator> builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        m_Builders[sceneName] = scene =>
+        {
+            var steps = builder(scene);
+            while (steps.MoveNext())
+            {
+            }
+        };
+        m_SteppedBuilders[sceneName] = builder;
+    }
+
+    /// <summary>Whether a scene is being built in steps (the scene it replaces is still the active one).</summary>
+    public bool IsBuildingInSteps => m_Staged is not null;
 
     public bool IsRegistered(string sceneName) => m_Builders.ContainsKey(sceneName);
 
@@ -69,6 +104,7 @@ public sealed class SceneSystem
 
     private void ReplacePending()
     {
+        DropStaged();
         m_PendingLoad = null;
         if (m_PendingAsync is { } replaced)
         {
@@ -111,10 +147,17 @@ public sealed class SceneSystem
             m_Replaced[i].Finish();
         }
         m_Replaced.Clear();
-        if (m_PendingLoad is { } name)
+        if (m_Staged is not null)
+        {
+            RunStep();
+        }
+        else if (m_PendingLoad is { } name)
         {
             m_PendingLoad = null;
-            LoadNow(name);
+            if (!TryStage(name, null))
+            {
+                LoadNow(name);
+            }
         }
         else if (m_PendingAsync is { } op)
         {
@@ -122,11 +165,92 @@ public sealed class SceneSystem
             if (op.allowSceneActivation)
             {
                 m_PendingAsync = null;
-                LoadNow(op.SceneName);
-                op.progress = 1f;
-                op.Finish();
+                if (!TryStage(op.SceneName, op))
+                {
+                    LoadNow(op.SceneName);
+                    op.progress = 1f;
+                    op.Finish();
+                }
             }
         }
+    }
+
+    /// <summary>Starts building a scene registered in steps over another scene, and runs its first step.</summary>
+    private bool TryStage(string sceneName, AsyncOperation? op)
+    {
+        if (!m_SteppedBuilders.TryGetValue(sceneName, out var builder) || ActiveScene.name == sceneName)
+        {
+            return false;
+        }
+        var scene = new Scene(sceneName, ++m_NextHandle);
+        m_Staged = new StagedBuild(scene, builder(scene), op);
+        RunStep();
+        return true;
+    }
+
+    /// <summary>
+    /// Runs one step of the staged build with its scene active, so that what the step makes is placed in it and
+    /// found by its searches, and holds the objects made asleep; after the last step, switches scenes.
+    /// </summary>
+    private void RunStep()
+    {
+        var staged = m_Staged!;
+        var previous = ActiveScene;
+        ActiveScene = staged.Scene;
+        m_Loaded.Add(staged.Scene);
+        var more = false;
+        m_Engine.Lifecycle.BeginDefer();
+        try
+        {
+            more = staged.Steps.MoveNext();
+        }
+        catch (Exception e)
+        {
+            m_Engine.Log.Write(LogType.Exception, $"Exception while building scene '{staged.Scene.name}': {e}");
+        }
+        finally
+        {
+            m_Engine.Lifecycle.EndDeferHolding(staged.Asleep);
+            m_Loaded.Remove(staged.Scene);
+            ActiveScene = previous;
+        }
+        // A step that asked for another load has dropped this build.
+        if (more || m_Staged != staged)
+        {
+            return;
+        }
+        m_Staged = null;
+        UnloadCurrent();
+        m_Loaded.Add(staged.Scene);
+        ActiveScene = staged.Scene;
+        m_Engine.Lifecycle.Wake(staged.Asleep);
+        if (staged.Operation is { } op)
+        {
+            op.progress = 1f;
+            op.Finish();
+        }
+    }
+
+    /// <summary>Destroys what a staged build made so far, without waking it.</summary>
+    private void DropStaged()
+    {
+        if (m_Staged is not { } staged)
+        {
+            return;
+        }
+        m_Staged = null;
+        var roots = staged.Scene.m_Roots;
+        while (roots.Count > 0)
+        {
+            var root = roots[^1];
+            roots.RemoveAt(roots.Count - 1);
+            if (!root.m_Destroyed)
+            {
+                m_Engine.Destruction.DestroyNow(root);
+            }
+        }
+        staged.Scene.isLoaded = false;
+        staged.Operation?.Finish();
     }
 
     private void UnloadCurrent()
@@ -266,5 +390,11 @@ public sealed class SceneSystem
             }
         }
         return null;
+    }
+
+    /// <summary>A scene being built in steps, the steps left, the load's operation, and what the steps made so far (asleep).</summary>
+    private sealed record StagedBuild(Scene Scene, IEnumerator Steps, AsyncOperation? Operation)
+    {
+        public List<GameObject> Asleep { get; } = new();
     }
 }
