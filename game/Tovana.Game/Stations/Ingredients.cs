@@ -4,9 +4,12 @@ namespace Tovana;
 public sealed record IngredientKind(string Name, Color Colour);
 
 /// <summary>
-/// The ingredients of the stations of a scene, as shared materials. Every station of levels 1 to 5 draws its
-/// colour from <see cref="Materials"/> (the very same objects, so a station's sign finds its name by position);
-/// the top station, level 6, pours gold.
+/// The ingredients of the stations of a scene, as shared materials. Each station level pours its own
+/// ingredients, and no two levels share one: a station's name tells which layer it fills, so a player reads a
+/// cup's layers as the stations it went through, and two stations of different levels never look alike. Level 5
+/// (the one that fills layers 1 to 5 at once) draws caramel or chocolate; the top station, level 6, pours gold.
+/// A station draws among the very same material objects its sign's names are listed for, so the sign finds its
+/// name by position.
 /// </summary>
 public sealed class Ingredients
 {
@@ -25,31 +28,37 @@ public sealed class Ingredients
 
     public static readonly IngredientKind Gold = new("GOLD", Palette.Gold);
 
+    /// <summary>What each station level pours, levels 1 to 6 in order: indices into <see cref="Kinds"/>, -1 for gold.</summary>
+    private static readonly int[][] s_ByLevel = [[0], [1], [2], [3], [4, 5], [-1]];
+
+    private readonly Material[][] m_Materials;
+    private readonly string[][] m_Names;
+
     public Ingredients()
     {
         var materials = new Material[Kinds.Count];
-        var names = new string[Kinds.Count];
         for (var i = 0; i < Kinds.Count; i++)
         {
             materials[i] = new Material("Ingredient" + Kinds[i].Name, Kinds[i].Colour);
-            names[i] = Kinds[i].Name;
         }
-        Materials = materials;
-        Names = names;
-        GoldMaterials = [new Material("IngredientGOLD", Gold.Colour)];
-        GoldNames = [Gold.Name];
+        var gold = new Material("IngredientGOLD", Gold.Colour);
+        m_Materials = new Material[s_ByLevel.Length][];
+        m_Names = new string[s_ByLevel.Length][];
+        for (var level = 0; level < s_ByLevel.Length; level++)
+        {
+            var kinds = s_ByLevel[level];
+            m_Materials[level] = [.. kinds.Select(k => k < 0 ? gold : materials[k])];
+            m_Names[level] = [.. kinds.Select(k => k < 0 ? Gold.Name : Kinds[k].Name)];
+        }
     }
 
-    /// <summary>The materials stations of levels 1 to 5 draw from.</summary>
-    public Material[] Materials { get; }
-
-    /// <summary>The display name of each entry of <see cref="Materials"/>.</summary>
-    public string[] Names { get; }
-
-    public Material[] GoldMaterials { get; }
-
-    public string[] GoldNames { get; }
-
-    /// <summary>What a station of <paramref name="level"/> draws from, with the names of the entries.</summary>
-    public (Material[] Materials, string[] Names) For(int level) => level >= TopLevel ? (GoldMaterials, GoldNames) : (Materials, Names);
+    /// <summary>
+    /// What a station of <paramref name="level"/> draws from, with the names of the entries. Levels below 1 pour
+    /// what level 1 does and levels above the top what the top does, so every station has an ingredient.
+    /// </summary>
+    public (Material[] Materials, string[] Names) For(int level)
+    {
+        var index = Math.Clamp(level, 1, TopLevel) - 1;
+        return (m_Materials[index], m_Names[index]);
+    }
 }

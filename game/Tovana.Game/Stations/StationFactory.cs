@@ -5,9 +5,9 @@ namespace Tovana;
 
 /// <summary>
 /// Builds ingredient stations from level pieces. A plain station is a gate across the road: a bath on the road
-/// between two posts, a beam with the ingredient's name and the level on a sign, and a curtain that pours from the
-/// beam into the bath while the stack is near ("Active") and is drawn up when it is not ("Idle"). Its trigger
-/// volume spans the bath, 2.4 units along the track. A spawning station stands a dispenser beside the road that
+/// between two posts, a beam with a sign (the ingredient's name and what it adds to a cup's price), and a curtain
+/// that pours from the beam into the bath while the stack is near ("Active") and is drawn up when it is not
+/// ("Idle"). Its trigger volume spans the bath, 2.4 units along the track. A spawning station stands a dispenser beside the road that
 /// throws a drop of its colour at every cup crossing the line painted on the road. The bath, curtain, drips,
 /// dispenser tank and sign take the station's drawn colour and name through the look-alike components.
 /// </summary>
@@ -24,6 +24,9 @@ public sealed class StationFactory
 
     /// <summary>How high a gate's sign stands above its beam.</summary>
     public const float SignRise = 2.7f;
+
+    /// <summary>The second line of every station's sign: what passing it adds to a cup's price.</summary>
+    public static readonly string PriceText = "+$" + CupBase.CollectPrice.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>How fast a thrown drop flies, in world units per second.</summary>
     public const float DropSpeed = 30f;
@@ -173,8 +176,10 @@ public sealed class StationFactory
         text.names = m_Ingredients.For(level).Names;
         name.text = text.names[0];
 
-        var levelLabel = TrackLabel.Create(sign, "Level", new Vector3(0f, -0.42f, 0f), 0.36f, Palette.Info);
-        levelLabel.text = level >= Ingredients.TopLevel ? "TOP LEVEL" : "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+        // What the station does to every cup that passes: the named layer (above) and its price. The gold top
+        // station adds what every other does, so its sign promises no more.
+        var price = TrackLabel.Create(sign, "Price", new Vector3(0f, -0.42f, 0f), 0.36f, Palette.Info);
+        price.text = PriceText;
     }
 
     private static void Copy(Collectible station, MeshRenderer renderer)

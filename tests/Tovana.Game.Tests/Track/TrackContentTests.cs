@@ -66,6 +66,34 @@ public class TrackContentTests
         Assert.All(parent.GetComponentsInChildren<MeshCopyCollectibleMaterial>(), m => Assert.Equal(m.collectible!.material!.color, m.meshRenderer!.sharedMaterial!.color));
     }
 
+    [Theory]
+    [InlineData(1, new[] { "COFFEE" })]
+    [InlineData(2, new[] { "MILK" })]
+    [InlineData(3, new[] { "STRAWBERRY" })]
+    [InlineData(4, new[] { "MATCHA" })]
+    [InlineData(5, new[] { "CARAMEL", "CHOCOLATE" })]
+    [InlineData(6, new[] { "GOLD" })]
+    public void AStationsSignNamesItsLevelsOwnIngredientAndTheMoneyItAddsToEveryCup(int level, string[] names)
+    {
+        using var rig = new StackRig();
+        var parent = new GameObject("Level").transform;
+        var stations = new[] { false, true }.Select(spawning => Factories().Stations.Create(new StationPiece(20f, level, Spawning: spawning), parent)).ToArray();
+        var cup = rig.Free(new Vector3(0f, 0f, 40f));
+        rig.Step();
+
+        foreach (var go in stations)
+        {
+            var station = go.GetComponent<Collectible>()!;
+            var labels = go.GetComponentsInChildren<TextMesh>(true);
+            Assert.Contains(labels.Single(l => l.GetComponent<BathText>() is not null).text, names);
+            var price = labels.Single(l => l.name == "Price").text;
+            var before = cup.price;
+            cup.OnCollect(station.level, station.material);
+            Assert.Equal(price, "+$" + (cup.price - before));
+        }
+        Assert.Equal(names, Factories().Stations.Create(new StationPiece(0f, level), parent).GetComponentInChildren<BathText>()!.names);
+    }
+
     /// <summary>Every model of every obstacle action, as the level data numbers them.</summary>
     public static TheoryData<Obstacle.ACTION, int> ObstacleModels()
     {
