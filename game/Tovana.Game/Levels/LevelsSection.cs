@@ -10,10 +10,18 @@ internal static class LevelsSection
     /// <summary>Where the generated level's start marker stands before the generator moves it (a plan of five blocks starts here).</summary>
     public const float ProceduralStartZ = TrackLayout.FinaleStartZ - 180f;
 
+    /// <summary>
+    /// The fewest blocks a generated level is drawn with: from the first block's centre to the finish line, 11
+    /// blocks are 35.5 s of play at the runner's speed, and the most (maxBlock - 1 = 18) 58.8 s.
+    /// </summary>
+    public const int FewestBlocks = 11;
+
     public static LevelManager Build(LevelPieceFactories pieces, Spline track)
     {
         var go = new GameObject("LevelManager");
         var manager = go.AddComponent<LevelManager>();
+        manager.minBlock = FewestBlocks;
+        manager.maxBlock = (int)(TrackLayout.FinaleStartZ / LevelManager.BlockLength);
         var builder = new LevelBuilder(pieces, track);
         foreach (var description in FixedLevels.All)
         {

@@ -19,8 +19,11 @@ public static class TrackLayout
     /// <summary>Where the track's curve begins: a little behind the earliest start, so the camera sees road behind the hand.</summary>
     public const float TrackStartZ = -30f;
 
-    /// <summary>Where the finale area begins: the end of every level (40 units per block x 20 blocks).</summary>
-    public const float FinaleStartZ = 800f;
+    /// <summary>
+    /// Where the finale area begins: the end of every level, where the generated levels' blocks end (40 units per
+    /// block x the level manager's maxBlock of 19).
+    /// </summary>
+    public const float FinaleStartZ = 760f;
 
     /// <summary>Length of the finale area: the finish line, the kids and the bonus tower stand in it.</summary>
     public const float FinaleLength = 180f;
@@ -29,8 +32,8 @@ public static class TrackLayout
     public const float TrackEndZ = FinaleStartZ + FinaleLength;
 
     /// <summary>
-    /// The runner's track speed in this scene, world units per second. Fixed levels are 25 to 45 s long at this
-    /// speed (300 to 540 units); the stack, the stations and the finale are tuned for it.
+    /// The runner's track speed in this scene, world units per second. Every level is 35 to 60 s of play before
+    /// the finish line at this speed (420 to 720 units); the stack, the stations and the finale are tuned for it.
     /// </summary>
     public const float RunnerSpeed = 12f;
 }

@@ -86,12 +86,12 @@ public sealed class LevelManagerTests
     }
 
     [Fact]
-    public void EveryFixedLevelEndsAtTheFinaleAndLasts25To45SecondsAtTheRunnersSpeed()
+    public void EveryFixedLevelEndsAtTheFinaleAndGives35To60SecondsOfPlayBeforeTheFinishLine()
     {
         foreach (var level in FixedLevels.All)
         {
             Assert.Equal(TrackLayout.FinaleStartZ, level.EndZ);
-            Assert.InRange((level.EndZ - level.StartZ) / TrackLayout.RunnerSpeed, 25f, 45f);
+            Assert.InRange((level.EndZ + FinaleLayout.FinishZ - level.StartZ) / TrackLayout.RunnerSpeed, 35f, 60f);
             Assert.All(level.Pieces, p => Assert.InRange(p.Z, TrackLayout.TrackStartZ, TrackLayout.FinaleStartZ));
         }
         // Levels 2 and 3 teach the gap: a stretch of road narrower than the full road, reaching over the centre line.
@@ -100,7 +100,8 @@ public sealed class LevelManagerTests
         Assert.Contains(FixedLevels.Level2.Pieces, p => p is ObstaclePiece { Action: Obstacle.ACTION.PUSH });
         Assert.Contains(FixedLevels.Level2.Pieces, p => p is StationPiece { Spawning: true });
         Assert.Contains(FixedLevels.Level3.Pieces, p => p is StationPiece { Level: 5 });
-        Assert.Single(FixedLevels.Level1.Pieces, p => p is StationPiece);
+        // Level 1 teaches that stations climb: one of each level from 1 to 4, in order.
+        Assert.Equal([1, 2, 3, 4], FixedLevels.Level1.Pieces.OfType<StationPiece>().OrderBy(p => p.Z).Select(p => p.Level));
         Assert.Single(FixedLevels.Level1.Pieces, p => p is ObstaclePiece { Action: Obstacle.ACTION.DROP });
     }
 
