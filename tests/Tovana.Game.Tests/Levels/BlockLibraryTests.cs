@@ -29,9 +29,9 @@ public sealed class BlockLibraryTests
         Assert.Contains(blocks, b => b.Pieces.OfType<ObstaclePiece>().Any() && b.Pieces.OfType<CupPiece>().Any());
 
         var cupBlocks = blocks.Where(b => b.Pieces.All(p => p is CupPiece or PropPiece) && b.Pieces.OfType<CupPiece>().Any());
+        // A handful each: a plan of 11 to 18 blocks must come to 10 to 30 cups.
         var cupCounts = cupBlocks.Select(b => b.Pieces.OfType<CupPiece>().Sum(c => c.Columns * c.Rows)).ToArray();
-        Assert.Equal(3, cupCounts.Min());
-        Assert.Equal(8, cupCounts.Max());
+        Assert.All(cupCounts, c => Assert.InRange(c, 3, 6));
         Assert.True(blocks.Select(b => b.MinLevel).Distinct().Count() >= 12, "new blocks join at many level numbers");
         Assert.InRange(blocks.Max(b => b.MinLevel), 25, 30);
     }
@@ -130,17 +130,17 @@ public sealed class BlockLibraryTests
     // Points of a laid block (block frame) with and without ground, per road, unmirrored.
     [Theory]
     [InlineData("RoadFull", new[] { 0f, -4.5f, 4.5f }, new[] { 0f, -19f, 19f }, new float[0], new float[0])]
-    [InlineData("RoadGap", new[] { 0f, 0f }, new[] { -4f, 4f }, new[] { 0f, -4f }, new[] { 0f, 0f })]
-    [InlineData("RoadSideMissing", new[] { -4f, 0f, 4f }, new[] { 0f, 0f, 15f }, new[] { 2f, 4f }, new[] { 0f, -10f })]
+    [InlineData("RoadBridge", new[] { 0f, 0f, -3f, -4.5f }, new[] { -4f, 4f, 0f, 1.5f }, new[] { 0f, 3f, -1f }, new[] { 0f, 1f, -1.5f })]
+    [InlineData("RoadSideMissing", new[] { -4f, -2f, 4f }, new[] { 0f, 0f, 15f }, new[] { 0f, 4f }, new[] { 0f, -10f })]
     [InlineData("RoadNarrow", new[] { 0f, 1.5f, 4f }, new[] { 0f, 0f, 12f }, new[] { 3f, -3f }, new[] { 0f, 8f })]
     public void RoadsLeaveOutTheGroundTheySayAndMirrorWithTheirBlock(string road, float[] groundX, float[] groundZ, float[] openX, float[] openZ)
     {
         using var f = GeneratorFixture.Library();
-        var meadow = f.Templates.Single(b => b.name == "Meadow");
-        var index = Array.FindIndex(meadow.usableRoad, r => r!.name == road);
+        var laid = f.Templates.First(b => b.usableRoad.Any(r => r!.name == road));
+        var index = Array.FindIndex(laid.usableRoad, r => r!.name == road);
         foreach (var flip in new[] { false, true })
         {
-            f.Plan(new BlockRoadFlip(meadow, index, flip));
+            f.Plan(new BlockRoadFlip(laid, index, flip));
             f.Manager.GenerateLevelBlockObjs();
             var centre = f.Procedural.GetComponentInChildren<Block>()!.transform.position;
             var side = flip ? -1f : 1f;

@@ -76,40 +76,43 @@ public sealed class ProceduralLevelSceneTests(ITestOutputHelper output)
         Assert.True(tally.upgraded > 0);
         Assert.DoesNotContain(rig.Engine.Log.Captured, e => e.Type is LogType.Error or LogType.Exception);
     }
-    [Fact]
-    public void AStackHeldStraightAcrossTheGapRoadLosesSomeOfItsCupsButNotAll()
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-3.25f, false)]
+    public void TheBridgeRoadTakesCupsFromAStackInTheMiddleAndNoneFromAStackSteeredOntoTheBridge(float handX, bool loses)
     {
-        // Eighteen cups carried down the middle over one full-width gap and nothing else: cups thrown off at the
-        // runner's speed clear part of the gap and are joined again on the far side, so the gap costs a share of
-        // the stack. A gap that swallowed nearly every cup could not be played around.
+        // Cups carried at one offset over the hole across the bridge road and nothing else: the hole takes the
+        // middle of the road, the bridge along its left edge keeps every cup that stays on it.
         using var rig = LoadAt(5);
         var manager = rig.Built.LevelManager;
         Block B(string name) => manager.usableBlocks.Single(b => b.name == name);
-        var meadow = B("Meadow");
-        var gap = Array.FindIndex(meadow.usableRoad, r => r!.name == RoadLibrary.Gap.Name);
+        var crossing = B("Crossing");
+        var bridge = Array.FindIndex(crossing.usableRoad, r => r!.name == RoadLibrary.Bridge.Name);
         var count = manager.blockRoadFlipList.Count;
         var plan = new List<BlockRoadFlip>
         {
-            new(B("StartLine"), 0, false), new(B("CupsGrid6"), 0, false), new(B("CupsGrid6"), 0, false),
-            new(B("CupsGrid6"), 0, false), new(meadow, gap, false),
+            new(B("StartLine"), 0, false), new(B("CupsLane3"), 0, false), new(B("CupsLane3"), 0, false),
+            new(crossing, bridge, false),
         };
-        while (plan.Count < count) plan.Add(new(meadow, 0, false));
+        while (plan.Count < count) plan.Add(new(crossing, 0, false));
         manager.blockRoadFlipList.Clear();
         manager.blockRoadFlipList.AddRange(plan);
         manager.GenerateLevelBlockObjs();
 
         rig.Game.OnStartGameButton();
         var centre = new Vector2(GameRig.ScreenWidth * 0.5f, GameRig.ScreenHeight * 0.6f);
+        var held = centre + new Vector2(handX / 0.05f * GameRig.ScreenWidth / 1000f, 0f);
         rig.Pointer.Press(centre);
         for (var frame = 0; rig.Player.transform.position.Z < TrackLayout.FinaleStartZ && frame < 60 * 90; frame++)
         {
-            rig.Pointer.Hold(centre);
+            rig.Pointer.Hold(held);
             rig.Run(1);
         }
 
         var tally = rig.Player.stackTally;
         output.WriteLine($"{tally}; carried {rig.Player.cupbaseList.Count}");
-        Assert.True(tally.fellIntoGaps > 0, "the gap took no cup");
-        Assert.True(rig.Player.cupbaseList.Count >= 6, $"only {rig.Player.cupbaseList.Count} cups crossed the gap");
+        Assert.True(tally.joined >= 2, "no cup joined");
+        Assert.Equal(loses, tally.fellIntoGaps > 0);
+        Assert.DoesNotContain(rig.Engine.Log.Captured, e => e.Type is LogType.Error or LogType.Exception);
     }
 }
