@@ -36,6 +36,26 @@ public sealed class OwedCoinsTests
     }
 
     [Fact]
+    public void MoneyThatLandedBeforeTheWinIsNotOwedAgainAndALandingAfterItRaisesTheCoinEvent()
+    {
+        using var rig = new GameRig().Load();
+        rig.Click(rig.StartButton);
+        Fly(rig, 200);
+        rig.Run(60);
+        Assert.Equal((0, 200, 0), Stored(rig.Prefs));
+        Fly(rig, 50);
+        var events = 0;
+        rig.Built.Managers.Shop.PlayerCoinChangedListener.AddListener(() => events++);
+
+        rig.Game.OnGameWin();
+        Assert.Equal((1, 200, 50), Stored(rig.Prefs));
+        rig.Run(60);
+
+        Assert.Equal((1, 250, 0), Stored(rig.Prefs));
+        Assert.Equal(1, events);
+    }
+
+    [Fact]
     public void AFlightStartedAfterTheWinIsOwedFromItsStart()
     {
         using var rig = new GameRig().Load();
@@ -70,6 +90,40 @@ public sealed class OwedCoinsTests
         rig.AssertNoErrors();
     }
 
+    [Fact]
+    public void MoneyLandingJustAfterTheRewardRaisesTheOwedBonusAndTheFinalPaymentRaisesNoCoinEvent()
+    {
+        using var rig = new GameRig().Load();
+        rig.StartAds();
+        // 113 + 10 coins: a bonus that does not split into ten equal steps, so the final payment pays the rest.
+        WinWith(rig, 113);
+        var multiplier = rig.Game.winMenuPinCenter.value;
+        var first = rig.Game;
+        rig.Click(Find(rig, "ClaimButton"));
+        Assert.True(rig.RunUntil(() => Stored(rig.Prefs).Owed > 0, 60 * 10), "no reward came");
+        var saves = Saves(rig);
+        // Between the reward and the bonus being taken, a flight of 10 coins lands (as a money object does on arrival).
+        rig.Game.CoinFlightStarted(10);
+        rig.Game.CoinFlightLanded(10);
+        rig.Game.EarnCoin(10);
+        var shop = rig.Built.Managers.Shop;
+        var balanceAtEvents = new List<int> { shop.PlayerCoins };
+        shop.PlayerCoinChangedListener.AddListener(() => balanceAtEvents.Add(shop.PlayerCoins));
+
+        Assert.True(rig.RunUntil(() => !ReferenceEquals(rig.Game, first), 60 * 20), "the claim did not reload the scene");
+
+        var whole = 123 * multiplier;
+        Assert.Equal((1, whole, 0), Stored(rig.Prefs));
+        // From the first bonus step on, everything the run earned is paid or owed.
+        Assert.All(saves.SkipWhile(s => s.Coins <= 123), s => Assert.Equal(whole, s.Coins + s.Owed));
+        // Each step paid raises the coin event; the final payment of the rest does not.
+        var step = 123 * (multiplier - 1) / GameManager.BonusSteps;
+        var steps = (first.LevelCoins - 123) / step;
+        Assert.InRange(steps, 1, GameManager.BonusSteps);
+        Assert.Equal(steps, balanceAtEvents.Zip(balanceAtEvents.Skip(1)).Count(p => p.First != p.Second));
+        Assert.Equal(123 + (steps * step), balanceAtEvents[^1]);
+    }
+
     public static TheoryData<string> Closes => new() { "with money flying", "during the bonus" };
 
     [Theory]
@@ -96,6 +150,8 @@ public sealed class OwedCoinsTests
                 Assert.True(rig.RunUntil(() => Stored(prefs).Owed > 0 && Stored(prefs).Coins > 120, 60 * 10), "no bonus step was paid");
             }
             Assert.NotEqual(0, Stored(prefs).Owed);
+            rig.Rig.Dispose();
+            Assert.Single(rig.LogLines, l => l.StartsWith("ShopManager: closing with ", StringComparison.Ordinal) && l.EndsWith(" coins still owed; they are paid into the balance.", StringComparison.Ordinal));
         }
 
         Assert.Equal((1, whole, 0), Stored(prefs));
