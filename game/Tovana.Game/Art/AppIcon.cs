@@ -30,7 +30,7 @@ public static class AppIcon
         return p.ToTexture("AppIcon");
     }
 
-    private static ShapeDistance Band(IconPainter p, float from, float to)
+    private static Shape Band(IconPainter p, float from, float to)
         => IconPainter.RoundedBox(new Vector2(p.centre.X, (from + to) * 0.5f), new Vector2(p.width, (to - from) * 0.5f), 0f);
 
     private static void Cup(IconPainter p, Vector2 bottom, float s, Color band)

@@ -104,7 +104,7 @@ internal static class GameSprites
     private static void PaintGear(IconPainter p)
     {
         var c = p.centre;
-        var parts = new ShapeDistance[9];
+        var parts = new Shape[9];
         parts[0] = IconPainter.Circle(c, 42f);
         for (var i = 0; i < 8; i++)
         {

@@ -45,7 +45,7 @@ internal static class ShopIcons
     private static void PaintHand(IconPainter p)
     {
         var palm = IconPainter.RoundedBox(new Vector2(60f, 46f), new Vector2(30f, 28f), 14f);
-        var fingers = new ShapeDistance[4];
+        var fingers = new Shape[4];
         for (var i = 0; i < 4; i++)
         {
             var lift = i is 1 or 2 ? 8f : 0f;
@@ -118,7 +118,7 @@ internal static class ShopIcons
     private static void PaintRays(IconPainter p)
     {
         var c = p.centre;
-        var rays = new ShapeDistance[12];
+        var rays = new Shape[12];
         for (var i = 0; i < rays.Length; i++)
         {
             var a = i * MathF.Tau / rays.Length;

@@ -39,7 +39,7 @@ internal static class SkinSprites
         return Sprite.Create(p.ToTexture("Hand" + skin.Id));
     }
 
-    private static (ShapeDistance Shape, ShapeDistance? Details) HandShapes(HandShape shape)
+    private static (Shape Shape, Shape? Details) HandShapes(HandShape shape)
     {
         var palm = IconPainter.RoundedBox(new Vector2(64f, 58f), new Vector2(30f, 28f), 14f);
         switch (shape)
@@ -69,9 +69,9 @@ internal static class SkinSprites
         }
     }
 
-    private static ShapeDistance Fingers(float halfWidth, float halfHeight, float rounding = 9f)
+    private static Shape Fingers(float halfWidth, float halfHeight, float rounding = 9f)
     {
-        var fingers = new ShapeDistance[4];
+        var fingers = new Shape[4];
         for (var i = 0; i < 4; i++)
         {
             var lift = i is 1 or 2 ? 6f : 0f;
@@ -80,7 +80,7 @@ internal static class SkinSprites
         return IconPainter.Union(fingers);
     }
 
-    private static ShapeDistance Thumb()
+    private static Shape Thumb()
         => IconPainter.Rotated(IconPainter.RoundedBox(new Vector2(100f, 66f), new Vector2(9f, 20f), 9f), new Vector2(100f, 52f), -30f);
 
     private static Sprite PaintCup(CupSkin skin)

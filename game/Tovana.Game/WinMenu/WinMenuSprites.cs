@@ -60,7 +60,7 @@ internal static class WinMenuSprites
     }
 
     // The part of a ring (centre radius, half thickness) between two angles measured clockwise from straight up.
-    private static ShapeDistance Wedge(Vector2 centre, float radius, float halfThickness, float fromDegrees, float toDegrees)
+    private static Shape Wedge(Vector2 centre, float radius, float halfThickness, float fromDegrees, float toDegrees)
     {
         var ring = IconPainter.Ring(centre, radius, halfThickness * 2f);
         return IconPainter.Intersect(ring, point =>

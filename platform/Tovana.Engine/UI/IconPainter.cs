@@ -1,15 +1,14 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Tovana.Engine.UI;
-
-/// <summary>A signed distance in pixels from a point to a shape's edge: negative inside, positive outside.</summary>
-public delegate float ShapeDistance(Vector2 point);
 
 /// <summary>
 /// Paints anti-aliased vector shapes into a texture, for icons and panels made in code. Shapes are signed
 /// distance functions in pixel units (origin at the lower-left corner, pixel centres at half pixels); a pixel's
 /// coverage is its distance clamped to one pixel of blur, so every edge is smooth at the size it is painted.
-/// Painting composites with "over"; <see cref="Erase"/> cuts holes.
+/// Painting composites with "over"; <see cref="Erase"/> cuts holes. Each shape is painted row by row over the box it
+/// can reach (see <see cref="Shape"/>), so a small shape on a large canvas costs only its own pixels.
 /// </summary>
 public sealed class IconPainter
 {
@@ -30,40 +29,80 @@ public sealed class IconPainter
 
     public Vector2 centre => new(width * 0.5f, height * 0.5f);
 
-    public IconPainter Fill(ShapeDistance shape, Color color)
+    /// <summary>Paints a shape of one's own (it reaches the whole canvas).</summary>
+    public IconPainter Fill(ShapeDistance shape, Color color) => Fill((Shape)shape, color);
+
+    public IconPainter Fill(Shape shape, Color color)
     {
         var src = new Vector4(color.r * color.a, color.g * color.a, color.b * color.a, color.a);
-        for (var y = 0; y < height; y++)
+        PaintRows(shape, src, static (pixels, distances, src) =>
         {
-            for (var x = 0; x < width; x++)
+            for (var i = 0; i < distances.Length; i++)
             {
-                var coverage = Coverage(shape(new Vector2(x + 0.5f, y + 0.5f)));
+                var coverage = Coverage(distances[i]);
                 if (coverage <= 0f)
                 {
                     continue;
                 }
-                ref var dst = ref m_Premultiplied[(y * width) + x];
+                ref var dst = ref pixels[i];
                 var s = src * coverage;
                 dst = s + (dst * (1f - s.W));
             }
-        }
+        });
         return this;
     }
 
-    public IconPainter Erase(ShapeDistance shape)
+    public IconPainter Erase(ShapeDistance shape) => Erase((Shape)shape);
+
+    public IconPainter Erase(Shape shape)
     {
-        for (var y = 0; y < height; y++)
+        PaintRows(shape, 0, static (pixels, distances, _) =>
         {
-            for (var x = 0; x < width; x++)
+            for (var i = 0; i < distances.Length; i++)
             {
-                var coverage = Coverage(shape(new Vector2(x + 0.5f, y + 0.5f)));
+                var coverage = Coverage(distances[i]);
                 if (coverage > 0f)
                 {
-                    m_Premultiplied[(y * width) + x] *= 1f - coverage;
+                    pixels[i] *= 1f - coverage;
                 }
             }
-        }
+        });
         return this;
+    }
+
+    private delegate void RowPainter<TState>(Span<Vector4> pixels, ReadOnlySpan<float> distances, TState state);
+
+    /// <summary>Hands <paramref name="paint"/> each row of pixels the shape may cover, with the shape's distances at their centres.</summary>
+    private void PaintRows<TState>(Shape shape, TState state, RowPainter<TState> paint)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        var (x0, y0, x1, y1) = PixelsReached(shape);
+        var row = ArrayPool<float>.Shared.Rent(Math.Max(1, x1 - x0));
+        try
+        {
+            var distances = row.AsSpan(0, x1 - x0);
+            for (var y = y0; y < y1; y++)
+            {
+                shape.Row(y + 0.5f, x0, distances);
+                paint(m_Premultiplied.AsSpan((y * width) + x0, distances.Length), distances, state);
+            }
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(row);
+        }
+    }
+
+    /// <summary>The canvas's pixels (columns x0 to x1, rows y0 to y1, ends excluded) whose centres the shape may cover.</summary>
+    private (int X0, int Y0, int X1, int Y1) PixelsReached(Shape shape)
+    {
+        var reach = shape.Reach;
+        static int Clamp(float v, int size) => float.IsNaN(v) ? 0 : (int)Math.Clamp(v, 0f, size);
+        var x0 = Clamp(MathF.Floor(reach.Min.X - 0.5f), width);
+        var y0 = Clamp(MathF.Floor(reach.Min.Y - 0.5f), height);
+        var x1 = Clamp(MathF.Ceiling(reach.Max.X + 0.5f), width);
+        var y1 = Clamp(MathF.Ceiling(reach.Max.Y + 0.5f), height);
+        return x1 <= x0 || y1 <= y0 ? (0, 0, 0, 0) : (x0, y0, x1, y1);
     }
 
     /// <summary>
@@ -139,71 +178,33 @@ public sealed class IconPainter
 
     private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
 
-    public static ShapeDistance Circle(Vector2 c, float radius) => p => Vector2.Distance(p, c) - radius;
+    public static Shape Circle(Vector2 c, float radius) => new CircleShape(c, radius);
 
     /// <summary>A ring of the given thickness centred on a circle of <paramref name="radius"/>.</summary>
-    public static ShapeDistance Ring(Vector2 c, float radius, float thickness) => p => MathF.Abs(Vector2.Distance(p, c) - radius) - (thickness * 0.5f);
+    public static Shape Ring(Vector2 c, float radius, float thickness) => new RingShape(c, radius, thickness);
 
-    public static ShapeDistance RoundedBox(Vector2 c, Vector2 halfSize, float cornerRadius) => p =>
-    {
-        var q = Vector2.Abs(p - c) - halfSize + new Vector2(cornerRadius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - cornerRadius;
-    };
+    public static Shape RoundedBox(Vector2 c, Vector2 halfSize, float cornerRadius) => new RoundedBoxShape(c, halfSize, cornerRadius);
 
     /// <summary>A line with round ends, <paramref name="thickness"/> wide.</summary>
-    public static ShapeDistance Segment(Vector2 a, Vector2 b, float thickness) => p =>
-    {
-        var pa = p - a;
-        var ba = b - a;
-        var h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
-        return (pa - (ba * h)).Length() - (thickness * 0.5f);
-    };
+    public static Shape Segment(Vector2 a, Vector2 b, float thickness) => new SegmentShape(a, b, thickness);
 
     /// <summary>Any simple polygon (convex or not), corners rounded by <paramref name="rounding"/> pixels outward.</summary>
-    public static ShapeDistance Polygon(Vector2[] v, float rounding = 0f) => p =>
-    {
-        var d = Vector2.DistanceSquared(p, v[0]);
-        var sign = 1f;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - (e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f));
-            d = MathF.Min(d, b.LengthSquared());
-            var c1 = p.Y >= v[i].Y;
-            var c2 = p.Y < v[j].Y;
-            var c3 = (e.X * w.Y) > (e.Y * w.X);
-            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3))
-            {
-                sign = -sign;
-            }
-        }
-        return (sign * MathF.Sqrt(d)) - rounding;
-    };
+    public static Shape Polygon(Vector2[] v, float rounding = 0f) => new PolygonShape(v, rounding);
 
     /// <summary>A shape turned by <paramref name="degrees"/> (counter-clockwise) about a point.</summary>
-    public static ShapeDistance Rotated(ShapeDistance shape, Vector2 about, float degrees)
-    {
-        var r = Matrix3x2.CreateRotation(-degrees * MathF.PI / 180f, about);
-        return p => shape(Vector2.Transform(p, r));
-    }
+    public static Shape Rotated(Shape shape, Vector2 about, float degrees) => new RotatedShape(shape, about, degrees);
 
-    public static ShapeDistance Union(params ShapeDistance[] shapes) => p =>
-    {
-        var d = float.MaxValue;
-        foreach (var s in shapes)
-        {
-            d = MathF.Min(d, s(p));
-        }
-        return d;
-    };
+    public static Shape Union(params Shape[] shapes) => new UnionShape(shapes);
 
-    public static ShapeDistance Subtract(ShapeDistance shape, ShapeDistance cut) => p => MathF.Max(shape(p), -cut(p));
+    public static Shape Subtract(Shape shape, Shape cut) => new MaxShape(shape, cut, cut: true);
 
-    public static ShapeDistance Intersect(ShapeDistance a, ShapeDistance b) => p => MathF.Max(a(p), b(p));
+    public static Shape Intersect(Shape a, Shape b) => new MaxShape(a, b, cut: false);
+
+    /// <summary>A shape cut down to where a distance of one's own is negative (the result reaches no further than <paramref name="a"/>).</summary>
+    public static Shape Intersect(Shape a, ShapeDistance b) => new MaxShape(a, b, cut: false);
 
     /// <summary>The shape grown (positive) or shrunk (negative) by a number of pixels.</summary>
-    public static ShapeDistance Offset(ShapeDistance shape, float pixels) => p => shape(p) - pixels;
+    public static Shape Offset(Shape shape, float pixels) => new OffsetShape(shape, pixels);
 
     /// <summary>The corners of a star with <paramref name="points"/> tips, the first pointing up.</summary>
     public static Vector2[] StarPoints(Vector2 c, float outer, float inner, int points = 5)
