@@ -33,44 +33,45 @@ public static class BlockLibrary
     private const float Lane = -3.4f;
 
     /// <summary>Where a side obstacle stands and how wide it is: over the lane, short of the middle of the road.</summary>
-    private const float SideX = -2.9f;
+    private const float SideX = -3.5f;
 
-    private const float SideWidth = 4.2f;
+    private const float SideWidth = 3f;
 
     private static readonly RoadDescription[] FullOnly = [RoadLibrary.Full];
-    private static readonly RoadDescription[] Crossings = [RoadLibrary.Full, RoadLibrary.Full, RoadLibrary.Bridge, RoadLibrary.SideMissing];
-    private static readonly RoadDescription[] MostlyFullOrSide = [RoadLibrary.Full, RoadLibrary.Full, RoadLibrary.SideMissing];
+    // The first blocks with missing ground take it on one road in three or four, so it comes a few times a level.
+    private static readonly RoadDescription[] Crossings = [RoadLibrary.Full, RoadLibrary.Full, RoadLibrary.Full, RoadLibrary.Bridge, RoadLibrary.SideMissing];
+    private static readonly RoadDescription[] MostlyFullOrSide = [RoadLibrary.Full, RoadLibrary.Full, RoadLibrary.Full, RoadLibrary.SideMissing];
     private static readonly RoadDescription[] FullOrSide = [RoadLibrary.Full, RoadLibrary.SideMissing];
     private static readonly RoadDescription[] FullOrBridge = [RoadLibrary.Full, RoadLibrary.Bridge];
     private static readonly RoadDescription[] FullOrNarrow = [RoadLibrary.Full, RoadLibrary.Narrow];
 
     public static readonly IReadOnlyList<BlockDescription> All =
     [
-        // Openers: the runner starts at the block's centre, so what it meets lies ahead of it. Two cups in the
-        // middle join any stack; the rest lead to the side. The cup behind the centre is met only where the
+        // Openers: the runner starts at the block's centre, so what it meets lies ahead of it. The cup met
+        // first, in the middle, joins any stack; the rest lead to the side. The cup behind the centre is met only where the
         // block is drawn later in a level, after a block whose content ends early.
         new("StartLine", 1, 3, FullOnly,
         [
-            Cup(-12f, Lane), Cup(3f, 0f), Cup(6f, 0f), .. CupShapes.Line(2, 12f, -2f, 17f, Lane),
+            Cup(-12f, Lane), Cup(3f, 0f), Cup(7f, -1.8f), .. CupShapes.Line(2, 12f, -2f, 17f, Lane),
             new PropPiece(-14f, -Beside, PropKind.Tree), new PropPiece(-6f, Beside, PropKind.Bush),
             new PropPiece(4f, -Beside, PropKind.Flowers), new PropPiece(14f, Beside, PropKind.Balloons),
         ], IsStartRoad: true),
         new("StartWelcome", 2, 8, FullOnly,
         [
-            Cup(-12f, Lane), Cup(3f, 0f), Cup(6f, 0f), new CupPiece(12f, 3f, Rows: 2),
+            Cup(-12f, Lane), Cup(3f, 0f), Cup(7f, -1.8f), new CupPiece(12f, 3f, Rows: 2),
             new PropPiece(17f, 0f, PropKind.Arch),
             new PropPiece(-8f, -7.5f, PropKind.Lamp), new PropPiece(-8f, 7.5f, PropKind.Lamp),
             new PropPiece(8f, -Beside, PropKind.Tree), new PropPiece(0f, Beside, PropKind.Bush),
         ], IsStartRoad: true),
         new("StartWeave", 3, 15, FullOnly,
         [
-            Cup(-12f, Lane), Cup(3f, 0f), Cup(6f, 0f), Cup(11f, -2.6f), Cup(17f, 2.6f),
+            Cup(-12f, Lane), Cup(3f, 0f), Cup(7f, -1.8f), Cup(11f, -2.6f), Cup(17f, 2.6f),
             new PropPiece(-10f, -Beside, PropKind.Tree), new PropPiece(4f, -Beside, PropKind.Flowers),
             new PropPiece(12f, Beside, PropKind.Kiosk),
         ], IsStartRoad: true),
         new("StartHurdle", 8, 24, FullOnly,
         [
-            Cup(-12f, Lane), Cup(3f, 0f), Cup(6f, 0f), Cup(10f, Lane), Cup(13f, Lane),
+            Cup(-12f, Lane), Cup(3f, 0f), Cup(7f, -1.8f), Cup(10f, Lane), Cup(13f, Lane),
             new ObstaclePiece(17f, 2f, Obstacle.ACTION.DROP, Width: 6f),
             new PropPiece(-12f, -Beside, PropKind.Balloons), new PropPiece(-4f, Beside, PropKind.Tree),
             new PropPiece(8f, Beside, PropKind.Fence), new PropPiece(16f, -Beside, PropKind.Lamp),
@@ -95,7 +96,7 @@ public static class BlockLibrary
         ]),
         new("CupsNarrow3", 3, 6, FullOrNarrow,
         [
-            Cup(-16f, 0f), Cup(-13f, 0f), Cup(14f, 2.8f),
+            Cup(-16f, 0f), Cup(-13f, 1.3f), Cup(14f, 2.8f),
             new PropPiece(-14f, Beside, PropKind.Fence), new PropPiece(14f, -Beside, PropKind.Tree),
         ]),
         new("CupsCurve4", 4, 8, FullOrSide,
@@ -174,7 +175,8 @@ public static class BlockLibrary
         ], RequiredCollectibleLevel: 1),
 
         // Obstacles. The first three stand at the end of a lane of cups: the stack takes the cups, then swerves
-        // back to the middle. The later ones take the middle and leave a lane on one side, marked by a cup.
+        // back to the middle. The later ones take the middle and leave a lane on one side, marked by a cup (a cup
+        // in the middle before some of them is lost by a stack that stays there).
         new("Hurdle", 8, 3, FullOnly,
         [
             Cup(-9f, Lane), new ObstaclePiece(4f, SideX, Obstacle.ACTION.DROP, Width: SideWidth),
@@ -198,12 +200,12 @@ public static class BlockLibrary
         ]),
         new("Swing", 12, 7, FullOnly,
         [
-            Cup(-10f, Lane), new ObstaclePiece(4f, 1f, Obstacle.ACTION.DROP, Width: 5f, Model: 1),
+            Cup(-16f, 0f), Cup(-10f, Lane), new ObstaclePiece(4f, 1f, Obstacle.ACTION.DROP, Width: 5f, Model: 1),
             new PropPiece(-10f, -Beside, PropKind.Lamp), new PropPiece(10f, Beside, PropKind.Lamp),
         ]),
         new("Bombs", 12, 9, FullOnly,
         [
-            Cup(-10f, Lane), new ObstaclePiece(4f, 1.6f, Obstacle.ACTION.EXPLODE, Width: 6.8f, Model: 1),
+            Cup(-16f, 0f), Cup(-10f, Lane), new ObstaclePiece(4f, 1.6f, Obstacle.ACTION.EXPLODE, Width: 6.8f, Model: 1),
             new PropPiece(-8f, -Beside, PropKind.Sign), new PropPiece(12f, Beside, PropKind.Tree),
         ]),
         new("Paddle", 13, 11, FullOnly,
