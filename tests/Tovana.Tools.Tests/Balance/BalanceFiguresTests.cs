@@ -66,6 +66,16 @@ public class BalanceFiguresTests
     }
 
     [Fact]
+    public void TheLossColumnsAreHeadedByCauseInTheOrderOfTheirCellsAndNamedInTheNote()
+    {
+        var tables = Tables();
+
+        Assert.Equal(["level", "joined", "upgraded", "dropped", "exploded", "pushed", "lost to gaps", "delivered", "lost of joined"], tables.CupsByLevel.Columns);
+        Assert.Equal(["block", "laid", "cups lost", "per time laid", "dropped", "exploded", "pushed", "lost to gaps", "share of losses"], tables.LossBlocks.Columns);
+        Assert.StartsWith("Means per run. Dropped, exploded and pushed are the cups an obstacle took off the stack;", tables.CupsByBand.Note, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void GeneratorGivesTrialsPlansLaidUncheckedAndDifficultyAgainstTheLimitForGeneratedLevelsOnly()
     {
         var tables = Tables();
