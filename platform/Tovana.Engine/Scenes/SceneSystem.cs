@@ -15,8 +15,8 @@ namespace Tovana.Engine.Scenes;
 /// <para>
 /// A scene registered with <see cref="RegisterInSteps"/> and loaded over another scene is built one step per frame
 /// while the scene it replaces stays on screen and keeps running (a loading screen's bar moves on, no frame holds the
-/// whole build): each step's objects belong to the new scene but stay asleep, and once the last step has run, the
-/// old scene is destroyed and every new object wakes in creation order, as after a build at once. Loaded over itself
+/// whole build): each step's objects belong to the new scene but stay asleep, and in the frame after the last step
+/// the old scene is destroyed and every new object wakes in creation order, as after a build at once. Loaded over itself
 /// (a reload), or with <see cref="LoadNow"/>, it is built at once. A load asked for during the steps drops the
 /// half-built scene.
 /// </para>
@@ -195,6 +195,11 @@ public sealed class SceneSystem
     private void RunStep()
     {
         var staged = m_Staged!;
+        if (staged.Built)
+        {
+            SwitchTo(staged);
+            return;
+        }
         var previous = ActiveScene;
         ActiveScene = staged.Scene;
         m_Loaded.Add(staged.Scene);
@@ -214,11 +219,12 @@ public sealed class SceneSystem
             m_Loaded.Remove(staged.Scene);
             ActiveScene = previous;
         }
-        // A step that asked for another load has dropped this build.
-        if (more || m_Staged != staged)
-        {
-            return;
-        }
+        // The switch, with every new object's Awake, OnEnable and Start, gets a frame of its own.
+        staged.Built = !more;
+    }
+
+    private void SwitchTo(StagedBuild staged)
+    {
         m_Staged = null;
         UnloadCurrent();
         m_Loaded.Add(staged.Scene);
@@ -396,5 +402,8 @@ public sealed class SceneSystem
     private sealed record StagedBuild(Scene Scene, IEnumerator Steps, AsyncOperation? Operation)
     {
         public List<GameObject> Asleep { get; } = new();
+
+        /// <summary>Set once the last step has run: the next frame switches scenes.</summary>
+        public bool Built { get; set; }
     }
 }

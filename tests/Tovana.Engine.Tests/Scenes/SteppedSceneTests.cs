@@ -52,14 +52,14 @@ public class SteppedSceneTests
     }
 
     [Fact]
-    public void OverAnotherSceneEachStepTakesAFrameWhileTheOldSceneRunsAndTheNewObjectsSleep()
+    public void OverAnotherSceneEachStepAndTheSwitchTakeAFrameWhileTheOldSceneRunsAndTheNewObjectsSleep()
     {
         var (rig, journal) = Loaded();
         using var _ = rig;
         var first = Time.frameCount + 1;
 
         SceneManager.LoadScene("Stepped");
-        for (var i = 0; i < 2; i++)
+        for (var i = 0; i < 3; i++)
         {
             rig.Loop.Step();
             Assert.True(rig.Engine.Scenes.IsBuildingInSteps);
@@ -78,9 +78,9 @@ public class SteppedSceneTests
             [
                 $"{first} step 1", $"{first} Update old",
                 $"{first + 1} step 2", $"{first + 1} Update old",
-                $"{first + 2} step 3",
-                $"{first + 2} Awake a", $"{first + 2} Awake b", $"{first + 2} Awake c", $"{first + 2} Awake d",
-                $"{first + 2} Start a", $"{first + 2} Start b", $"{first + 2} Start c", $"{first + 2} Start d",
+                $"{first + 2} step 3", $"{first + 2} Update old",
+                $"{first + 3} Awake a", $"{first + 3} Awake b", $"{first + 3} Awake c", $"{first + 3} Awake d",
+                $"{first + 3} Start a", $"{first + 3} Start b", $"{first + 3} Start c", $"{first + 3} Start d",
             ],
             journal);
         Assert.Empty(rig.Log.Exceptions);
@@ -127,7 +127,7 @@ public class SteppedSceneTests
     }
 
     [Fact]
-    public void AHeldBackgroundLoadFinishesWithTheLastStep()
+    public void AHeldBackgroundLoadFinishesWithTheSwitch()
     {
         var (rig, _) = Loaded();
         using var __ = rig;
@@ -138,7 +138,7 @@ public class SteppedSceneTests
         Assert.False(rig.Engine.Scenes.IsBuildingInSteps);
 
         op.allowSceneActivation = true;
-        rig.Step(2);
+        rig.Step(3);
         Assert.False(op.isDone);
         rig.Loop.Step();
 
