@@ -61,16 +61,7 @@ internal static class WinMenuSprites
 
     // The part of a ring (centre radius, half thickness) between two angles measured clockwise from straight up.
     private static Shape Wedge(Vector2 centre, float radius, float halfThickness, float fromDegrees, float toDegrees)
-    {
-        var ring = IconPainter.Ring(centre, radius, halfThickness * 2f);
-        return IconPainter.Intersect(ring, point =>
-        {
-            var d = point - centre;
-            var angle = MathF.Atan2(d.X, d.Y) * (180f / MathF.PI);
-            var outside = MathF.Max(fromDegrees - angle, angle - toDegrees);
-            return outside * (MathF.PI / 180f) * d.Length();
-        });
-    }
+        => IconPainter.Arc(centre, radius, halfThickness * 2f, fromDegrees, toDegrees);
 
     private static Sprite PaintNeedle()
     {

@@ -185,6 +185,12 @@ public sealed class IconPainter
 
     public static Shape RoundedBox(Vector2 c, Vector2 halfSize, float cornerRadius) => new RoundedBoxShape(c, halfSize, cornerRadius);
 
+    /// <summary>
+    /// The part of a ring (centre, radius, thickness as in <see cref="Ring"/>) between two angles in degrees, measured
+    /// clockwise from straight up (from -180 to 180); its ends are cut square to the ring.
+    /// </summary>
+    public static Shape Arc(Vector2 c, float radius, float thickness, float fromDegrees, float toDegrees) => new ArcShape(c, radius, thickness, fromDegrees, toDegrees);
+
     /// <summary>A line with round ends, <paramref name="thickness"/> wide.</summary>
     public static Shape Segment(Vector2 a, Vector2 b, float thickness) => new SegmentShape(a, b, thickness);
 

@@ -300,3 +300,59 @@ internal sealed class OffsetShape(Shape shape, float pixels) : Shape
         }
     }
 }
+
+/// <summary>
+/// The part of a ring between two angles, measured clockwise from straight up in degrees: the ring's distance, cut
+/// at the ends by the angle outside the span times the distance from the centre (about the distance to the end).
+/// </summary>
+internal sealed class ArcShape(Vector2 centre, float radius, float thickness, float fromDegrees, float toDegrees) : Shape
+{
+    internal override Box Reach
+    {
+        get
+        {
+            var outer = radius + (thickness * 0.5f);
+            var inner = MathF.Max(0f, radius - (thickness * 0.5f));
+            var min = new Vector2(float.PositiveInfinity);
+            var max = new Vector2(float.NegativeInfinity);
+            void Take(float degrees, float r)
+            {
+                var a = degrees * MathF.PI / 180f;
+                var p = centre + (new Vector2(MathF.Sin(a), MathF.Cos(a)) * r);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+            Take(fromDegrees, inner);
+            Take(fromDegrees, outer);
+            Take(toDegrees, inner);
+            Take(toDegrees, outer);
+            // The ring's extremes (up, right, down, left) that lie within the span.
+            for (var k = (int)MathF.Ceiling(fromDegrees / 90f); k * 90f <= toDegrees; k++)
+            {
+                Take(k * 90f, outer);
+            }
+            // The ends' soft edges, where the two cuts meet at an angle, reach a little past the corners.
+            var box = new Box(min, max).Grown(2f);
+            return toDegrees - fromDegrees >= 360f ? Box.Around(centre, centre, outer + 1f) : box.Intersection(Box.Around(centre, centre, outer + 1f));
+        }
+    }
+
+    public override float Distance(Vector2 point) => At(point);
+
+    internal override void Row(float y, int x0, Span<float> into)
+    {
+        for (var i = 0; i < into.Length; i++)
+        {
+            into[i] = At(new Vector2(x0 + i + 0.5f, y));
+        }
+    }
+
+    private float At(Vector2 p)
+    {
+        var ring = MathF.Abs(Vector2.Distance(p, centre) - radius) - (thickness * 0.5f);
+        var d = p - centre;
+        var angle = MathF.Atan2(d.X, d.Y) * (180f / MathF.PI);
+        var outside = MathF.Max(fromDegrees - angle, angle - toDegrees);
+        return MathF.Max(ring, outside * (MathF.PI / 180f) * d.Length());
+    }
+}

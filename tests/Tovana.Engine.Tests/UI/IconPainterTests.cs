@@ -29,6 +29,9 @@ public class IconPainterTests
         ["cut"] = () => IconPainter.Subtract(IconPainter.Circle(Centre, 30f), IconPainter.Circle(new Vector2(60f, 55f), 18f)),
         ["intersected with a half-plane of one's own"] = () => IconPainter.Intersect(IconPainter.Ring(Centre, 26f, 10f), p => Centre.Y - p.Y),
         ["one's own, everywhere"] = () => (ShapeDistance)(p => p.X - 40.3f),
+        ["arc over the top"] = () => IconPainter.Arc(new Vector2(48f, 20f), 36f, 14f, -92f, 92f),
+        ["arc across straight down"] = () => IconPainter.Arc(Centre, 30f, 8f, 150f, 180f),
+        ["short arc to the left"] = () => IconPainter.Arc(Centre, 40f, 6f, -100f, -80f),
         ["rotated union of a cut"] = () => IconPainter.Rotated(IconPainter.Union(IconPainter.Subtract(IconPainter.RoundedBox(Centre, new Vector2(25f), 4f), IconPainter.Circle(Centre, 10f)), IconPainter.Circle(new Vector2(80f, 80f), 8f)), Centre, -70f),
     };
 
