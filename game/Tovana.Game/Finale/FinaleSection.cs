@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Tovana;
 
 /// <summary>
-/// The finale area after every level's end (from <see cref="TrackLayout.FinaleStartZ"/>): its road and the ground
-/// running on far past the track's end, the pavements, the finish arch, the kids with their triggers, the cashier
+/// The finale area after every level's end (from <see cref="TrackLayout.FinaleStartZ"/>): its road running on far
+/// past the track's end (the place's scenery lies beside it), the pavements, the finish arch, the kids with their triggers, the cashier
 /// counter, the bonus tower, and the aim of the "Finish" and "Bonus" shots. Every level, fixed or generated, runs
 /// into it, so it serves them all.
 /// </summary>
@@ -22,7 +22,7 @@ internal static class FinaleSection
     }
 
     /// <summary>Builds the area under <paramref name="root"/>, hands the controller its cashier and aims the finale's two shots.</summary>
-    public static void Build(Transform root, SceneryLook scenery, RoadSurface roads, GameManager game, Player player, IReadOnlyDictionary<string, VirtualCamera> shots)
+    public static void Build(Transform root, RoadSurface roads, GameManager game, Player player, IReadOnlyDictionary<string, VirtualCamera> shots)
     {
         ArgumentNullException.ThrowIfNull(root);
         var look = new FinaleLook();
@@ -31,7 +31,6 @@ internal static class FinaleSection
         for (var side = -1; side <= 1; side += 2)
         {
             Pavement(root, side, look);
-            RunoutGrass(root, side, scenery);
         }
 
         FinishArch.Create(root, look);
@@ -55,17 +54,6 @@ internal static class FinaleSection
         slab.receiveBlobShadows = true;
         slab.gameObject.layer = TrackLayout.GroundLayer;
         slab.gameObject.AddComponent<BoxCollider>();
-    }
-
-    /// <summary>Grass beside the runout road, on from where the scenery's grass ends, so the view past the tower is not a cliff.</summary>
-    private static void RunoutGrass(Transform root, int side, SceneryLook scenery)
-    {
-        const float Width = 70f;
-        const float Length = 400f;
-        var from = TrackLayout.FinaleLength + 30f;
-        var x = side * ((TrackLayout.RoadWidth * 0.5f) + 0.4f + (Width * 0.5f));
-        var grass = ModelParts.Add(root, "RunoutGrass", PrimitiveMeshes.CreatePlane(Width, Length, 4, (int)(Length / 8f)), new Vector3(x, -0.02f, from + (Length * 0.5f)), Vector3.One, scenery.Grass, Quaternion.Identity);
-        grass.receiveBlobShadows = true;
     }
 
     private static void AimShots(Player player, IReadOnlyDictionary<string, VirtualCamera> shots, BonusHitTargetTrigger tower)

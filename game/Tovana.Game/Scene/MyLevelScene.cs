@@ -1,10 +1,10 @@
 namespace Tovana;
 
 /// <summary>
-/// The game scene "MyLevel", built in code as a scene file would set it up, one section per area: the world
-/// (light, sky, the track, the camera rig), the managers, the runner, the levels, the game controller, the
-/// finale area, the canvas with its menus, the win menu, the shop screen, the settings panel and the
-/// cross-promotion tile. Each section takes what it needs from the sections before it and returns what later ones
+/// The game scene "MyLevel", built in code as a scene file would set it up, in the place of the stored level
+/// (<see cref="LevelThemes"/>), one section per area: the world (light, sky, scenery, the track, the camera rig),
+/// the managers, the runner, the levels, the game controller, the finale area, the canvas with its menus, the win
+/// menu, the shop screen, the settings panel and the cross-promotion tile. Each section takes what it needs from the sections before it and returns what later ones
 /// need, so the order below is the only order the compiler accepts. It is also the order objects are created in,
 /// which is the order they wake in and draw from the seeded random: keep it.
 /// </summary>
@@ -29,7 +29,10 @@ public static class MyLevelScene
     /// </summary>
     public static IEnumerable<MyLevelBuild?> InSteps()
     {
-        var look = new SceneryLook();
+        // The place follows the stored level number, which the game controller reads the same way in its creation
+        // step; the scene is built anew for every run, so every level is built in its own place.
+        var theme = LevelThemes.For(PlayerPrefs.GetInt(GameManager.CurrentLevelKey, 0));
+        var look = new SceneryLook(theme);
         var world = WorldSection.Build(look);
         var managers = ManagersSection.Build();
         yield return null;
@@ -42,7 +45,7 @@ public static class MyLevelScene
         var finaleRoot = FinaleSection.CreateRoot();
         var game = ManagersSection.BuildController(levels, player, world.CameraAnimator);
         yield return null;
-        FinaleSection.Build(finaleRoot, look, track.Roads, game, player, world.Shots);
+        FinaleSection.Build(finaleRoot, track.Roads, game, player, world.Shots);
         yield return null;
         var hud = HudSection.Build(game);
         yield return null;
@@ -52,7 +55,7 @@ public static class MyLevelScene
         yield return null;
         SettingsPanelSection.Build(hud);
         CrossPromotionSection.Build(hud.CrossPromotionSpot);
-        yield return new MyLevelBuild(world, managers, track, player, levels, finaleRoot, game, hud, winMenu);
+        yield return new MyLevelBuild(theme, world, managers, track, player, levels, finaleRoot, game, hud, winMenu);
     }
 }
 
@@ -60,7 +63,9 @@ public static class MyLevelScene
 /// What one build of the game scene made, section by section. Nothing in the game holds it: the components keep
 /// the references they were given; hosts, tools and tests read it to reach into the scene.
 /// </summary>
+/// <param name="Theme">The place the level is played in.</param>
 public sealed record MyLevelBuild(
+    LevelTheme Theme,
     WorldParts World,
     ManagerParts Managers,
     TrackParts Track,

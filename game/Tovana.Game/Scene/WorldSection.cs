@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tovana;
 
 /// <summary>
-/// The game scene's world: light, sky and fog, the curved-world bend, the one straight track that every level
-/// and the finale lie on, the grass and water around it, and the camera rig with its four shots.
+/// The game scene's world in the place of the level being played: its light, sky and fog, the curved-world bend,
+/// the one straight track that every level and the finale lie on, the place's scenery around it, and the camera
+/// rig with its four shots.
 /// </summary>
 internal static class WorldSection
 {
@@ -13,24 +14,25 @@ internal static class WorldSection
 
     public static WorldParts Build(SceneryLook look)
     {
+        var theme = look.Theme;
         var settings = Engine.GameEngine.Current.GetSystem<RenderWorld>().Settings;
-        settings.ambientLight = new Color(0.54f, 0.56f, 0.62f);
+        settings.ambientLight = theme.Light.Ambient;
         settings.fog = true;
-        settings.fogColor = Palette.SkyHorizon;
-        settings.fogStartDistance = 45f;
-        settings.fogEndDistance = 140f;
+        settings.fogColor = theme.Sky.Horizon;
+        settings.fogStartDistance = theme.Sky.FogStart;
+        settings.fogEndDistance = theme.Sky.FogEnd;
         settings.curvedWorldBend = 0.0025f;
         settings.curvedWorldBendStart = 8f;
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = QuaternionUtil.Euler(new Vector3(52f, -30f, 0f));
         var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.97f, 0.9f);
-        light.intensity = 0.7f;
+        light.color = theme.Light.Sun;
+        light.intensity = theme.Light.Intensity;
 
         var track = CreateTrack();
-        CreateScenery(look);
-        var (animator, aim, follower, shots) = CreateCameraRig();
+        PlaceScenery.Build(look, new PlaceModels(look));
+        var (animator, aim, follower, shots) = CreateCameraRig(theme.Sky);
         return new WorldParts(track, animator, aim, follower, shots);
     }
 
@@ -43,36 +45,14 @@ internal static class WorldSection
         return spline;
     }
 
-    /// <summary>Grass to both sides of the road along the whole track, far hills, and water under the road that shows through gaps. None of it is ground.</summary>
-    private static void CreateScenery(SceneryLook look)
-    {
-        var root = new GameObject("Scenery").transform;
-        var length = TrackLayout.TrackEndZ - TrackLayout.TrackStartZ + 80f;
-        var middle = (TrackLayout.TrackStartZ + TrackLayout.TrackEndZ) * 0.5f;
-        const float GrassWidth = 70f;
-        var grassMesh = PrimitiveMeshes.CreatePlane(GrassWidth, length, 4, (int)(length / 8f));
-        for (var side = -1; side <= 1; side += 2)
-        {
-            var x = side * ((TrackLayout.RoadWidth * 0.5f) + 0.4f + (GrassWidth * 0.5f));
-            var grass = ModelParts.Add(root, "Grass", grassMesh, new Vector3(x, -0.02f, middle), Vector3.One, look.Grass, Quaternion.Identity);
-            grass.receiveBlobShadows = true;
-            for (var z = TrackLayout.TrackStartZ; z < TrackLayout.TrackEndZ + 40f; z += 55f)
-            {
-                var wobble = MathF.Sin(z * 0.07f) * 6f;
-                ModelParts.Add(root, "Hill", PrimitiveType.Sphere, new Vector3(side * (48f + wobble), -4f, z), new Vector3(34f, 16f + wobble, 40f), look.Hills);
-            }
-        }
-        ModelParts.Add(root, "Water", PrimitiveType.Cube, new Vector3(0f, -3f, middle), new Vector3(TrackLayout.RoadWidth + 1f, 0.2f, length), look.Water);
-    }
-
-    private static (Animator Animator, CameraTarget Aim, PlayerFollower Follower, Dictionary<string, VirtualCamera> Shots) CreateCameraRig()
+    private static (Animator Animator, CameraTarget Aim, PlayerFollower Follower, Dictionary<string, VirtualCamera> Shots) CreateCameraRig(SkyLook sky)
     {
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.farClipPlane = 400f;
-        camera.backgroundColor = Palette.SkyTop;
-        camera.backgroundHorizonColor = Palette.SkyHorizon;
+        camera.backgroundColor = sky.Top;
+        camera.backgroundHorizonColor = sky.Horizon;
         var brain = cameraObject.AddComponent<CameraBrain>();
         brain.outputCamera = camera;
 

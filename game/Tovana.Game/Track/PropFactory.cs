@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Tovana;
 
 /// <summary>
-/// Builds the decorations along the roads from level pieces: trees, bushes, flower patches, fences, lamps, balloons
-/// and signs beside the road, arches over it, and kiosks that copy the colour and name of their level's nearest
-/// station. None has a collider: props take no part in play. Balloons and signs wake (play "Active") when the
+/// Builds the decorations along the roads from level pieces: trees, bushes, flower patches, fences and lamps as
+/// the level's place has them (a palm for a tree on the beach, a cactus in the desert), balloons and signs beside
+/// the road, arches over it, and kiosks that copy the colour and name of their level's nearest station. None has a collider: props take no part in play. Balloons and signs wake (play "Active") when the
 /// stack passes; labels keep their orientation when a block is mirrored (<see cref="NoFlip"/>).
 /// </summary>
 public sealed class PropFactory
@@ -19,9 +19,19 @@ public sealed class PropFactory
     private readonly AnimatorController m_Sign;
     private readonly List<Collectible> m_Stations = new();
 
-    public PropFactory(TrackLook look, Ingredients ingredients)
+    private readonly LevelTheme m_Theme;
+    private readonly PlaceModels m_Models;
+
+    /// <summary>
+    /// Props of a scene in <paramref name="theme"/>'s place: the plainly decorative kinds are built as the place
+    /// has them (<see cref="LevelTheme.Props"/>, with <paramref name="models"/>); balloons, signs, arches and kiosks
+    /// look alike everywhere, for they carry the track's colours and words.
+    /// </summary>
+    public PropFactory(TrackLook look, Ingredients ingredients, LevelTheme theme, PlaceModels models)
     {
         m_Look = look;
+        m_Theme = theme ?? throw new ArgumentNullException(nameof(theme));
+        m_Models = models ?? throw new ArgumentNullException(nameof(models));
         m_Ingredients = ingredients;
         m_Balloons = TrackAnimations.Balloons();
         m_Sign = TrackAnimations.SignFlip();
@@ -44,20 +54,8 @@ public sealed class PropFactory
         var t = root.transform;
         switch (kind)
         {
-            case PropKind.Tree:
-                Tree(t);
-                break;
-            case PropKind.Bush:
-                Bush(t);
-                break;
-            case PropKind.Flowers:
-                Flowers(t);
-                break;
-            case PropKind.Fence:
-                Fence(t);
-                break;
-            case PropKind.Lamp:
-                Lamp(t);
+            case PropKind.Tree or PropKind.Bush or PropKind.Flowers or PropKind.Fence or PropKind.Lamp:
+                m_Models.Build(t, m_Theme.Props[kind], VariantAt(position), position.X < 0f ? -1 : 1);
                 break;
             case PropKind.Balloons:
                 Balloons(t);
@@ -78,60 +76,8 @@ public sealed class PropFactory
         return root;
     }
 
-    private void Tree(Transform t)
-    {
-        var trunk = ModelParts.Add(t, "Trunk", PrimitiveType.Cylinder, new Vector3(0f, 1.1f, 0f), new Vector3(0.5f, 1.1f, 0.5f), m_Look.Trunk);
-        trunk.blobShadow = true;
-        trunk.blobShadowSize = 4f;
-        ModelParts.Add(t, "Crown", PrimitiveType.Sphere, new Vector3(0f, 3f, 0f), new Vector3(2.8f, 2.6f, 2.8f), m_Look.Leaves);
-        ModelParts.Add(t, "CrownTop", PrimitiveType.Sphere, new Vector3(0.3f, 4.1f, -0.2f), new Vector3(1.8f), m_Look.LeavesLight);
-    }
-
-    private void Bush(Transform t)
-    {
-        var middle = ModelParts.Add(t, "Leaves", PrimitiveType.Sphere, new Vector3(0f, 0.55f, 0f), new Vector3(1.6f, 1.2f, 1.4f), m_Look.Leaves);
-        middle.blobShadow = true;
-        middle.blobShadowSize = 2.6f;
-        ModelParts.Add(t, "Leaves", PrimitiveType.Sphere, new Vector3(-0.75f, 0.4f, 0.1f), new Vector3(1.1f, 0.85f, 1f), m_Look.LeavesLight);
-        ModelParts.Add(t, "Leaves", PrimitiveType.Sphere, new Vector3(0.75f, 0.4f, -0.1f), new Vector3(1.1f, 0.9f, 1f), m_Look.LeavesLight);
-        ModelParts.Add(t, "Berry", PrimitiveType.Sphere, new Vector3(0.2f, 1.05f, -0.5f), new Vector3(0.25f), m_Look.Flower);
-    }
-
-    private void Flowers(Transform t)
-    {
-        ModelParts.Add(t, "Patch", PrimitiveType.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(2.2f, 0.02f, 2.2f), m_Look.LeavesLight);
-        for (var i = 0; i < 7; i++)
-        {
-            var angle = i * 2.4f;
-            var r = 0.3f + (0.12f * i);
-            var x = MathF.Cos(angle) * r;
-            var z = MathF.Sin(angle) * r;
-            ModelParts.Add(t, "Stem", PrimitiveType.Cylinder, new Vector3(x, 0.25f, z), new Vector3(0.05f, 0.25f, 0.05f), m_Look.Leaves);
-            ModelParts.Add(t, "Bloom", PrimitiveType.Sphere, new Vector3(x, 0.55f, z), new Vector3(0.28f), i % 2 == 0 ? m_Look.Flower : m_Look.FlowerYellow);
-        }
-    }
-
-    private void Fence(Transform t)
-    {
-        // A picket fence 6 units long, along the track.
-        const float length = 6f;
-        for (var i = 0; i <= 6; i++)
-        {
-            var z = (i * (length / 6f)) - (length * 0.5f);
-            ModelParts.Add(t, "Picket", PrimitiveType.Cube, new Vector3(0f, 0.55f, z), new Vector3(0.14f, 1.1f, 0.3f), m_Look.White);
-            ModelParts.Add(t, "Point", PrimitiveType.Cube, new Vector3(0f, 1.12f, z), new Vector3(0.1f, 0.21f, 0.21f), m_Look.White, new Vector3(45f, 0f, 0f));
-        }
-        ModelParts.Add(t, "Rail", PrimitiveType.Cube, new Vector3(0f, 0.4f, 0f), new Vector3(0.08f, 0.14f, length), m_Look.White);
-        ModelParts.Add(t, "Rail", PrimitiveType.Cube, new Vector3(0f, 0.85f, 0f), new Vector3(0.08f, 0.14f, length), m_Look.White);
-    }
-
-    private void Lamp(Transform t)
-    {
-        var post = ModelParts.Add(t, "Post", PrimitiveType.Cylinder, new Vector3(0f, 1.8f, 0f), new Vector3(0.18f, 1.8f, 0.18f), m_Look.DarkSteel);
-        post.blobShadow = true;
-        ModelParts.Add(t, "Head", PrimitiveType.Cylinder, new Vector3(0f, 3.7f, 0f), new Vector3(0.7f, 0.1f, 0.7f), m_Look.DarkSteel);
-        ModelParts.Add(t, "Light", PrimitiveType.Sphere, new Vector3(0f, 3.5f, 0f), new Vector3(0.55f), m_Look.Lamp);
-    }
+    // A shape of the model chosen by where it stands: the same prop looks the same every time.
+    private static int VariantAt(Vector3 position) => (int)(((uint)MathF.Abs(position.Z * 7f) + (uint)MathF.Abs(position.X * 13f)) % 6u);
 
     private void Balloons(Transform t)
     {

@@ -8,15 +8,23 @@ namespace Tovana;
 /// </summary>
 public sealed class TrackFactories
 {
+    /// <summary>The factories of a scene in the park.</summary>
     public TrackFactories(IReadOnlyList<CupMaterial> cupSkins)
+        : this(cupSkins, new SceneryLook())
     {
+    }
+
+    /// <summary>The factories of a scene in <paramref name="scenery"/>'s place, whose props they dress.</summary>
+    public TrackFactories(IReadOnlyList<CupMaterial> cupSkins, SceneryLook scenery)
+    {
+        ArgumentNullException.ThrowIfNull(scenery);
         Cups = new CupTemplate(cupSkins);
         Look = new TrackLook();
         Ingredients = new Ingredients();
         var sounds = TrackSounds.Shared;
         Stations = new StationFactory(Look, Ingredients, sounds.pour);
         Obstacles = new ObstacleFactory(Look, sounds);
-        Props = new PropFactory(Look, Ingredients);
+        Props = new PropFactory(Look, Ingredients, scenery.Theme, new PlaceModels(scenery));
     }
 
     public CupTemplate Cups { get; }

@@ -18,11 +18,6 @@ public sealed class TrackLook
     public Material Bath { get; } = new("TrackBath", Color.white);
     public Material Pour { get; } = new("TrackPour", new Color(1f, 1f, 1f, 0.85f)) { transparent = true };
     public Material Wood { get; } = new("TrackWood", Color.FromBytes(0xC8, 0x8A, 0x55));
-    public Material Trunk { get; } = new("TrackTrunk", Color.FromBytes(0x9C, 0x6B, 0x43));
-    public Material Leaves { get; } = new("TrackLeaves", Color.FromBytes(0x4F, 0xB8, 0x48));
-    public Material LeavesLight { get; } = new("TrackLeavesLight", Color.FromBytes(0x8E, 0xDB, 0x5A));
-    public Material Flower { get; } = new("TrackFlower", Color.FromBytes(0xFF, 0x8F, 0xB1));
-    public Material FlowerYellow { get; } = new("TrackFlowerYellow", Color.FromBytes(0xFF, 0xD2, 0x3F));
     public Material Balloon { get; } = new("TrackBalloon", Color.FromBytes(0xFF, 0x5D, 0x8F));
     public Material BalloonBlue { get; } = new("TrackBalloonBlue", Color.FromBytes(0x3A, 0x86, 0xFF));
     public Material BalloonGreen { get; } = new("TrackBalloonGreen", Color.FromBytes(0x4C, 0xC7, 0x64));

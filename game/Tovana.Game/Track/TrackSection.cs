@@ -9,7 +9,7 @@ internal static class TrackSection
     public static TrackParts Build(SceneryLook look, IReadOnlyList<CupMaterial> cupSkins)
     {
         var roads = new RoadSurface(look);
-        var objects = new TrackFactories(cupSkins);
+        var objects = new TrackFactories(cupSkins, look);
         return new TrackParts(roads, objects, objects.Pieces(roads));
     }
 }
