@@ -27,6 +27,8 @@ internal static class AppMain
             return 1;
         }
 
+        // Pictures and sounds are made on a worker while the engine, the services and the window start.
+        _ = ArtAhead.Start();
         using var privateData = AppSession.PrivateDataFolder(options);
         var dataPath = privateData?.Path ?? DataFolder.Resolve(options.DataDir, GameIdentity.Identity.CompanyName, GameIdentity.Identity.ProductName);
         SingleInstanceLock? instance;
