@@ -243,8 +243,13 @@ def main():
     with open("/proc/loadavg") as load:
         print("load average:", " ".join(load.read().split()[:3]))
     failed = sum(o.get("lost", 0) + o.get("over", 0) + o.get("half made", 0) for o in results.values())
+    asked = {"win (SIGKILL)": args.win, "bonus (SIGKILL)": args.bonus, "win (SIGTERM)": args.closes // 2,
+             "bonus (SIGTERM)": args.closes - args.closes // 2, "purchase (SIGKILL)": args.purchase}
+    missing = sum(asked[name] - outcome["tries"] for name, outcome in results.items())
+    if missing:
+        print(f"{missing} tries did not get as far as their kill (see the lines above): the figures are incomplete")
     print("no coins lost, no purchase half made" if failed == 0 else f"{failed} tries lost coins or left a purchase half made")
-    return 0 if failed == 0 else 1
+    return 0 if failed == 0 and missing == 0 else 1
 
 
 if __name__ == "__main__":

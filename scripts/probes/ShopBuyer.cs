@@ -1,4 +1,5 @@
 #:project ../../game/Tovana.Game/Tovana.Game.csproj
+#:property AllowConsole=true
 // The kill probe's shop customer: the game headless on the settings file of a data folder, buying in the shop with
 // its paid button (the real handler, the real SQLite store) as long as there is anything to buy, with a pause
 // between purchases so that a kill can land anywhere. It prints "buying N" before and "bought N" after each press.
@@ -39,5 +40,8 @@ for (var n = 1; ; n++)
     }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bought {n}"));
     loop.Run(1);
+    // Real time between presses, so that the probe's kill can land anywhere: this program is the probe's, not a frame's.
+#pragma warning disable RS0030
     Thread.Sleep(pause);
+#pragma warning restore RS0030
 }
