@@ -7,7 +7,7 @@ namespace Tovana;
 /// </summary>
 internal static class LevelsSection
 {
-    /// <summary>Where the generated level's start marker stands before the generator moves it (a plan of five blocks starts here).</summary>
+    /// <summary>Where the generated level's start marker stands until the generator moves it to the first block laid.</summary>
     public const float ProceduralStartZ = TrackLayout.FinaleStartZ - 180f;
 
     /// <summary>

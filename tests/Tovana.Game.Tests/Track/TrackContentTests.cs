@@ -85,7 +85,10 @@ public class TrackContentTests
         {
             var station = go.GetComponent<Collectible>()!;
             var labels = go.GetComponentsInChildren<TextMesh>(true);
-            Assert.Contains(labels.Single(l => l.GetComponent<BathText>() is not null).text, names);
+            var name = labels.Single(l => l.GetComponent<BathText>() is not null).text;
+            Assert.Contains(name, names);
+            // The cups take the colour of the ingredient the sign names.
+            Assert.Equal(Ingredients.Kinds.Append(Ingredients.Gold).Single(k => k.Name == name).Colour, station.material!.color);
             var price = labels.Single(l => l.name == "Price").text;
             var before = cup.price;
             cup.OnCollect(station.level, station.material);
