@@ -12,6 +12,12 @@ public sealed class CameraBrain : Behaviour
     /// <summary>The camera posed; the one on this object when left empty.</summary>
     public Camera? outputCamera;
 
+    /// <summary>
+    /// Added to the pose's position along the pose's own axes (right, up, forward) every time the camera is posed,
+    /// for a shake or a nudge that no shot knows of; the rig and its blends never see it. Zero leaves the pose as is.
+    /// </summary>
+    public System.Numerics.Vector3 offset;
+
     internal override void OnBecameLive() => gameObject.Engine.GetSystem<CameraRigSystem>().Add(this);
 
     internal override void OnStoppedLive() => gameObject.Engine.GetSystem<CameraRigSystem>().Remove(this);
@@ -39,7 +45,8 @@ public sealed class CameraBrain : Behaviour
         {
             return;
         }
-        outputCamera.transform.SetPositionAndRotation(pose.position, pose.rotation);
+        var position = offset == System.Numerics.Vector3.Zero ? pose.position : pose.position + System.Numerics.Vector3.Transform(offset, pose.rotation);
+        outputCamera.transform.SetPositionAndRotation(position, pose.rotation);
         outputCamera.fieldOfView = pose.fieldOfView;
     }
 }

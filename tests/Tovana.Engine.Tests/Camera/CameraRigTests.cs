@@ -87,6 +87,34 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void TheBrainsOffsetMovesThePictureAlongThePosesOwnAxesAndNeverTheShots()
+    {
+        using var world = new EngineRig(0.125);
+        var scene = new Scene(new CameraBlendDefinition(CameraBlendStyle.Cut, 0f));
+        // A shot turned a quarter about the vertical, so its right is not world x.
+        scene.Play.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+        scene.Animator.Play("Play");
+        world.Step(2);
+        var brain = scene.Camera.GetComponent<CameraBrain>()!;
+        var rest = scene.Camera.transform.position;
+
+        var right = scene.Camera.transform.right;
+        Assert.True(MathF.Abs(right.X) < 0.01f);
+
+        brain.offset = new Vector3(1f, 2f, 0f);
+        world.Step();
+        var moved = scene.Camera.transform.position - rest;
+        Assert.Equal(1f, Vector3.Dot(moved, right), 4);
+        Assert.Equal(2f, Vector3.Dot(moved, scene.Camera.transform.up), 4);
+        Assert.Equal(0f, Vector3.Dot(moved, scene.Camera.transform.forward), 4);
+        Assert.Equal(new Vector3(10f, 5f, -10f), scene.Play.transform.position);
+
+        brain.offset = Vector3.Zero;
+        world.Step();
+        Assert.Equal(rest, scene.Camera.transform.position);
+    }
+
+    [Fact]
     public void ASwitchDuringABlendCarriesOnFromThePictureWithoutAJump()
     {
         using var world = new EngineRig(0.125);
