@@ -32,8 +32,8 @@ internal static class WorldSection
 
         var track = CreateTrack();
         PlaceScenery.Build(look, new PlaceModels(look));
-        var (animator, aim, follower, shots) = CreateCameraRig(theme.Sky);
-        return new WorldParts(track, animator, aim, follower, shots);
+        var (animator, aim, follower, shots, shake) = CreateCameraRig(theme.Sky);
+        return new WorldParts(track, animator, aim, follower, shots, shake);
     }
 
     private static Spline CreateTrack()
@@ -45,7 +45,7 @@ internal static class WorldSection
         return spline;
     }
 
-    private static (Animator Animator, CameraTarget Aim, PlayerFollower Follower, Dictionary<string, VirtualCamera> Shots) CreateCameraRig(SkyLook sky)
+    private static (Animator Animator, CameraTarget Aim, PlayerFollower Follower, Dictionary<string, VirtualCamera> Shots, CameraShake Shake) CreateCameraRig(SkyLook sky)
     {
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
@@ -55,6 +55,8 @@ internal static class WorldSection
         camera.backgroundHorizonColor = sky.Horizon;
         var brain = cameraObject.AddComponent<CameraBrain>();
         brain.outputCamera = camera;
+        var shake = cameraObject.AddComponent<CameraShake>();
+        shake.brain = brain;
 
         var aim = new GameObject("CameraTarget").AddComponent<CameraTarget>();
         var follower = new GameObject("PlayerFollower").AddComponent<PlayerFollower>();
@@ -82,7 +84,7 @@ internal static class WorldSection
         AddShot(GameManager.CameraPlay, new Vector3(0f, 9f, -11f), new Vector3(0f, 0f, 9f), 60f);
         AddShot(GameManager.CameraFinish, new Vector3(-13f, 11f, -2f), new Vector3(0f, 0f, 10f), 60f);
         AddShot(GameManager.CameraBonus, new Vector3(0f, 5f, -24f), new Vector3(0f, 4f, 18f), 60f);
-        return (animator, aim, follower, shots);
+        return (animator, aim, follower, shots, shake);
     }
 }
 
@@ -92,4 +94,5 @@ internal static class WorldSection
 /// <param name="CameraTarget">The shots' aim point (follows the runner sideways during play).</param>
 /// <param name="PlayerFollower">The runner's position on the centre line, which the shots follow.</param>
 /// <param name="Shots">The shots by state name ("StartWait", "Play", "Finish", "Bonus"); the finale re-aims its two.</param>
-public sealed record WorldParts(Spline Track, Animator CameraAnimator, CameraTarget CameraTarget, PlayerFollower PlayerFollower, IReadOnlyDictionary<string, VirtualCamera> Shots);
+/// <param name="CameraShake">The view's shake, which hits kick.</param>
+public sealed record WorldParts(Spline Track, Animator CameraAnimator, CameraTarget CameraTarget, PlayerFollower PlayerFollower, IReadOnlyDictionary<string, VirtualCamera> Shots, CameraShake CameraShake);

@@ -39,6 +39,7 @@ public partial class CupBase
             current.m_FormerRunner = current.player;
             current.player = null;
             current.transform.SetParent(null, true);
+            current.ResetStackLook();
             current = current.childCupBase.IsAlive() ? current.childCupBase : null;
         }
     }

@@ -28,9 +28,11 @@ public partial class CupBase
         var c = other.GetComponent<CupBase>();
         if (!player.IsAlive() && !IsHandedOver && c is not null && c.player.IsAlive())
         {
-            c.player.AddCupBase(this);
-            c.player.stackTally.joined++;
+            var runner = c.player;
+            runner.AddCupBase(this);
+            runner.stackTally.joined++;
             SoundManager.Play(SoundManager.instance?.glassSound);
+            runner.stackFeedback?.CupJoined(this);
         }
         var o = Obstacle.getParentObstacle(other.transform);
         if (player.IsAlive() && o is not null)
@@ -54,6 +56,7 @@ public partial class CupBase
         if (player.IsAlive())
         {
             player.stackTally.CountObstacle(obstacle, transform.position);
+            player.stackFeedback?.CupLost(this, obstacle);
         }
         DetachFromPlayer();
         EnablePhysics();

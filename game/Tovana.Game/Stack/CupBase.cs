@@ -83,6 +83,9 @@ public partial class CupBase : Behaviour
     /// <summary>The skins this cup can wear.</summary>
     public List<CupMaterial> cupMaterials = new();
 
+    /// <summary>The node the stack's squash wave scales (look only: the collider and the follow never see it); may be empty.</summary>
+    public Transform? squashNode;
+
     private bool MoveToEnumeratorRunning;
 
     // The runner the cup left last: a cup thrown off after it left still flies at that runner's speed.
@@ -129,6 +132,7 @@ public partial class CupBase : Behaviour
             if (!isBeginCupbase && float.IsNegativeInfinity(ground.Y))
             {
                 runner!.stackTally.CountGap(t.position);
+                runner.stackFeedback?.CupLost(this, null);
                 EnablePhysics();
                 DetachFromPlayer();
                 return;
@@ -141,6 +145,29 @@ public partial class CupBase : Behaviour
         if (p.Y > LowestHeight)
         {
             t.localPosition = p;
+        }
+    }
+
+    /// <summary>
+    /// Shows or hides the price's label, not the tag (which the bonus tower switches on); the stack hides it on far
+    /// cups, and a cup that leaves the stack shows it again.
+    /// </summary>
+    internal void ShowPriceLabel(bool shown)
+    {
+        if (priceTagText is not null && priceTagText.gameObject.activeSelf != shown)
+        {
+            priceTagText.gameObject.SetActive(shown);
+        }
+    }
+
+    // What the stack's feedback changed on a carried cup goes back to rest when it leaves: its label shows again
+    // and it stands unsquashed.
+    private void ResetStackLook()
+    {
+        ShowPriceLabel(true);
+        if (squashNode is not null && squashNode.localScale != Vector3.One)
+        {
+            squashNode.localScale = Vector3.One;
         }
     }
 

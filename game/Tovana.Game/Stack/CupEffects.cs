@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Tovana;
 
-/// <summary>The cup's two effects: the sparkle of a collect and the burst of an explosion.</summary>
+/// <summary>
+/// The cup's effects: the sparkle of a collect and the burst of an explosion on every cup, and the stack's shared
+/// bursts (a join, a drop, a push, a blast) that <see cref="StackFeedback"/> moves to where they happen.
+/// </summary>
 internal static class CupEffects
 {
     /// <summary>A short burst of bright specks above the rim; it does not play by itself.</summary>
@@ -38,28 +41,72 @@ internal static class CupEffects
         var root = new GameObject("DestroyEffect");
         root.transform.SetParent(parent, false);
         root.transform.localPosition = localPosition;
-        Burst(root.transform, "Flash", look.Flash, count: 10, speed: new ParticleRange(1f, 3f), size: new ParticleRange(0.9f, 1.5f), lifetime: new ParticleRange(0.15f, 0.3f), gravity: 0f);
-        Burst(root.transform, "Shards", look.Shards, count: 18, speed: new ParticleRange(5f, 9f), size: new ParticleRange(0.18f, 0.32f), lifetime: new ParticleRange(0.5f, 0.9f), gravity: 1.6f);
-        Burst(root.transform, "Smoke", look.Smoke, count: 8, speed: new ParticleRange(0.6f, 1.6f), size: new ParticleRange(0.8f, 1.4f), lifetime: new ParticleRange(0.6f, 1.0f), gravity: -0.15f);
+        // Sized to read over a long column from the Play camera: a bomb or a saw is the biggest hit a stack meets.
+        Burst(root.transform, "Flash", look.Flash, count: 14, speed: new ParticleRange(1.5f, 4f), size: new ParticleRange(1.4f, 2.4f), lifetime: new ParticleRange(0.18f, 0.34f), gravity: 0f);
+        Burst(root.transform, "Shards", look.Shards, count: 24, speed: new ParticleRange(6f, 11f), size: new ParticleRange(0.22f, 0.4f), lifetime: new ParticleRange(0.55f, 0.95f), gravity: 1.6f);
+        Burst(root.transform, "Smoke", look.Smoke, count: 10, speed: new ParticleRange(0.8f, 2f), size: new ParticleRange(1.1f, 1.9f), lifetime: new ParticleRange(0.7f, 1.1f), gravity: -0.15f);
         return root;
     }
 
+    /// <summary>White and blue specks flying out in a ring where a cup lands in the stack.</summary>
+    public static ParticleSystem CreateJoinBurst(Transform parent, CupLook look)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        return Shared(parent, "JoinBurst", look.JoinSpecks, 48, speed: new ParticleRange(2.5f, 4.5f), size: new ParticleRange(0.22f, 0.38f), lifetime: new ParticleRange(0.25f, 0.4f), gravity: 0.4f);
+    }
+
+    /// <summary>
+    /// The burst of a hit, in three sizes: 0 a drop (white impact stars), 1 a push (bigger, with a yellow flash), 2 a
+    /// blast (big orange fire over the cup's own explosion).
+    /// </summary>
+    public static ParticleSystem CreateHitBurst(Transform parent, CupLook look, int size)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        return size switch
+        {
+            0 => Shared(parent, "DropHit", look.ImpactStars, 64, speed: new ParticleRange(4f, 7f), size: new ParticleRange(0.3f, 0.5f), lifetime: new ParticleRange(0.3f, 0.45f), gravity: 1f),
+            1 => Shared(parent, "PushHit", look.Sparkle, 96, speed: new ParticleRange(5f, 9f), size: new ParticleRange(0.4f, 0.7f), lifetime: new ParticleRange(0.3f, 0.5f), gravity: 0.8f),
+            _ => Shared(parent, "BlastHit", look.Flash, 160, speed: new ParticleRange(6f, 12f), size: new ParticleRange(0.9f, 1.7f), lifetime: new ParticleRange(0.25f, 0.5f), gravity: -0.3f),
+        };
+    }
+
+    // An effect that plays only when told to emit, in world space so its specks stay where they were emitted
+    // while the system moves on to the next place.
+    private static ParticleSystem Shared(Transform parent, string name, Material material, int max, ParticleRange speed, ParticleRange size, ParticleRange lifetime, float gravity)
+    {
+        var ps = Specks(parent, name, material, speed, size, lifetime, gravity);
+        ps.playOnAwake = false;
+        ps.duration = 0.1f;
+        ps.shapeRadius = 0.35f;
+        ps.sizeOverLifetimeEnd = 0.3f;
+        ps.maxParticles = max;
+        return ps;
+    }
+
+    // One burst of specks when the effect's object is switched on (it plays on awake).
     private static void Burst(Transform parent, string name, Material material, int count, ParticleRange speed, ParticleRange size, ParticleRange lifetime, float gravity)
+    {
+        var ps = Specks(parent, name, material, speed, size, lifetime, gravity);
+        ps.duration = 1f;
+        ps.bursts = [new ParticleBurst(0f, count)];
+        ps.shapeRadius = 0.3f;
+        ps.sizeOverLifetimeEnd = 0.5f;
+        ps.maxParticles = count;
+    }
+
+    // Specks thrown out of a small sphere, fading out, in world space; no emission of their own over time.
+    private static ParticleSystem Specks(Transform parent, string name, Material material, ParticleRange speed, ParticleRange size, ParticleRange lifetime, float gravity)
     {
         var ps = ModelParts.AddParticles(parent, name, Vector3.Zero, Quaternion.Identity, material);
         ps.loop = false;
-        ps.duration = 1f;
         ps.rateOverTime = 0f;
-        ps.bursts = [new ParticleBurst(0f, count)];
         ps.startLifetime = lifetime;
         ps.startSpeed = speed;
         ps.startSize = size;
         ps.gravityModifier = gravity;
         ps.shape = ParticleShape.Sphere;
-        ps.shapeRadius = 0.3f;
-        ps.sizeOverLifetimeEnd = 0.5f;
         ps.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
         ps.simulationSpace = ParticleSimulationSpace.World;
-        ps.maxParticles = count;
+        return ps;
     }
 }

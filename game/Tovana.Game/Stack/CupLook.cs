@@ -19,9 +19,16 @@ public sealed class CupLook
 
     public Material Slot { get; } = new("CupSlot", EmptySlot);
 
+    /// <summary>The thin line above and below every band: dark enough that even the palest ingredient reads on a white cup.</summary>
+    public Material BandEdge { get; } = new("CupBandEdge", Color.FromBytes(0x5A, 0x48, 0x3C));
+
     public Material Coin { get; } = new("CupCoin", Palette.Coin);
 
     public Material Sparkle { get; } = ModelParts.Glow("CupSparkle", Color.FromBytes(0xFF, 0xF1, 0xB8));
+
+    public Material JoinSpecks { get; } = ModelParts.Glow("CupJoinSpecks", Color.FromBytes(0xC8, 0xEC, 0xFF));
+
+    public Material ImpactStars { get; } = ModelParts.Glow("CupImpactStars", Color.FromBytes(0xFF, 0xFF, 0xF0));
 
     public Material Shards { get; } = new("CupShards", Color.white) { transparent = true };
 

@@ -7,15 +7,16 @@ namespace Tovana;
 /// <code>
 /// Cup            CupBase, BoxCollider (trigger, encloses every slot), Rigidbody (kinematic), Animator
 ///   Visual       the animated part (pops and squashes); never the root, so animation never fights the follow
-///     Tumble     pivot at the cup's middle, flipped when the cup is thrown off
-///       Body     the skin (cupMesh), casting a blob shadow
-///       Rim
-///       Slot0    the drink's surface inside the rim, shown at every level
-///       Slot1-5  tiers piled on top, each narrower than the one below (slot 5 a round topper), so seen from
-///                behind and above every shown slot's colour is a ring; each colours its own material copy
+///     Squash     at the foot; the stack's squash wave scales it (see <see cref="StackFeedback"/>), never the animator
+///       Tumble   pivot at the cup's middle, spun when the cup is thrown off
+///         Body   the skin (cupMesh), casting a blob shadow
+///         Rim
+///         Slot0  the drink's surface inside the rim, shown at every level
+///         Slot1-5  coloured bands round the body, from under the rim down, each with a thin dark edge above and below
+///                (so a pale band such as milk still reads on a white cup); each colours its own material copy
 ///     Sparkle    the collect effect, played through slot 5's particle
-///   PriceTag     placed just over the cup's shown top (by level)
-///     Label      "$" and the price, facing the camera; jumps on a collect
+///   PriceTag     placed just over the cup's rim
+///     Label      "$" and the price, facing the camera; jumps on a collect; the stack hides it on far cups
 ///   DestroyEffect  switched off; released and switched on when an obstacle blows the cup up
 ///   Money        switched off; the coin that flies to the cashier at the finish (its behaviour: see <see cref="Money"/>)
 /// </code>
@@ -24,8 +25,8 @@ namespace Tovana;
 /// </summary>
 public sealed class CupTemplate
 {
-    /// <summary>Height of a cup's body, foot to rim.</summary>
-    public const float Height = 1.2f;
+    /// <summary>Height of a cup's body, foot to rim (tall enough that its bands show over the cup in front of it).</summary>
+    public const float Height = 1.6f;
 
     /// <summary>Height of a full cup, its topper included.</summary>
     public const float FullHeight = 2.5f;
@@ -55,9 +56,12 @@ public sealed class CupTemplate
     public static readonly Vector3 ColliderSize = new(1.3f, FullHeight, 1.3f);
 
     private const float DrinkRadius = 0.5f;
-    private const float TierHeight = 0.2f;
-    private const float TierStep = 0.07f;
-    private const float TopperRadius = 0.21f;
+    private const float BandRadius = Radius + 0.035f;
+    private const float EdgeRadius = Radius + 0.02f;
+    private const float BandHeight = 0.2f;
+    private const float BandPitch = 0.27f;
+    private const float FirstBandTop = Height - 0.2f;
+    private const float EdgeWidth = 0.03f;
     private const float TumbleY = Height * 0.75f;
 
     private readonly CupLook m_Look;
@@ -125,8 +129,9 @@ public sealed class CupTemplate
         return group;
     }
 
-    // Slot 0 is the drink's surface just above the body's top; slots 1 to 4 are tiers on it, each 0.07 narrower;
-    // slot 5 is a ball on top.
+    // Slot 0 is the drink's surface just above the body's top; slots 1 to 5 are bands round the body, from the rim
+    // down, a little proud of it. Each band's edge is a child (shown and hidden with it) a little taller and less
+    // proud, so only a thin dark line shows above and below the colour.
     private MeshRenderer Slot(Transform tumble, int i)
     {
         var name = "Slot" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -134,26 +139,22 @@ public sealed class CupTemplate
         {
             return ModelParts.Add(tumble, name, PrimitiveType.Cylinder, new Vector3(0f, Height + 0.03f - TumbleY, 0f), new Vector3(DrinkRadius * 2f, 0.03f, DrinkRadius * 2f), m_Look.Base);
         }
-        var tierBase = Height + 0.06f + ((i - 1) * TierHeight);
-        if (i == SlotCount - 1)
-        {
-            return ModelParts.Add(tumble, name, PrimitiveType.Sphere, new Vector3(0f, tierBase + TopperRadius - TumbleY, 0f), new Vector3(TopperRadius * 2f), m_Look.Slot);
-        }
-        var radius = DrinkRadius - (i * TierStep);
-        return ModelParts.Add(tumble, name, PrimitiveType.Cylinder, new Vector3(0f, tierBase + (TierHeight * 0.5f) - TumbleY, 0f), new Vector3(radius * 2f, TierHeight * 0.5f, radius * 2f), m_Look.Slot);
+        var band = ModelParts.Add(tumble, name, PrimitiveType.Cylinder, new Vector3(0f, BandMiddle(i) - TumbleY, 0f), new Vector3(BandRadius * 2f, BandHeight * 0.5f, BandRadius * 2f), m_Look.Slot);
+        // The edge lives in the band's scaled frame: as wide as the body plus a little, as tall as the band plus two lines.
+        var edgeScale = new Vector3(EdgeRadius / BandRadius, (BandHeight + (2f * EdgeWidth)) / BandHeight, EdgeRadius / BandRadius);
+        ModelParts.Add(band.transform, "Edge", PrimitiveType.Cylinder, Vector3.Zero, edgeScale, m_Look.BandEdge);
+        return band;
     }
 
-    // The top of what a cup of each level shows (the drink, then one tier per level, the topper at level 5), plus the gap.
+    // Where a band's middle stands over the cup's foot (slots 1 to 5): the first just under the rim, each next one
+    // lower, so the bands of the commonest levels stay in sight over the cup in front in a column.
+    private static float BandMiddle(int slot) => FirstBandTop - ((slot - 1) * BandPitch) - (BandHeight * 0.5f);
+
+    // Bands never rise over the rim, so the tag stands at one height over it at every level.
     private static float[] PriceTagHeights()
     {
         var heights = new float[SlotCount];
-        for (var level = 0; level < SlotCount; level++)
-        {
-            var top = level == 0 ? Height + 0.06f
-                : level == SlotCount - 1 ? Height + 0.06f + ((level - 1) * TierHeight) + (TopperRadius * 2f)
-                : Height + 0.06f + (level * TierHeight);
-            heights[level] = top + PriceTagGap;
-        }
+        Array.Fill(heights, Height + 0.06f + PriceTagGap);
         return heights;
     }
 
@@ -171,14 +172,16 @@ public sealed class CupTemplate
         var cup = root.AddComponent<CupBase>();
 
         var visual = ModelParts.Group(root.transform, CupAnimations.VisualPath, Vector3.Zero);
-        var tumble = ModelParts.Group(visual, "Tumble", new Vector3(0f, TumbleY, 0f));
+        var squash = ModelParts.Group(visual, CupAnimations.SquashName, Vector3.Zero);
+        cup.squashNode = squash;
+        var tumble = ModelParts.Group(squash, "Tumble", new Vector3(0f, TumbleY, 0f));
         var skin = m_Skins.Count > 0 && m_Skins[0].material is { } worn ? worn : m_Look.Rim;
         cup.cupMesh = ModelParts.Add(tumble, "Body", PrimitiveType.Cylinder, new Vector3(0f, (Height * 0.5f) - TumbleY, 0f), new Vector3(Radius * 2f, Height * 0.5f, Radius * 2f), skin);
         cup.cupMesh.blobShadow = true;
         cup.cupMesh.blobShadowSize = 2.1f;
         ModelParts.Add(tumble, "Rim", PrimitiveType.Torus, new Vector3(0f, Height - TumbleY, 0f), new Vector3((Radius * 2f) + 0.06f, 0.7f, (Radius * 2f) + 0.06f), m_Look.Rim);
 
-        var sparkle = CupEffects.CreateSparkle(visual, new Vector3(0f, FullHeight - 0.2f, 0f), m_Look);
+        var sparkle = CupEffects.CreateSparkle(visual, new Vector3(0f, Height + 0.15f, 0f), m_Look);
         cup.ingredient = new Ingredient[SlotCount];
         for (var i = 0; i < SlotCount; i++)
         {

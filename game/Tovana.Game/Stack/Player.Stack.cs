@@ -6,6 +6,9 @@ public partial class Player
     /// <summary>What happened to this runner's stack so far in the run.</summary>
     public StackTally stackTally { get; } = new();
 
+    /// <summary>What the player sees of joins and losses (look only); may be empty, as in a bare test runner.</summary>
+    public StackFeedback? stackFeedback;
+
     /// <summary>Makes a free cup the new front cup: it goes under <see cref="CupListHolder"/> and straight into its slot.</summary>
     public void AddCupBase(CupBase cupBaseToAdd)
     {
