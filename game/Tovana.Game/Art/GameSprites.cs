@@ -26,6 +26,7 @@ internal static class GameSprites
     private static readonly Lazy<Sprite> s_Bag = Icon("Bag", PaintBag);
     private static readonly Lazy<Sprite> s_Cross = Icon("Cross", PaintCross);
     private static readonly Lazy<Sprite> s_Stopwatch = Icon("Stopwatch", PaintStopwatch);
+    private static readonly Lazy<Sprite> s_Cup = Icon("Cup", PaintCup);
 
     public static Sprite Circle => s_Circle.Value;
 
@@ -51,6 +52,9 @@ internal static class GameSprites
 
     /// <summary>A stopwatch (beside the run's seconds).</summary>
     public static Sprite Stopwatch => s_Stopwatch.Value;
+
+    /// <summary>A cup with a band (beside the stack's count).</summary>
+    public static Sprite Cup => s_Cup.Value;
 
     /// <summary>An icon of <see cref="IconSize"/> pixels, painted by <paramref name="paint"/> on first use.</summary>
     internal static Lazy<Sprite> Icon(string name, Action<IconPainter> paint) => new(() =>
@@ -148,5 +152,14 @@ internal static class GameSprites
         p.Fill(IconPainter.Rotated(IconPainter.RoundedBox(new Vector2(64f, 104f), new Vector2(7f, 6f), 2f), c, -42f), Color.white);
         p.Fill(IconPainter.Segment(c, c + new Vector2(0f, 26f), 9f), Color.white);
         p.Fill(IconPainter.Circle(c, 8f), Color.white);
+    }
+
+    private static void PaintCup(IconPainter p)
+    {
+        // A cup narrowing to its foot, a rim over it and a band cut out across its middle.
+        Vector2[] body = [new(30f, 104f), new(98f, 104f), new(88f, 18f), new(40f, 18f)];
+        p.Fill(IconPainter.Polygon(body, 6f), Color.white);
+        p.Fill(IconPainter.RoundedBox(new Vector2(64f, 106f), new Vector2(40f, 8f), 5f), Color.white);
+        p.Erase(IconPainter.RoundedBox(new Vector2(64f, 60f), new Vector2(40f, 6f), 2f));
     }
 }

@@ -5,7 +5,7 @@ namespace Tovana;
 /// <summary>
 /// The game scene's canvas: the coin display and the level label over the scene, and the menus the controller
 /// shows per phase - the start menu (big pulsing start button, the shop button, spots for the settings gear and
-/// the cross-promotion tile), the game menu (the run timer under the level label), the lose panel - and the
+/// the cross-promotion tile), the game menu (the run timer under the level label, the stack pill under it), the lose panel - and the
 /// overlay layer the shop screen opens in. The controller gets its labels and menus; the win menu is built apart.
 /// </summary>
 public static class HudSection
@@ -56,7 +56,7 @@ public static class HudSection
         changeTexts.Place(new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(250f, 80f));
 
         var (startMenu, gear, crossPromotion) = BuildStartMenu(game, root);
-        var gameMenu = BuildGameMenu(root);
+        var gameMenu = BuildGameMenu(root, game.player);
         var loseMenu = BuildLoseMenu(root);
         var overlay = UiBuilder.CreateRect("Overlay", root);
 
@@ -99,7 +99,7 @@ public static class HudSection
         return (menu, gear, crossPromotion);
     }
 
-    private static GameObject BuildGameMenu(Transform root)
+    private static GameObject BuildGameMenu(Transform root, Player player)
     {
         var menu = MenuWidgets.Layer(root, "GameMenu");
         // The run's seconds, counted from the moment the game menu shows (the start of the run), on a small pill
@@ -111,6 +111,21 @@ public static class HudSection
         watch.raycastTarget = false;
         var timer = MenuWidgets.Label(pill.transform, "LevelTimeText", "0", 46, Color.white, new Vector2(0f, 0.5f), new Vector2(66f, 2f), new Vector2(116f, 64f), Palette.Ink);
         timer.gameObject.AddComponent<LevelTimeText>();
+
+        // Under the timer, in the sky over the road: the stack's cups and their worth. Its text shrinks to fit.
+        var stack = MenuWidgets.Panel(menu.transform, "StackPill", s_Top, new Vector2(0f, -268f), new Vector2(460f, 80f), Palette.Dark(0.32f));
+        stack.raycastTarget = false;
+        var cup = UiBuilder.CreateImage(stack.transform, "CupIcon", GameSprites.Cup);
+        cup.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(60f, 60f));
+        cup.raycastTarget = false;
+        var count = MenuWidgets.Label(stack.transform, "StackText", StackPill.Text(1, 10), 48, Color.white, new Vector2(0f, 0.5f), new Vector2(84f, 2f), new Vector2(360f, 70f), Palette.Ink);
+        count.horizontalOverflow = HorizontalWrapMode.Wrap;
+        count.resizeTextForBestFit = true;
+        count.resizeTextMinSize = 26;
+        count.resizeTextMaxSize = 48;
+        var counter = stack.gameObject.AddComponent<StackPill>();
+        counter.player = player;
+        counter.label = count;
         return menu;
     }
 
