@@ -3,8 +3,8 @@ namespace Tovana;
 /// <summary>
 /// The game's sound effects, synthesised once per process on first use (the app touches <see cref="Shared"/> at
 /// start-up) and shared by every engine: clips are immutable assets. The interface and the stack use click, glass
-/// and coin; the track objects use splash (a station), pop (a spawning station's drop), thud (a drop obstacle),
-/// explosion (a bomb) and whoosh (a push). Add a clip here and to <see cref="all"/> to give it a name.
+/// and coin; the track objects use splash (a station), pop (a spawning station's drop), thud (the body blow mixed
+/// under the obstacles' hit sounds), explosion (a bomb) and whoosh (a push). Add a clip here and to <see cref="all"/> to give it a name.
 /// </summary>
 internal sealed class GameSounds
 {

@@ -6,7 +6,7 @@ namespace Tovana;
 /// <summary>
 /// The sounds of the stations and obstacles, synthesised once per process (clips are immutable assets shared by
 /// every engine): a bubbly pour for a served cup, a saw's bite, a bomb's blast, a pusher's spring and a paddle's
-/// thwack. Seeded, so they sound the same on every run.
+/// thwack; every hit lands with a thud under it (the blast has its own). Seeded, so they sound the same on every run.
 /// </summary>
 public sealed class TrackSounds
 {
@@ -68,7 +68,8 @@ public sealed class TrackSounds
             var crack = t < 0.02f ? noise.Next() * (1f - (t / 0.02f)) : 0f;
             s[i] = (rasp * MathF.Exp(-t / 0.18f) * Math.Min(1f, t / 0.005f)) + crack;
         }
-        return Finish("saw", s, 0.7f);
+        AddThud(s, 0.8f);
+        return Finish("saw", s, 0.8f);
     }
 
     private static AudioClip Blast()
@@ -100,7 +101,8 @@ public sealed class TrackSounds
             phase += MathF.Tau * f / Rate;
             s[i] = MathF.Sin(phase) * MathF.Exp(-t / 0.14f) * Math.Min(1f, t / 0.003f);
         }
-        return Finish("spring", s, 0.7f);
+        AddThud(s, 0.9f);
+        return Finish("spring", s, 0.8f);
     }
 
     private static AudioClip Thwack()
@@ -116,6 +118,7 @@ public sealed class TrackSounds
             var click = t < 0.006f ? noise.Next() * (1f - (t / 0.006f)) : 0f;
             s[i] = knock + (0.6f * click);
         }
-        return Finish("thwack", s, 0.75f);
+        AddThud(s, 0.9f);
+        return Finish("thwack", s, 0.8f);
     }
 }
