@@ -133,6 +133,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The window's own 3D renderer (tests switch its impostors off to compare).</summary>
     internal SceneRenderer Scene => m_Scene;
 
+    /// <summary>What draws the pictures cameras are asked for (tests tighten its frame budget).</summary>
+    internal TextureRenderer Pictures => m_Pictures;
+
     /// <summary>The OpenGL driver's renderer string (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)").</summary>
     public string GraphicsRenderer { get; private set; } = "";
 

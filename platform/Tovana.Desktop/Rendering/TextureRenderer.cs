@@ -9,7 +9,9 @@ namespace Tovana.Desktop.Rendering;
 /// Draws the pictures cameras were asked for (<see cref="Camera.Render"/>) before the window's frame begins: each
 /// subject through the scene renderer into an off-screen target of the picture's size times its supersampling,
 /// read back and averaged down into the picture's texture. Pictures are few and drawn once (skin previews), so
-/// the off-screen target is made for a batch and freed after it.
+/// the off-screen target is made for a batch and freed after it. A frame draws pictures for at most
+/// <see cref="FrameBudgetMilliseconds"/> (and at least one): a screen that asks for a dozen at once (the shop's
+/// previews, built behind the loading screen) gets them over a few frames instead of one long one.
 /// </summary>
 internal sealed unsafe class TextureRenderer
 {
@@ -22,6 +24,9 @@ internal sealed unsafe class TextureRenderer
     private readonly RenderSettingsState m_Settings = new() { fog = false, curvedWorldBend = 0f };
 
     public TextureRenderer(SceneRenderer scene) => m_Scene = scene;
+
+    /// <summary>Real time a frame may spend on pictures before leaving the rest for the next frame.</summary>
+    public double FrameBudgetMilliseconds { get; set; } = 8;
 
     /// <summary>Draws every pending request of <paramref name="engine"/>; call outside the frame's own target.</summary>
     public void RenderPending(Tovana.Engine.GameEngine engine)
@@ -37,11 +42,19 @@ internal sealed unsafe class TextureRenderer
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         #pragma warning restore RS0030
         var drawn = 0;
+        var handled = 0;
         var target = default(RenderTexture2D);
         try
         {
             foreach (var request in pending)
             {
+                #pragma warning disable RS0030 // The budget is real time spent drawing; what is drawn, and when it shows, never reaches game time
+                if (drawn > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= FrameBudgetMilliseconds)
+                #pragma warning restore RS0030
+                {
+                    break;
+                }
+                handled++;
                 if (!request.IsAlive)
                 {
                     continue;
@@ -63,12 +76,13 @@ internal sealed unsafe class TextureRenderer
         finally
         {
             Release(ref target);
-            world.ClearPendingTextureRenders();
+            // A request that failed is given up on with the ones drawn before it.
+            world.ForgetTextureRenders(Math.Max(handled, 1));
         }
         #pragma warning disable RS0030 // Measures the real time of the texture renders, for the frame statistics; never reaches game time
         var milliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         #pragma warning restore RS0030
-        engine.Log.Write(LogType.Log, $"Graphics: drew {drawn} pictures in {milliseconds:0} ms");
+        engine.Log.Write(LogType.Log, $"Graphics: drew {drawn} pictures in {milliseconds:0} ms{(pending.Count > 0 ? $", {pending.Count} left for the next frame" : "")}");
     }
 
     private void Draw(in TextureRenderRequest request, RenderWorld world, RenderTexture2D target)

@@ -49,6 +49,9 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>The backend has drawn every pending request (or given up on them): forget them.</summary>
     public void ClearPendingTextureRenders() => m_TextureRenders.Clear();
 
+    /// <summary>The backend has drawn (or given up on) the first <paramref name="count"/> pending requests: forget those; the rest wait for a later frame.</summary>
+    public void ForgetTextureRenders(int count) => m_TextureRenders.RemoveRange(0, Math.Clamp(count, 0, m_TextureRenders.Count));
+
     /// <summary>
     /// Adds to <paramref name="into"/> every mesh renderer of <paramref name="root"/>'s hierarchy that a drawing of
     /// it shows: enabled, with a mesh, on an object whose own switch and every switch up to the root (not above

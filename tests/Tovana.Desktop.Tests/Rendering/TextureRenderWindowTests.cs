@@ -38,4 +38,32 @@ public sealed class TextureRenderWindowTests
         Assert.Equal(0, picture.texture.GetPixel(16, 4).a);
         Assert.Equal(0, picture.texture.GetPixel(1, 30).a);
     }
+
+    [WindowFact]
+    public void PicturesPastTheFramesBudgetWaitForTheNextFramesInTheOrderAsked()
+    {
+        using var scene = new WindowScene();
+        var stage = new GameObject("Stage");
+        stage.SetActive(false);
+        var subject = scene.AddCube(new Vector3(0f, 0f, 4f), Color.red);
+        subject.transform.SetParent(stage.transform, true);
+        var camera = new GameObject("PictureCamera").AddComponent<Camera>();
+        camera.transform.SetParent(stage.transform, false);
+        var pictures = new[] { new RenderTexture(16, 16), new RenderTexture(16, 16), new RenderTexture(16, 16) };
+        using var window = scene.Open();
+        // No time to spare: one picture a frame.
+        window.Pictures.FrameBudgetMilliseconds = 0;
+        foreach (var picture in pictures)
+        {
+            camera.targetTexture = picture;
+            camera.Render(subject.transform);
+        }
+
+        for (var frame = 1; frame <= 3; frame++)
+        {
+            window.RunFrame();
+            Assert.Equal(Enumerable.Range(0, 3).Select(i => i < frame ? 1 : 0), pictures.Select(p => p.renderCount));
+            Assert.Equal(3 - frame, scene.Engine.GetSystem<RenderWorld>().PendingTextureRenders.Count);
+        }
+    }
 }
