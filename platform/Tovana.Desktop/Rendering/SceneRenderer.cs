@@ -148,20 +148,20 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
             {
                 continue;
             }
-            var model = r.transform.localToWorldMatrix;
-            var shadow = r.blobShadow && Vector3.DistanceSquared(model.Translation, view.Position) < shadowRangeSquared;
-            if (m_WithImpostors && r.transform.parent is { } parent)
+            var t = r.transform;
+            if (m_WithImpostors && t.parent is { } parent)
             {
-                // Its world box is worked out only if its group may be in view.
+                // Its world matrix and box are read only if its group may be in view (or it casts a shadow).
                 m_Impostors.Add(r, parent);
-                if (shadow)
+                if (r.blobShadow && t.localToWorldMatrix is var shadowed && Vector3.DistanceSquared(shadowed.Translation, view.Position) < shadowRangeSquared)
                 {
-                    m_Shadows.Add(r, model, mesh.bounds.Transformed(model), view, m_Quads);
+                    m_Shadows.Add(r, shadowed, mesh.bounds.Transformed(shadowed), view, m_Quads);
                 }
                 continue;
             }
+            var model = t.localToWorldMatrix;
             var bounds = mesh.bounds.Transformed(model);
-            if (shadow)
+            if (r.blobShadow && Vector3.DistanceSquared(model.Translation, view.Position) < shadowRangeSquared)
             {
                 m_Shadows.Add(r, model, bounds, view, m_Quads);
             }
