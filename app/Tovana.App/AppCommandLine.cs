@@ -29,7 +29,7 @@ internal static partial class AppCommandLine
 
     private static readonly Option<bool> s_Headless = OptionValues.Flag("--headless", "Run without a window at a fixed frame time");
     private static readonly Option<double?> s_Seconds = OptionValues.Seconds("--seconds", "S", "Stop after S seconds of game time (headless) or real time (window)");
-    private static readonly Option<double?> s_FrameTime = OptionValues.Seconds("--frame-time", "T", string.Create(CultureInfo.InvariantCulture, $"Headless frame time in seconds (default {DefaultFrameTime:0.000000}, at most {MaxFrameTime})"), MaxFrameTime);
+    private static readonly Option<double?> s_FrameTime = OptionValues.Seconds("--frame-time", "T", string.Create(CultureInfo.InvariantCulture, $"Frame time in seconds, headless or in a window's --autoplay or --record session (default {DefaultFrameTime:0.000000} headless, at most {MaxFrameTime}); the game then moves by it each frame, whatever the real time"), MaxFrameTime);
     private static readonly Option<string?> s_Screenshot = OptionValues.Text("--screenshot", "PATH", "Write a PNG of the window after the last frame and exit (use with --frames; needs a window)");
 
     /// <summary>
@@ -87,7 +87,12 @@ internal static partial class AppCommandLine
         t.Add(s_Headless, static (o, v) => o.Headless = v);
         t.Add(OptionValues.Count("--frames", "N", "Stop after N frames", MaxFrames), static (o, v) => o.Frames = v);
         t.Add(s_Seconds, static (o, v) => o.Seconds = v);
-        t.Add(s_FrameTime, static (o, v) => o.FrameTime = v ?? DefaultFrameTime);
+        t.Add(s_FrameTime, static (o, v) =>
+        {
+            o.FrameTime = v ?? DefaultFrameTime;
+            o.FrameTimeGiven = v is not null;
+        });
+        t.Add(OptionValues.Flag("--log-sounds", "Log each sound the window plays as it starts, with the time of day (UTC)"), static (o, v) => o.LogSounds = v);
         t.Add(OptionValues.WholeNumber("--seed", "N", "Seed the engine's random generator"), static (o, v) => o.Seed = v);
         t.Add(OptionValues.Text("--data-dir", "DIR", "Folder for stored settings, the log and caches (or TOVANA_DATA_DIR)"), static (o, v) => o.DataDir = v);
         t.Add(s_Screenshot, static (o, v) => o.ScreenshotPath = v);

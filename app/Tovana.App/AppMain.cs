@@ -120,6 +120,7 @@ internal static class AppMain
             Height = size.Height,
             Multisampling = options.Multisampling,
             RememberPlacement = options.RemembersWindow,
+            LogSounds = options.LogSounds,
             Icon = AppIcon.Paint(64),
             DisposeEngine = false,
             FrameInput = input,

@@ -21,6 +21,12 @@ internal sealed partial class AppOptions
     /// <summary>The window's first client size in pixels.</summary>
     public WindowSize Size { get; set; } = WindowSize.Default;
 
+    /// <summary>--frame-time was given: a window's play session moves its game by it each frame too.</summary>
+    public bool FrameTimeGiven { get; set; }
+
+    /// <summary>Log each sound the window plays as it starts, with the time of day.</summary>
+    public bool LogSounds { get; set; }
+
     /// <summary>--size was given: that size holds for this run, over where the player last left the window.</summary>
     public bool SizeGiven { get; set; }
 

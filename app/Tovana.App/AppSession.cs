@@ -178,7 +178,8 @@ internal static class AppSession
             Record = options.RecordPath is { } recordPath
                 ? RecordingWriter.Create(recordPath, Header(engine, options, services, seed, clocks, viewer, scene, settings))
                 : null,
-            FrameTicks = options.Headless && recorded is null ? (long)Math.Round(options.FrameTime * TimeSpan.TicksPerSecond) : null,
+            // Headless, or a window asked to step as headless does (its game time then runs apart from real time).
+            FrameTicks = (options.Headless || options.FrameTimeGiven) && recorded is null ? (long)Math.Round(options.FrameTime * TimeSpan.TicksPerSecond) : null,
             // The window's size (the default unless --size), so a headless session plays as the window would.
             Screen = options.Headless && recorded is null ? (options.Size.Width, options.Size.Height) : null,
             Runs = options.Runs ?? (options.Headless && bot is not null ? DefaultHeadlessRuns : null),

@@ -30,6 +30,10 @@ public static class DesktopHost
             {
                 window.SetIcon(icon);
             }
+            if (options.LogSounds && window.Audio is { } audio)
+            {
+                audio.PlayLog = engine.Log;
+            }
             if (options.RememberPlacement)
             {
                 window.RememberPlacement();

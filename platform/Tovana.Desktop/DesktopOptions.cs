@@ -34,6 +34,9 @@ public sealed class DesktopOptions
     /// <summary>Open the audio device (with none, the app logs one line and runs silent).</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>Log each sound as the device starts it (see <see cref="Audio.RaylibAudio.PlayLog"/>).</summary>
+    public bool LogSounds { get; init; }
+
     /// <summary>Dispose the engine when the loop ends (saves stored settings). The engine cannot tick afterwards.</summary>
     public bool DisposeEngine { get; init; } = true;
 

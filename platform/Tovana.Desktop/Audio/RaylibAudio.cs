@@ -20,6 +20,9 @@ public sealed unsafe class RaylibAudio : IDisposable
     private readonly List<int> m_Finished = new();
     private bool m_Disposed;
 
+    /// <summary>The start of the line <see cref="PlayLog"/> gets for each sound played.</summary>
+    public const string PlayLine = "Sound: started ";
+
     private RaylibAudio()
     {
     }
@@ -51,6 +54,13 @@ public sealed unsafe class RaylibAudio : IDisposable
         log.Write(LogType.Warning, "RaylibAudio: no audio device is ready; the game runs silent");
         return null;
     }
+
+    /// <summary>
+    /// When set, every sound handed to the device is logged as it starts, with the time of day (UTC, to the tenth
+    /// of a microsecond: "Sound: started glass at 2027-01-04T23:41:02.1234567Z"), so a recording of the sound output
+    /// can be lined up with what the game played.
+    /// </summary>
+    public Logger? PlayLog { get; set; }
 
     /// <summary>Sounds started since the last frame's update, still playing.</summary>
     public int ActiveVoices => m_Voices.Count;
@@ -93,6 +103,9 @@ public sealed unsafe class RaylibAudio : IDisposable
         Raylib.SetSoundVolume(sound, command.Volume);
         Raylib.SetSoundPitch(sound, command.Pitch);
         Raylib.PlaySound(sound);
+        #pragma warning disable RS0030 // The line is read against a recording made by another process: only the wall clock is shared; never reaches game time
+        PlayLog?.Write(LogType.Log, $"{PlayLine}{clip.name} at {DateTime.UtcNow:O}");
+        #pragma warning restore RS0030
         sounds.Owner[slot] = command.Voice;
         sounds.Started[slot] = ++sounds.Counter;
         m_Voices[command.Voice] = (sounds, slot);
