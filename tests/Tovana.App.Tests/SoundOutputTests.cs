@@ -1,0 +1,304 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Xunit.Abstractions;
+
+namespace Tovana.App.Tests;
+
+/// <summary>
+/// What the game plays reaches the sound server: a window plays level 1 with the bot at a fixed frame time (so the
+/// run is the headless one, only faster than real time), its sound output is recorded from the server's null sink,
+/// and every join (glass) and coin sound the log says started is found in the recording at that moment.
+/// </summary>
+public sealed class SoundOutputTests : IDisposable
+{
+    private const int Rate = 44100;
+
+    /// <summary>How much of each clip is looked for: its attack, before a next sound may overlap its tail.</summary>
+    private const double TemplateSeconds = 0.06;
+
+    /// <summary>How closely a stretch of the recording must match a clip (normalised cross-correlation).</summary>
+    private const float Match = 0.6f;
+
+    /// <summary>The same for a sound that is not alone (see <see cref="Alone"/>): its neighbours blur the match.</summary>
+    private const float CrowdedMatch = 0.2f;
+
+    /// <summary>How long before a sound another one must have started to crowd it.</summary>
+    private const double CrowdedWithin = 0.2;
+
+    /// <summary>How much later than before a sound may be heard, once: the output's latency grew.</summary>
+    private const double LatencyStep = 0.25;
+
+    /// <summary>How far behind the log the sounds may fall over the whole run.</summary>
+    private const double MaxLatencyGrowth = 0.5;
+
+    /// <summary>How far a sound may sit from where the log puts it, once the two clocks are lined up.</summary>
+    private const double Drift = 0.03;
+
+    private readonly string m_Folder = Directory.CreateTempSubdirectory("tovana-sound-").FullName;
+    private readonly ITestOutputHelper m_Output;
+
+    public SoundOutputTests(ITestOutputHelper output) => m_Output = output;
+
+    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+
+    [SoundFact]
+    public void TheJoinAndCoinSoundsAreHeardWhenTheLogSaysTheyStart()
+    {
+        var recordingPath = Path.Combine(m_Folder, "output.raw");
+        using var keepAlive = KeepSinkRunning();
+        var (recordingStart, parec) = StartRecording(recordingPath);
+        Assert.False(keepAlive.HasExited, "pacat could not play into the sound server");
+        int exit;
+        string log;
+        try
+        {
+            using var app = AppProcess.Start(
+                ["--scene", "MyLevel", "--autoplay", "--runs", "1", "--frame-time", "0.05", "--log-sounds",
+                    "--size", "540x960", "--data-dir", Path.Combine(m_Folder, "data")],
+                new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
+            exit = app.WaitForExit(180);
+            log = app.Error;
+            Assert.True(exit == 0, $"the app ended with {exit}:\n{app.Output}\n{log}");
+            Assert.Matches(@"(?m)^run 1: level 1, .*\bWIN\b", app.Output);
+        }
+        finally
+        {
+            keepAlive.Kill();
+            parec.Kill();
+            parec.WaitForExit();
+            parec.Dispose();
+        }
+        Assert.DoesNotContain("no audio device", log, StringComparison.Ordinal);
+
+        var recording = Read(recordingPath);
+        var sounds = GameSounds.Shared;
+        var all = Started(log, recordingStart).ToList();
+        var started = all.Where(s => s.Clip == sounds.glass.name || s.Clip == sounds.coin.name).ToList();
+        Assert.Contains(started, s => s.Clip == sounds.glass.name);
+        Assert.Contains(started, s => s.Clip == sounds.coin.name);
+        var templates = new Dictionary<string, float[]>
+        {
+            [sounds.glass.name] = Template(sounds.glass),
+            [sounds.coin.name] = Template(sounds.coin),
+        };
+
+        // The log's clock and the recording's differ by the output's latency and by how well the recording's start
+        // is known (to a tenth of a second or so). The sounds tell the difference: of the places near where the log
+        // puts the first one that it could be heard at, the one at which the first ten are heard where the log puts them.
+        var first = started[0];
+        var candidates = Peaks(recording, templates[first.Clip], first.Seconds - 0.3, first.Seconds + 0.8).Select(at => at - first.Seconds).ToList();
+        Assert.True(candidates.Count > 0, $"the first {first.Clip} sound, logged at {first.Seconds:F3} s, is nowhere in the recording");
+        var firstTen = started.Take(10).ToList();
+        var scores = new int[candidates.Count];
+        Parallel.For(0, candidates.Count, c => scores[c] = Follow(recording, templates, all, firstTen, candidates[c]).Missed.Count);
+        var chosen = candidates[Array.IndexOf(scores, scores.Min())];
+        var heard = Follow(recording, templates, all, started, chosen);
+        m_Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"sound check: {started.Count} join and coin sounds, heard {chosen:F3} s from where the log puts them at first, {heard.Offsets[^1]:F3} s at last"));
+        Assert.True(heard.Missed.Count == 0, $"{heard.Missed.Count} of {started.Count} sounds are not heard where the log puts them: {string.Join("; ", heard.Missed)}");
+        Assert.True(heard.Offsets[^1] - chosen <= MaxLatencyGrowth, $"the sounds fell {heard.Offsets[^1] - chosen:F3} s behind the log during the run");
+
+        // And it is those sounds that are heard: where one rings alone, the other clip does not match.
+        var swapped = new Dictionary<string, float[]>
+        {
+            [sounds.glass.name] = templates[sounds.coin.name],
+            [sounds.coin.name] = templates[sounds.glass.name],
+        };
+        var mistaken = Enumerable.Range(0, started.Count).Where(i => Alone(all, started[i])).Count(i =>
+        {
+            var expected = started[i].Seconds + heard.Offsets[i];
+            return Find(recording, swapped[started[i].Clip], expected - Drift, expected + Drift).Match >= Match;
+        });
+        Assert.True(mistaken == 0, $"{mistaken} of the sounds that ring alone also match the other clip");
+        var isolated = started.Count(s => Alone(all, s));
+        Assert.True(isolated >= 5, $"only {isolated} of the sounds rang alone");
+    }
+
+    /// <summary>
+    /// Plays silence into the default sink while the test runs (pacat reading /dev/zero, paced by the server). The
+    /// sink's monitor only carries time while some stream plays into it, so without this the recording would lose
+    /// the stretches in which the app's own stream has nothing queued and run ahead of the log.
+    /// </summary>
+    private static Process KeepSinkRunning()
+    {
+        var info = new ProcessStartInfo("pacat") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var arg in new[] { "--playback", "--format=s16le", $"--rate={Rate}", "--channels=1", "--raw", "/dev/zero" })
+        {
+            info.ArgumentList.Add(arg);
+        }
+        var pacat = Process.Start(info)!;
+        pacat.ErrorDataReceived += (_, _) => { };
+        pacat.BeginErrorReadLine();
+        return pacat;
+    }
+
+    private static (DateTime Start, Process Parec) StartRecording(string path)
+    {
+        var info = new ProcessStartInfo("parec")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in new[] { "--device=@DEFAULT_MONITOR@", "--format=s16le", $"--rate={Rate}", "--channels=1", "--raw", "--latency-msec=100" })
+        {
+            info.ArgumentList.Add(arg);
+        }
+        info.ArgumentList.Add(path);
+        var parec = Process.Start(info)!;
+        parec.ErrorDataReceived += (_, _) => { };
+        parec.BeginErrorReadLine();
+        // The app starts once the recording runs (it may take the server a second or two to begin), so every sound
+        // is in it; the recording's first sample is dated back from what it holds by then.
+        #pragma warning disable RS0030 // The recording is lined up with a real app process's log by the wall clock they share; the wait is bounded
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        long bytes;
+        while ((bytes = File.Exists(path) ? new FileInfo(path).Length : 0) < Rate / 5 && DateTime.UtcNow < deadline && !parec.HasExited)
+        {
+            Thread.Sleep(10);
+        }
+        var start = DateTime.UtcNow.AddSeconds(-bytes / (2.0 * Rate));
+        #pragma warning restore RS0030
+        Assert.False(parec.HasExited, "parec could not record from the sound server");
+        Assert.True(bytes >= Rate / 5, "the recording did not start within 15 s");
+        return (start, parec);
+    }
+
+    /// <summary>The sounds the log says started, in order, in seconds after the recording was started.</summary>
+    private static IEnumerable<(string Clip, double Seconds)> Started(string log, DateTime recordingStart)
+    {
+        foreach (var line in log.Split('\n'))
+        {
+            var at = line.IndexOf(Desktop.Audio.RaylibAudio.PlayLine, StringComparison.Ordinal);
+            if (at < 0)
+            {
+                continue;
+            }
+            var words = line[(at + Desktop.Audio.RaylibAudio.PlayLine.Length)..].Trim().Split(' ');
+            var time = DateTime.Parse(words[2], CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime();
+            yield return (words[0], (time - recordingStart).TotalSeconds);
+        }
+    }
+
+    private static float[] Read(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var samples = new float[bytes.Length / 2];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = BitConverter.ToInt16(bytes, i * 2) / 32768f;
+        }
+        return samples;
+    }
+
+    private static float[] Template(AudioClip clip)
+    {
+        Assert.Equal((1, Rate), (clip.channels, clip.frequency));
+        return clip.Data[..Math.Min(clip.samples, (int)(TemplateSeconds * Rate))].ToArray();
+    }
+
+    /// <summary>
+    /// Where in [<paramref name="from"/>, <paramref name="to"/>] seconds the recording best matches
+    /// <paramref name="template"/> (normalised cross-correlation, 1 for the same wave at any loudness), and how well.
+    /// </summary>
+    private static (double Seconds, float Match) Find(float[] recording, float[] template, double from, double to)
+    {
+        var first = Math.Max(0, (int)(from * Rate));
+        var last = Math.Min(recording.Length - template.Length, (int)(to * Rate));
+        var templateEnergy = Dot(template, template);
+        var best = 0f;
+        var bestAt = first;
+        for (var lag = first; lag <= last; lag++)
+        {
+            var window = recording.AsSpan(lag, template.Length);
+            var energy = Dot(window, window);
+            if (energy < 1e-6f)
+            {
+                continue;
+            }
+            var match = Dot(window, template) / MathF.Sqrt(energy * templateEnergy);
+            if (match > best)
+            {
+                best = match;
+                bestAt = lag;
+            }
+        }
+        return (bestAt / (double)Rate, best);
+    }
+
+    /// <summary>What <see cref="Follow"/> found: the sounds not heard, and each sound's offset from the log.</summary>
+    private sealed record Heard(List<string> Missed, double[] Offsets);
+
+    /// <summary>
+    /// Looks for each sound of <paramref name="started"/>, in order, where the log puts it <paramref name="start"/>
+    /// seconds on. The output's latency may grow during the run (an underrun after a slow frame delays what follows
+    /// for good), so a sound that rings alone may be found up to <see cref="LatencyStep"/> later, and the sounds
+    /// after it are then looked for that much later too; it never shrinks.
+    /// </summary>
+    private static Heard Follow(float[] recording, Dictionary<string, float[]> templates,
+        List<(string Clip, double Seconds)> all, List<(string Clip, double Seconds)> started, double start)
+    {
+        var missed = new List<string>();
+        var offsets = new double[started.Count];
+        var offset = start;
+        for (var i = 0; i < started.Count; i++)
+        {
+            var sound = started[i];
+            var expected = sound.Seconds + offset;
+            var alone = Alone(all, sound);
+            var (at, match) = Find(recording, templates[sound.Clip], expected - Drift, expected + Drift + (alone ? LatencyStep : 0));
+            if (match < (alone ? Match : CrowdedMatch))
+            {
+                missed.Add(string.Create(CultureInfo.InvariantCulture, $"{sound.Clip} at {sound.Seconds:F3} s (best {match:F2})"));
+            }
+            else if (alone)
+            {
+                offset = Math.Max(offset, at - sound.Seconds);
+            }
+            offsets[i] = offset;
+        }
+        return new Heard(missed, offsets);
+    }
+
+    /// <summary>
+    /// No other logged sound starts shortly before this one or within the stretch a later match may be looked
+    /// for in: its match is its own. Sounds that are not alone are blurred by their neighbours' tails (the run goes
+    /// three times faster than real time, so coins paid in a row pile up).
+    /// </summary>
+    private static bool Alone(List<(string Clip, double Seconds)> all, (string Clip, double Seconds) sound)
+        => !all.Any(other => other != sound && other.Seconds >= sound.Seconds - CrowdedWithin
+            && other.Seconds <= sound.Seconds + LatencyStep + Drift + TemplateSeconds);
+
+    /// <summary>The seconds in [<paramref name="from"/>, <paramref name="to"/>] where the template matches well, one per <see cref="Drift"/> at most.</summary>
+    private static List<double> Peaks(float[] recording, float[] template, double from, double to)
+    {
+        var peaks = new List<double>();
+        for (var at = from; at < to; at += Drift)
+        {
+            var (seconds, match) = Find(recording, template, at, at + Drift);
+            if (match >= Match && (peaks.Count == 0 || seconds - peaks[^1] > Drift))
+            {
+                peaks.Add(seconds);
+            }
+        }
+        return peaks;
+    }
+
+
+
+    private static float Dot(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
+    {
+        var sum = Vector<float>.Zero;
+        var i = 0;
+        for (; i <= a.Length - Vector<float>.Count; i += Vector<float>.Count)
+        {
+            sum += new Vector<float>(a[i..]) * new Vector<float>(b[i..]);
+        }
+        var total = Vector.Sum(sum);
+        for (; i < a.Length; i++)
+        {
+            total += a[i] * b[i];
+        }
+        return total;
+    }
+}
