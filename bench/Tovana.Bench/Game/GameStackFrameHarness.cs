@@ -15,7 +15,8 @@ namespace Tovana.Bench.Game;
 /// <c>game-stack: 500 cups, 0.80 ms per frame median, 0 B per frame</c>.
 /// <para>
 /// With <c>--window</c> the same stack (say 200 cups) runs in a real 540 x 960 window on the real clock, uncapped,
-/// and the line gives the whole frame (tick and drawing) and the frames per second instead.
+/// and the line gives the whole frame (tick and drawing) and the frames per second instead. <c>--level N</c> builds
+/// the scene for stored level N (default 0), in that level's place, to time the drawing of its scenery.
 /// </para>
 /// </summary>
 internal static class GameStackFrameHarness
@@ -28,10 +29,12 @@ internal static class GameStackFrameHarness
     public static int Run(string[] args)
     {
         var window = args.Contains("--window");
-        var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        var levelAt = Array.IndexOf(args, "--level");
+        var level = levelAt >= 0 && levelAt + 1 < args.Length ? int.Parse(args[levelAt + 1], CultureInfo.InvariantCulture) : 0;
+        var numbers = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (levelAt < 0 || i != levelAt + 1)).ToArray();
         var cups = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 500;
         var frames = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 2000;
-        using var scene = new HeadlessGameScene(0, realClock: window);
+        using var scene = new HeadlessGameScene(level, realClock: window);
         DesktopWindow? desktop = null;
         if (window)
         {
@@ -67,6 +70,7 @@ internal static class GameStackFrameHarness
         built.Game.OnStartGameButton();
 
         var times = new double[frames];
+        var gather = new double[frames];
         var perFrame = new long[frames];
         var frame = 0;
         void Frame()
@@ -89,17 +93,21 @@ internal static class GameStackFrameHarness
             var tick = Stopwatch.GetTimestamp();
             Frame();
             times[i] = Stopwatch.GetElapsedTime(tick).TotalMilliseconds;
+            gather[i] = desktop?.Stats.GatherMilliseconds ?? 0;
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         var carried = player.cupbaseList.Count;
+        var drawn = desktop is null ? "" : FormattableString.Invariant(
+            $", 3D gather {gather[frames / 2]:F2} ms median, last frame: {desktop.Stats.DrawCalls} draw calls, {desktop.Stats.Triangles} triangles, {desktop.Stats.Instances} instances, {desktop.Stats.Culled} culled, {desktop.Stats.Shadows} shadows");
         var total = perFrame.Sum();
         var allocating = perFrame.Count(b => b > 0);
         Array.Sort(times);
+        Array.Sort(gather);
         Array.Sort(perFrame);
         if (desktop is not null)
         {
             Console.WriteLine(FormattableString.Invariant(
-                $"game-stack: {cups} cups in a 540x960 window, {times[frames / 2]:F2} ms per frame median ({1000.0 / times[frames / 2]:F1} fps), p99 {times[(int)(frames * 0.99)]:F2} ms, {carried} cups carried at the end, {warmup}"));
+                $"game-stack: {cups} cups in a 540x960 window, level {level} ({scene.Built.Theme.Id}), {times[frames / 2]:F2} ms per frame median ({1000.0 / times[frames / 2]:F1} fps), p99 {times[(int)(frames * 0.99)]:F2} ms, {carried} cups carried at the end, {warmup}{drawn}"));
             return carried == cups ? 0 : 1;
         }
         Console.WriteLine(FormattableString.Invariant(
