@@ -66,7 +66,7 @@ internal static class CupEffects
         {
             0 => Shared(parent, "DropHit", look.ImpactStars, 64, speed: new ParticleRange(4f, 7f), size: new ParticleRange(0.3f, 0.5f), lifetime: new ParticleRange(0.3f, 0.45f), gravity: 1f),
             1 => Shared(parent, "PushHit", look.Sparkle, 96, speed: new ParticleRange(5f, 9f), size: new ParticleRange(0.4f, 0.7f), lifetime: new ParticleRange(0.3f, 0.5f), gravity: 0.8f),
-            _ => Shared(parent, "BlastHit", look.Flash, 160, speed: new ParticleRange(6f, 12f), size: new ParticleRange(0.9f, 1.7f), lifetime: new ParticleRange(0.25f, 0.5f), gravity: -0.3f),
+            _ => Shared(parent, "BlastHit", look.Flash, 240, speed: new ParticleRange(7f, 13f), size: new ParticleRange(1.3f, 2.4f), lifetime: new ParticleRange(0.3f, 0.55f), gravity: -0.3f),
         };
     }
 

@@ -99,7 +99,7 @@ public sealed class StackFeedback : Behaviour
                 cameraShake?.Kick(CameraShake.Medium);
                 break;
             case Obstacle.ACTION.EXPLODE:
-                Emit(explodeBurst, position + new Vector3(0f, CupTemplate.Height * 0.6f, 0f), 22);
+                Emit(explodeBurst, position + new Vector3(0f, CupTemplate.Height * 0.6f, 0f), 30);
                 cameraShake?.Kick(CameraShake.Heavy);
                 break;
         }

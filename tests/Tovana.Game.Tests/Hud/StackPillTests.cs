@@ -47,6 +47,11 @@ public sealed class StackPillTests
         Assert.Equal(StackPill.Text(rig.Player.cupbaseList.Count + 1, value), pill.label.text);
         Assert.True(peak > 1.05f, "the pill bumps when the count changes");
         Assert.Equal(Vector3.One, pill.transform.localScale);
+
+        // An upgrade changes the worth alone.
+        rig.Player.cupbaseList[0].OnCollect(1, null);
+        rig.Run(1);
+        Assert.Equal(StackPill.Text(rig.Player.cupbaseList.Count + 1, value + CupBase.CollectPrice), pill.label.text);
         rig.AssertNoErrors();
     }
 
@@ -77,5 +82,19 @@ public sealed class StackPillTests
         }
         var handOnScreen = camera.WorldToScreenPoint(hand);
         Assert.False(pillRect.Contains(new Vector2(handOnScreen.X, handOnScreen.Y)));
+    }
+
+    [Fact]
+    public void TheCupInTheHandCountsOnlyWhileTheHandHoldsIt()
+    {
+        using var rig = new GameRig().Load();
+        var player = rig.Player;
+        Assert.Equal((1, 10), StackPill.Count(player));
+        player.BeginCupBase.price = 50;
+        Assert.Equal((1, 50), StackPill.Count(player));
+
+        // Handed over at the finish, it belongs to no runner any more.
+        player.BeginCupBase.player = null;
+        Assert.Equal((0, 0), StackPill.Count(player));
     }
 }

@@ -46,9 +46,15 @@ public class StackFeedbackTests
         var watched = new[] { joining, cups[9], cups[4], cups[0], rig.BaseCup };
         var firstSquashed = new int[watched.Length];
         Array.Fill(firstSquashed, -1);
+        var burst = Feedback(rig).joinBurst!;
+        var burstAt = float.NaN;
         for (var frame = 0; frame < 60; frame++)
         {
             rig.Step();
+            if (float.IsNaN(burstAt) && burst.particleCount > 0)
+            {
+                burstAt = burst.transform.position.Z;
+            }
             for (var i = 0; i < watched.Length; i++)
             {
                 if (firstSquashed[i] < 0 && StackFeedback.SquashOf(watched[i]) > 0.3f)
@@ -59,6 +65,7 @@ public class StackFeedbackTests
         }
 
         Assert.Equal(11, rig.Player.cupbaseList.Count);
+        Assert.Equal(joining.transform.position.Z, burstAt, 1);
         Assert.All(firstSquashed, f => Assert.True(f >= 0, "every cup from the joining one to the hand squashes"));
         for (var i = 1; i < watched.Length; i++)
         {
@@ -207,4 +214,41 @@ public class StackFeedbackTests
         }
         Assert.Equal(shakes, feedback.cameraShake!.shaking);
     }
+
+    [Fact]
+    public void ALossLabelPopsInRisesAndFadesOutAndACupCountedLateMakesItWholeAgain()
+    {
+        using var rig = Rig();
+        var cups = rig.Stack(4);
+        rig.Step();
+        var feedback = Feedback(rig);
+        feedback.CupLost(cups[3], null);
+        var label = feedback.openLossLabel!;
+        var start = label.transform.localPosition;
+        var firstScale = label.transform.localScale.X;
+
+        rig.Step(30);
+        Assert.True(label.transform.localPosition.Y > start.Y + (LossLabel.Rise * 0.5f), "it rises");
+        Assert.Equal(1f, label.transform.localScale.X, 3);
+        Assert.True(firstScale > 1.3f, "it pops in");
+        Assert.Equal(1f, label.label.alpha, 3);
+
+        rig.Step(30);
+        var fading = label.label.alpha;
+        Assert.InRange(fading, 0.01f, 0.9f);
+        var height = label.transform.localPosition.Y;
+
+        // One more cup counted while it fades: whole again, and not dropped back to where it started.
+        label.Add();
+        Assert.Equal("-2", label.label.text);
+        Assert.Equal(1f, label.label.alpha, 3);
+        Assert.True(label.transform.localPosition.Y >= height, "a late count does not drop it back down");
+    }
+
+    [Theory]
+    [InlineData(1, "-1")]
+    [InlineData(99, "-99")]
+    [InlineData(100, "-100")]
+    [InlineData(480, "-480")]
+    public void ALossReadsAsMinusTheCups(int cups, string text) => Assert.Equal(text, LossLabel.Text(cups));
 }
