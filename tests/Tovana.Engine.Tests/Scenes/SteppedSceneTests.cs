@@ -23,18 +23,28 @@ public class SteppedSceneTests
         }
     }
 
+    private static GameObject? s_FirstMade;
+
     private static void Hook(string name, List<string> journal) => new GameObject(name).AddComponent<Hooked>().journal = journal;
 
     /// <summary>Three steps: "a", then "b" and "c", then "d"; a camera in the first so it is seen only once awake.</summary>
     private static IEnumerator ThreeSteps(List<string> journal)
     {
         Hook("a", journal);
+        s_FirstMade = GameObject.Find("a");
         new GameObject("camera") { tag = "MainCamera" }.AddComponent<Tovana.Engine.Rendering.Camera>();
         journal.Add($"{Time.frameCount} step 1");
         yield return null;
         Hook("b", journal);
-        Hook("c", journal);
-        journal.Add($"{Time.frameCount} step 2");
+        // A template copied in a step, as level pieces are: its own deferral ends inside the step's.
+        var template = new GameObject("template");
+        template.AddComponent<Hooked>().journal = journal;
+        template.SetActive(false);
+        var copy = Object.Instantiate(template);
+        copy.name = "c";
+        copy.SetActive(true);
+        Object.DestroyImmediate(template);
+        journal.Add($"{Time.frameCount} step 2, a {(GameObject.Find("a") is null ? "unseen" : "seen")}");
         yield return null;
         Hook("d", journal);
         journal.Add($"{Time.frameCount} step 3");
@@ -73,14 +83,17 @@ public class SteppedSceneTests
         Assert.False(rig.Engine.Scenes.IsBuildingInSteps);
         Assert.Equal("Stepped", SceneManager.GetActiveScene().name);
         Assert.Null(GameObject.Find("old"));
+        Assert.NotNull(GameObject.Find("d"));
+        // A copy writes into a copy of the template's journal, taken in step 2.
+        Assert.Equal([$"{first + 3} Awake c", $"{first + 3} Start c"], GameObject.Find("c")!.GetComponent<Hooked>()!.journal.Skip(2));
         Assert.NotNull(Tovana.Engine.Rendering.Camera.main);
         Assert.Equal(
             [
                 $"{first} step 1", $"{first} Update old",
-                $"{first + 1} step 2", $"{first + 1} Update old",
+                $"{first + 1} step 2, a seen", $"{first + 1} Update old",
                 $"{first + 2} step 3", $"{first + 2} Update old",
-                $"{first + 3} Awake a", $"{first + 3} Awake b", $"{first + 3} Awake c", $"{first + 3} Awake d",
-                $"{first + 3} Start a", $"{first + 3} Start b", $"{first + 3} Start c", $"{first + 3} Start d",
+                $"{first + 3} Awake a", $"{first + 3} Awake b", $"{first + 3} Awake d",
+                $"{first + 3} Start a", $"{first + 3} Start b", $"{first + 3} Start d",
             ],
             journal);
         Assert.Empty(rig.Log.Exceptions);
@@ -119,7 +132,7 @@ public class SteppedSceneTests
 
         Assert.False(rig.Engine.Scenes.IsBuildingInSteps);
         Assert.Equal("Other", SceneManager.GetActiveScene().name);
-        Assert.Null(GameObject.Find("a"));
+        Assert.False(s_FirstMade.IsAlive());
         Assert.Null(Tovana.Engine.Rendering.Camera.main);
         Assert.DoesNotContain(journal, line => line.Contains("Awake a", StringComparison.Ordinal) || line.Contains("step 2", StringComparison.Ordinal));
         Assert.Contains(journal, line => line.EndsWith("Awake other", StringComparison.Ordinal));
@@ -145,5 +158,31 @@ public class SteppedSceneTests
         Assert.True(op.isDone);
         Assert.Equal(1f, op.progress);
         Assert.Equal("Stepped", SceneManager.GetActiveScene().name);
+    }
+
+    /// <summary>After a scene built in steps, a build at once still wakes its objects only once it is done.</summary>
+    [Fact]
+    public void LoadsAfterASteppedOneStillWakeTheirObjectsAfterTheirBuild()
+    {
+        var (rig, journal) = Loaded();
+        using var _ = rig;
+        rig.Engine.Scenes.Register("Later", _ =>
+        {
+            new GameObject("x").AddComponent<Finder>().journal = journal;
+            new GameObject("y");
+        });
+        SceneManager.LoadScene("Stepped");
+        rig.Step(4);
+        SceneManager.LoadScene("Later");
+        rig.Loop.Step();
+
+        Assert.Contains("x saw y", journal);
+    }
+
+    private sealed class Finder : Behaviour
+    {
+        public List<string> journal = null!;
+
+        protected internal override void Awake() => journal.Add(GameObject.Find("y") is null ? "x did not see y" : "x saw y");
     }
 }

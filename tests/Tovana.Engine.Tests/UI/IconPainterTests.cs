@@ -59,4 +59,54 @@ public class IconPainterTests
 
     /// <summary>The shape as a distance of one's own, which the painter works out at every pixel.</summary>
     private static ShapeDistance Everywhere(Shape shape) => shape.Distance;
+
+    /// <summary>What a pixel holds after painting: cover, "over" compositing, erasing, straight alpha out.</summary>
+    [Theory]
+    [InlineData("inside an opaque fill", 10, 255, 0, 0, 255)]
+    [InlineData("outside every shape", 30, 0, 0, 0, 0)]
+    [InlineData("centre on the edge: half covered", 16, 255, 0, 0, 128)]
+    [InlineData("half-clear blue over opaque red", 4, 128, 0, 128, 255)]
+    [InlineData("opaque red, half erased", 22, 255, 0, 0, 128)]
+    public void APixelHoldsItsCoverageComposited(string what, int x, byte r, byte g, byte b, byte a)
+    {
+        var painter = new IconPainter(32, 8)
+            .Fill((ShapeDistance)(p => p.X - 16.5f), Color.red)
+            .Fill(IconPainter.RoundedBox(new Vector2(4.5f, 4f), new Vector2(2f, 4f), 0f), new Color(0f, 0f, 1f, 0.5f))
+            .Fill(IconPainter.RoundedBox(new Vector2(22.5f, 4f), new Vector2(1f, 4f), 0f), Color.red)
+            .Erase((ShapeDistance)(p => MathF.Abs(p.X - 22.5f) - 0.5f + 0.5f));
+
+        var pixel = painter.ToTexture("pixels").GetPixel(x, 4);
+
+        Assert.True(pixel == new Color32(r, g, b, a), $"{what}: {pixel}");
+    }
+
+    /// <summary>Distances of the built-in shapes at points whose answer is known.</summary>
+    [Theory]
+    [InlineData("circle, centre", -10f)]
+    [InlineData("circle, outside", 5f)]
+    [InlineData("ring, on its middle line", -2f)]
+    [InlineData("rounded box, past a corner", 3f)]
+    [InlineData("segment, beside its middle", 1f)]
+    [InlineData("polygon, inside", -2f)]
+    [InlineData("polygon, outside", 3f)]
+    [InlineData("arc, past its end", 4f)]
+    [InlineData("rotated box, along the turned side", -1f)]
+    public void ABuiltInShapeMeasuresItsDistance(string name, float expected)
+    {
+        var (shape, point) = name switch
+        {
+            "circle, centre" => (IconPainter.Circle(new Vector2(10f, 10f), 10f), new Vector2(10f, 10f)),
+            "circle, outside" => (IconPainter.Circle(new Vector2(10f, 10f), 10f), new Vector2(10f, 25f)),
+            "ring, on its middle line" => (IconPainter.Ring(new Vector2(0f, 0f), 10f, 4f), new Vector2(0f, 10f)),
+            "rounded box, past a corner" => (IconPainter.RoundedBox(Vector2.Zero, new Vector2(10f, 10f), 2f), new Vector2(8f + 3f, 8f + 4f)),
+            "segment, beside its middle" => (IconPainter.Segment(new Vector2(0f, 0f), new Vector2(10f, 0f), 2f), new Vector2(5f, 2f)),
+            "polygon, inside" => (IconPainter.Polygon([new(0f, 0f), new(10f, 0f), new(10f, 10f), new(0f, 10f)]), new Vector2(2f, 5f)),
+            "polygon, outside" => (IconPainter.Polygon([new(0f, 0f), new(10f, 0f), new(10f, 10f), new(0f, 10f)], 1f), new Vector2(14f, 5f)),
+            // On the ring's middle line, 0.2 radians past the end: 0.2 x 20 along the ring.
+            "arc, past its end" => (IconPainter.Arc(Vector2.Zero, 20f, 4f, -90f, 0f), new Vector2(20f * MathF.Sin(0.2f), 20f * MathF.Cos(0.2f))),
+            _ => (IconPainter.Rotated(IconPainter.RoundedBox(Vector2.Zero, new Vector2(10f, 2f), 0f), Vector2.Zero, 90f), new Vector2(1f, 5f)),
+        };
+
+        Assert.Equal(expected, shape.Distance(point), 3);
+    }
 }
