@@ -46,14 +46,16 @@ internal static class CupAnimations
         controller.AddState(CollectState, collect).AddExitTransition(AnimatorStates.Idle);
         controller.AddAnyStateTransition(CollectState).OnTrigger(CupBase.CollectSuccessTrigger);
 
-        // Big enough to read at the far end of a long column, where cups join.
+        // Big enough to read at the far end of a long column, where cups join. It also stands the cup upright: a
+        // cup thrown off can rejoin in the middle of its spin, which would otherwise leave it lying in the stack.
         var join = AnimationClip.Create(JoinState)
             .AddLocalScale(VisualPath, Vector3Curve.Smooth(
                 (0f, new Vector3(0.55f)),
                 (0.08f, new Vector3(1.38f, 1.3f, 1.38f)),
                 (0.17f, new Vector3(0.9f, 1.08f, 0.9f)),
                 (0.25f, new Vector3(1.05f, 0.97f, 1.05f)),
-                (0.32f, Vector3.One)));
+                (0.32f, Vector3.One)))
+            .AddLocalEulerAngles(TumblePath, (0f, Vector3.Zero), (0.32f, Vector3.Zero));
         controller.AddState(JoinState, join).AddExitTransition(AnimatorStates.Idle);
         controller.AddAnyStateTransition(JoinState).OnTrigger(CupBase.JoinCue);
 

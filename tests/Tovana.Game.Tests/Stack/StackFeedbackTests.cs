@@ -251,4 +251,22 @@ public class StackFeedbackTests
     [InlineData(100, "-100")]
     [InlineData(480, "-480")]
     public void ALossReadsAsMinusTheCups(int cups, string text) => Assert.Equal(text, LossLabel.Text(cups));
+
+    [Fact]
+    public void ACupThatRejoinsInTheMiddleOfItsSpinStandsUprightInTheStack()
+    {
+        using var rig = Rig();
+        var cups = rig.Stack(3);
+        rig.Step();
+        var front = cups[2];
+        var tumble = front.transform.Find("Visual/Squash/Tumble")!;
+        front.HandleObstacle(MakeObstacle(Obstacle.ACTION.DROP, new Vector3(40f, 0f, 0f)), new GameObject("Part"));
+        rig.Step(12);
+        Assert.True(Quaternion.Dot(tumble.localRotation, Quaternion.Identity) is < 0.9f and > -0.9f, "it spins as it flies off");
+
+        rig.Player.AddCupBase(front);
+        rig.Step(30);
+
+        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(tumble.localRotation, Quaternion.Identity)), 3);
+    }
 }
