@@ -113,6 +113,74 @@ public sealed class LevelThemesTests
         Assert.InRange(copies, 100, 1500);
     }
 
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void EveryLineRunsTheWholeTrackButTheFinale(string id)
+    {
+        var theme = LevelThemes.Find(id)!;
+        var end = TrackLayout.TrackEndZ + PlaceScenery.RunoutLength;
+        for (var r = 0; r < theme.Scenery.Count; r++)
+        {
+            var row = theme.Scenery[r];
+            var clearsFinale = row.X - row.Wobble < PlaceScenery.FinaleClearX;
+            foreach (var side in row.Side == RowSide.Both ? new[] { -1, 1 } : [row.Side == RowSide.Left ? -1 : 1])
+            {
+                var z = PlaceScenery.Places(row, r).Where(p => p.Side == side).Select(p => p.Position.Z).Order().ToList();
+                // From the track's start to the end of the runout, no gap wider than the line's spacing and nudges,
+                // but for the finale area when the line stands near enough to crowd it.
+                var allowed = row.Spacing + (2f * row.Wobble) + 0.01f;
+                // The finale area the near lines leave free: from just before the finish to past the tower.
+                const float FinaleClear = TrackLayout.TrackEndZ + 30f - (TrackLayout.FinaleStartZ - 4f);
+                Assert.InRange(z[0], TrackLayout.TrackStartZ - 40f - row.Wobble, TrackLayout.TrackStartZ - 40f + allowed);
+                Assert.InRange(z[^1], end - allowed, end + row.Wobble);
+                for (var i = 1; i < z.Count; i++)
+                {
+                    var finaleGap = clearsFinale && z[i - 1] < TrackLayout.TrackEndZ + 30f && z[i] > TrackLayout.FinaleStartZ - 4f;
+                    Assert.True(z[i] - z[i - 1] <= (finaleGap ? (2f * allowed) + FinaleClear : allowed), $"{id}: the {row.Model} line on side {side} breaks off from {z[i - 1]} to {z[i]}");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void TheGroundTheSeaAndTheGapFloorLieWhereTheyBelong()
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt(GameManager.CurrentLevelKey, 6);
+        using var rig = new GameRig(prefs).Load();
+        var parts = Scenery().GetComponentsInChildren<MeshRenderer>().Where(r => r.transform.parent!.name == "Scenery").ToList();
+        var from = TrackLayout.TrackStartZ - 30f;
+        var to = TrackLayout.TrackEndZ + PlaceScenery.RunoutLength - 10f;
+
+        var ground = parts.Where(r => r.name == "Ground").Select(r => r.bounds).OrderBy(b => b.center.X).ToList();
+        Assert.Equal(2, ground.Count);
+        // From each kerb's outer edge out, just under the road's surface, along the whole track and runout.
+        Assert.Equal(-(TrackLayout.RoadWidth * 0.5f) - 0.4f, ground[0].max.X, 3);
+        Assert.Equal((TrackLayout.RoadWidth * 0.5f) + 0.4f, ground[1].min.X, 3);
+        Assert.All(ground, b => Assert.InRange(b.center.Y, -0.05f, 0f));
+        Assert.All(ground, b => Assert.True(b.min.Z <= from && b.max.Z >= to, $"the ground runs from {b.min.Z} to {b.max.Z}"));
+
+        // The beach's wet sand and sea, on the left only, over the ground and under nothing of the road.
+        var strips = parts.Where(r => r.name == "Strip").ToList();
+        Assert.Equal(LevelThemes.Beach.Strips.Count, strips.Count);
+        for (var i = 0; i < strips.Count; i++)
+        {
+            var b = strips[i].bounds;
+            Assert.Equal(LevelThemes.Beach.Strips[i].Color, strips[i].sharedMaterial!.color);
+            Assert.Equal(-LevelThemes.Beach.Strips[i].ToX, b.min.X, 3);
+            Assert.Equal(-LevelThemes.Beach.Strips[i].FromX, b.max.X, 3);
+            Assert.InRange(b.center.Y, ground[0].center.Y, 0f);
+            Assert.True(b.min.Z <= from && b.max.Z >= to);
+        }
+
+        // What a gap shows: below the road, across its whole width, the whole way.
+        var floor = parts.Single(r => r.name == "GapFloor");
+        Assert.Equal(LevelThemes.Beach.Ground.GapFloor, floor.sharedMaterial!.color);
+        Assert.True(floor.bounds.max.Y < -RoadSurface.SlabDepth, "the gap floor is not below the road's slab");
+        Assert.True(floor.bounds.min.X <= -TrackLayout.RoadWidth * 0.5f && floor.bounds.max.X >= TrackLayout.RoadWidth * 0.5f);
+        Assert.True(floor.bounds.min.Z <= from && floor.bounds.max.Z >= to);
+    }
+
     public static TheoryData<int, string> Builds => new()
     {
         // A fixed level and generated ones.
