@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tovana.Bench.Game;
+using Tovana.Bot;
 using Tovana.Engine;
 
 namespace Tovana.Bench.Levels;
@@ -12,7 +13,9 @@ namespace Tovana.Bench.Levels;
 /// trials and the laying of the plan, with the generator's log lines written to a discarding file as the app
 /// writes them to its log) and prints: what building the block library adds to every scene load; per level band
 /// the share that passed, the median trials, the mean blocks, cups, obstacles and difficulty of the levels laid
-/// and why drawn plans failed; the spread of the times; and the totals on the last line.
+/// and why drawn plans failed, and the order of the stations a player meets along each laid level (surveyed after
+/// the timing: how often the first is the top one, and how often a station row is followed by one alike); the
+/// spread of the times; and the totals on the last line.
 /// </summary>
 internal static class LevelsFrameHarness
 {
@@ -60,7 +63,8 @@ internal static class LevelsFrameHarness
         for (var i = 0; i < preparations; i++)
         {
             var elapsed = Prepare();
-            results[i] = new Result(level, elapsed, manager.LastCheck, manager.blockRoadFlipList.Count(r => r.road != 0), manager.blockRoadFlipList.Count(r => r.flip));
+            var stations = LaidTrack.Survey(game.Built.Player, holes: false).Stations;
+            results[i] = new Result(level, elapsed, manager.LastCheck, manager.blockRoadFlipList.Count(r => r.road != 0), manager.blockRoadFlipList.Count(r => r.flip), stations);
         }
         collections = (GC.CollectionCount(0) - collections.Gen0, GC.CollectionCount(2) - collections.Gen2);
         Print(results, rejections, collections);
@@ -127,13 +131,36 @@ internal static class LevelsFrameHarness
                 continue;
             }
             Console.WriteLine(FormattableString.Invariant(
-                $"levels {from}-{to}: {band.Length} preparations, {Passed(band):F1}% passed, median {MedianTrials(band)} trials; mean {band.Average(r => r.Check.BlockCount):F1} blocks, {band.Average(r => r.Check.Cups):F1} cups, {band.Average(r => r.Check.Obstacles):F2} obstacles, {band.Average(r => r.OtherRoads):F2} blocks on a road with ground missing, {band.Average(r => r.Mirrored):F1} mirrored, difficulty {band.Average(r => r.Check.Difficulty):F1}; {rejections[b]}"));
+                $"levels {from}-{to}: {band.Length} preparations, {Passed(band):F1}% passed, median {MedianTrials(band)} trials; mean {band.Average(r => r.Check.BlockCount):F1} blocks, {band.Average(r => r.Check.Cups):F1} cups, {band.Average(r => r.Check.Obstacles):F2} obstacles, {band.Average(r => r.OtherRoads):F2} blocks on a road with ground missing, {band.Average(r => r.Mirrored):F1} mirrored, difficulty {band.Average(r => r.Check.Difficulty):F1}; {StationOrder(band)}; {rejections[b]}"));
         }
         var times = results.Select(r => r.Milliseconds).Order().ToArray();
         Console.WriteLine(FormattableString.Invariant(
             $"levels: plan+lay p90 {Percentile(times, 0.9):F1} ms, p95 {Percentile(times, 0.95):F1}, max {times[^1]:F1}; {collections.Gen0} collections of the youngest generation, {collections.Gen2} full, during the preparations"));
         Console.WriteLine(FormattableString.Invariant(
-            $"levels: {results.Length} preparations, {Passed(results):F1}% passed within {Trials} trials, median {MedianTrials(results)} trials, plan+lay {Percentile(times, 0.5):F1} ms median (p99 {Percentile(times, 0.99):F1})"));
+            $"levels: {results.Length} preparations, {Passed(results):F1}% passed within {Trials} trials, median {MedianTrials(results)} trials, plan+lay {Percentile(times, 0.5):F1} ms median (p99 {Percentile(times, 0.99):F1}); {StationOrder(results)}"));
+    }
+
+    /// <summary>How the laid levels' stations are met: the first row the top one, and a row followed by one alike (the same levels).</summary>
+    private static string StationOrder(Result[] results)
+    {
+        var withStations = results.Where(static r => r.Stations.Count > 0).ToArray();
+        var top = withStations.Count(static r => r.Stations[0].HoldsTop);
+        var alikeLevels = withStations.Count(static r => AlikePairs(r.Stations) > 0);
+        var pairs = withStations.Sum(static r => r.Stations.Count - 1);
+        var alike = withStations.Sum(static r => AlikePairs(r.Stations));
+        double Percent(int n, int of) => 100.0 * n / Math.Max(1, of);
+        return FormattableString.Invariant(
+            $"stations: first is the top one in {Percent(top, withStations.Length):F1}% of levels, two alike in a row in {Percent(alikeLevels, withStations.Length):F1}% ({Percent(alike, pairs):F1}% of rows after another), {results.Length - withStations.Length} levels without");
+    }
+
+    private static int AlikePairs(IReadOnlyList<StationRow> rows)
+    {
+        var alike = 0;
+        for (var i = 1; i < rows.Count; i++)
+        {
+            alike += rows[i].IsAlike(rows[i - 1]) ? 1 : 0;
+        }
+        return alike;
     }
 
     private static double Passed(Result[] results) => 100.0 * results.Count(r => r.Check.Passed) / results.Length;
@@ -175,5 +202,5 @@ internal static class LevelsFrameHarness
         private string Share(int n) => (100.0 * n / Math.Max(1, m_Plans)).ToString("F0", CultureInfo.InvariantCulture) + "%";
     }
 
-    private readonly record struct Result(int Level, double Milliseconds, LevelManager.PlanCheck Check, int OtherRoads, int Mirrored);
+    private readonly record struct Result(int Level, double Milliseconds, LevelManager.PlanCheck Check, int OtherRoads, int Mirrored, IReadOnlyList<StationRow> Stations);
 }
