@@ -31,7 +31,7 @@ public class BalanceFiguresTests
         new(12, 2, BalanceRunner.ErrorResult) { Error = "InvalidOperationException: boom" },
     ];
 
-    private static ObstacleCounts Lost(int dropped = 0, int exploded = 0, int pushed = 0)
+    internal static ObstacleCounts Lost(int dropped = 0, int exploded = 0, int pushed = 0)
     {
         var counts = new ObstacleCounts();
         counts.Add(Obstacle.ACTION.DROP, dropped);
@@ -47,22 +47,22 @@ public class BalanceFiguresTests
     {
         var tables = Tables();
         TableAssert.Rows(tables.PlayByLevel,
-            "1 | fixed | 2 | 1 | 50.0% | FINISH 1 | 37.75 | 45.5 | 200",
-            "4 | generated | 3 | 2 | 66.7% | PLAY 1 | 50 | 60 | 266.67",
-            "12 | generated | 1 | 1 | 100.0% | - | 70 | 70 | 900");
+            "1 (Level 2) | bot | fixed | 2 | 1 | 50.0% | FINISH 1 | 37.75 | 45.5 | 200",
+            "4 (Level 5) | bot | generated | 3 | 2 | 66.7% | PLAY 1 | 50 | 60 | 266.67",
+            "12 (Level 13) | bot | generated | 1 | 1 | 100.0% | - | 70 | 70 | 900");
         TableAssert.Rows(tables.PlayByBand,
-            "0-2 (fixed) | fixed | 2 | 1 | 50.0% | FINISH 1 | 37.75 | 45.5 | 200",
-            "3-5 | generated | 3 | 2 | 66.7% | PLAY 1 | 50 | 60 | 266.67",
-            "11-20 | generated | 1 | 1 | 100.0% | - | 70 | 70 | 900");
+            "0-2 (fixed, Levels 1-3) | bot | fixed | 2 | 1 | 50.0% | FINISH 1 | 37.75 | 45.5 | 200",
+            "3-5 (Levels 4-6) | bot | generated | 3 | 2 | 66.7% | PLAY 1 | 50 | 60 | 266.67",
+            "11-20 (Levels 12-21) | bot | generated | 1 | 1 | 100.0% | - | 70 | 70 | 900");
     }
 
     [Fact]
     public void CupsGiveTheMeansPerRunByCauseAndTheShareOfJoinedCupsLost()
     {
         TableAssert.Rows(Tables().CupsByLevel,
-            "1 | 15 | 7 | 1 | 0.5 | 1.5 | 1.5 | 8 | 30.0%",
-            "4 | 15 | 4 | 0.33 | 0.67 | 0 | 1 | 11.33 | 13.3%",
-            "12 | 30 | 12 | 0 | 0 | 4 | 0 | 26 | 13.3%");
+            "1 (Level 2) | bot | 15 | 7 | 1 | 0.5 | 1.5 | 1.5 | 8 | 30.0%",
+            "4 (Level 5) | bot | 15 | 4 | 0.33 | 0.67 | 0 | 1 | 11.33 | 13.3%",
+            "12 (Level 13) | bot | 30 | 12 | 0 | 0 | 4 | 0 | 26 | 13.3%");
     }
 
     [Fact]
@@ -70,8 +70,8 @@ public class BalanceFiguresTests
     {
         var tables = Tables();
 
-        Assert.Equal(["level", "joined", "upgraded", "dropped", "exploded", "pushed", "lost to gaps", "delivered", "lost of joined"], tables.CupsByLevel.Columns);
-        Assert.Equal(["block", "laid", "cups lost", "per time laid", "dropped", "exploded", "pushed", "lost to gaps", "share of losses"], tables.LossBlocks.Columns);
+        Assert.Equal(["level", "policy", "joined", "upgraded", "dropped", "exploded", "pushed", "lost to gaps", "delivered", "lost of joined"], tables.CupsByLevel.Columns);
+        Assert.Equal(["policy", "block", "laid", "cups lost", "per time laid", "dropped", "exploded", "pushed", "lost to gaps", "share of losses"], tables.LossBlocks.Columns);
         Assert.StartsWith("Means per run. Dropped, exploded and pushed are the cups an obstacle took off the stack;", tables.CupsByBand.Note, StringComparison.Ordinal);
     }
 
@@ -80,11 +80,11 @@ public class BalanceFiguresTests
     {
         var tables = Tables();
         TableAssert.Rows(tables.GeneratorByLevel,
-            "4 | 3 | 18 | 50 | 1 | 33.3% | 100 | 80 | 130 | 100",
-            "12 | 1 | 7 | 7 | 0 | 0.0% | 200 | 200 | 200 | 200");
+            "4 (Level 5) | 3 | 18 | 50 | 1 | 33.3% | 100 | 80 | 130 | 100",
+            "12 (Level 13) | 1 | 7 | 7 | 0 | 0.0% | 200 | 200 | 200 | 200");
         TableAssert.Rows(tables.GeneratorByBand,
-            "3-5 | 3 | 18 | 50 | 1 | 33.3% | 100 | 80 | 130 | 100",
-            "11-20 | 1 | 7 | 7 | 0 | 0.0% | 200 | 200 | 200 | 200");
+            "3-5 (Levels 4-6) | 3 | 18 | 50 | 1 | 33.3% | 100 | 80 | 130 | 100",
+            "11-20 (Levels 12-21) | 1 | 7 | 7 | 0 | 0.0% | 200 | 200 | 200 | 200");
     }
 
     [Fact]
@@ -92,22 +92,22 @@ public class BalanceFiguresTests
     {
         var tables = Tables();
         TableAssert.Rows(tables.LossBlocks,
-            "Pusher | 1 | 4 | 4 | 0 | 0 | 4 | 0 | 40.0%",
-            "Cups3 | 4 | 3 | 0.75 | 0 | 0 | 0 | 3 | 30.0%",
-            "Bomb | 1 | 2 | 2 | 0 | 2 | 0 | 0 | 20.0%",
-            "Saw | 1 | 1 | 1 | 1 | 0 | 0 | 0 | 10.0%");
-        TableAssert.Rows(tables.Failures, "12 | 2 | InvalidOperationException: boom");
+            "bot | Pusher | 1 | 4 | 4 | 0 | 0 | 4 | 0 | 40.0%",
+            "bot | Cups3 | 4 | 3 | 0.75 | 0 | 0 | 0 | 3 | 30.0%",
+            "bot | Bomb | 1 | 2 | 2 | 0 | 2 | 0 | 0 | 20.0%",
+            "bot | Saw | 1 | 1 | 1 | 1 | 0 | 0 | 0 | 10.0%");
+        TableAssert.Rows(tables.Failures, "bot | 12 | 2 | InvalidOperationException: boom");
     }
 
     [Theory]
-    [InlineData(0, "0-2 (fixed)")]
-    [InlineData(2, "0-2 (fixed)")]
-    [InlineData(3, "3-5")]
-    [InlineData(6, "6-10")]
-    [InlineData(10, "6-10")]
-    [InlineData(11, "11-20")]
-    [InlineData(30, "21-30")]
-    [InlineData(31, "31+")]
+    [InlineData(0, "0-2 (fixed, Levels 1-3)")]
+    [InlineData(2, "0-2 (fixed, Levels 1-3)")]
+    [InlineData(3, "3-5 (Levels 4-6)")]
+    [InlineData(6, "6-10 (Levels 7-11)")]
+    [InlineData(10, "6-10 (Levels 7-11)")]
+    [InlineData(11, "11-20 (Levels 12-21)")]
+    [InlineData(30, "21-30 (Levels 22-31)")]
+    [InlineData(31, "31+ (Levels 32 on)")]
     public void LevelBandsFollowTheGeneratorsLimits(int level, string band)
         => Assert.Equal(band, LevelBand.Of(level).Name);
 }

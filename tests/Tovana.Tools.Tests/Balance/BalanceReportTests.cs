@@ -11,9 +11,8 @@ public sealed class BalanceReportTests : IDisposable
 
     private (string Page, string[] Runs) Write(IReadOnlyList<RunRecord> records)
     {
-        var figures = new BalanceFigures(records);
         var output = m_Folder.File("report");
-        BalanceReport.Write(output, new BalanceSession(records.Select(static r => r.Level).Distinct().ToList(), 3, 1, 1), figures, new BalanceTables(figures));
+        BalanceReport.Write(output, new BalanceSweep(records.Select(static r => r.Level).Distinct().Order().ToList(), 3, 1, [Tovana.Bot.BotPolicy.Bot]), records);
         return (File.ReadAllText(Path.Combine(output, BalanceReport.PageFile)), File.ReadAllLines(Path.Combine(output, BalanceReport.RunsFile)));
     }
 
@@ -24,8 +23,10 @@ public sealed class BalanceReportTests : IDisposable
 
         Assert.Equal(
         [
+            "## Skill and goals", "### Skill by level band", "### Goals by level band", "### Skill by level",
             "## Play", "### Play by level",
             "## Cups", "### Cups per run by level",
+            "## Stations", "### Stations in the order they are met, by level band", "### Stations in the order they are met, by level",
             "## Generator and difficulty", "### Generator by level",
             "## Level bands", "### Play by level band", "### Cups per run by level band", "### Generator by level band",
             "## Blocks", "### Blocks most involved in cup losses", "### Runs that could not be played",
@@ -40,17 +41,18 @@ public sealed class BalanceReportTests : IDisposable
 
         var rows = Parse(string.Join('\n', lines));
         Assert.Equal(
-            ["level", "seed", "result", "game_time", "joined", "upgraded", "dropped", "exploded", "pushed", "lost_to_gaps",
-                "delivered", "coins", "generated", "trials", "laid_unchecked", "difficulty", "blocks", "losses", "error"],
+            ["policy", "level", "seed", "result", "game_time", "play_time", "joined", "upgraded", "dropped", "exploded", "pushed", "lost_to_gaps",
+                "delivered", "coins", "obstacles_met", "dead_stretch", "dead_stretch_at", "stations", "generated", "trials", "laid_unchecked", "difficulty",
+                "blocks", "losses", "error"],
             rows[0]);
         Assert.Equal(BalanceFiguresTests.Runs().Count + 2, rows.Count);
         Assert.All(rows, row => Assert.Equal(rows[0].Count, row.Count));
-        var failed = rows.Single(static r => r[0] == "12" && r[1] == "3");
+        var failed = rows.Single(static r => r[1] == "12" && r[2] == "3");
         Assert.Equal(error, failed[^1]);
-        var generated = rows.Single(static r => r[0] == "4" && r[1] == "2");
-        Assert.Equal(["1", "50", "1", "130", "StartLine;Cups3;Bomb;GapRoad"], generated.Skip(12).Take(5));
-        var fixedRun = rows.Single(static r => r[0] == "1" && r[1] == "1");
-        Assert.Equal(["0", "0", "0", "0", ""], fixedRun.Skip(12).Take(5));
+        var generated = rows.Single(static r => r[1] == "4" && r[2] == "2");
+        Assert.Equal(["1", "50", "1", "130", "StartLine;Cups3;Bomb;GapRoad"], generated.Skip(18).Take(5));
+        var fixedRun = rows.Single(static r => r[1] == "1" && r[2] == "1");
+        Assert.Equal(["0", "0", "0", "0", ""], fixedRun.Skip(18).Take(5));
     }
 
     [Theory]
@@ -75,7 +77,47 @@ public sealed class BalanceReportTests : IDisposable
 
         var (page, _) = Write(records);
 
-        Assert.Equal(said, page.Contains("Every run of each fixed level played the same", StringComparison.Ordinal));
+        Assert.Equal(said, page.Contains("Every run of each fixed level by one policy played the same", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ARunFileReadsBackEveryFigureOfEveryRun()
+    {
+        RunRecord[] runs =
+        [
+            .. BalanceFiguresTests.Runs(),
+            new(7, 4, "FINISH")
+            {
+                Policy = Tovana.Bot.BotPolicy.Random, GameTime = 61.125, PlayTime = 48.833, Joined = 30, Upgraded = 3, LostTo = BalanceFiguresTests.Lost(pushed: 2),
+                Delivered = 9, Coins = -20, ObstaclesMet = 4, DeadStretch = 3.333, DeadStretchAt = "z 512.5", Stations = "1;2|6;6",
+                Generated = true, Trials = 2, Difficulty = 77, Blocks = ["StartLine", "Cups, \"odd\""], Losses = [new("Cups, \"odd\"", LossCause.Of(Obstacle.ACTION.PUSH), 2)],
+                Error = "a line\nbreak, a comma and a \"quote\"",
+            },
+        ];
+
+        var read = RunsFile.Parse(RunsFile.Format(runs));
+
+        Assert.Equal(runs.Length, read.Count);
+        for (var i = 0; i < runs.Length; i++)
+        {
+            Assert.Equal(runs[i] with { Blocks = [], Losses = [] }, read[i] with { Blocks = [], Losses = [] });
+            Assert.Equal(runs[i].Blocks, read[i].Blocks);
+            Assert.Equal(runs[i].Losses, read[i].Losses);
+        }
+    }
+
+    [Theory]
+    [InlineData("level,seed\n", "does not begin with the header")]
+    [InlineData("HEADER\nbot,1,1,WIN\n", "line 2 is not a run: it has 4 cells")]
+    [InlineData("HEADER\nwild,1,1,WIN,0,0,0,0,0,0,0,0,0,0,0,0,,,0,0,0,0,,,\n", "line 2 is not a run: 'wild' is not a policy")]
+    [InlineData("HEADER\nbot,1,1,WIN,0,0,0,0,0,0,0,0,0,0,0,0,,,2,0,0,0,,,\n", "line 2 is not a run: '2' is not 0 or 1")]
+    [InlineData("HEADER\nbot,1,1,WIN,0,0,0,0,0,0,0,0,0,0,0,0,,,0,0,0,0,,Saw:Burnt:1,\n", "line 2 is not a run: 'Burnt' is not a cause of loss")]
+    public void ARunFileThatDoesNotReadIsRefusedNamingTheLine(string text, string says)
+    {
+        var header = RunsFile.Format([]).TrimEnd('\n');
+        var e = Assert.Throws<InvalidDataException>(() => RunsFile.Parse(text.Replace("HEADER", header, StringComparison.Ordinal), "shard/runs.csv"));
+        Assert.StartsWith("shard/runs.csv ", e.Message, StringComparison.Ordinal);
+        Assert.Contains(says, e.Message, StringComparison.Ordinal);
     }
 
     /// <summary>Reads CSV as a spreadsheet does: commas split fields, a quoted field may hold commas, "" and line breaks.</summary>

@@ -1,50 +1,39 @@
 using System.Globalization;
-using System.Text;
+using Tovana.Bot;
 using Tovana.Tools.Reports;
 
 namespace Tovana.Tools.Balance;
 
 /// <summary>
-/// Writes the balance report into a folder: "report.md" with the tables and the plots beside it as PNG files, and
-/// "runs.csv" with one line per run (what the tables are made of, for a spreadsheet). The page is an introduction
-/// and then <see cref="Sections"/> in order; the file is <see cref="RunColumns"/>. A new part of the report is a
-/// section method and one entry in the list, a new figure per run one column.
+/// Writes the balance report into a folder: "report.md" with the tables and the plots beside it as PNG files,
+/// "runs.csv" with one line per run (<see cref="RunsFile"/>: what the tables are made of, for a spreadsheet) and
+/// "sweep.json" (<see cref="SweepFile"/>). The page is made from the runs as the run file holds them, and says
+/// nothing of how or where they were played, so a report joined from a sweep's shards is the same, byte for byte,
+/// as the report of the whole sweep. The page is an introduction and then <see cref="Sections"/> in order; a new part
+/// of the report is a section method and one entry in the list.
 /// </summary>
 internal static class BalanceReport
 {
     public const string PageFile = "report.md";
-    public const string RunsFile = "runs.csv";
+    public const string RunsFile = Balance.RunsFile.FileName;
+
+    /// <summary>The x axis of the plots by level: the stored numbers, as in the tables.</summary>
+    private const string LevelAxis = "stored level (0 is Level 1)";
 
     /// <summary>The page's sections after the introduction, in the order the page shows them.</summary>
-    private static readonly Action<BalancePage>[] Sections = [Play, Cups, Generator, Bands, Blocks, Failures];
+    private static readonly Action<BalancePage>[] Sections = [Skill, Play, Cups, Stations, Generator, Bands, Blocks, Failures];
 
-    /// <summary>The columns of runs.csv, left to right: a header and the run's value as written.</summary>
-    private static readonly (string Header, Func<RunRecord, string> Value)[] RunColumns =
-    [
-        ("level", static r => Invariant($"{r.Level}")),
-        ("seed", static r => Invariant($"{r.Seed}")),
-        ("result", static r => r.Result),
-        ("game_time", static r => Invariant($"{r.GameTime:0.###}")),
-        ("joined", static r => Invariant($"{r.Joined}")),
-        ("upgraded", static r => Invariant($"{r.Upgraded}")),
-        .. ObstacleActions.All.Select(static a => (a.Counter, (Func<RunRecord, string>)(r => Invariant($"{r.LostTo[a.Action]}")))),
-        ("lost_to_gaps", static r => Invariant($"{r.FellIntoGaps}")),
-        ("delivered", static r => Invariant($"{r.Delivered}")),
-        ("coins", static r => Invariant($"{r.Coins}")),
-        ("generated", static r => r.Generated ? "1" : "0"),
-        ("trials", static r => Invariant($"{r.Trials}")),
-        ("laid_unchecked", static r => r.FellThrough ? "1" : "0"),
-        ("difficulty", static r => Invariant($"{r.Difficulty}")),
-        ("blocks", static r => Csv(string.Join(';', r.Blocks))),
-        ("losses", static r => Csv(string.Join(';', r.Losses.Select(static l => Invariant($"{l.Block}:{l.Cause}:{l.Cups}"))))),
-        ("error", static r => Csv(r.Error ?? "")),
-    ];
-
-    public static void Write(string folder, BalanceSession session, BalanceFigures figures, BalanceTables tables)
+    /// <summary>Writes the report of <paramref name="runs"/>, the runs of <paramref name="sweep"/> (all of them, or as many as could be had).</summary>
+    public static BalanceTables Write(string folder, BalanceSweep sweep, IEnumerable<RunRecord> runs)
     {
         Directory.CreateDirectory(folder);
+        var ordered = new BalanceFigures(runs, sweep.Policies);
+        var text = Balance.RunsFile.Format(ordered.Sorted(ordered.All.Runs).Concat(ordered.Failed));
+        // The figures are the file's: what a merge of shards reads back is exactly what is shown here.
+        var figures = new BalanceFigures(Balance.RunsFile.Parse(text), sweep.Policies);
+        var tables = new BalanceTables(figures);
         var page = new BalancePage(new ReportPage("Level balance report"), folder, figures, tables);
-        Introduction(page, session);
+        Introduction(page, sweep);
         if (page.Levels.Count > 0)
         {
             foreach (var section in Sections)
@@ -59,49 +48,83 @@ internal static class BalanceReport
             Failures(page);
         }
         page.Page.Save(Path.Combine(folder, PageFile));
-        WriteRuns(Path.Combine(folder, RunsFile), figures);
+        File.WriteAllText(Path.Combine(folder, RunsFile), text, new System.Text.UTF8Encoding(false));
+        SweepFile.Write(folder, sweep, Shard.Whole);
+        return tables;
     }
 
     /// <summary>What was played, how to read the level numbers, and where the runs one by one are.</summary>
-    private static void Introduction(BalancePage page, BalanceSession session)
-        => page.Page.Paragraph(session.Describe() + " Level numbers are the stored numbers (0 is the first level, shown as \"Level 1\"); "
-            + Invariant($"from {LevelManager.FirstProceduralLevel} on the levels are generated. Every run is one bot run of one level in an engine of its own. ")
-            + (FixedLevelsPlayAlike(page.Figures) ? "Every run of each fixed level played the same: the seeds vary the generated levels only. " : "")
+    private static void Introduction(BalancePage page, BalanceSweep sweep)
+        => page.Page.Paragraph(sweep.Describe() + " Level numbers are the stored numbers, with the level the player sees beside them "
+            + "(0 is the first level, shown as \"Level 1\"); "
+            + Invariant($"from {LevelManager.FirstProceduralLevel} on the levels are generated. Every run is one bot run of one level in an engine of its own, by one policy: ")
+            + "idle never steers, random drags the hand to random places at random moments, bot steers with care. "
+            + "Every policy of a level and seed plays the same laid level. "
+            + (FixedLevelsPlayAlike(page.Figures) ? "Every run of each fixed level by one policy played the same: the seeds vary the generated levels (and the random player's drags). " : "")
             + $"The runs one by one are in [{RunsFile}]({RunsFile}).");
+
+    /// <summary>What skill pays and how hard the levels are, by band and by level, and whether the goals are met.</summary>
+    private static void Skill(BalancePage page)
+    {
+        var levels = page.Levels;
+        var policies = page.Figures.Policies;
+        page.Page.Heading("Skill and goals");
+        page.Page.Table(page.Tables.SkillByBand);
+        page.Page.Table(page.Tables.Goals);
+        page.Bars("coins.png", "Coins per run by level and policy", LevelAxis, "coins (mean)",
+            policies.Select(p => MeanPerLevel(p.Name(), levels, r => r.Coins, p, page.Figures)).ToList(), "Coins per run by level, one series per policy");
+        page.Page.Table(page.Tables.SkillByLevel);
+        var plans = page.Figures.PlanLevels.ToList();
+        Charts.Lines(page.PlotPath("deadstretch.png"), "Longest stretch with nothing within reach, by level", LevelAxis, "seconds",
+            plans.Select(static l => (double)l.Level).ToList(),
+            [
+                new ChartSeries("worst", plans.Select(static l => l.Plans.Max(static r => r.DeadStretch) ?? 0).ToList()),
+                new ChartSeries("mean", plans.Select(static l => l.Plans.Mean(static r => r.DeadStretch) ?? 0).ToList()),
+                new ChartSeries("goal", plans.Select(static _ => SkillGoals.DeadStretchSeconds).ToList()),
+            ]);
+        page.Page.Image("deadstretch.png", "The longest stretch of play with no cup, station, obstacle or hole within the hand's reach, by level");
+    }
 
     /// <summary>Win rate, results, game time and coins by level.</summary>
     private static void Play(BalancePage page)
     {
         var levels = page.Levels;
+        var policies = page.Figures.Policies;
         page.Page.Heading("Play");
         page.Page.Table(page.Tables.PlayByLevel);
-        page.Lines("winrate.png", "Win rate by level", "level", "win rate (%)",
-            [new ChartSeries("win rate", levels.Select(static l => Percent(l.Runs.Wins, l.Runs.Count)).ToList())], yMax: 105);
-        page.Lines("gametime.png", "Game time per run by level", "level", "game time (s)",
-        [
-            MeanPerLevel("mean", levels, static r => r.GameTime),
-            new ChartSeries("longest", levels.Select(static l => l.Runs.Max(static r => r.GameTime) ?? 0).ToList()),
-        ]);
-        page.Bars("coins.png", "Coins per run by level", "level", "coins (mean)", [MeanPerLevel("coins", levels, static r => r.Coins)]);
+        page.Lines("winrate.png", "Win rate by level", LevelAxis, "win rate (%)",
+            policies.Select(p => new ChartSeries(p.Name(), levels.Select(l => Percent(page.Figures.Of(p, l.Level).Wins, page.Figures.Of(p, l.Level).Count)).ToList())).ToList(),
+            yMax: 105);
+        page.Lines("gametime.png", "Game time per run by level", LevelAxis, "game time (s, mean)",
+            policies.Select(p => MeanPerLevel(p.Name(), levels, static r => r.GameTime, p, page.Figures)).ToList());
     }
 
     /// <summary>Cups joined, lost by cause and delivered by level.</summary>
     private static void Cups(BalancePage page)
     {
         var levels = page.Levels;
+        var figures = page.Figures;
         page.Page.Heading("Cups");
         page.Page.Table(page.Tables.CupsByLevel);
-        page.Lines("cups.png", "Cups per run by level", "level", "cups (mean)",
-        [
-            MeanPerLevel("joined", levels, static r => r.Joined),
-            MeanPerLevel("lost", levels, static r => r.Lost),
-            MeanPerLevel("delivered", levels, static r => r.Delivered),
-        ], "Cups joined, lost and delivered per run by level");
-        page.Bars("losses.png", "Cups lost per run by cause", "level", "cups (mean)",
-        [
-            .. ObstacleActions.All.Select(a => MeanPerLevel(a.Column, levels, r => r.LostTo[a.Action])),
-            MeanPerLevel("lost to gaps", levels, static r => r.FellIntoGaps),
-        ], "Cups lost per run by cause, by level", stacked: true);
+        page.Lines("cups.png", "Cups lost of those joined, by level", LevelAxis, "lost of joined (%)",
+            figures.Policies.Select(p => new ChartSeries(p.Name(), levels.Select(l => LostOfJoined(figures.Of(p, l.Level).Runs)).ToList())).ToList(),
+            "The share of joined cups lost by level, one series per policy");
+        foreach (var policy in figures.Policies)
+        {
+            page.Bars($"losses-{policy.Name()}.png", $"Cups lost per run by cause ({policy.Name()})", LevelAxis, "cups (mean)",
+            [
+                .. ObstacleActions.All.Select(a => MeanPerLevel(a.Column, levels, r => r.LostTo[a.Action], policy, figures)),
+                MeanPerLevel("lost to gaps", levels, static r => r.FellIntoGaps, policy, figures),
+            ], $"Cups lost per run by cause, by level, played by {policy.Name()}", stacked: true);
+        }
+    }
+
+    /// <summary>The order stations are met in, by band and by level.</summary>
+    private static void Stations(BalancePage page)
+    {
+        page.Page.Heading("Stations");
+        page.Page.Table(page.Tables.StationsByBand);
+        page.Page.Table(page.Tables.StationsByLevel);
     }
 
     /// <summary>The generator's trials, plans laid unchecked and laid difficulty against its limit, generated levels only.</summary>
@@ -109,23 +132,23 @@ internal static class BalanceReport
     {
         page.Page.Heading("Generator and difficulty");
         page.Page.Table(page.Tables.GeneratorByLevel);
-        var generated = page.Levels.Where(static l => l.Runs.GeneratedRuns.Count > 0).ToList();
+        var generated = page.Figures.PlanLevels.Select(static l => (l.Level, Runs: l.Plans.GeneratedRuns)).Where(static l => l.Runs.Count > 0).ToList();
         if (generated.Count == 0)
         {
             return;
         }
         var gx = generated.Select(static l => (double)l.Level).ToList();
-        Charts.Lines(page.PlotPath("generator.png"), "Generator: trials per level and plans laid unchecked", "level", "trials (mean) / laid unchecked (%)", gx,
+        Charts.Lines(page.PlotPath("generator.png"), "Generator: trials per level and plans laid unchecked", LevelAxis, "trials (mean) / laid unchecked (%)", gx,
         [
-            new ChartSeries("trials", generated.Select(static l => l.Runs.Mean(static r => r.Trials, l.Runs.GeneratedRuns) ?? 0).ToList()),
-            new ChartSeries("laid unchecked (%)", generated.Select(static l => Percent(l.Runs.FellThrough, l.Runs.GeneratedRuns.Count)).ToList()),
+            new ChartSeries("trials", generated.Select(static l => l.Runs.Average(static r => (double)r.Trials)).ToList()),
+            new ChartSeries("laid unchecked (%)", generated.Select(static l => Percent(l.Runs.Count(static r => r.FellThrough), l.Runs.Count)).ToList()),
         ]);
         page.Page.Image("generator.png", "Trials per generated level and the share laid unchecked");
-        var runs = generated.SelectMany(static l => l.Runs.GeneratedRuns).ToList();
-        Charts.Points(page.PlotPath("difficulty.png"), "Difficulty of the laid level against the level number", "level", "difficulty points",
-            [new ChartPoints("runs", runs.Select(static r => (double)r.Level).ToList(), runs.Select(static r => (double)r.Difficulty).ToList())],
+        var runs = generated.SelectMany(static l => l.Runs).ToList();
+        Charts.Points(page.PlotPath("difficulty.png"), "Difficulty of the laid level against the level number", LevelAxis, "difficulty points",
+            [new ChartPoints("laid levels", runs.Select(static r => (double)r.Level).ToList(), runs.Select(static r => (double)r.Difficulty).ToList())],
             [
-                new ChartPoints("mean", gx, generated.Select(static l => l.Runs.Mean(static r => r.Difficulty, l.Runs.GeneratedRuns) ?? 0).ToList()),
+                new ChartPoints("mean", gx, generated.Select(static l => l.Runs.Average(static r => (double)r.Difficulty)).ToList()),
                 new ChartPoints("limit", gx, generated.Select(static l => (double)LevelManager.MaxDifficulty(l.Level)).ToList()),
             ]);
         page.Page.Image("difficulty.png", "Difficulty of the laid level against the level number");
@@ -134,34 +157,40 @@ internal static class BalanceReport
     /// <summary>Play, cups and generator by level band, and one plot of the bands side by side.</summary>
     private static void Bands(BalancePage page)
     {
+        var figures = page.Figures;
         page.Page.Heading("Level bands");
         page.Page.Table(page.Tables.PlayByBand);
         page.Page.Table(page.Tables.CupsByBand);
         page.Page.Table(page.Tables.GeneratorByBand);
-        var bands = page.Figures.Bands.ToList();
-        Charts.Bars(page.PlotPath("bands.png"), "Level bands", "band", "%", bands.Select(static b => b.Band.Name).ToList(),
+        var bands = figures.Bands.ToList();
+        Charts.Bars(page.PlotPath("bands.png"), "Level bands", "band", "%", bands.Select(static b => b.Name).ToList(),
         [
-            new ChartSeries("win rate", bands.Select(static b => Percent(b.Runs.Wins, b.Runs.Count)).ToList()),
-            new ChartSeries("cups lost of joined", bands.Select(static b => Percent(b.Runs.Runs.Sum(static r => r.Lost), b.Runs.Runs.Sum(static r => r.Joined))).ToList()),
-            new ChartSeries("laid unchecked", bands.Select(static b => Percent(b.Runs.FellThrough, b.Runs.GeneratedRuns.Count)).ToList()),
+            .. figures.Policies.Select(p => new ChartSeries("win rate " + p.Name(), bands.Select(b => Percent(figures.Of(p, b).Wins, figures.Of(p, b).Count)).ToList())),
+            .. figures.Policies.Select(p => new ChartSeries("lost of joined " + p.Name(), bands.Select(b => LostOfJoined(figures.Of(p, b).Runs)).ToList())),
+            new ChartSeries("laid unchecked", bands.Select(b => Percent(figures.PlansOf(b).FellThrough, figures.PlansOf(b).GeneratedRuns.Count)).ToList()),
         ], wholeNumbers: false);
-        page.Page.Image("bands.png", "Win rate, cups lost and plans laid unchecked by level band");
+        page.Page.Image("bands.png", "Win rate and cups lost per policy, and plans laid unchecked, by level band");
     }
 
-    /// <summary>The blocks most cups were lost in, by cause.</summary>
+    /// <summary>The blocks most cups were lost in, by cause, for each policy.</summary>
     private static void Blocks(BalancePage page)
     {
         page.Page.Heading("Blocks");
         page.Page.Table(page.Tables.LossBlocks);
-        var blocks = page.Figures.LossBlocks.Take(BalanceTables.LossBlocksListed).ToList();
-        if (blocks.Count > 0)
+        foreach (var policy in page.Figures.Policies)
         {
-            Charts.Bars(page.PlotPath("blocks.png"), "Blocks most involved in cup losses", "block", "cups lost (all runs)", blocks.Select(static b => b.Block).ToList(),
+            var blocks = page.Figures.LossBlocks(policy).Take(BalanceTables.LossBlocksListed).ToList();
+            if (blocks.Count == 0)
+            {
+                continue;
+            }
+            var file = $"blocks-{policy.Name()}.png";
+            Charts.Bars(page.PlotPath(file), $"Blocks most involved in cup losses ({policy.Name()})", "block", "cups lost (all runs)", blocks.Select(static b => b.Block).ToList(),
             [
                 .. ObstacleActions.All.Select(a => new ChartSeries(a.Column, blocks.Select(b => (double)b.LostTo[a.Action]).ToList())),
                 new ChartSeries("lost to gaps", blocks.Select(static b => (double)b.Gaps).ToList()),
             ], stacked: true);
-            page.Page.Image("blocks.png", "Cups lost in each block, by cause");
+            page.Page.Image(file, $"Cups lost in each block, by cause, played by {policy.Name()}");
         }
     }
 
@@ -174,43 +203,22 @@ internal static class BalanceReport
         }
     }
 
-    /// <summary>Whether the runs of every fixed level (when there are any with more than one run) all had the same figures.</summary>
+    /// <summary>Whether, for every fixed level with more than one run by a policy, those runs all had the same figures.</summary>
     private static bool FixedLevelsPlayAlike(BalanceFigures figures)
     {
-        var fixedLevels = figures.Levels.Where(static l => l.Runs.Kind == "fixed" && l.Runs.Count > 1).ToList();
-        return fixedLevels.Count > 0 && fixedLevels.All(static l => l.Runs.Runs
-            .Select(static r => r with { Seed = 0 })
-            .Distinct()
-            .Count() == 1);
+        var groups = figures.Levels.Where(static l => l.Runs.Kind == "fixed")
+            .SelectMany(l => figures.Policies.Select(p => figures.Of(p, l.Level)))
+            .Where(static g => g.Count > 1).ToList();
+        return groups.Count > 0 && groups.All(static g => g.Runs.Select(static r => r with { Seed = 0 }).Distinct().Count() == 1);
     }
 
-    /// <summary>The mean of a figure per run, level by level (0 for a level without runs).</summary>
-    private static ChartSeries MeanPerLevel(string name, IReadOnlyList<(int Level, RunGroup Runs)> levels, Func<RunRecord, double> figure)
-    {
-        var means = new double[levels.Count];
-        for (var i = 0; i < means.Length; i++)
-        {
-            means[i] = levels[i].Runs.Mean(figure) ?? 0;
-        }
-        return new ChartSeries(name, means);
-    }
+    /// <summary>The mean of a figure per run of <paramref name="policy"/>, level by level (0 for a level without its runs).</summary>
+    private static ChartSeries MeanPerLevel(string name, IReadOnlyList<(int Level, RunGroup Runs)> levels, Func<RunRecord, double> figure, BotPolicy policy, BalanceFigures figures)
+        => new(name, levels.Select(l => figures.Of(policy, l.Level).Mean(figure) ?? 0).ToList());
+
+    private static double LostOfJoined(IReadOnlyList<RunRecord> runs) => Percent(runs.Sum(static r => r.Lost), runs.Sum(static r => r.Joined));
 
     private static double Percent(double part, double whole) => whole == 0 ? 0 : 100.0 * part / whole;
 
-    /// <summary>One line per run, played runs first, then those that could not be played; the header alone for none.</summary>
-    private static void WriteRuns(string path, BalanceFigures figures)
-    {
-        var text = new StringBuilder();
-        text.AppendJoin(',', RunColumns.Select(static c => c.Header)).Append('\n');
-        foreach (var r in figures.All.Runs.Concat(figures.Failed))
-        {
-            text.AppendJoin(',', RunColumns.Select(c => c.Value(r))).Append('\n');
-        }
-        File.WriteAllText(path, text.ToString(), new UTF8Encoding(false));
-    }
-
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
-
-    private static string Csv(string cell)
-        => cell.AsSpan().IndexOfAny(",\"\n") >= 0 ? "\"" + cell.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"" : cell;
 }

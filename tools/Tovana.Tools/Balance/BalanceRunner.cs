@@ -1,41 +1,41 @@
 namespace Tovana.Tools.Balance;
 
 /// <summary>
-/// Plays every (level, seed) pair of a balance session on <c>jobs</c> threads at once, each run in an engine of its
-/// own. Runs are handed out seed by seed (every level's first run, then every level's second run...), so a session
-/// stopped early still covers every level evenly. A run that throws is recorded with its error, and the others go on.
+/// Plays the runs of a sweep (or of one shard of it) on <c>jobs</c> threads at once, each run in an engine of its
+/// own, handed out in the sweep's order (<see cref="BalanceSweep.RunAt"/>), so a session stopped early still
+/// covers every level and policy evenly. A run that throws is recorded with its error, and the others go on.
 /// </summary>
 internal static class BalanceRunner
 {
     public const string ErrorResult = "ERROR";
 
     /// <param name="done">Called after each run, on the thread that played it.</param>
-    public static IReadOnlyList<RunRecord> Run(ILevelPlayer player, IReadOnlyList<int> levels, int runsPerLevel, int firstSeed, int jobs,
+    /// <returns>The runs played, in the sweep's order.</returns>
+    public static IReadOnlyList<RunRecord> Run(ILevelPlayer player, BalanceSweep sweep, Shard shard, int jobs,
         Action<RunRecord>? done = null, CancellationToken cancel = default)
     {
-        var total = levels.Count * runsPerLevel;
-        var results = new RunRecord?[total];
+        var indices = Enumerable.Range(0, sweep.Count).Where(shard.Holds).ToArray();
+        var results = new RunRecord?[indices.Length];
         var next = -1;
-        var threads = new Thread[Math.Clamp(jobs, 1, Math.Max(1, total))];
+        var threads = new Thread[Math.Clamp(jobs, 1, Math.Max(1, indices.Length))];
         for (var t = 0; t < threads.Length; t++)
         {
             threads[t] = new Thread(() =>
             {
-                int index;
-                while (!cancel.IsCancellationRequested && (index = Interlocked.Increment(ref next)) < total)
+                int slot;
+                while (!cancel.IsCancellationRequested && (slot = Interlocked.Increment(ref next)) < indices.Length)
                 {
-                    var level = levels[index % levels.Count];
-                    var seed = firstSeed + (index / levels.Count);
+                    var (policy, level, seed) = sweep.RunAt(indices[slot]);
                     RunRecord run;
                     try
                     {
-                        run = player.Play(level, seed);
+                        run = player.Play(level, seed, policy);
                     }
                     catch (Exception e)
                     {
-                        run = new RunRecord(level, seed, ErrorResult) { Error = e.GetType().Name + ": " + e.Message };
+                        run = new RunRecord(level, seed, ErrorResult) { Policy = policy, Error = e.GetType().Name + ": " + e.Message };
                     }
-                    results[index] = run;
+                    results[slot] = run;
                     done?.Invoke(run);
                 }
             })
@@ -51,4 +51,7 @@ internal static class BalanceRunner
         }
         return results.Where(static r => r is not null).ToList()!;
     }
+
+    /// <summary>The number of runs <paramref name="shard"/> of <paramref name="sweep"/> plays.</summary>
+    public static int CountIn(BalanceSweep sweep, Shard shard) => Enumerable.Range(0, sweep.Count).Count(shard.Holds);
 }

@@ -2,8 +2,8 @@ using System.Globalization;
 
 namespace Tovana.Tools.Balance;
 
-/// <summary>How a balance report's runs were made: what was asked for, and how long it took on how many threads.</summary>
-internal sealed record BalanceSession(IReadOnlyList<int> Levels, int RunsPerLevel, int FirstSeed, int Jobs)
+/// <summary>How a sweep's runs were played here: which shard of it, on how many threads, how long it took and how busy the machine was.</summary>
+internal sealed record BalanceSession(BalanceSweep Sweep, Shard Shard, int Jobs)
 {
     public TimeSpan Elapsed { get; init; }
 
@@ -24,6 +24,6 @@ internal sealed record BalanceSession(IReadOnlyList<int> Levels, int RunsPerLeve
         }
     }
 
-    public string Describe() => string.Create(CultureInfo.InvariantCulture,
-        $"{Levels.Count * RunsPerLevel} runs: levels {LevelRange.Format(Levels)}, {RunsPerLevel} runs each (seeds {FirstSeed} to {FirstSeed + RunsPerLevel - 1}, mixed with the level number), on {Jobs} threads in {Elapsed.TotalSeconds:0.0} s; load average {LoadAverage} at the end.");
+    public string Describe() => Sweep.Describe() + string.Create(CultureInfo.InvariantCulture,
+        $" {(Shard.IsWhole ? "Played" : $"Shard {Shard} of them played")} on {Jobs} threads in {Elapsed.TotalSeconds:0.0} s; load average {LoadAverage} at the end.");
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tovana.Bot;
 using Tovana.Engine;
 using Tovana.Engine.Storage;
@@ -5,12 +6,14 @@ using Tovana.Engine.Storage;
 namespace Tovana.Tools.Balance;
 
 /// <summary>
-/// Plays one level with the bot (<see cref="AutoPlayer"/>) in an engine of its own, as
-/// <c>--headless --autoplay --runs 1</c> plays it: the game scene "MyLevel" on the stored level number, the service
+/// Plays one level with the bot (<see cref="AutoPlayer"/>, by the policy asked for) in an engine of its own, as
+/// <c>--headless --autoplay --policy P --runs 1</c> plays it: the game scene "MyLevel" on the stored level number, the service
 /// stand-ins headless on the session's pinned clocks, settings in memory, the engine's draws seeded, 1/60 s frames.
 /// The run ends with the win's reload, or as stopped when it makes no progress. Its figures come from the bot's run
-/// line and the stack's tally; for a generated level also the generator's last check (trials, laid unchecked,
-/// difficulty), its plan, and the block each lost cup was lost in.
+/// line and the stack's tally; what the laid level holds for a player, surveyed on the first frame of play
+/// (<see cref="LaidTrack"/>); for a generated level also the generator's last check (trials, laid unchecked,
+/// difficulty), its plan, and the block each lost cup was lost in. The random policy's gestures are seeded with
+/// the engine's seed, so a level, seed and policy always play the same run.
 /// </summary>
 internal sealed class GameLevelPlayer : ILevelPlayer
 {
@@ -26,7 +29,7 @@ internal sealed class GameLevelPlayer : ILevelPlayer
     /// </summary>
     public static int EngineSeed(int level, int seed) => unchecked((seed * 10007) + level);
 
-    public RunRecord Play(int level, int seed)
+    public RunRecord Play(int level, int seed, BotPolicy policy)
     {
         var data = Directory.CreateTempSubdirectory("cuprun-balance-").FullName;
         try
@@ -49,9 +52,10 @@ internal sealed class GameLevelPlayer : ILevelPlayer
             var plan = LaidPlan.Of(game.levelManager);
 
             RunResult? result = null;
+            LaidTrack? track = null;
             using var session = new PlaySession(engine, clocks, new PlaySessionOptions
             {
-                Bot = new AutoPlayer(),
+                Bot = new AutoPlayer(policy: policy, seed: EngineSeed(level, seed)),
                 FrameTicks = FrameTicks,
                 Screen = (540, 960),
                 Runs = 1,
@@ -60,7 +64,8 @@ internal sealed class GameLevelPlayer : ILevelPlayer
             {
                 RunEnded = run => result = run,
             };
-            session.RunHeadless(MaxFrames);
+            // Surveyed once play begins: the hand stands at its start and the physics world has caught up with the level.
+            session.RunHeadless(MaxFrames, () => track ??= game.state == GameManager.State.PLAY ? LaidTrack.Survey(game.player) : null);
             if (result is null)
             {
                 throw new TimeoutException($"the run had not ended after {MaxFrames} frames");
@@ -68,6 +73,7 @@ internal sealed class GameLevelPlayer : ILevelPlayer
             var tally = game.player.stackTally;
             var record = new RunRecord(level, seed, result.Result)
             {
+                Policy = policy,
                 GameTime = Math.Round(result.GameSeconds, 3),
                 Joined = tally.joined,
                 Upgraded = tally.upgraded,
@@ -76,6 +82,17 @@ internal sealed class GameLevelPlayer : ILevelPlayer
                 Delivered = tally.delivered,
                 Coins = result.Coins,
             };
+            if (track is not null)
+            {
+                record = record with
+                {
+                    PlayTime = Math.Round(track.PlaySeconds, 3),
+                    ObstaclesMet = track.Obstacles,
+                    DeadStretch = Math.Round(track.LongestEmptySeconds, 3),
+                    DeadStretchAt = plan?.BlockAt(track.LongestEmptyFrom) ?? string.Create(CultureInfo.InvariantCulture, $"z {track.LongestEmptyFrom:0.#}"),
+                    Stations = StationOrder.Format(track.Stations),
+                };
+            }
             return plan is null ? record : plan.Apply(record, losses);
         }
         finally
