@@ -41,10 +41,13 @@ public sealed class LaidTrackTests : IDisposable
 
     public void Dispose() => m_Rig.Dispose();
 
-    /// <summary>Takes every cup, station and obstacle off the stretch, and lays whole ground under it, but for a hole of 2 units at <paramref name="hole"/>.</summary>
-    private void Clear(float? hole = null)
+    /// <summary>
+    /// Takes every cup, station and obstacle off the stretch (to <paramref name="end"/> when given), and lays whole
+    /// ground under it, but for a hole of 2 units at <paramref name="hole"/>.
+    /// </summary>
+    private void Clear(float? hole = null, float? end = null)
     {
-        var to = m_From + Length;
+        var to = end ?? m_From + Length;
         foreach (var thing in Object.FindObjectsOfType<Behaviour>().Where(static b => b is CupBase { player: null, isBeginCupbase: false } or Collectible or Obstacle))
         {
             var z = thing.transform.position.Z;
@@ -100,6 +103,16 @@ public sealed class LaidTrackTests : IDisposable
         Assert.Equal((FinishLine.Z - Player.hand.position.Z) / TrackLayout.RunnerSpeed, track.PlaySeconds, 3);
     }
 
+    [Fact]
+    public void TheStretchBeforeTheFinishLineCountsToo()
+    {
+        Clear(end: FinishLine.Z);
+
+        var track = LaidTrack.Survey(Player);
+
+        Assert.InRange(track.LongestEmpty, FinishLine.Z - m_From, FinishLine.Z - m_From + 60f);
+    }
+
     [Theory]
     [InlineData("cup", 0f, true)]
     [InlineData("station", 0f, true)]
@@ -139,15 +152,18 @@ public sealed class LaidTrackTests : IDisposable
     {
         m_Station.level = 3;
         Lay(m_Station, 0f, m_From + 100f);
-        m_Station.level = 6;
-        Lay(m_Station, 2.5f, m_From + 20.5f);
+        Lay(m_Station, 0f, m_From + 140f);
         m_Station.level = 1;
-        Lay(m_Station, -2.5f, m_From + 20f);
+        Lay(m_Station, -2.5f, m_From + 21.4f);
+        m_Station.level = 6;
+        Lay(m_Station, 2.5f, m_From + 20f);
+        m_Station.level = 2;
+        Lay(m_Station, 0f, m_From + 60f);
 
         var rows = LaidTrack.Survey(Player).Stations.Where(r => r.Z > m_From && r.Z < m_From + Length).ToList();
 
-        Assert.Equal([[1, 6], [3]], rows.Select(static r => r.Levels.ToArray()));
-        Assert.True(rows[0].HoldsTop);
-        Assert.False(rows[1].IsAlike(rows[0]));
+        Assert.Equal([[1, 6], [2], [3], [3]], rows.Select(static r => r.Levels.ToArray()));
+        Assert.Equal([true, false, false, false], rows.Select(static r => r.HoldsTop));
+        Assert.Equal([false, false, true], rows.Skip(1).Select((r, i) => r.IsAlike(rows[i])));
     }
 }

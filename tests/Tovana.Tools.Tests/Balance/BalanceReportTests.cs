@@ -93,11 +93,15 @@ public sealed class BalanceReportTests : IDisposable
                 Generated = true, Trials = 2, Difficulty = 77, Blocks = ["StartLine", "Cups, \"odd\""], Losses = [new("Cups, \"odd\"", LossCause.Of(Obstacle.ACTION.PUSH), 2)],
                 Error = "a line\nbreak, a comma and a \"quote\"",
             },
+            new(8, 1, "WIN") { Policy = Tovana.Bot.BotPolicy.Idle, DeadStretchAt = ",at the start", Error = "\"quoted\" at the start" },
         ];
 
         var read = RunsFile.Parse(RunsFile.Format(runs));
+        // A file whose last line has no line break reads alike.
+        var unended = RunsFile.Parse(RunsFile.Format(runs).TrimEnd('\n'));
 
         Assert.Equal(runs.Length, read.Count);
+        Assert.Equal(read.Select(static r => r.Error), unended.Select(static r => r.Error));
         for (var i = 0; i < runs.Length; i++)
         {
             Assert.Equal(runs[i] with { Blocks = [], Losses = [] }, read[i] with { Blocks = [], Losses = [] });
@@ -111,6 +115,8 @@ public sealed class BalanceReportTests : IDisposable
     [InlineData("HEADER\nbot,1,1,WIN\n", "line 2 is not a run: it has 4 cells")]
     [InlineData("HEADER\nwild,1,1,WIN,0,0,0,0,0,0,0,0,0,0,0,0,,,0,0,0,0,,,\n", "line 2 is not a run: 'wild' is not a policy")]
     [InlineData("HEADER\nbot,1,1,WIN,0,0,0,0,0,0,0,0,0,0,0,0,,,2,0,0,0,,,\n", "line 2 is not a run: '2' is not 0 or 1")]
+    [InlineData("HEADER\nbot,1,1,WIN,NaN,0,0,0,0,0,0,0,0,0,0,0,,,0,0,0,0,,,\n", "line 2 is not a run: 'NaN' is not a number")]
+    [InlineData("HEADER\nbot,1,1,WIN,0,0,0,0,0,0,0,0,0,0,0,0,,,0,0,0,0,,Saw-1,\n", "line 2 is not a run: 'Saw-1' is not block:cause:cups")]
     [InlineData("HEADER\nbot,1,1,WIN,0,0,0,0,0,0,0,0,0,0,0,0,,,0,0,0,0,,Saw:Burnt:1,\n", "line 2 is not a run: 'Burnt' is not a cause of loss")]
     public void ARunFileThatDoesNotReadIsRefusedNamingTheLine(string text, string says)
     {

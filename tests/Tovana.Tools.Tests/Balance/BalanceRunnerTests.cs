@@ -144,11 +144,16 @@ public sealed class BalanceRunnerTests : IDisposable
     [InlineData("a shard twice", "are both shard 1/3")]
     [InlineData("another sweep", "holds runs of another sweep")]
     [InlineData("another split", "is shard 0/2, but")]
+    [InlineData("two shards missing", "shards 1/3, 2/3 of the sweep are missing")]
     [InlineData("a run in the wrong shard", "holds a run that is not its shard's once (policy bot, level 4, seed 1)")]
+    [InlineData("a run twice", "holds a run that is not its shard's once (policy bot, level 0, seed 1)")]
+    [InlineData("a run outside the sweep", "holds a run that is not its shard's once (policy bot, level 0, seed 9)")]
+    [InlineData("a run missing", "the shards hold 3 of the sweep's 4 runs")]
     [InlineData("a damaged run file", "line 2 is not a run: 'many' is not a whole number")]
+    [InlineData("a damaged sweep file", "is not a sweep file")]
     public void AMergeOfFoldersThatAreNotEveryShardOfOneSweepOnceIsRefusedSayingWhy(string fault, string says)
     {
-        var sweep = new BalanceSweep([0, 4], 1, 1, [BotPolicy.Bot]);
+        var sweep = new BalanceSweep([0, 4], 2, 1, [BotPolicy.Bot]);
         var folders = new List<string>();
         for (var k = 0; k < 3; k++)
         {
@@ -161,8 +166,23 @@ public sealed class BalanceRunnerTests : IDisposable
             case "a shard missing":
                 folders.RemoveAt(2);
                 break;
+            case "two shards missing":
+                folders.RemoveRange(1, 2);
+                break;
             case "a shard twice":
                 folders[2] = folders[1];
+                break;
+            case "a run twice":
+                Edit(folders[0], lines => [.. lines, lines[1]]);
+                break;
+            case "a run outside the sweep":
+                Edit(folders[0], lines => [lines[0], lines[1].Replace("bot,0,1,", "bot,0,9,", StringComparison.Ordinal), .. lines.Skip(2)]);
+                break;
+            case "a run missing":
+                Edit(folders[0], lines => [.. lines.SkipLast(1)]);
+                break;
+            case "a damaged sweep file":
+                File.WriteAllText(Path.Combine(folders[1], SweepFile.FileName), "{ \"levels\": ");
                 break;
             case "another sweep":
                 SweepFile.Write(folders[1], sweep with { FirstSeed = 2 }, new Shard(1, 3));
@@ -171,13 +191,13 @@ public sealed class BalanceRunnerTests : IDisposable
                 SweepFile.Write(folders[1], sweep, new Shard(0, 2));
                 break;
             case "a run in the wrong shard":
-                File.Copy(Path.Combine(folders[1], RunsFile.FileName), Path.Combine(folders[0], RunsFile.FileName), overwrite: true);
+                // Shard 1's first run moved to shard 0: every run is there once, one in the wrong place.
+                var moved = File.ReadAllLines(Path.Combine(folders[1], RunsFile.FileName))[1];
+                Edit(folders[1], lines => [lines[0], .. lines.Skip(2)]);
+                Edit(folders[0], lines => [.. lines, moved]);
                 break;
             case "a damaged run file":
-                var path = Path.Combine(folders[0], RunsFile.FileName);
-                var lines = File.ReadAllLines(path);
-                lines[1] = lines[1].Replace(",WIN,0,0,0,", ",WIN,0,0,many,", StringComparison.Ordinal);
-                File.WriteAllLines(path, lines);
+                Edit(folders[0], lines => [lines[0], lines[1].Replace(",WIN,0,0,0,", ",WIN,0,0,many,", StringComparison.Ordinal), .. lines.Skip(2)]);
                 break;
         }
         var text = new StringWriter();
@@ -187,6 +207,61 @@ public sealed class BalanceRunnerTests : IDisposable
         Assert.Contains("Cannot merge: ", text.ToString(), StringComparison.Ordinal);
         Assert.Contains(says, text.ToString(), StringComparison.Ordinal);
         Assert.False(Directory.Exists(m_Folder.File("merged")));
+    }
+
+    private static void Edit(string folder, Func<string[], string[]> edit)
+    {
+        var path = Path.Combine(folder, RunsFile.FileName);
+        File.WriteAllLines(path, edit(File.ReadAllLines(path)));
+    }
+
+    [Theory]
+    [InlineData(BotPolicy.Idle, 4, 1, 2)]
+    [InlineData(BotPolicy.Bot, 0, 2, 5)]
+    [InlineData(BotPolicy.Random, 4, 1, -1)]
+    [InlineData(BotPolicy.Bot, 5, 1, -1)]
+    [InlineData(BotPolicy.Bot, 0, 0, -1)]
+    [InlineData(BotPolicy.Bot, 0, 3, -1)]
+    public void ARunsPlaceInTheSweepIsFoundAndOneOutsideItIsNot(BotPolicy policy, int level, int seed, int index)
+        => Assert.Equal(index, new BalanceSweep([0, 4], 2, 1, [BotPolicy.Idle, BotPolicy.Bot]).IndexOf(policy, level, seed));
+
+    [Theory]
+    [InlineData("levels")]
+    [InlineData("runs")]
+    [InlineData("seed")]
+    [InlineData("policies")]
+    public void SweepsDifferingInAnyPartAreNotTheSameRuns(string part)
+    {
+        var sweep = new BalanceSweep([0, 4], 2, 1, [BotPolicy.Idle, BotPolicy.Bot]);
+        var other = part switch
+        {
+            "levels" => sweep with { Levels = [0, 5] },
+            "runs" => sweep with { RunsPerLevel = 3 },
+            "seed" => sweep with { FirstSeed = 2 },
+            _ => sweep with { Policies = [BotPolicy.Bot] },
+        };
+
+        Assert.True(sweep.SameRuns(sweep with { Levels = [0, 4], Policies = [BotPolicy.Idle, BotPolicy.Bot] }));
+        Assert.False(sweep.SameRuns(other));
+    }
+
+    [Theory]
+    [InlineData("null", "is not a sweep file")]
+    [InlineData("{\"levels\": \"\", \"runs\": 1, \"seed\": 1, \"policies\": [\"bot\"], \"shard\": \"0/1\"}", "names no levels")]
+    [InlineData("{\"levels\": \"1-3\", \"runs\": 1, \"seed\": 1, \"policies\": [\"bot\", \"bot\"], \"shard\": \"0/1\"}", "names the policy 'bot' twice")]
+    [InlineData("{\"levels\": \"1-3\", \"runs\": 1, \"seed\": 1, \"policies\": [\"wild\"], \"shard\": \"0/1\"}", "names the policy 'wild'")]
+    [InlineData("{\"levels\": \"1-3\", \"runs\": 1, \"seed\": 1, \"policies\": [], \"shard\": \"0/1\"}", "needs policies")]
+    [InlineData("{\"levels\": \"1-3\", \"runs\": 0, \"seed\": 1, \"policies\": [\"bot\"], \"shard\": \"0/1\"}", "runs of at least 1")]
+    [InlineData("{\"levels\": \"1-3\", \"runs\": 1, \"seed\": 1, \"policies\": [\"bot\"], \"shard\": \"2/2\"}", "a shard K/N")]
+    public void ASweepFileThatCannotBeTheSweepOfAShardIsRefused(string json, string says)
+    {
+        var folder = m_Folder.File("sweep");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, SweepFile.FileName), json);
+
+        var e = Assert.Throws<InvalidDataException>(() => SweepFile.Read(folder));
+
+        Assert.Contains(says, e.Message, StringComparison.Ordinal);
     }
 
     [Theory]

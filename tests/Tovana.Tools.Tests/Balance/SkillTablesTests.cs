@@ -82,6 +82,72 @@ public class SkillTablesTests
         Assert.Equal(["-", "-"], tables.Goals.Rows[0].Skip(1).Take(2));
     }
 
+    /// <summary>Runs of stored level 4, one per seed, each policy earning what its list says in turn and each laid level holding what its lists say.</summary>
+    private static IReadOnlyList<string> GoalCells(string idle, string random, string bot, string playTimes = "40", string dead = "1", string stations = "1")
+    {
+        static double[] Numbers(string list) => list.Split(',').Select(static n => double.Parse(n, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var (i, r, b, p, d, st) = (Numbers(idle), Numbers(random), Numbers(bot), Numbers(playTimes), Numbers(dead), stations.Split(','));
+        var seeds = new[] { i.Length, r.Length, b.Length, p.Length, d.Length, st.Length }.Max();
+        var runs = new List<RunRecord>();
+        for (var seed = 0; seed < seeds; seed++)
+        {
+            foreach (var (policy, coins) in new[] { (BotPolicy.Idle, i), (BotPolicy.Random, r), (BotPolicy.Bot, b) })
+            {
+                runs.Add(new RunRecord(4, seed + 1, RunRecord.Win)
+                {
+                    Policy = policy, Coins = (int)coins[seed % coins.Length], Joined = 10, Generated = true,
+                    PlayTime = p[seed % p.Length], DeadStretch = d[seed % d.Length], Stations = st[seed % st.Length],
+                });
+            }
+        }
+        return new BalanceTables(new BalanceFigures(runs)).Goals.Rows[0];
+    }
+
+    [Theory]
+    [InlineData("120", "200", "300,500", 1, "yes (at most 30.0%)")]
+    [InlineData("121", "200", "400", 1, "no: 4 (Level 5) 30.3% > 30.0%")]
+    [InlineData("100", "100", "400", 2, "no (100 < 100 < 400)")]
+    [InlineData("100", "400", "400", 2, "no (100 < 400 < 400)")]
+    [InlineData("100", "150,250", "400", 2, "yes (100 < 200 < 400)")]
+    public void CoinGoalsCompareMeansPerRunAndAnEqualShareIsNoBetterThanThePlayerBelow(string idle, string random, string bot, int cell, string says)
+        => Assert.Equal(says, GoalCells(idle, random, bot)[cell]);
+
+    [Theory]
+    [InlineData("35,60", "1", "yes (35-60 s)", "yes (1 s)")]
+    [InlineData("34.9,50", "3", "no (34.9-50 s)", "yes (3 s)")]
+    [InlineData("40,60.1", "3.01", "no (40-60.1 s)", "no (3.01 s)")]
+    public void PlayTimeMustStayWithin35And60SecondsAndNoDeadStretchOver3OnEveryLaidLevel(string playTimes, string dead, string playTime, string deadStretch)
+    {
+        var cells = GoalCells("100", "200", "400", playTimes, dead);
+
+        Assert.Equal((deadStretch, playTime), (cells[6], cells[7]));
+    }
+
+    [Theory]
+    [InlineData(50, "no (2.0%)")]
+    [InlineData(51, "yes (2.0%)")]
+    public void AStationGoalIsMetOnlyUnderTwoPercentOfTheLaidLevels(int levels, string says)
+    {
+        // One laid level opens with the top station and has two alike rows in a row; the others do neither.
+        var stations = string.Join(',', Enumerable.Range(0, levels).Select(static i => i == 0 ? "6;1;1" : "1;2"));
+
+        var cells = GoalCells("100", "200", "400", stations: stations);
+
+        Assert.Equal((says, says), (cells[8], cells[9]));
+    }
+
+    [Fact]
+    public void RunsAreOrderedByPolicyAsListedThenLevelThenSeed()
+    {
+        RunRecord Run(BotPolicy policy, int level, int seed) => new(level, seed, RunRecord.Win) { Policy = policy };
+        var figures = new BalanceFigures([], [BotPolicy.Random, BotPolicy.Bot]);
+
+        var sorted = figures.Sorted([Run(BotPolicy.Bot, 1, 1), Run(BotPolicy.Random, 4, 2), Run(BotPolicy.Random, 4, 1), Run(BotPolicy.Random, 1, 9), Run(BotPolicy.Bot, 0, 3)]);
+
+        Assert.Equal([(BotPolicy.Random, 1, 9), (BotPolicy.Random, 4, 1), (BotPolicy.Random, 4, 2), (BotPolicy.Bot, 0, 3), (BotPolicy.Bot, 1, 1)],
+            sorted.Select(static r => (r.Policy, r.Level, r.Seed)));
+    }
+
     [Theory]
     [InlineData("", false, 0, 0)]
     [InlineData("3", false, 0, 0)]
