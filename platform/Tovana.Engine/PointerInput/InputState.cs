@@ -33,6 +33,12 @@ public sealed class InputState
 
     public void Feed(PointerSample sample) => m_Sample = sample;
 
+    /// <summary>This frame's keys and gamepad (see <see cref="ControlSample"/>); <see cref="ControlSample.Idle"/> until a host feeds them.</summary>
+    public ControlSample controls { get; private set; } = ControlSample.Idle;
+
+    /// <summary>A host feeds every frame, so the press and pause edges last one frame.</summary>
+    public void FeedControls(ControlSample sample) => controls = sample;
+
     /// <summary>Feeds from a held flag alone, deriving press and release from the previous sample.</summary>
     public void Feed(bool held, Vector2 position)
     {
