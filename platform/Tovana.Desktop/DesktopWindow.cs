@@ -36,6 +36,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly HostFrame m_Frame;
     private MultisampleTarget? m_Multisample;
     private WindowMode m_Mode = null!;
+    private RaylibControls m_Controls = null!;
     private int m_TargetFps;
     private int m_Frames;
     private bool m_Disposed;
@@ -173,6 +174,7 @@ public sealed class DesktopWindow : IDisposable
         {
             var window = new DesktopWindow(engine, audio);
             window.m_Mode = new WindowMode(engine, Math.Max(64, width), Math.Max(64, height));
+            window.m_Controls = new RaylibControls(engine);
             RaylibPointer.Open(engine.Log);
             window.ApplyTargetFrameRate();
             window.StartMultisampling(multisampling);
@@ -201,6 +203,7 @@ public sealed class DesktopWindow : IDisposable
         var height = Raylib.GetScreenHeight();
         m_Engine.Input.SetScreenSize(width, height);
         var pointer = RaylibPointer.Read();
+        m_Engine.Input.FeedControls(m_Controls.Read());
         double screensDelta = Raylib.GetFrameTime();
         // A window plays in real time; a source's frames (a session on its own clock) settle as it says.
         m_Frame.SettleTimeout = TimeSpan.Zero;
