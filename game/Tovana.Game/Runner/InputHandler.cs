@@ -5,7 +5,9 @@ namespace Tovana;
 /// <summary>
 /// The drag steering: during play, the hand's offset follows the pointer's sideways travel since the last press,
 /// measured in corrected units (1000 per screen width, so a drag over the same share of the screen moves the hand
-/// the same on every device), and stays within ±<see cref="mouseDistanceThresold"/>.
+/// the same on every device), and stays within ±<see cref="mouseDistanceThresold"/>. While no drag is held, the
+/// steer keys and a gamepad move the hand as a finger dragging at <see cref="KeySteerSpeed"/> would, within the
+/// same limits; they never change a drag in progress, and a press takes the hand from wherever they left it.
 /// </summary>
 public sealed class InputHandler : Behaviour
 {
@@ -20,6 +22,27 @@ public sealed class InputHandler : Behaviour
 
     /// <summary>The hand's offset at the last press.</summary>
     public float mouseDownOffset;
+
+    /// <summary>
+    /// Corrected pointer units per second that a fully held steer key stands for: a brisk drag, taking the hand
+    /// from one limit to the other in about two thirds of a second with the default multiplier.
+    /// </summary>
+    public const float KeySteerSpeed = 240f;
+
+    private float m_DesignedMultiplier;
+
+    protected override void Start()
+    {
+        m_DesignedMultiplier = mouseMultipler;
+        ApplySensitivity(GameOptions.Sensitivity);
+        GameOptions.SensitivityChanged += ApplySensitivity;
+    }
+
+    protected override void OnDestroy() => GameOptions.SensitivityChanged -= ApplySensitivity;
+
+    /// <summary>The player's steering sensitivity in percent scales the multiplier the scene gave; 100 keeps it exactly.</summary>
+    private void ApplySensitivity(int percent)
+        => mouseMultipler = percent == 100 ? m_DesignedMultiplier : m_DesignedMultiplier * (percent / 100f);
 
     protected override void Update() => HandleInput();
 
@@ -50,6 +73,11 @@ public sealed class InputHandler : Behaviour
                 offset = -mouseDistanceThresold;
             }
             player.offsetX = offset;
+        }
+        else if (Input.steerAxis != 0f)
+        {
+            var travel = Input.steerAxis * KeySteerSpeed * mouseMultipler * Time.deltaTime;
+            player.offsetX = Math.Clamp(player.offsetX + travel, -mouseDistanceThresold, mouseDistanceThresold);
         }
     }
 

@@ -70,12 +70,13 @@ public sealed unsafe class RaylibAudio : IDisposable
     {
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         m_Commands.Clear();
-        engine.GetSystem<AudioSystem>().DrainCommands(m_Commands);
+        var system = engine.GetSystem<AudioSystem>();
+        system.DrainCommands(m_Commands);
         foreach (var command in m_Commands)
         {
             if (command.Kind == AudioCommandKind.Play && command.Clip is not null)
             {
-                Play(command);
+                Play(command with { Volume = command.Volume * Math.Clamp(system.EffectsVolume, 0f, 1f) });
             }
             else if (command.Kind == AudioCommandKind.Stop)
             {

@@ -43,6 +43,12 @@ public sealed class AudioSystem : EngineSystem
     /// </summary>
     public bool OutputAvailable { get; set; } = true;
 
+    /// <summary>The player's effects volume, 0 to 1: every effect plays at its own volume times this.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>The player's music volume, 0 to 1, for whatever plays music to scale its loop by.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
     /// <summary>Recent plays, oldest first.</summary>
     public IReadOnlyList<AudioPlayRecord> Played => m_Played;
 

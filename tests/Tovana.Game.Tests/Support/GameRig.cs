@@ -71,6 +71,19 @@ public sealed class GameRig : IDisposable
         Run(2);
     }
 
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames with the keys and gamepad of <paramref name="controls"/>, as a host feeds
+    /// them: its press and pause go down in the first frame only; afterwards nothing is held.
+    /// </summary>
+    public void RunWith(ControlSample controls, int frames = 1)
+    {
+        Engine.Input.FeedControls(controls);
+        Run(1);
+        Engine.Input.FeedControls(controls with { Press = false, Pause = false });
+        Run(frames - 1);
+        Engine.Input.FeedControls(ControlSample.Idle with { PadConnected = controls.PadConnected, Focused = controls.Focused });
+    }
+
     /// <summary>The start menu's start button.</summary>
     public Button StartButton => Built.Hud.StartMenu.GetComponentsInChildren<Button>().Single(b => b.name == HudSection.StartButtonName);
 
