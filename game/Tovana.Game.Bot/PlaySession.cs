@@ -81,6 +81,8 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
             }
             ticks = frame.DeltaTicks;
             pointer = frame.Pointer;
+            // The recorded keys, gamepad and focus, over whatever the window reads now.
+            m_Engine.Input.FeedControls(frame.Controls);
             if (m_ReplayScreen is { } size)
             {
                 // Every frame: a window sets its own size before asking, and the replay needs the recorded one.
@@ -100,6 +102,8 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
         m_Clocks.Advance(ticks);
         if (m_Options.Bot is { } bot)
         {
+            // The bot plays by the pointer alone: keys, a gamepad or the window's focus do not stop or steer it.
+            m_Engine.Input.FeedControls(ControlSample.Idle);
             pointer = bot.Next(m_Engine);
         }
         if (m_Options.Record is { } record)
@@ -110,7 +114,7 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
                 record.Write(RecordingEntry.Screen(screen.Item1, screen.Item2));
                 m_RecordedScreen = screen;
             }
-            record.Write(RecordingEntry.Frame(ticks, pointer));
+            record.Write(RecordingEntry.Frame(ticks, pointer, m_Engine.Input.controls));
         }
         FramesRun++;
         return new FrameInput(pointer, ticks / (double)TimeSpan.TicksPerSecond);

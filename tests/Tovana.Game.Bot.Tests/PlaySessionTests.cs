@@ -100,4 +100,58 @@ public sealed partial class PlaySessionTests
             int.Parse(figures.Groups[4].Value, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Contains($"but the replay has '{line}'", session.Failure, StringComparison.Ordinal);
     }
+
+    /// <summary>A player's keys at frame <paramref name="frame"/>: start, steer right then left, pause and resume, steer again.</summary>
+    private static ControlSample KeysAt(int frame) => frame switch
+    {
+        10 => ControlSample.Idle with { Press = true },
+        > 30 and < 90 => ControlSample.Idle with { Steer = 1f },
+        >= 90 and < 200 => ControlSample.Idle with { Steer = -0.6f },
+        220 => ControlSample.Idle with { Pause = true },
+        260 => ControlSample.Idle with { Pause = true },
+        > 300 and < 340 => ControlSample.Idle with { Steer = 0.8f, PadConnected = true },
+        _ => ControlSample.Idle,
+    };
+
+    /// <summary>
+    /// A player's session driven by keys and a gamepad (start, steering, a pause and its resume) replays bit for bit:
+    /// the hand ends where it ended and the game's clock at the same tick, paused for as long.
+    /// </summary>
+    [Fact]
+    public void KeysAndGamepadAreRecordedAndReplayedBitForBit()
+    {
+        const int Frames = 400;
+        byte[] recording;
+        float offset;
+        double time;
+        using (var rig = new SessionRig())
+        {
+            var stream = new MemoryStream();
+            var session = rig.Start(o => new PlaySessionOptions
+            {
+                FrameTicks = o.FrameTicks, Screen = o.Screen, StallSeconds = o.StallSeconds, Output = o.Output,
+                Record = new RecordingWriter(stream, rig.Header()),
+            });
+            for (var frame = 0; frame < Frames; frame++)
+            {
+                rig.Engine.Input.FeedControls(KeysAt(frame));
+                session.StepHeadless();
+            }
+            session.Finish();
+            offset = rig.Built.Player.offsetX;
+            time = rig.Engine.Time.timeAsDouble;
+            Assert.Contains(rig.Engine.Log.Captured, e => e.Message.StartsWith(PauseController.PausedLine, StringComparison.Ordinal));
+            recording = stream.ToArray();
+        }
+        Assert.NotEqual(0f, offset);
+        // Forty frames paused: the game's clock is that much behind the frames' count.
+        Assert.True(time < (Frames - 40) / 60.0, $"game time {time}");
+
+        using var replay = new SessionRig();
+        var (_, replayed) = Replay(recording, replay);
+
+        Assert.Null(replayed.Failure);
+        Assert.Equal(offset, replay.Built.Player.offsetX);
+        Assert.Equal(time, replay.Engine.Time.timeAsDouble);
+    }
 }

@@ -3,7 +3,7 @@ namespace Tovana.Bot;
 /// <summary>What a line of a recording's frame section holds.</summary>
 public enum RecordingEntryKind
 {
-    /// <summary>One frame: its length and the pointer.</summary>
+    /// <summary>One frame: its length, the pointer, and the keys and gamepad.</summary>
     Frame,
 
     /// <summary>The screen size from the next frame on.</summary>
@@ -17,13 +17,15 @@ public enum RecordingEntryKind
 }
 
 /// <summary>One entry of a recording's frame section (a repeated frame is read as that many frames).</summary>
-public readonly record struct RecordingEntry(RecordingEntryKind Kind, long DeltaTicks, PointerSample Pointer, int Width, int Height, string? Text)
+public readonly record struct RecordingEntry(RecordingEntryKind Kind, long DeltaTicks, PointerSample Pointer, int Width, int Height, string? Text, ControlSample Controls)
 {
-    public static RecordingEntry Frame(long deltaTicks, PointerSample pointer) => new(RecordingEntryKind.Frame, deltaTicks, pointer, 0, 0, null);
+    /// <param name="controls">The frame's keys and gamepad; none (<see cref="ControlSample.Idle"/>) when left out.</param>
+    public static RecordingEntry Frame(long deltaTicks, PointerSample pointer, ControlSample? controls = null)
+        => new(RecordingEntryKind.Frame, deltaTicks, pointer, 0, 0, null, controls ?? ControlSample.Idle);
 
-    public static RecordingEntry Screen(int width, int height) => new(RecordingEntryKind.Screen, 0, default, width, height, null);
+    public static RecordingEntry Screen(int width, int height) => new(RecordingEntryKind.Screen, 0, default, width, height, null, ControlSample.Idle);
 
-    public static RecordingEntry Reload() => new(RecordingEntryKind.Reload, 0, default, 0, 0, null);
+    public static RecordingEntry Reload() => new(RecordingEntryKind.Reload, 0, default, 0, 0, null, ControlSample.Idle);
 
-    public static RecordingEntry Run(string line) => new(RecordingEntryKind.Run, 0, default, 0, 0, line);
+    public static RecordingEntry Run(string line) => new(RecordingEntryKind.Run, 0, default, 0, 0, line, ControlSample.Idle);
 }

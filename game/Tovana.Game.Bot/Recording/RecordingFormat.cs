@@ -8,7 +8,7 @@ namespace Tovana.Bot;
 /// The recording file: UTF-8 text, one entry per line ("\n"), words separated by single spaces. The header comes
 /// first, in this order (settings, options and the ads plan may be absent or repeated as listed):
 /// <code>
-/// cuprun-recording 1                                     the format and its version
+/// cuprun-recording 2                                     the format and its version (1 is read too)
 /// app 1.0.0 Cup Run                                      the build's version, then its product name
 /// seed 7                                                 the engine's random seed
 /// start 2026-01-01T12:00:00.0000000Z 2026-01-01T12:00:00.0000000   calendar clocks: UTC, then local time
@@ -26,6 +26,10 @@ namespace Tovana.Bot;
 ///                                                        the pointer (H held, P pressed, R released this frame,
 ///                                                        - none of them) and its position in pixels, origin at
 ///                                                        the bottom-left (shortest round-trip decimals)
+/// f 166667 - 270 331.5 c -1 PG                           since format 2, a frame whose keys or gamepad did
+///                                                        anything: "c", the steer (-1 to 1), and the flags P press,
+///                                                        E pause went down, G a gamepad connected, U the window
+///                                                        out of focus (- none); a frame without "c" had none of it
 /// = 41                                                   the frame before, 41 more times
 /// reload                                                 after the frame: the session loaded the game scene again
 /// run run 1: level 1, policy bot, WIN, ...               after the frame: the line the session printed for a run
@@ -37,7 +41,12 @@ namespace Tovana.Bot;
 public static class RecordingFormat
 {
     public const string Magic = "cuprun-recording";
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>The oldest format still played: its frames carry the pointer alone.</summary>
+    public const int OldestVersion = 1;
+
+    public const string ControlsKey = "c";
 
     public const string AppKey = "app";
     public const string SeedKey = "seed";
@@ -82,11 +91,32 @@ public static class RecordingFormat
         };
     }
 
+    /// <summary>"P", "E", "G" and "U" (press, pause, gamepad connected, unfocused), in that order; "-" for none.</summary>
+    public static string ControlFlags(in ControlSample controls)
+    {
+        var flags = (controls.Press ? "P" : "") + (controls.Pause ? "E" : "") + (controls.PadConnected ? "G" : "") + (controls.Focused ? "" : "U");
+        return flags.Length == 0 ? "-" : flags;
+    }
+
+    /// <summary>The keys and gamepad written as a steer and flags; false when either cannot be read.</summary>
+    public static bool TryParseControls(string steerText, string flags, out ControlSample controls)
+    {
+        controls = ControlSample.Idle;
+        if (!TryNumber(steerText, out var steer) || steer < -1f || steer > 1f
+            || flags.Length == 0 || flags.Length > 4 || (flags != "-" && !IsOrderedSubset(flags, "PEGU")))
+        {
+            return false;
+        }
+        controls = new ControlSample(steer, flags.Contains('P', StringComparison.Ordinal), flags.Contains('E', StringComparison.Ordinal),
+            flags.Contains('G', StringComparison.Ordinal), !flags.Contains('U', StringComparison.Ordinal));
+        return true;
+    }
+
     /// <summary>The pointer sample written as flags and a position; false when the flags are not of <see cref="PointerFlags"/>.</summary>
     public static bool TryParsePointer(string flags, float x, float y, out PointerSample sample)
     {
         sample = default;
-        if (flags.Length == 0 || flags.Length > 3 || (flags != "-" && !IsOrderedSubset(flags)))
+        if (flags.Length == 0 || flags.Length > 3 || (flags != "-" && !IsOrderedSubset(flags, "HPR")))
         {
             return false;
         }
@@ -97,9 +127,8 @@ public static class RecordingFormat
         return true;
     }
 
-    private static bool IsOrderedSubset(string flags)
+    private static bool IsOrderedSubset(string flags, string order)
     {
-        const string order = "HPR";
         var at = 0;
         foreach (var c in flags)
         {

@@ -37,6 +37,7 @@ public sealed class RecordingReader : IDisposable
     private readonly IncrementalHash m_Hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
     private int m_LineNumber;
     private RecordingEntry m_LastFrame;
+    private int m_Format = RecordingFormat.Version;
     private bool m_CanRepeat;
     private long m_RepeatsLeft;
     private bool m_Ended;
@@ -193,10 +194,11 @@ public sealed class RecordingReader : IDisposable
         {
             throw Refuse(At($"'{formatText}' is not a format version"));
         }
-        if (format != RecordingFormat.Version)
+        if (format < RecordingFormat.OldestVersion || format > RecordingFormat.Version)
         {
-            throw Refuse($"{m_Name} is a recording of format {format}; this build reads format {RecordingFormat.Version}");
+            throw Refuse($"{m_Name} is a recording of format {format}; this build reads formats {RecordingFormat.OldestVersion} to {RecordingFormat.Version}");
         }
+        m_Format = format;
         Hash(first!);
 
         var (appVersion, appProduct) = Split(Expect(RecordingFormat.AppKey));
@@ -329,15 +331,19 @@ public sealed class RecordingReader : IDisposable
     private RecordingEntry ParseFrame(string line, string rest)
     {
         var parts = rest.Split(' ');
-        if (parts.Length != 4
+        // Keys and gamepad came with format 2; a frame of format 1 has the pointer alone.
+        var controls = ControlSample.Idle;
+        var withControls = m_Format >= 2 && parts.Length == 7;
+        if ((parts.Length != 4 && !withControls)
             || !long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var ticks)
             || !RecordingFormat.TryNumber(parts[2], out var x)
             || !RecordingFormat.TryNumber(parts[3], out var y)
-            || !RecordingFormat.TryParsePointer(parts[1], x, y, out var pointer))
+            || !RecordingFormat.TryParsePointer(parts[1], x, y, out var pointer)
+            || (withControls && (parts[4] != RecordingFormat.ControlsKey || !RecordingFormat.TryParseControls(parts[5], parts[6], out controls))))
         {
-            throw Refuse(At($"'{Shorten(line)}' is not a frame (length in ticks, pointer flags, x, y)"));
+            throw Refuse(At($"'{Shorten(line)}' is not a frame (length in ticks, pointer flags, x, y, then from format 2 perhaps c, steer, control flags)"));
         }
-        return RecordingEntry.Frame(ticks, pointer);
+        return RecordingEntry.Frame(ticks, pointer, controls);
     }
 
     private RecordingEntry ParseScreen(string rest)

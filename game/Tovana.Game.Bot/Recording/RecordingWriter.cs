@@ -60,7 +60,7 @@ public sealed class RecordingWriter : IDisposable
         if (entry.Kind == RecordingEntryKind.Frame)
         {
             Frames++;
-            if (m_HasFrame && entry.DeltaTicks == m_LastFrame.DeltaTicks && entry.Pointer == m_LastFrame.Pointer)
+            if (m_HasFrame && entry.DeltaTicks == m_LastFrame.DeltaTicks && entry.Pointer == m_LastFrame.Pointer && entry.Controls == m_LastFrame.Controls)
             {
                 m_Repeats++;
                 return;
@@ -69,8 +69,10 @@ public sealed class RecordingWriter : IDisposable
             m_LastFrame = entry;
             m_HasFrame = true;
             var p = entry.Pointer;
+            var c = entry.Controls;
+            var controls = c == ControlSample.Idle ? "" : $" {RecordingFormat.ControlsKey} {RecordingFormat.Number(c.Steer)} {RecordingFormat.ControlFlags(c)}";
             Line(string.Create(CultureInfo.InvariantCulture,
-                $"{RecordingFormat.FrameKey} {entry.DeltaTicks} {RecordingFormat.PointerFlags(p)} {RecordingFormat.Number(p.Position.X)} {RecordingFormat.Number(p.Position.Y)}"));
+                $"{RecordingFormat.FrameKey} {entry.DeltaTicks} {RecordingFormat.PointerFlags(p)} {RecordingFormat.Number(p.Position.X)} {RecordingFormat.Number(p.Position.Y)}{controls}"));
             return;
         }
         FlushRepeats();

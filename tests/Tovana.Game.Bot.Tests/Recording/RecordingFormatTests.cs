@@ -115,7 +115,8 @@ public sealed class RecordingFormatTests
     {
         { "not a recording", _ => "hello\n", "is not a Cup Run recording" },
         { "empty", _ => "", "is not a Cup Run recording" },
-        { "another format", t => t.Replace("cuprun-recording 1\n", "cuprun-recording 2\n", StringComparison.Ordinal), "format 2; this build reads format 1" },
+        { "a later format", t => t.Replace("cuprun-recording 2\n", "cuprun-recording 3\n", StringComparison.Ordinal), "format 3; this build reads formats 1 to 2" },
+        { "no format before the first", t => t.Replace("cuprun-recording 2\n", "cuprun-recording 0\n", StringComparison.Ordinal), "format 0; this build reads formats 1 to 2" },
         { "another build", t => t.Replace("app 1.0.0 Cup Run", "app 0.9.0 Cup Run", StringComparison.Ordinal), "recorded by Cup Run 0.9.0; this is Cup Run 1.0.0" },
         { "cut short", t => t[..t.IndexOf("end ", StringComparison.Ordinal)], "cut short" },
         { "cut in the header", t => t[..t.IndexOf("ads-plan", StringComparison.Ordinal)], "ends in its header" },
@@ -135,6 +136,68 @@ public sealed class RecordingFormatTests
         { "no ads plan", t => RemoveLine(t, "ads-plan"), "has no ads fill plan" },
         { "a header line out of order", t => t.Replace("seed -42\n", "", StringComparison.Ordinal), "expected the 'seed' entry" },
     };
+
+    /// <summary>Frames with keys and a gamepad: steering both ways and part way, press, pause, a pad, focus lost.</summary>
+    private static readonly RecordingEntry[] s_ControlEntries =
+    [
+        RecordingEntry.Screen(540, 960),
+        RecordingEntry.Frame(0, default),
+        RecordingEntry.Frame(166667, default, new ControlSample(-1f, false, false, false, true)),
+        RecordingEntry.Frame(166667, default, new ControlSample(-1f, false, false, false, true)),
+        RecordingEntry.Frame(166667, default, new ControlSample(0.37f, true, false, true, true)),
+        RecordingEntry.Frame(166667, new PointerSample(true, new Vector2(3f, 4f), true, false), new ControlSample(1f, false, true, true, false)),
+        RecordingEntry.Frame(166667, default, new ControlSample(0f, false, false, false, false)),
+        RecordingEntry.Frame(166667, default),
+    ];
+
+    [Fact]
+    public void KeysAndGamepadReadBackAsWritten()
+    {
+        var text = Write(s_Header, s_ControlEntries);
+        using var reader = Reader(text);
+
+        Assert.Equal(s_ControlEntries, ReadAll(reader));
+        Assert.Contains("f 166667 - 0 0 c 0.37 PG\n", text, StringComparison.Ordinal);
+        Assert.Contains("f 166667 HP 3 4 c 1 EGU\n", text, StringComparison.Ordinal);
+        // A frame whose keys and pad did nothing is written as before.
+        Assert.Contains("f 166667 - 0 0 c 0 U\nf 166667 - 0 0\nend 7 sha256 ", text, StringComparison.Ordinal);
+    }
+
+    /// <summary>Files recorded before keys and gamepads came (format 1) still play, their frames with no keys.</summary>
+    [Fact]
+    public void AFormatOneRecordingStillPlays()
+    {
+        var text = RecordingText.Reseal(Write(s_Header, s_Entries).Replace("cuprun-recording 2\n", "cuprun-recording 1\n", StringComparison.Ordinal));
+        using var reader = Reader(text);
+
+        var entries = ReadAll(reader);
+
+        Assert.Equal(s_Entries, entries);
+        Assert.All(entries, e => Assert.Equal(ControlSample.Idle, e.Controls));
+    }
+
+    public static TheoryData<string, Func<string, string>, string> BadControls => new()
+    {
+        { "keys in a format 1 file", t => t.Replace("cuprun-recording 2\n", "cuprun-recording 1\n", StringComparison.Ordinal), "is not a frame" },
+        { "a steer past full", t => t.Replace("c 0.37 PG", "c 1.5 PG", StringComparison.Ordinal), "is not a frame" },
+        { "an unknown control flag", t => t.Replace("c 0.37 PG", "c 0.37 PX", StringComparison.Ordinal), "is not a frame" },
+        { "control flags out of order", t => t.Replace("c 0.37 PG", "c 0.37 GP", StringComparison.Ordinal), "is not a frame" },
+        { "controls without their key", t => t.Replace("c 0.37 PG", "k 0.37 PG", StringComparison.Ordinal), "is not a frame" },
+        { "controls cut short", t => t.Replace(" c 0.37 PG", " c 0.37", StringComparison.Ordinal), "is not a frame" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadControls))]
+    public void BadKeysOrGamepadInAFrameAreRefused(string what, Func<string, string> spoil, string says)
+    {
+        var text = RecordingText.Reseal(spoil(Write(s_Header, s_ControlEntries)));
+        var refusal = Assert.Throws<RecordingException>(() =>
+        {
+            using var reader = Reader(text);
+            ReadAll(reader);
+        });
+        Assert.True(refusal.Message.Contains(says, StringComparison.Ordinal), $"{what}: {refusal.Message}");
+    }
 
     private static string RemoveLine(string text, string start)
     {
