@@ -32,17 +32,42 @@ public sealed class BonusHitTargetTrigger : Behaviour
     /// <summary>Where the collecting cup is sent once the base cup has arrived.</summary>
     public Transform sendToKidTarget = null!;
 
-    /// <summary>
-    /// The longest the collecting cup's flight up to the lift may take, in seconds: a lift raised by a tall stack
-    /// makes the cup fly faster than its own <see cref="CupBase.sendToKidSpeed"/>, so the climb ends before the
-    /// win menu shows instead of taking many seconds (the lift rises 10 units per cup).
-    /// </summary>
-    public float climbSeconds = 2.5f;
+    // The collecting cup's price after each arrival: what the tower has paid out up to that floor.
+    private readonly List<int> m_Earned = new();
 
     /// <summary>The cups handled so far, in arrival order; the first is the collecting cup.</summary>
     public IReadOnlyList<CupBase> HandledCups => handledCupBase;
 
+    /// <summary>
+    /// The collecting cup's price after each arrival, in arrival order: entry k is what the tower's money flights
+    /// carry for the first k + 1 cups (the collecting cup's doubled price plus each later cup's own), so the floor
+    /// the lift reaches with that arrival can show it.
+    /// </summary>
+    public IReadOnlyList<int> Earned => m_Earned;
+
+    /// <summary>The collecting cup has been sent to <see cref="sendToKidTarget"/> and is still on its way.</summary>
+    public bool IsClimbing => SentCup is { } cup && cup.isMoving;
+
+    /// <summary>The collecting cup has been sent to <see cref="sendToKidTarget"/> and has arrived there.</summary>
+    public bool HasLanded => SentCup is { } cup && !cup.isMoving;
+
+    /// <summary>The game time (scaled seconds since the engine started) of the collecting cup's landing on the lift, or null before it.</summary>
+    public double? LandedAt { get; private set; }
+
+    private CupBase? SentCup
+        => handledCupBase is { Count: > 0 } && handledCupBase[0].IsAlive() && ReferenceEquals(handledCupBase[0].sendToKidTarget, sendToKidTarget)
+            ? handledCupBase[0]
+            : null;
+
     protected override void Start() => handledCupBase = new List<CupBase>();
+
+    protected override void Update()
+    {
+        if (LandedAt is null && HasLanded)
+        {
+            LandedAt = GameEngine.Current.Time.timeAsDouble;
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -75,6 +100,7 @@ public sealed class BonusHitTargetTrigger : Behaviour
         CopyIngredientMaterials(cup, first);
         first.UpdateShowIngredients();
         first.UpdatePriceTag(first.price);
+        m_Earned.Add(first.price);
         cup.KidGotCup();
         if (endTower.IsAlive())
         {
@@ -82,12 +108,8 @@ public sealed class BonusHitTargetTrigger : Behaviour
         }
         if (cup.IsRunnersBaseCup)
         {
+            // At the cup's own send speed, however high the lift stands: the win menu waits for the landing.
             first.sendToKidTarget = sendToKidTarget;
-            if (climbSeconds > 0f)
-            {
-                var climb = Vector3.Distance(first.transform.position, sendToKidTarget.position) / climbSeconds;
-                first.sendToKidSpeed = MathF.Max(first.sendToKidSpeed, climb);
-            }
             first.SendToKid();
         }
     }

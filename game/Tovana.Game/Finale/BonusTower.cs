@@ -4,9 +4,9 @@ namespace Tovana;
 
 /// <summary>
 /// The bonus tower: a gate across the road with a "BONUS" banner, where the tower's trigger begins (it reaches far
-/// past the track's end, so every cup of a resting stack lies in it), and beside the road a column of multiplier
-/// floors (x1, x2, ...) with a gold lift ring that climbs a floor for every cup (the tower's moving part) and
-/// carries the pad the collecting cup finally flies to.
+/// past the track's end, so every cup of a resting stack lies in it), and beside the road a column of floors
+/// marked with the money the tower pays out, with a gold lift ring that climbs a floor for every cup (the tower's
+/// moving part) and carries the pad the collecting cup finally flies to, where a big "+$N" greets it.
 /// </summary>
 internal static class BonusTower
 {
@@ -52,8 +52,15 @@ internal static class BonusTower
         var target = ModelParts.Group(endTower, "CupTarget", new Vector3(-(ColumnRadius + 2.6f), 0.35f, 0f));
 
         floors.lift = endTower;
+        floors.tower = trigger;
         trigger.endTower = endTower;
         trigger.sendToKidTarget = target;
+
+        var payout = column.gameObject.AddComponent<TowerPayoutLabel>();
+        payout.tower = trigger;
+        payout.label = TrackLabel.Create(column, "Payout", Vector3.Zero, payout.size, Palette.Coin);
+        payout.label.faceCamera = true;
+        payout.label.outline = true;
         return trigger;
     }
 }

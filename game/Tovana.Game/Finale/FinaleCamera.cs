@@ -28,14 +28,24 @@ internal sealed class FinaleCamera : Behaviour
     public Vector3 collectLookAt = new(4f, 1f, 8f);
 
     /// <summary>
-    /// Where the "Finish" shot looks from while the collecting cup flies up the tower and rests on the lift (the
-    /// win menu's background): from across the road, a little above, far enough to show the cup, the lift and a
-    /// few floors of the column with their multipliers.
+    /// Where the shot looks from while the collecting cup flies up the tower and rests on the lift (the win menu's
+    /// background): wide and low, from across the road and only a little above the cup, far enough back that the
+    /// cup, the lift and several floors of the column with their money stay in the picture however fast it rises.
     /// </summary>
-    public Vector3 climbOffset = new(-32f, 4f, -20f);
+    public Vector3 climbOffset = new(-44f, 3f, -30f);
 
-    /// <summary>Where the "Finish" shot aims during the climb, from the lift's pad at the cup's height: towards the column.</summary>
-    public Vector3 climbLookAt = new(5f, 2f, 0f);
+    /// <summary>Where the shot aims during the climb, from the lift's pad at the cup's height: the cup, a little towards the column.</summary>
+    public Vector3 climbLookAt = new(2f, 1f, 0f);
+
+    /// <summary>
+    /// The widest the shot opens (vertical field of view, degrees) to keep the climbing cup and the column in the
+    /// picture together while they are still far apart; it closes back to the shot's own as the cup nears the
+    /// lift. Widening, not pulling back: further back the place's fog would hide them both.
+    /// </summary>
+    public float climbWidestView = 84f;
+
+    /// <summary>Room kept on each side of the cup and the column, in world units at the aim, while the view is widened.</summary>
+    public float climbMargin = 9f;
 
     /// <summary>Share of the remaining distance covered per second.</summary>
     public float catchUp = 3.5f;
@@ -46,6 +56,7 @@ internal sealed class FinaleCamera : Behaviour
     private Vector3 m_FinishOffset;
     private Vector3 m_FinishLookAt;
     private Vector3 m_BonusOffset;
+    private float m_FinishView;
     private bool m_Placed;
 
     protected override void Start()
@@ -53,11 +64,12 @@ internal sealed class FinaleCamera : Behaviour
         m_FinishOffset = finishShot.followOffset;
         m_FinishLookAt = finishShot.lookAtOffset;
         m_BonusOffset = bonusShot.followOffset;
+        m_FinishView = finishShot.fieldOfView;
     }
 
     protected override void LateUpdate()
     {
-        var target = Target(out var size, out var collecting, out var climbing);
+        var target = Target(out var size, out var collecting, out var climbing, out var spread);
         var t = m_Placed ? 1f - MathF.Exp(-catchUp * Time.deltaTime) : 1f;
         var aimT = m_Placed && climbing ? 1f - MathF.Exp(-climbCatchUp * Time.deltaTime) : t;
         m_Placed = true;
@@ -70,11 +82,26 @@ internal sealed class FinaleCamera : Behaviour
         var lookAt = climbing ? climbLookAt : collecting ? collectLookAt : m_FinishLookAt;
         finishShot.lookAtOffset = Vector3.Lerp(finishShot.lookAtOffset, lookAt, t);
         bonusShot.followOffset = Vector3.Lerp(bonusShot.followOffset, m_BonusOffset * pull, t);
+        finishShot.fieldOfView += (View(finish.Length(), spread) - finishShot.fieldOfView) * t;
     }
 
-    private Vector3 Target(out float size, out bool collecting, out bool climbing)
+    // The vertical view that fits the spread (and the margins) across a portrait picture at that distance.
+    private float View(float distance, float spread)
+    {
+        if (spread <= 0f)
+        {
+            return m_FinishView;
+        }
+        var aspect = Screen.height > 0 && Screen.width > 0 ? Screen.width / (float)Screen.height : 9f / 16f;
+        var halfHeight = ((spread * 0.5f) + climbMargin) / aspect;
+        var view = 2f * MathF.Atan(halfHeight / distance) * (180f / MathF.PI);
+        return Math.Clamp(view, m_FinishView, climbWidestView);
+    }
+
+    private Vector3 Target(out float size, out bool collecting, out bool climbing, out float spread)
     {
         size = 1f;
+        spread = 0f;
         collecting = false;
         climbing = false;
         var game = GameManager.instance;
@@ -95,10 +122,14 @@ internal sealed class FinaleCamera : Behaviour
             // Aimed at the cup's middle, so its price tag above it stays in the picture too.
             if (climbing)
             {
-                // Level with the cup but over the lift's pad, so the column stays in the picture all the way up
-                // and the cup flies into it from the road's side.
+                // Between the cup and the column at the cup's height: the cup flies from wherever it grew on the
+                // road (far past the gate for a long stack) up to the lift, so the shot keeps both in the picture
+                // and pulls back by how far apart they still are.
                 var pad = tower.sendToKidTarget.position;
-                return new Vector3(pad.X, p.Y + (size * 0.8f), pad.Z);
+                // How far apart the two stand across the picture, seen along the shot's own direction.
+                var across = Vector2.Normalize(new Vector2(-climbOffset.Z, climbOffset.X));
+                spread = MathF.Abs(Vector2.Dot(new Vector2(p.X - pad.X, p.Z - pad.Z), across));
+                return new Vector3((p.X + pad.X) * 0.5f, p.Y + (size * 0.8f), (p.Z + pad.Z) * 0.5f);
             }
             return new Vector3(p.X * 0.5f, 0f, MathF.Min(p.Z, gateZ + pastGate));
         }

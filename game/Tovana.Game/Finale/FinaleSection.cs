@@ -40,6 +40,7 @@ internal static class FinaleSection
         }
         game.Cashier = CashierCounter.Create(root, look);
         var tower = BonusTower.Create(root, look);
+        game.bonusTower = tower;
         AimShots(player, shots, tower);
     }
 
@@ -64,7 +65,7 @@ internal static class FinaleSection
         camera.tower = tower;
         camera.gateZ = TrackLayout.FinaleStartZ + FinaleLayout.TowerGateZ;
         var finish = Aim(shots[GameManager.CameraFinish], aim.transform, new Vector3(-16f, 16f, -15f), new Vector3(0f, 1f, 8f), 58f);
-        var bonus = Aim(shots[GameManager.CameraBonus], aim.transform, new Vector3(-4f, 6f, -28f), new Vector3(6f, 8f, 14f), 64f);
+        var bonus = Aim(shots[GameManager.CameraBonus], aim.transform, new Vector3(-26f, 4f, -38f), new Vector3(6f, 5f, 14f), 60f);
         camera.finishShot = finish;
         camera.bonusShot = bonus;
     }

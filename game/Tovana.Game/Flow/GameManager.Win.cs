@@ -15,6 +15,12 @@ public partial class GameManager
     /// <summary>Seconds between entering WIN and the win menu showing.</summary>
     public const float WinMenuDelay = 4f;
 
+    /// <summary>
+    /// Seconds the win menu still waits after the tower's collecting cup has landed on the lift, so its "+$N" is
+    /// read before the menu covers it.
+    /// </summary>
+    public const float LandingBeat = 1.2f;
+
     /// <summary>Seconds from the reward to the bonus animation's start.</summary>
     public const float ClaimAnimationDelay = 0.1f;
 
@@ -45,6 +51,12 @@ public partial class GameManager
     private int finalCoins;
 
     private bool WinClaimClicked;
+
+    /// <summary>
+    /// The bonus tower, if the scene has one: a run won there flies the collecting cup up the tower at its send
+    /// speed, and the win menu waits until it has landed.
+    /// </summary>
+    public BonusHitTargetTrigger? bonusTower;
 
     /// <summary>Where the floating "+N" texts appear.</summary>
     public Transform ChangeTextHolder = null!;
@@ -115,6 +127,18 @@ public partial class GameManager
     private IEnumerator OnGameWinEnumerator()
     {
         yield return new WaitForSeconds(WinMenuDelay);
+        while (bonusTower.IsAlive() && bonusTower.IsClimbing)
+        {
+            yield return null;
+        }
+        if (bonusTower.IsAlive() && bonusTower.LandedAt is { } landed)
+        {
+            var rest = (float)(landed + LandingBeat - GameEngine.Current.Time.timeAsDouble);
+            if (rest > 0f)
+            {
+                yield return new WaitForSeconds(rest);
+            }
+        }
         winLevelCoinText.text = levelCoins.ToString(CultureInfo.InvariantCulture);
         UpdateWinBonusText();
         UpdateMenu();

@@ -74,28 +74,85 @@ public sealed class BonusTowerTests
     }
 
     [Fact]
-    public void ATallStackLiftsTheCupToItsFloorWithinTheClimbTimeAndTheColumnGrowsAboveTheLift()
+    public void ATallStackFliesTheCupUpAtItsSendSpeedAndTheWinMenuWaitsForTheLanding()
     {
         using var rig = new GameRig().Load();
         rig.StartAt(GateZ - 8f);
         var cups = rig.Stack(Enumerable.Repeat(10, 40).ToArray());
         var tower = rig.One<BonusHitTargetTrigger>();
         var floors = rig.One<TowerFloors>();
+        var payout = rig.One<TowerPayoutLabel>();
         var collecting = cups[^1];
         Assert.True(41 > floors.Count, "the stack reaches past the floors the scene starts with");
 
         Assert.True(rig.RunUntil(() => rig.Game.state == GameManager.State.WIN, 60 * 5));
+        var distance = Vector3.Distance(collecting.transform.position, tower.sendToKidTarget.position);
         var frames = 0;
-        while (Vector3.Distance(collecting.transform.position, tower.sendToKidTarget.position) > 0.1f && frames < 60 * 10)
+        while (!tower.HasLanded && frames < 60 * 30)
         {
+            Assert.False(rig.Game.WinMenu.activeSelf, $"the win menu showed {frames} frames into the climb");
+            Assert.False(payout.IsShown);
             rig.Run(1);
             frames++;
         }
 
-        Assert.InRange(frames / 60f, 0.5f * tower.climbSeconds, tower.climbSeconds + 0.1f);
+        // The climb is longer than the win menu's own delay, so only the landing can hold the menu back.
+        var seconds = distance / collecting.sendToKidSpeed;
+        Assert.True(seconds > GameManager.WinMenuDelay, $"a climb of {seconds} s");
+        Assert.InRange(frames / 60f, seconds - (2f / 60f), seconds + (2f / 60f));
+        Assert.True(Vector3.Distance(collecting.transform.position, tower.sendToKidTarget.position) <= 0.1f);
+        rig.Run(2);
+        Assert.True(payout.IsShown);
+        Assert.Equal("+$" + collecting.price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), payout.label.text);
+        rig.Run((int)(GameManager.LandingBeat * 60f) - 6);
+        Assert.False(rig.Game.WinMenu.activeSelf, "the menu covered the landing at once");
+        rig.Run(8);
+        Assert.True(rig.Game.WinMenu.activeSelf);
+
         var liftFloor = (tower.endTower!.position.Y - floors.transform.position.Y) / BonusHitTargetTrigger.RisePerCup;
         Assert.True(floors.Count >= liftFloor + 3, $"{floors.Count} floors under a lift at floor {liftFloor}");
         rig.AssertNoErrors();
+    }
+
+    [Fact]
+    public void EachFloorTheLiftReachesShowsWhatTheTowerHasPaidOutAndTheOthersAPlainMark()
+    {
+        using var rig = new GameRig().Load();
+        rig.StartAt(GateZ - 8f);
+        var cups = rig.Stack(10, 30, 50, 5);
+        var tower = rig.One<BonusHitTargetTrigger>();
+        var floors = rig.One<TowerFloors>();
+        var basePrice = rig.Player.BeginCupBase.price;
+
+        Assert.True(rig.RunUntil(() => rig.Game.state == GameManager.State.WIN, 60 * 5));
+        rig.Run(2);
+
+        // The front cup (5) collects: its doubled price, then each later cup's own, the base cup's last.
+        int[] paid = [10, 10 + 50, 10 + 50 + 30, 10 + 50 + 30 + 10, 10 + 50 + 30 + 10 + basePrice];
+        Assert.Equal(paid, tower.Earned);
+        for (var floor = 0; floor < paid.Length; floor++)
+        {
+            Assert.Equal(TowerFloors.EarnedText(paid[floor]), floors.Label(floor).text);
+        }
+        for (var floor = paid.Length; floor < floors.Count; floor++)
+        {
+            Assert.Equal(TowerFloors.UnreachedMark, floors.Label(floor).text);
+        }
+        rig.SettleMoney();
+        Assert.Equal(paid[^1], rig.Prefs.GetInt("PlayerCoins", 0));
+        Assert.DoesNotContain(Enumerable.Range(0, floors.Count), f => floors.Label(f).text.Contains('x'));
+        rig.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(0, "$0")]
+    [InlineData(640, "$640")]
+    [InlineData(1240, "$1,240")]
+    [InlineData(2147483647, "$2,147,483,647")]
+    public void AFloorsMoneyIsWrittenWithGroupedThousands(int earned, string text)
+    {
+        Assert.Equal(text, TowerFloors.EarnedText(earned));
+        Assert.Equal("+" + text, TowerPayoutLabel.Text(earned));
     }
 
     [Fact]
