@@ -17,8 +17,11 @@ internal static class Palette
     public static readonly Color Rail = Color.FromBytes(0xD8, 0xDC, 0xE6);
     public static readonly Color Water = Color.FromBytes(0x3F, 0xA9, 0xE8);
 
-    /// <summary>Panels: white at 94 %.</summary>
-    public static readonly Color Panel = new(1f, 1f, 1f, 0.94f);
+    /// <summary>
+    /// Panels: plain white, opaque. A see-through panel let the scene behind it (the bonus tower's money labels, a
+    /// cup's price tag) show through the win menu's numbers, so nothing of the 3D world draws over a panel.
+    /// </summary>
+    public static readonly Color Panel = Color.white;
     public static readonly Color Shadow = Dark(0.25f);
     public static readonly Color Ink = SdkPalette.Ink;
     public static readonly Color Primary = SdkPalette.Primary;

@@ -36,6 +36,12 @@ public partial class GameManager
     public Text winLevelCoinText = null!;
     public Text winBonusCoinText = null!;
 
+    /// <summary>
+    /// The claim button's main line: the needle's multiplier and what the run's coins come to with it (the run's
+    /// coins plus the bonus), "x3 → 1,830"; rewritten with <see cref="winBonusCoinText"/>. May be empty.
+    /// </summary>
+    public Text? winClaimTotalText;
+
     /// <summary>The multiplier needle; its object carries the animator that sweeps it.</summary>
     public PinCenter winMenuPinCenter = null!;
 
@@ -64,8 +70,8 @@ public partial class GameManager
     /// <summary>Template of the floating text, copied for every <see cref="EarnCoin"/>.</summary>
     public GameObject changeTextPrefab = null!;
 
-    // The bonus texts by multiplier, made for a tally of m_BonusTextsCoins.
-    private readonly Dictionary<int, string> m_BonusTexts = new();
+    // The bonus and claim texts by multiplier, made for a tally of m_BonusTextsCoins.
+    private readonly Dictionary<int, (string Bonus, string Total)> m_BonusTexts = new();
     private int m_BonusTextsCoins;
 
     /// <summary>Coins paid since the scene loaded.</summary>
@@ -144,8 +150,26 @@ public partial class GameManager
         UpdateMenu();
     }
 
-    /// <summary>Writes what a claim at the needle's multiplier would pay on top of the run's coins.</summary>
-    public void UpdateWinBonusText() => winBonusCoinText.text = BonusText(winMenuPinCenter.value);
+    /// <summary>
+    /// Writes what a claim at the needle's multiplier would pay on top of the run's coins, and on the claim button
+    /// what the run's coins come to with it.
+    /// </summary>
+    public void UpdateWinBonusText()
+    {
+        var texts = BonusTexts(winMenuPinCenter.value);
+        winBonusCoinText.text = texts.Bonus;
+        if (winClaimTotalText is not null)
+        {
+            winClaimTotalText.text = texts.Total;
+        }
+    }
+
+    /// <summary>The claim button's main line for a run's coins and a multiplier: "x3 → 1,830".</summary>
+    public static string ClaimTotalText(int runCoins, int multiplier)
+    {
+        var total = (int)Math.Clamp((long)runCoins * multiplier, int.MinValue, int.MaxValue);
+        return string.Create(CultureInfo.InvariantCulture, $"x{multiplier} \u2192 {total:N0}");
+    }
 
     /// <summary>The win menu's continue button: the run's coins are already paid, so it only reloads.</summary>
     public void OnWinContinue() => ReloadScene();
@@ -225,19 +249,19 @@ public partial class GameManager
 
     // The sweeping needle rewrites the bonus each time it enters a segment: each multiplier's text is made once for
     // the run's coins as they stand, so the win menu allocates nothing while it waits for the player.
-    private string BonusText(int multiplier)
+    private (string Bonus, string Total) BonusTexts(int multiplier)
     {
         if (m_BonusTextsCoins != levelCoins)
         {
             m_BonusTexts.Clear();
             m_BonusTextsCoins = levelCoins;
         }
-        if (!m_BonusTexts.TryGetValue(multiplier, out var text))
+        if (!m_BonusTexts.TryGetValue(multiplier, out var texts))
         {
-            text = Bonus(multiplier).ToString(CultureInfo.InvariantCulture);
-            m_BonusTexts.Add(multiplier, text);
+            texts = (Bonus(multiplier).ToString(CultureInfo.InvariantCulture), ClaimTotalText(levelCoins, multiplier));
+            m_BonusTexts.Add(multiplier, texts);
         }
-        return text;
+        return texts;
     }
 
     private int Bonus(int multiplier) => (int)Math.Clamp(((long)levelCoins * multiplier) - levelCoins, int.MinValue, int.MaxValue);

@@ -15,14 +15,17 @@ internal static class FloatingText
     /// <summary>The animation state that rises and fades the label.</summary>
     public const string RiseState = "Add";
 
+    /// <summary>The text's box: as wide as "+99999" at its size, so lanes apart by more than its height never touch.</summary>
+    public static readonly Vector2 LabelSize = new(260f, 80f);
+
     public static GameObject CreateTemplate()
     {
         var go = GameObject.CreateTemplate("ChangeText");
         var rt = go.AddComponent<RectTransform>();
-        rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 96f));
+        rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, LabelSize);
         var labelObject = new GameObject(LabelPath);
         labelObject.transform.SetParent(go.transform, false);
-        labelObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 96f));
+        labelObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, LabelSize);
         var label = labelObject.AddComponent<Text>();
         label.text = "+0";
         label.fontSize = 60;

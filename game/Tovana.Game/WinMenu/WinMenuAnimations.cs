@@ -6,7 +6,7 @@ namespace Tovana;
 /// The win menu's animation data: the needle's swing over the multiplier arc (its events name the multiplier of
 /// each segment as the needle enters it), the bonus payout (ten coins flying to the coin display, a payment step
 /// as each lands, the final payment after the last, all well inside the claim's three seconds), and the floating
-/// "+N" text's rise (from under the coin display, beside its number) and fade.
+/// "+N" text's pop, short rise inside its lane and fade.
 /// </summary>
 internal static class WinMenuAnimations
 {
@@ -24,6 +24,9 @@ internal static class WinMenuAnimations
 
     /// <summary>When the payout's final event fires, counted from its start.</summary>
     public const float PayoutFinalTime = ((GameManager.BonusSteps - 1) * CoinInterval) + CoinFlight + 0.2f;
+
+    /// <summary>How long a floating "+N" shows, from its pop to the end of its fade.</summary>
+    public const float FloatingTextSeconds = 0.8f;
 
     private const int SwingKeys = 32;
 
@@ -95,21 +98,20 @@ internal static class WinMenuAnimations
 
     private static AnimatorController BuildFloatingText()
     {
-        // Pops up under the coin display, rises, and is drawn into the balance, shrinking and fading.
+        // Pops up in its lane (FloatingLane), rises a little, well inside the lane, and fades.
         const string Label = Tovana.FloatingText.LabelPath;
+        const float T = FloatingTextSeconds;
         var clip = AnimationClip.Create(Tovana.FloatingText.RiseState)
             .AddLocalPosition(Label, Vector3Curve.Smooth(
-                (0f, new Vector3(60f, -70f, 0f)),
-                (0.12f, new Vector3(60f, -40f, 0f)),
-                (0.45f, new Vector3(55f, -15f, 0f)),
-                (0.75f, new Vector3(30f, 60f, 0f))))
+                (0f, new Vector3(0f, -10f, 0f)),
+                (0.6f * T, new Vector3(0f, 4f, 0f)),
+                (T, new Vector3(0f, 10f, 0f))))
             .AddLocalScale(Label, Vector3Curve.Smooth(
                 (0f, new Vector3(0.5f, 0.5f, 1f)),
-                (0.12f, new Vector3(1.2f, 1.2f, 1f)),
-                (0.26f, Vector3.One),
-                (0.45f, Vector3.One),
-                (0.75f, new Vector3(0.4f, 0.4f, 1f))))
-            .AddAlpha(Label, (0f, 1f), (0.5f, 1f), (0.75f, 0f));
+                (0.16f * T, new Vector3(1.15f, 1.15f, 1f)),
+                (0.35f * T, Vector3.One),
+                (T, new Vector3(0.85f, 0.85f, 1f))))
+            .AddAlpha(Label, (0f, 1f), (0.65f * T, 1f), (T, 0f));
         var controller = new AnimatorController { name = "FloatingText" };
         controller.AddState(AnimatorStates.Idle);
         controller.AddState(Tovana.FloatingText.RiseState, clip);

@@ -105,14 +105,18 @@ public static class WinMenuSection
 
     private static void BuildClaim(Transform panel, GameManager game)
     {
-        // Low enough that the needle's hub above it stays in sight.
+        // Low enough that the needle's hub above it stays in sight. The main line says what the player will have
+        // ("x3 → 1,830"), the small line above it what the claim adds ("CLAIM +1220").
         var claim = MenuWidgets.Button(panel, ClaimButtonName, Palette.Reward, s_Bottom, new Vector2(0f, 115f), new Vector2(720f, 190f), icon: GameSprites.VideoCamera);
         var icon = claim.transform.Find(MenuWidgets.IconName)!;
-        RectTransform.Of(icon.gameObject).anchoredPosition = new Vector2(-250f, 6f);
-        MenuWidgets.Label(claim.transform, "Caption", "CLAIM", 40, new Color(1f, 1f, 1f, 0.9f), s_Centre, new Vector2(20f, 50f), new Vector2(300f, 60f));
-        game.winBonusCoinText = MenuWidgets.Label(claim.transform, "BonusCoins", "0", 76, Color.white, s_Centre, new Vector2(-10f, -18f), new Vector2(320f, 100f), new Color(0f, 0f, 0f, 0.2f));
+        RectTransform.Of(icon.gameObject).anchoredPosition = new Vector2(-262f, 6f);
+        var caption = new Color(1f, 1f, 1f, 0.9f);
+        MenuWidgets.Label(claim.transform, "Caption", "CLAIM", 40, caption, s_Centre, new Vector2(-160f, 52f), new Vector2(240f, 60f), alignment: TextAnchor.MiddleRight);
+        MenuWidgets.Label(claim.transform, "Plus", "+", 40, caption, s_Centre, new Vector2(-30f, 52f), new Vector2(60f, 60f), alignment: TextAnchor.MiddleRight);
+        game.winBonusCoinText = MenuWidgets.Label(claim.transform, "BonusCoins", "0", 40, caption, s_Centre, new Vector2(120f, 52f), new Vector2(240f, 60f), alignment: TextAnchor.MiddleLeft);
+        game.winClaimTotalText = MenuWidgets.Label(claim.transform, "ClaimTotal", "x5", 70, Color.white, s_Centre, new Vector2(10f, -20f), new Vector2(470f, 100f), new Color(0f, 0f, 0f, 0.2f));
         var coin = UiBuilder.CreateImage(claim.transform, "CoinIcon", GameSprites.Coin);
-        coin.rectTransform.Place(s_Centre, new Vector2(225f, 4f), new Vector2(96f, 96f));
+        coin.rectTransform.Place(s_Centre, new Vector2(290f, -16f), new Vector2(88f, 88f));
         coin.raycastTarget = false;
         claim.gameObject.AddComponent<Pulse>().amount = 0.05f;
         claim.onClick.Bind(game, static g => g.OnWinClaim());

@@ -85,6 +85,7 @@ public sealed class WidgetTests
             var angle = -Signed(pin.transform.localEulerAngles.Z);
             seen.Add(pin.value);
             Assert.Equal(((120 * pin.value) - 120).ToString(System.Globalization.CultureInfo.InvariantCulture), game.winBonusCoinText.text);
+            Assert.Equal(GameManager.ClaimTotalText(120, pin.value), game.winClaimTotalText!.text);
             if (DistanceToSeam(angle) > maxStep + 0.5f)
             {
                 Assert.Equal(Segment(angle), pin.value);
@@ -94,7 +95,16 @@ public sealed class WidgetTests
 
         pin.AniSetValue(4);
         Assert.Equal("360", game.winBonusCoinText.text);
+        Assert.Equal("x4 \u2192 480", game.winClaimTotalText!.text);
     }
+
+    [Theory]
+    [InlineData(610, 3, "x3 \u2192 1,830")]
+    [InlineData(0, 5, "x5 \u2192 0")]
+    [InlineData(999, 1, "x1 \u2192 999")]
+    [InlineData(1_000_000_000, 5, "x5 \u2192 2,147,483,647")]
+    public void TheClaimButtonSaysWhatTheRunsCoinsComeToWithTheMultiplier(int runCoins, int multiplier, string text)
+        => Assert.Equal(text, GameManager.ClaimTotalText(runCoins, multiplier));
 
     private static Text Label(EngineRig rig, float delay, float duration, out GameObject go)
     {

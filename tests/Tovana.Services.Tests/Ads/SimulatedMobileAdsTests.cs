@@ -229,6 +229,29 @@ public sealed class SimulatedMobileAdsTests
         Assert.Equal(["failed The ad has already been shown.", "first coins"], rig.Calls.Names);
     }
 
+    [Fact]
+    public void AnEarnedRewardIsAnnouncedWithNoAmountOfTheNetworksOwn()
+    {
+        var plan = new AdsFillPlan();
+        plan.Rewarded.CountdownSeconds = 1;
+        plan.Rewarded.RewardAmount = 250;
+        plan.Rewarded.Viewer.CloseDelaySeconds = 3;
+        using var rig = new AdsRig(plan);
+        RewardedAd? ad = null;
+        rig.Sdk.LoadRewarded("unit/rw", new AdRequest(), (a, _) => ad = a);
+        rig.RunSeconds(1);
+
+        ad!.Show(_ => { });
+        var screen = rig.ScreenOf<FullScreenAdScreen>();
+        rig.RunSeconds(1.5);
+
+        Assert.False(screen.IsClosed);
+        var shown = screen.Elements.Where(e => e.Visible && e.Text is not null).Select(e => e.Text!).ToList();
+        Assert.Contains(FullScreenAdScreen.RewardWaiting, shown);
+        // The ad unit's name may hold digits; no other text may name an amount.
+        Assert.DoesNotContain(shown.Where(t => !t.StartsWith("Ad unit ", StringComparison.Ordinal)), t => t.Any(char.IsDigit));
+    }
+
     public static TheoryData<bool, RewardTiming, double, string[]> RewardCases => new()
     {
         { true, RewardTiming.BeforeClose, 0, ["opened", "reward coins 10", "closed"] },

@@ -16,6 +16,9 @@ internal sealed class FullScreenAdScreen : ServiceScreen
     public const string BodyClick = "body";
     public const string CloseClick = "close";
 
+    /// <summary>What a rewarded ad says once its reward is earned.</summary>
+    public const string RewardWaiting = "Reward earned - it waits for you in the game";
+
     private readonly SimulatedMobileAds m_Sdk;
     private readonly FullScreenAd m_Ad;
     private readonly PaidPlan? m_Paid;
@@ -91,9 +94,9 @@ internal sealed class FullScreenAdScreen : ServiceScreen
             TextSize = 0.03f,
             ClickId = BodyClick,
         });
-        m_RewardLabel = AddCaption(0.53f, 0.05f,
-            m_Reward is null ? null : string.Create(CultureInfo.InvariantCulture, $"Reward earned: {m_Reward.Amount} {m_Reward.Type}"),
-            new Color(1f, 0.84f, 0.1f), 0.03f);
+        // No amount: the network's reward amount is not what the game pays (the game decides its reward), so a
+        // number here would contradict the game's own screen.
+        m_RewardLabel = AddCaption(0.53f, 0.05f, m_Reward is null ? null : RewardWaiting, new Color(1f, 0.84f, 0.1f), 0.03f);
         m_RewardLabel.Visible = false;
         m_Progress = AddElement(new ScreenElement
         {
