@@ -190,14 +190,18 @@ public sealed class RecordingFormatTests
     [MemberData(nameof(BadControls))]
     public void BadKeysOrGamepadInAFrameAreRefused(string what, Func<string, string> spoil, string says)
     {
-        var text = RecordingText.Reseal(spoil(Write(s_Header, s_ControlEntries)));
-        var refusal = Assert.Throws<RecordingException>(() =>
+        var refusal = RefusalOf(RecordingText.Reseal(spoil(Write(s_Header, s_ControlEntries))));
+
+        Assert.True(refusal.Contains(says, StringComparison.Ordinal), $"{what}: {refusal}");
+    }
+
+    /// <summary>What a reader that reads <paramref name="text"/> to its end refuses it with.</summary>
+    private static string RefusalOf(string text)
+        => Assert.Throws<RecordingException>(() =>
         {
             using var reader = Reader(text);
             ReadAll(reader);
-        });
-        Assert.True(refusal.Message.Contains(says, StringComparison.Ordinal), $"{what}: {refusal.Message}");
-    }
+        }).Message;
 
     private static string RemoveLine(string text, string start)
     {
@@ -236,13 +240,9 @@ public sealed class RecordingFormatTests
     [MemberData(nameof(ImpossibleFiles))]
     public void AResealedFileHoldingWhatNoRecordingCanIsRefused(string what, Func<string, string> spoil, string says)
     {
-        var text = RecordingText.Reseal(spoil(Write(s_Header, s_Entries)));
-        var refusal = Assert.Throws<RecordingException>(() =>
-        {
-            using var reader = Reader(text);
-            ReadAll(reader);
-        });
-        Assert.True(refusal.Message.Contains(says, StringComparison.Ordinal), $"{what}: {refusal.Message}");
+        var refusal = RefusalOf(RecordingText.Reseal(spoil(Write(s_Header, s_Entries))));
+
+        Assert.True(refusal.Contains(says, StringComparison.Ordinal), $"{what}: {refusal}");
     }
 
     [Fact]
