@@ -198,12 +198,13 @@ public sealed class DesktopWindow : IDisposable
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         m_Engine.MakeCurrent();
         ApplyTargetFrameRate();
-        m_Mode.Update();
+        var controls = m_Controls.Read();
+        m_Mode.Update(m_Controls);
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         m_Engine.Input.SetScreenSize(width, height);
         var pointer = RaylibPointer.Read();
-        m_Engine.Input.FeedControls(m_Controls.Read());
+        m_Engine.Input.FeedControls(controls);
         double screensDelta = Raylib.GetFrameTime();
         // A window plays in real time; a source's frames (a session on its own clock) settle as it says.
         m_Frame.SettleTimeout = TimeSpan.Zero;

@@ -71,12 +71,14 @@ internal sealed class WindowMode
         }
     }
 
-    /// <summary>Each frame before input is read: the window's keys, the game's wish, and the windowed place kept.</summary>
-    public void Update()
+    /// <summary>Each frame, once the keys are read: the window's keys, the game's wish, and the windowed place kept.</summary>
+    public void Update(Input.RaylibControls keys)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var toggle = Raylib.IsKeyPressed(KeyboardKey.F11)
-            || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
+        // Alt counts when held, or tapped in the same frame as Enter (a combination typed in one go).
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || keys.WentDown(KeyboardKey.LeftAlt) || keys.WentDown(KeyboardKey.RightAlt);
+        var toggle = keys.WentDown(KeyboardKey.F11)
+            || (alt && (keys.WentDown(KeyboardKey.Enter) || keys.WentDown(KeyboardKey.KpEnter)));
         if (toggle)
         {
             SetFullscreen(!IsFullscreen);

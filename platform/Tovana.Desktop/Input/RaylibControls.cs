@@ -52,5 +52,8 @@ internal sealed class RaylibControls : IKeyReading
 
     public bool IsDown(string key) => s_Keys.TryGetValue(key, out var k) && Raylib.IsKeyDown(k);
 
-    public bool WentDown(string key) => s_Keys.TryGetValue(key, out var k) && (Raylib.IsKeyPressed(k) || m_Tapped.Contains(k));
+    public bool WentDown(string key) => s_Keys.TryGetValue(key, out var k) && WentDown(k);
+
+    /// <summary>The key went down since the last <see cref="Read"/>, even if it is already up again.</summary>
+    public bool WentDown(KeyboardKey key) => Raylib.IsKeyPressed(key) || m_Tapped.Contains(key);
 }

@@ -54,7 +54,9 @@ public static class ControlMapper
         {
             steer += 1f;
         }
-        var press = AnyWentDown(keys, bindings.Keys(ControlAction.Press), skipEnterWithAlt: keys.IsDown("LeftAlt") || keys.IsDown("RightAlt"));
+        // Alt held, or tapped in the same frame as Enter, makes Enter the window's.
+        var alt = keys.IsDown("LeftAlt") || keys.IsDown("RightAlt") || keys.WentDown("LeftAlt") || keys.WentDown("RightAlt");
+        var press = AnyWentDown(keys, bindings.Keys(ControlAction.Press), skipEnterWithAlt: alt);
         var pause = AnyWentDown(keys, bindings.Keys(ControlAction.Pause), skipEnterWithAlt: false);
         if (pad.Connected)
         {

@@ -47,6 +47,7 @@ public sealed class ControlMapperTests
         { new string[0], new[] { "Space" }, 0f, true, false },
         { new string[0], new[] { "Enter" }, 0f, true, false },
         { new[] { "LeftAlt" }, new[] { "Enter" }, 0f, false, false },
+        { new string[0], new[] { "RightAlt", "Enter" }, 0f, false, false },
         { new[] { "RightAlt" }, new[] { "Space" }, 0f, true, false },
         { new[] { "Space" }, new string[0], 0f, false, false },
         { new string[0], new[] { "Escape" }, 0f, false, true },
