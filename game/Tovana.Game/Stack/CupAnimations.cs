@@ -47,7 +47,8 @@ internal static class CupAnimations
         controller.AddAnyStateTransition(CollectState).OnTrigger(CupBase.CollectSuccessTrigger);
 
         // Big enough to read at the far end of a long column, where cups join. It also stands the cup upright: a
-        // cup thrown off can rejoin in the middle of its spin, which would otherwise leave it lying in the stack.
+        // cup thrown off can rejoin in the middle of its spin, which would otherwise leave it lying in the stack
+        // with its lowest band (where a level-5 station's drop aims) outside its trigger.
         var join = AnimationClip.Create(JoinState)
             .AddLocalScale(VisualPath, Vector3Curve.Smooth(
                 (0f, new Vector3(0.55f)),

@@ -10,6 +10,12 @@ public partial class CupBase
     /// </summary>
     public bool IsHandedOver => sendToKidTarget.IsAlive();
 
+    /// <summary>
+    /// True once a kid or the tower has received the cup and its price has been sent to the cashier: what the cup
+    /// is worth has been paid, so nothing may raise it any more (a drop still on its way vanishes instead).
+    /// </summary>
+    public bool IsReceived { get; private set; }
+
     /// <summary>True for the runner's base cup, the one whose hand-over wins the run.</summary>
     public bool IsRunnersBaseCup => GameManager.instance is { } game && ReferenceEquals(game.player.BeginCupBase, this);
 
@@ -31,6 +37,7 @@ public partial class CupBase
     public void KidGotCup()
     {
         var game = GameManager.instance!;
+        IsReceived = true;
         game.player.stackTally.delivered++;
         if (money.IsAlive())
         {

@@ -3,7 +3,8 @@ namespace Tovana;
 /// <summary>
 /// A flying ingredient thrown by a <see cref="SpwaningCollectible"/>: it homes in on its cup's slot of the
 /// station's level, and on touching that cup (its own object, not a slot or another cup) upgrades it once and
-/// vanishes. If the cup is gone first, it stops where it is.
+/// vanishes. If the cup is gone first, it stops where it is. If the cup has been received at the finish first, its
+/// price is paid already: the drop vanishes without upgrading it, so no cup shows more than it paid.
 /// </summary>
 internal class SpwanedObject : Behaviour
 {
@@ -42,6 +43,11 @@ internal class SpwanedObject : Behaviour
         {
             return;
         }
+        if (targetCupBase.IsReceived)
+        {
+            Vanish();
+            return;
+        }
         var slots = targetCupBase.ingredient;
         var aim = level >= 0 && level < slots.Length && slots[level].IsAlive() ? slots[level].transform : targetCupBase.transform;
         transform.position = VectorUtil.MoveTowards(transform.position, aim.position, speed * Time.deltaTime);
@@ -54,7 +60,16 @@ internal class SpwanedObject : Behaviour
             return;
         }
         isActive = false;
-        targetCupBase.OnCollect(level, material);
+        if (!targetCupBase.IsReceived)
+        {
+            targetCupBase.OnCollect(level, material);
+        }
+        Vanish();
+    }
+
+    private void Vanish()
+    {
+        isActive = false;
         gameObject.SetActive(false);
         Destroy(gameObject);
     }
