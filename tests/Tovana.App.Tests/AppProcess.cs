@@ -25,11 +25,20 @@ internal sealed partial class AppProcess : IDisposable
     }
 
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
-    public static AppProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="launcher">A command to start the app under (its words before "dotnet"), e.g. a virtual display of its own.</param>
+    public static AppProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? launcher = null)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "Tovana.App.dll");
         Assert.True(File.Exists(app), $"the app is missing at {app}");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(launcher is { Count: > 0 } ? launcher[0] : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var word in launcher?.Skip(1) ?? [])
+        {
+            info.ArgumentList.Add(word);
+        }
+        if (launcher is { Count: > 0 })
+        {
+            info.ArgumentList.Add("dotnet");
+        }
         info.ArgumentList.Add(app);
         foreach (var arg in args)
         {

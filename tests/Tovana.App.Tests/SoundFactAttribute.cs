@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace Tovana.App.Tests;
 
 /// <summary>
-/// A test that records what the window plays through a PulseAudio server (its null sink's monitor, with parec).
-/// Without a display or without a sound server it is skipped with the reason, except in CI (CI=true), which starts
-/// both and must run it.
+/// A test that records what the window plays through a PulseAudio server (its null sink's monitor, with parec),
+/// the window on a virtual display of its own (xvfb-run). Without Xvfb or without a sound server it is skipped with
+/// the reason, except in CI (CI=true), which installs both and must run it.
 /// </summary>
 public sealed class SoundFactAttribute : FactAttribute
 {
@@ -23,9 +23,9 @@ public sealed class SoundFactAttribute : FactAttribute
             {
                 return "The sound check records through PulseAudio, on Linux.";
             }
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            if (!OnPath("xvfb-run"))
             {
-                return "Needs a display for the window whose sound is recorded: run under Xvfb (xvfb-run -a ...).";
+                return "Needs xvfb-run for the window whose sound is recorded (apt-get install xvfb xauth).";
             }
             return ServerAnswers()
                 ? null
@@ -33,6 +33,9 @@ public sealed class SoundFactAttribute : FactAttribute
                     + "null sink as .ci/run does and set PULSE_SERVER); CI always runs this check.";
         }
     }
+
+    private static bool OnPath(string program)
+        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, program)));
 
     private static bool ServerAnswers()
     {

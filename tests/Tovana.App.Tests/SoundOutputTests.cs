@@ -56,7 +56,9 @@ public sealed class SoundOutputTests : IDisposable
             using var app = AppProcess.Start(
                 ["--scene", "MyLevel", "--autoplay", "--runs", "1", "--frame-time", "0.05", "--log-sounds",
                     "--size", "540x960", "--data-dir", Path.Combine(m_Folder, "data")],
-                new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
+                new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" },
+                // A display of its own: its window must not cover other tests' windows on the shared one.
+                ["xvfb-run", "-a", "-s", "-screen 0 640x1024x24"]);
             exit = app.WaitForExit(180);
             log = app.Error;
             Assert.True(exit == 0, $"the app ended with {exit}:\n{app.Output}\n{log}");
