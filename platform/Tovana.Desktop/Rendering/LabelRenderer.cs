@@ -130,6 +130,20 @@ internal sealed unsafe class LabelRenderer
             {
                 continue;
             }
+            var scale = lineHeight / font.BaseSize;
+            var firstLine = m_LineWidths.Count;
+            var width = -1f;
+            var fit = label.maxWidth * MathF.Abs(t.lossyScale.X);
+            if (fit > 0f)
+            {
+                // Only a label with a width to keep to is measured before it is known to be drawn.
+                width = Measure(text, font, spacing);
+                if (width * scale > fit)
+                {
+                    scale = fit / width;
+                    lineHeight = scale * font.BaseSize;
+                }
+            }
             var alpha = label.color.a;
             var linePixels = lineHeight * focalPixels / MathF.Max(distance, 1e-3f);
             alpha *= Math.Clamp((linePixels - SmallestLinePixels) / (ReadableLinePixels - SmallestLinePixels), 0f, 1f);
@@ -139,12 +153,14 @@ internal sealed unsafe class LabelRenderer
             }
             if (alpha <= AlphaCutoff)
             {
+                m_LineWidths.RemoveRange(firstLine, m_LineWidths.Count - firstLine);
                 continue;
             }
             var origin = view.Bent(anchor);
-            var scale = lineHeight / font.BaseSize;
-            var firstLine = m_LineWidths.Count;
-            var width = Measure(text, font, spacing);
+            if (width < 0f)
+            {
+                width = Measure(text, font, spacing);
+            }
             var lines = m_LineWidths.Count - firstLine;
             var rect = Vector4.Zero;
             var offset = origin - view.Position;

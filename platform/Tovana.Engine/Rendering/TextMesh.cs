@@ -34,6 +34,12 @@ public sealed class TextMesh : Behaviour, IAlphaAnimatable
     /// <summary>A dark outline around the glyphs, for labels over busy backgrounds.</summary>
     public bool outline;
 
+    /// <summary>
+    /// The widest the text may stand, in the object's units (its scale applies): a text whose widest line would run
+    /// past it is drawn smaller, every line alike, so that line is this wide. 0 sets no limit.
+    /// </summary>
+    public float maxWidth;
+
     /// <summary>The colour's alpha; writing it changes nothing else (fades animated on the label).</summary>
     public float alpha
     {

@@ -164,6 +164,51 @@ public sealed class WindowRenderTests
         Assert.Equal(1, window.Stats.Labels);
     }
 
+    /// <summary>
+    /// A long word on a board narrower than the word: with the board's width as the label's widest, every glyph
+    /// stands on the board; without it, the word runs past the board's edges.
+    /// </summary>
+    [UI.WindowTheory]
+    [InlineData(0f, true)]
+    [InlineData(1.8f, false)]
+    public void ALabelWithAWidestLineIsDrawnSmallEnoughToStayWithinIt(float maxWidth, bool runsPast)
+    {
+        using var scene = new WindowScene();
+        var board = scene.AddCube(new Vector3(0f, 0f, 6f), new Color(0f, 0f, 0.6f));
+        board.transform.localScale = new Vector3(2f, 1f, 0.1f);
+        var label = new GameObject("Name").AddComponent<TextMesh>();
+        label.text = "STRAWBERRY";
+        label.characterSize = 0.5f;
+        label.faceCamera = false;
+        label.maxWidth = maxWidth;
+        label.transform.position = new Vector3(0f, 0f, 5.9f);
+        using var window = scene.Open();
+
+        var frame = window.RunFrame(capture: true)!;
+
+        var (boardLeft, boardRight) = Columns(frame, c => c.b > 120 && c.r < 40 && c.g < 40);
+        var (textLeft, textRight) = Columns(frame, c => c.r > 200 && c.g > 200 && c.b > 200);
+        Assert.True(textRight > textLeft, "the label is drawn");
+        Assert.Equal(runsPast, textLeft < boardLeft || textRight > boardRight);
+    }
+
+    private static (int Left, int Right) Columns(FrameCapture frame, Func<Color32, bool> match)
+    {
+        var (left, right) = (frame.Width, -1);
+        for (var y = 0; y < frame.Height; y++)
+        {
+            for (var x = 0; x < frame.Width; x++)
+            {
+                if (match(frame.At(x, y)))
+                {
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                }
+            }
+        }
+        return (left, right);
+    }
+
     [WindowFact]
     public void ChangedTexturesAndMeshesAreUploadedAgain()
     {
