@@ -25,6 +25,21 @@ public sealed class StationFactory
     /// <summary>How high a gate's sign stands above its beam.</summary>
     public const float SignRise = 2.7f;
 
+    /// <summary>Width of a sign's white board (its coloured frame stands a little wider).</summary>
+    public const float BoardWidth = 3.6f;
+
+    /// <summary>The widest a sign's text stands: the board less a margin on each side; longer names are drawn smaller.</summary>
+    public const float SignTextWidth = BoardWidth - 0.4f;
+
+    /// <summary>
+    /// How far ahead of the hand a gate's sign starts to fade, and over how many units it goes. The play camera rides
+    /// 11 behind and 9 over the hand: the sign is gone while the camera is still 17 units short of it, before two
+    /// signs side by side would fill the width of the view; by then the front of the stack has chosen its side.
+    /// </summary>
+    public const float SignFadeLead = 12f;
+
+    public const float SignFadeLength = 6f;
+
     /// <summary>The second line of every station's sign: what passing it adds to a cup's price.</summary>
     public static readonly string PriceText = "+$" + CupBase.CollectPrice.ToString(CultureInfo.InvariantCulture);
 
@@ -102,17 +117,24 @@ public sealed class StationFactory
         }
 
         // The sign rides high on two struts, above the line of sight down the road, so it never hides what follows.
-        for (var side = -1; side <= 1; side += 2)
+        var struts = new MeshRenderer[2];
+        for (var i = 0; i < struts.Length; i++)
         {
-            ModelParts.Add(root.transform, "Strut", PrimitiveType.Cylinder, new Vector3(side * 1.2f, BeamHeight + 1.3f, 0.1f), new Vector3(0.14f, 0.9f, 0.14f), m_Look.White);
+            var side = (i * 2) - 1;
+            struts[i] = ModelParts.Add(root.transform, "Strut", PrimitiveType.Cylinder, new Vector3(side * 1.2f, BeamHeight + 1.3f, 0.1f), new Vector3(0.14f, 0.9f, 0.14f), m_Look.White);
         }
-        Sign(root.transform, station, new Vector3(0f, BeamHeight + SignRise, 0f), level);
+        var sign = Sign(root.transform, station, new Vector3(0f, BeamHeight + SignRise, 0f), level);
+        MeshRenderer[] signParts = [.. struts, .. sign.GetComponentsInChildren<MeshRenderer>(true)];
+        var signFade = sign.gameObject.AddComponent<FadeBehindRunner>();
+        signFade.lead = SignFadeLead;
+        signFade.fadeLength = SignFadeLength;
+        signFade.renderers = signParts;
+        signFade.labels = sign.GetComponentsInChildren<TextMesh>(true);
 
-        // Once the hand has gone through, everything standing up fades (the bath on the road stays): the camera
-        // passes under the gate and would otherwise lose the hand behind the beam and the sign for a moment.
+        // Once the hand has gone through, the rest of what stands up fades (the bath on the road stays): the camera
+        // passes under the gate and would otherwise lose the hand behind the beam for a moment.
         var fade = root.AddComponent<FadeBehindRunner>();
-        fade.renderers = [.. root.GetComponentsInChildren<MeshRenderer>(true).Where(r => r != rim && r != bath)];
-        fade.labels = root.GetComponentsInChildren<TextMesh>(true);
+        fade.renderers = [.. root.GetComponentsInChildren<MeshRenderer>(true).Where(r => r != rim && r != bath && !signParts.Contains(r))];
         return Complete(root);
     }
 
@@ -162,14 +184,16 @@ public sealed class StationFactory
         return (root, station);
     }
 
-    private void Sign(Transform parent, Collectible station, Vector3 position, int level)
+    /// <summary>The sign of a station, its name over what it adds to a cup's price; both lines keep to the board.</summary>
+    private Transform Sign(Transform parent, Collectible station, Vector3 position, int level)
     {
         var sign = ModelParts.Group(parent, TrackAnimations.SignPath, position);
         sign.gameObject.AddComponent<NoFlip>();
-        ModelParts.Add(sign, "Board", PrimitiveType.Cube, new Vector3(0f, 0f, 0.12f), new Vector3(3.6f, 1.5f, 0.15f), m_Look.White);
-        Copy(station, ModelParts.Add(sign, "Frame", PrimitiveType.Cube, new Vector3(0f, 0f, 0.16f), new Vector3(3.85f, 1.75f, 0.1f), m_Look.Bath));
+        ModelParts.Add(sign, "Board", PrimitiveType.Cube, new Vector3(0f, 0f, 0.12f), new Vector3(BoardWidth, 1.5f, 0.15f), m_Look.White);
+        Copy(station, ModelParts.Add(sign, "Frame", PrimitiveType.Cube, new Vector3(0f, 0f, 0.16f), new Vector3(BoardWidth + 0.25f, 1.75f, 0.1f), m_Look.Bath));
 
         var name = TrackLabel.Create(sign, "Name", new Vector3(0f, 0.2f, 0f), 0.62f, Palette.Ink);
+        name.maxWidth = SignTextWidth;
         var text = name.gameObject.AddComponent<BathText>();
         text.bathCollectible = station;
         text.text = name;
@@ -180,6 +204,8 @@ public sealed class StationFactory
         // station adds what every other does, so its sign promises no more.
         var price = TrackLabel.Create(sign, "Price", new Vector3(0f, -0.42f, 0f), 0.36f, Palette.Info);
         price.text = PriceText;
+        price.maxWidth = SignTextWidth;
+        return sign;
     }
 
     private static void Copy(Collectible station, MeshRenderer renderer)

@@ -6,13 +6,17 @@ namespace Tovana;
 /// Fades the tall parts of a piece over the road (a station's gate and sign) out once the hand has passed under
 /// it. The play camera rides high behind the hand, so a gate the hand has just gone through stands between the
 /// camera and the hand and would hide the hand and the front of the stack for a moment; faded, the player keeps
-/// sight of them. Opaque while the piece is level with the hand or ahead of it, gone <see cref="fadeLength"/> units
-/// behind it, and opaque again if the hand is ever behind it once more (a new run). Fades <see cref="renderers"/>
-/// and <see cref="labels"/>, or, when both are empty, every renderer and label under this object.
+/// sight of them. Opaque while the piece is <see cref="lead"/> units ahead of the hand or more (0: level with it),
+/// gone <see cref="fadeLength"/> units nearer, and opaque again if the hand is ever behind that once more (a new
+/// run). Fades <see cref="renderers"/> and <see cref="labels"/>, or, when both are empty, every renderer and label
+/// under this object.
 /// </summary>
 internal sealed class FadeBehindRunner : Behaviour
 {
     public float fadeLength = 4f;
+
+    /// <summary>How far ahead of the hand the piece starts to fade (what the camera would see too large goes early).</summary>
+    public float lead;
 
     public MeshRenderer[] renderers = [];
 
@@ -47,10 +51,10 @@ internal sealed class FadeBehindRunner : Behaviour
         }
         var runner = game.player.transform;
         var ahead = Vector3.Dot(transform.position - game.player.hand.position, runner.forward);
-        Apply(Opacity(ahead, fadeLength));
+        Apply(Opacity(ahead - lead, fadeLength));
     }
 
-    /// <summary>The opacity of a piece <paramref name="ahead"/> units in front of the hand (negative: behind it).</summary>
+    /// <summary>The opacity of a piece <paramref name="ahead"/> units in front of where its fade starts (negative: past it).</summary>
     public static float Opacity(float ahead, float fadeLength)
         => fadeLength > 0f ? Math.Clamp(1f + (ahead / fadeLength), 0f, 1f) : ahead >= 0f ? 1f : 0f;
 

@@ -14,30 +14,44 @@ public sealed class FadeBehindRunnerTests
     public void OpacityByHowFarThePieceIsAheadOfTheHand(float ahead, float expected)
         => Assert.Equal(expected, FadeBehindRunner.Opacity(ahead, 3f), 4);
 
+    /// <summary>
+    /// The sign goes first, before the camera behind the hand comes close enough for it to fill the view; the beam
+    /// stays until the hand has gone under it; the bath on the road stays.
+    /// </summary>
     [Fact]
-    public void InTheGameAGatesStandingPartsAndSignFadeAfterTheHandPassesAndItsBathStays()
+    public void InTheGameAGatesSignFadesBeforeTheHandArrivesItsStandingPartsAfterAndItsBathStays()
     {
         using var rig = new GameRig();
         rig.Load();
         // The nearest gate ahead of the start on level 1.
         var gate = Object.FindObjectsOfType<FadeBehindRunner>()
-            .Where(f => f.GetComponent<Collectible>() is not null && f.transform.position.Z > rig.Player.hand.position.Z + 10f)
+            .Where(f => f.GetComponent<Collectible>() is not null && f.transform.position.Z > rig.Player.hand.position.Z + 20f)
             .OrderBy(f => f.transform.position.Z).First();
         var beam = gate.transform.Find("Beam")!.GetComponent<MeshRenderer>()!;
         var bath = gate.transform.Find("Bath")!.GetComponent<MeshRenderer>()!;
-        var sign = gate.GetComponentsInChildren<TextMesh>()[0];
-        var signAlpha = sign.alpha;
+        var board = gate.transform.Find(TrackAnimations.SignPath + "/Board")!.GetComponent<MeshRenderer>()!;
+        var strut = gate.transform.Find("Strut")!.GetComponent<MeshRenderer>()!;
+        var name = gate.GetComponentsInChildren<TextMesh>().Single(l => l.name == "Name");
+        var nameAlpha = name.alpha;
         Assert.Contains(beam, gate.renderers);
         Assert.DoesNotContain(bath, gate.renderers);
+        Assert.DoesNotContain(board, gate.renderers);
+        float Ahead() => gate.transform.position.Z - rig.Player.hand.position.Z;
 
         rig.Game.OnStartGameButton();
-        rig.RunUntil(() => rig.Player.hand.position.Z > gate.transform.position.Z - 5f, 60 * 120);
-        Assert.Equal(1f, beam.alpha);
-        Assert.Equal(signAlpha, sign.alpha);
+        rig.RunUntil(() => Ahead() < StationFactory.SignFadeLead + 0.5f, 60 * 120);
+        Assert.Equal(nameAlpha, name.alpha);
+        Assert.Equal(1f, board.alpha);
 
-        rig.RunUntil(() => rig.Player.hand.position.Z > gate.transform.position.Z + 4.5f, 60 * 10);
+        rig.RunUntil(() => Ahead() < StationFactory.SignFadeLead - StationFactory.SignFadeLength - 0.5f, 60 * 10);
+        Assert.Equal(0f, name.alpha);
+        Assert.Equal(0f, board.alpha);
+        Assert.Equal(0f, strut.alpha);
+        Assert.Equal(1f, beam.alpha);
+
+        rig.RunUntil(() => Ahead() < -4.5f, 60 * 10);
         Assert.Equal(0f, beam.alpha);
-        Assert.Equal(0f, sign.alpha);
+        Assert.Equal(0f, name.alpha);
         Assert.Equal(1f, bath.alpha);
     }
 }

@@ -89,6 +89,9 @@ public class TrackContentTests
             Assert.Contains(name, names);
             // The cups take the colour of the ingredient the sign names.
             Assert.Equal(Ingredients.Kinds.Append(Ingredients.Gold).Single(k => k.Name == name).Colour, station.material!.color);
+            // Both lines keep to the board, however long the name.
+            var board = go.GetComponentsInChildren<MeshRenderer>(true).Single(r => r.name == "Board").transform.localScale.X;
+            Assert.All(labels.Where(l => l.name is "Name" or "Price"), l => Assert.InRange(l.maxWidth, 0.5f * board, board));
             var price = labels.Single(l => l.name == "Price").text;
             var before = cup.price;
             cup.OnCollect(station.level, station.material);
