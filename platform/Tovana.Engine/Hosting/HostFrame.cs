@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Tovana.Engine.Hosting;
@@ -15,16 +14,13 @@ namespace Tovana.Engine.Hosting;
 /// </list>
 /// Hosts set the screen size and move their clock before, and draw after. The settle wait makes a frame's results
 /// independent of the machine's speed: first every callback thread (<see cref="MainThreadQueue.AddCallbackThread"/>)
-/// goes idle, then announced work (<see cref="MainThreadQueue.BeginExternalWork"/>) ends or posts, and once something
-/// has been posted the rest in flight gets <see cref="RestOfWorkWait"/> more (work that goes on over many frames, such
-/// as a video being decoded, lands when it lands). What a thread posts during the frame lands in the next.
-/// Called on the engine's thread.
+/// goes idle, then all announced work (<see cref="MainThreadQueue.BeginExternalWork"/>) that ends by itself ends,
+/// however long it takes within <see cref="SettleTimeout"/>, and announced work that may need a frame (a video being
+/// decoded, a dialog to show first) ends or something has been posted; that work lands when it lands. What a thread
+/// posts during the frame lands in the next. A frame with nothing in flight does not wait. Called on the engine's thread.
 /// </summary>
 public sealed class HostFrame
 {
-    /// <summary>How long a frame waits for the rest of the work in flight once some of it has been posted.</summary>
-    public static readonly TimeSpan RestOfWorkWait = TimeSpan.FromMilliseconds(500);
-
     private readonly GameEngine m_Engine;
 
     /// <param name="settleTimeout">See <see cref="SettleTimeout"/>.</param>
@@ -86,26 +82,9 @@ public sealed class HostFrame
         }
         var main = m_Engine.MainThread;
         var settled = main.WaitForCallbackThreads(timeout);
-        if (!main.WaitForExternalWork(timeout))
-        {
-            UnsettledFrames++;
-            return;
-        }
-        if (!settled)
+        if (!main.WaitForExternalWork(timeout) || !settled)
         {
             UnsettledFrames++;
         }
-        if (main.ExternalWorkInFlight == 0)
-        {
-            return;
-        }
-        #pragma warning disable RS0030 // A real wait for other threads' work is bounded in real time; it never reaches game time
-        var start = Stopwatch.GetTimestamp();
-        var spin = new SpinWait();
-        while (main.ExternalWorkInFlight > 0 && Stopwatch.GetElapsedTime(start) < RestOfWorkWait)
-        {
-            spin.SpinOnce(sleep1Threshold: 20);
-        }
-        #pragma warning restore RS0030
     }
 }

@@ -14,7 +14,10 @@ public sealed class MainThreadQueue
     private readonly GameEngine m_Engine;
     private readonly ConcurrentQueue<(Action<object?> Work, object? State, long Order)> m_Queue = new();
     private int m_OwnerThreadId;
-    private int m_ExternalInFlight;
+    // Announced work in flight, in one word so one read sees both counts together: all of it in the low half,
+    // the part that may need a frame in the high half.
+    private long m_ExternalInFlight;
+    private const long MayNeedAFrameUnit = 1L << 32;
     private ICallbackThread[] m_CallbackThreads = [];
 
     // Posts are numbered; those from other threads numbered past the frame's start wait for the next frame.
@@ -36,34 +39,40 @@ public sealed class MainThreadQueue
     public int PendingCount => m_Queue.Count;
 
     /// <summary>Announced work on other threads that has not ended yet (see <see cref="BeginExternalWork"/>).</summary>
-    public int ExternalWorkInFlight => Volatile.Read(ref m_ExternalInFlight);
+    public int ExternalWorkInFlight => (int)(Interlocked.Read(ref m_ExternalInFlight) & uint.MaxValue);
 
     /// <summary>
-    /// Announces work running on another thread that will post its result here when it ends by itself - a service
-    /// call, an SDK callback - and does not need further frames to finish. Dispose the token after posting.
-    /// Hosts that run frames faster than real time (<see cref="Hosting.HostFrame.SettleTimeout"/>) wait for announced
-    /// work before the next frame, so a result lands in the same frame however fast or busy the machine is.
+    /// Announces work running on another thread that will post its result here - a service call, an SDK callback.
+    /// Dispose the token after posting (post with <see cref="ExternalWork.Post"/>, so the result lands in a later
+    /// frame also when the work had ended before its continuation was attached). Hosts that run frames faster than
+    /// real time (<see cref="Hosting.HostFrame.SettleTimeout"/>) wait before the next frame for every announced piece
+    /// of work that ends by itself, so its result lands in the same frame however fast or busy the machine is.
     /// </summary>
-    public ExternalWork BeginExternalWork()
+    /// <param name="mayNeedAFrame">
+    /// True for work that may wait for a frame to run what it posted (a dialog it shows first) or that goes on in
+    /// real time past its first result (a video's decoding): a frame waits for such work only until it ends or
+    /// something has been posted. False, the default: work that ends by itself without frames.
+    /// </param>
+    public ExternalWork BeginExternalWork(bool mayNeedAFrame = false)
     {
-        Interlocked.Increment(ref m_ExternalInFlight);
-        return new ExternalWork(this);
+        Interlocked.Add(ref m_ExternalInFlight, Weight(mayNeedAFrame));
+        return new ExternalWork(this, mayNeedAFrame);
     }
 
     /// <summary>
-    /// Blocks until no announced work is in flight, or until something was posted (announced work may be waiting on
-    /// a frame to run what it posted, such as a dialog to show); false when <paramref name="timeout"/> ran out first.
+    /// Blocks until all announced work that ends by itself has ended, and work that may need a frame has ended or
+    /// something was posted for a frame to run; false when <paramref name="timeout"/> ran out first.
     /// </summary>
     public bool WaitForExternalWork(TimeSpan timeout)
     {
-        if (Volatile.Read(ref m_ExternalInFlight) == 0 || !m_Queue.IsEmpty)
+        if (Settled())
         {
             return true;
         }
         #pragma warning disable RS0030 // A real wait for other threads' work is bounded in real time; it never reaches game time
         var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         var spin = new SpinWait();
-        while (Volatile.Read(ref m_ExternalInFlight) > 0 && m_Queue.IsEmpty)
+        while (!Settled())
         {
             if (Environment.TickCount64 >= deadline)
             {
@@ -73,6 +82,18 @@ public sealed class MainThreadQueue
         }
         #pragma warning restore RS0030
         return true;
+    }
+
+    private bool Settled()
+    {
+        var counts = Interlocked.Read(ref m_ExternalInFlight);
+        var all = counts & uint.MaxValue;
+        var mayNeedAFrame = counts >> 32;
+        if (all > mayNeedAFrame)
+        {
+            return false;
+        }
+        return mayNeedAFrame == 0 || !m_Queue.IsEmpty;
     }
 
     /// <summary>Adds a thread whose callbacks a settling host waits for before each frame; from any thread.</summary>
@@ -109,7 +130,9 @@ public sealed class MainThreadQueue
         }
     }
 
-    internal void EndExternalWork() => Interlocked.Decrement(ref m_ExternalInFlight);
+    internal void EndExternalWork(bool mayNeedAFrame) => Interlocked.Add(ref m_ExternalInFlight, -Weight(mayNeedAFrame));
+
+    private static long Weight(bool mayNeedAFrame) => mayNeedAFrame ? MayNeedAFrameUnit + 1 : 1;
 
     public void Post(Action work)
     {
@@ -123,12 +146,20 @@ public sealed class MainThreadQueue
         Enqueue(s => work((T)s!), state);
     }
 
-    private void Enqueue(Action<object?> work, object? state)
+    private void Enqueue(Action<object?> work, object? state, bool asFromAnotherThread = false)
     {
         var order = Interlocked.Increment(ref m_Posted);
         // Posts of the engine's own thread run in the frame they were made in, whenever in it.
-        m_Queue.Enqueue((work, state, IsMainThread ? 0 : order));
+        m_Queue.Enqueue((work, state, IsMainThread && !asFromAnotherThread ? 0 : order));
     }
+
+    /// <summary>
+    /// Posts the result of announced work as another thread's post, also when it runs on the engine's thread (the
+    /// work had already ended when its continuation was attached, so the continuation ran there at once): it
+    /// lands in the next frame either way, never in the frame that started the work on a machine where the other
+    /// thread happened to win the race.
+    /// </summary>
+    internal void PostResult(Action work) => Enqueue(static s => ((Action)s!)(), work, asFromAnotherThread: true);
 
     /// <summary>Marks the start of a frame: from here on, work posted from other threads waits for the next frame.</summary>
     internal void BeginFrame() => Interlocked.Exchange(ref m_FrameStart, Interlocked.Read(ref m_Posted));
@@ -155,9 +186,27 @@ public sealed class MainThreadQueue
 /// <summary>The token of one piece of announced work; disposing it more than once counts once.</summary>
 public sealed class ExternalWork : IDisposable
 {
+    private readonly MainThreadQueue m_Owner;
+    private readonly bool m_MayNeedAFrame;
     private MainThreadQueue? m_Queue;
 
-    internal ExternalWork(MainThreadQueue queue) => m_Queue = queue;
+    internal ExternalWork(MainThreadQueue queue, bool mayNeedAFrame)
+    {
+        m_Owner = queue;
+        m_MayNeedAFrame = mayNeedAFrame;
+        m_Queue = queue;
+    }
 
-    public void Dispose() => Interlocked.Exchange(ref m_Queue, null)?.EndExternalWork();
+    /// <summary>
+    /// Posts the work's result to the engine's thread. Unlike <see cref="MainThreadQueue.Post(Action)"/> it lands in a
+    /// frame after the one the work was announced in from any thread, the engine's own included, so where the
+    /// result lands does not depend on which thread finished first. Dispose the token after posting.
+    /// </summary>
+    public void Post(Action result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        m_Owner.PostResult(result);
+    }
+
+    public void Dispose() => Interlocked.Exchange(ref m_Queue, null)?.EndExternalWork(m_MayNeedAFrame);
 }

@@ -74,7 +74,8 @@ public sealed class VideoPlayer : Behaviour
             m_PendingError = "no video decoder is installed in this engine";
             return;
         }
-        var frames = new VideoFrameExchange(gameObject.Engine.MainThread.BeginExternalWork());
+        // Its first frame comes from a decoder in real time, and a clip that waits for its player to play needs frames.
+        var frames = new VideoFrameExchange(gameObject.Engine.MainThread.BeginExternalWork(mayNeedAFrame: true));
         frames.SetPlaying(m_WantPlay);
         m_Frames = frames;
         try

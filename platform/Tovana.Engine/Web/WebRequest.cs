@@ -97,13 +97,15 @@ public sealed class WebRequest : IDisposable
         exchange.ContinueWith(
             static (task, state) =>
             {
-                var (request, engine, work, cancel) = ((WebRequest, GameEngine, ExternalWork, CancellationTokenSource))state!;
+                var (request, work, cancel) = ((WebRequest, ExternalWork, CancellationTokenSource))state!;
                 // The exchange is over, so nothing uses the token any more.
                 cancel.Dispose();
-                engine.MainThread.Post(static s => s.request.Land(s.task), (request, task));
+                // Through the token: an exchange that had already ended runs this on the engine's thread, and its
+                // answer must still land in the next frame, as a slower thread's would.
+                work.Post(() => request.Land(task));
                 work.Dispose();
             },
-            (this, engine, work, cancel),
+            (this, work, cancel),
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);

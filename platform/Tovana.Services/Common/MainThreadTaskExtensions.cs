@@ -57,7 +57,9 @@ public static class MainThreadTaskExtensions
         task.ContinueWith(
             finished =>
             {
-                engine.MainThread.Post(() =>
+                // Through the token: a task that had already ended runs this at once on the engine's thread,
+                // and its result must still land in the next frame, as a slower thread's would.
+                work.Post(() =>
                 {
                     try
                     {

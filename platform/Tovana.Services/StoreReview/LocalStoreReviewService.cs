@@ -42,8 +42,10 @@ public sealed class LocalStoreReviewService : IStoreReviewService
         return new ReviewFlowResult(ReviewErrorCode.NoError, new ReviewInfo(manager, m_Options.Clock.UtcNow + m_Options.InfoLifetime));
     }
 
-    private async Task<ReviewErrorCode> LaunchAsync(Manager manager, ReviewInfo info)
+    /// <param name="announced">Ended once the dialog has been posted, or with the launch when none shows.</param>
+    private async Task<ReviewErrorCode> LaunchAsync(Manager manager, ReviewInfo info, ExternalWork announced)
     {
+        using var _ = announced;
         await LatencyAsync().ConfigureAwait(false);
         var error = m_Options.Faults.ReviewLaunchError;
         if (error != ReviewErrorCode.NoError)
@@ -89,6 +91,8 @@ public sealed class LocalStoreReviewService : IStoreReviewService
             DialogsShown++;
             m_Options.Engine.Screens.Show(dialog);
         });
+        // The dialog's closing needs frames: from here on a headless host no longer waits for this launch.
+        announced.Dispose();
         return await closed.Task.ConfigureAwait(false);
     }
 
@@ -138,7 +142,10 @@ public sealed class LocalStoreReviewService : IStoreReviewService
         public Task<ReviewErrorCode> LaunchReviewFlowAsync(ReviewInfo info)
         {
             ArgumentNullException.ThrowIfNull(info);
-            return Task.Run(() => m_Service.LaunchAsync(this, info));
+            // Announced until the dialog is posted, so a headless host shows it in the same frame however busy the
+            // machine is (the caller does not wait for the launch, so nothing else would hold the frames back).
+            var announced = m_Service.m_Options.Engine.MainThread.BeginExternalWork();
+            return Task.Run(() => m_Service.LaunchAsync(this, info, announced));
         }
     }
 }

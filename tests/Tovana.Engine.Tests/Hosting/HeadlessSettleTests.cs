@@ -42,7 +42,7 @@ public class HeadlessSettleTests
         var loop = new HeadlessLoop(engine, clock, 0.02) { SettleTimeout = TimeSpan.FromSeconds(30) };
         var shown = new ManualResetEventSlim();
         // Work that cannot end before a frame has run what it posted (like a dialog that must be shown first).
-        var work = engine.MainThread.BeginExternalWork();
+        var work = engine.MainThread.BeginExternalWork(mayNeedAFrame: true);
         engine.MainThread.Post(shown.Set);
         var waiter = Task.Run(() =>
         {

@@ -129,13 +129,20 @@ public class HostFrameTests
         Assert.Equal(2, rig.Engine.Time.frameCount);
     }
 
-    /// <summary>Callbacks raised one after another on another thread for one event land in one frame, never some a frame later.</summary>
-    [Fact]
-    public void WorkStillInFlightWhenTheFirstResultIsPostedLandsInTheSameFrame()
+    /// <summary>
+    /// Callbacks raised one after another on another thread for one event land in one frame, never some a frame
+    /// later, however long the rest takes after the first has been posted: a fault would let a busy machine move
+    /// the rest of a burst a frame on and a seeded session play otherwise from there.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)]
+    [InlineData(1500)]
+    public void WorkStillInFlightWhenTheFirstResultIsPostedLandsInTheSameFrame(int restMilliseconds)
     {
         using var rig = new EngineRig();
         var engine = rig.Engine;
-        var frame = new HostFrame(engine, TimeSpan.FromSeconds(10));
+        var frame = new HostFrame(engine, TimeSpan.FromSeconds(30));
         frame.Run(null, 0);
         var landed = new List<int>();
         var first = engine.MainThread.BeginExternalWork();
@@ -144,9 +151,9 @@ public class HostFrameTests
         {
             engine.MainThread.Post(() => landed.Add(engine.Time.frameCount));
             first.Dispose();
-            // Long for a headless frame, well within the wait for the rest.
+            // A stand-in made slow on purpose: longer than a headless frame, and past a wait of a fixed length.
             #pragma warning disable RS0030 // Work on a real thread that takes longer than a headless frame
-            Thread.Sleep(100);
+            Thread.Sleep(restMilliseconds);
             #pragma warning restore RS0030
             engine.MainThread.Post(() => landed.Add(engine.Time.frameCount));
             second.Dispose();
@@ -157,5 +164,41 @@ public class HostFrameTests
         frame.Run(null, 0);
         Assert.Equal([2, 2], landed);
         Assert.Equal(0, frame.UnsettledFrames);
+    }
+
+    /// <summary>
+    /// Work that may need a frame (a video's decoding) does not hold a frame once something has been posted, but
+    /// work that ends by itself still does: a fault either stalls the frame for the whole settle time or lets the
+    /// slow result land a frame late.
+    /// </summary>
+    [Fact]
+    public void WorkThatMayNeedAFrameDoesNotHoldTheFrameButWorkThatEndsByItselfDoes()
+    {
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
+        var frame = new HostFrame(engine, TimeSpan.FromSeconds(30));
+        frame.Run(null, 0);
+        var landed = new List<(string What, int Frame)>();
+        using var decoding = engine.MainThread.BeginExternalWork(mayNeedAFrame: true);
+        var slow = engine.MainThread.BeginExternalWork();
+        engine.MainThread.Post(() => landed.Add(("posted", engine.Time.frameCount)));
+        var worker = new Thread(() =>
+        {
+            #pragma warning disable RS0030 // Work on a real thread that takes longer than a headless frame
+            Thread.Sleep(300);
+            #pragma warning restore RS0030
+            engine.MainThread.Post(() => landed.Add(("slow", engine.Time.frameCount)));
+            slow.Dispose();
+        });
+        worker.Start();
+        #pragma warning disable RS0030 // The frame must not wait out its settle limit: measured in real time
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        frame.Run(null, 0);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the frame waited for work that may need it");
+        #pragma warning restore RS0030
+        worker.Join();
+        Assert.Equal([("posted", 2), ("slow", 2)], landed);
+        Assert.Equal(0, frame.UnsettledFrames);
+        Assert.Equal(1, engine.MainThread.ExternalWorkInFlight);
     }
 }

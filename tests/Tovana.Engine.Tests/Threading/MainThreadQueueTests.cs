@@ -105,4 +105,36 @@ public class MainThreadQueueTests
         // the engine thread's own post behind it waits with it, so the posting order holds.
         Assert.Equal(new[] { "start 1", "landed 2", "own post 2" }, trace);
     }
+
+    /// <summary>Starts work at its Start that has ended before its result is posted, and posts it on the engine's thread.</summary>
+    private sealed class EndsWorkAtOnceAtStart : Behaviour
+    {
+        public List<string> trace = null!;
+
+        protected internal override void Start()
+        {
+            var engine = GameEngine.Current;
+            trace.Add($"start {Time.frameCount}");
+            var work = engine.MainThread.BeginExternalWork();
+            work.Post(() => trace.Add($"result {Time.frameCount}"));
+            work.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// A result posted through its token lands in the next frame also when the work had ended at once and the post
+    /// ran on the engine's thread: a fault lands it in the frame that started the work when the other thread wins
+    /// the race (a loaded machine), a frame earlier than elsewhere.
+    /// </summary>
+    [Fact]
+    public void AResultPostedThroughItsTokenOnTheEnginesThreadLandsInTheNextFrame()
+    {
+        using var rig = new EngineRig(frameTime: 0.02);
+        var trace = new List<string>();
+        new GameObject("Worker").AddComponent<EndsWorkAtOnceAtStart>().trace = trace;
+
+        rig.Loop.Run(2);
+
+        Assert.Equal(new[] { "start 1", "result 2" }, trace);
+    }
 }

@@ -87,4 +87,43 @@ public sealed class MainThreadContinuationTests
         engine.Tick();
         Assert.Equal(21, Bounded.Result(carried));
     }
+
+    /// <summary>Carries a task to the main thread from its Start: one that has already ended, or one a slow stand-in ends later.</summary>
+    private sealed class CarriesATaskAtStart : Behaviour
+    {
+        public Func<Task> task = null!;
+        public List<string> trace = null!;
+
+        protected override void Start()
+        {
+            trace.Add($"start {Time.frameCount}");
+            task().ContinueWithOnMainThread(_ => trace.Add($"continued {Time.frameCount}"));
+        }
+    }
+
+    public static TheoryData<string, Func<Task>> Tasks => new()
+    {
+        { "already ended", () => Task.CompletedTask },
+        { "ended on the pool later", () => Task.Run(async () => await Task.Delay(200)) },
+    };
+
+    /// <summary>
+    /// The continuation lands in the frame after the one that carried the task, whether the task had already ended
+    /// (its continuation runs at once on the engine's thread) or ends later on the pool: a fault lets a service
+    /// answer that beat the engine's thread land a frame early, so a seeded session on a busy machine plays otherwise.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Tasks))]
+    public void TheContinuationLandsInTheNextFrameHoweverFastTheTaskEnded(string name, Func<Task> task)
+    {
+        using var rig = new EngineRig();
+        var trace = new List<string>();
+        var carrier = new GameObject("Carrier").AddComponent<CarriesATaskAtStart>();
+        carrier.task = task;
+        carrier.trace = trace;
+
+        rig.Step(3);
+
+        Assert.True(new[] { "start 1", "continued 2" }.SequenceEqual(trace), $"{name}: {string.Join(", ", trace)}");
+    }
 }
