@@ -53,6 +53,12 @@ public sealed class TestHttpServer : IDisposable
 
     public IReadOnlyList<TestRequest> Requests => m_Requests.ToArray();
 
+    /// <summary>
+    /// Waits until the server has read <paramref name="count"/> requests in all, so a test can let a time limit run
+    /// out only once the request is in; false when <paramref name="within"/> ran out first (only a hang should).
+    /// </summary>
+    public bool WaitForRequests(int count, TimeSpan within) => SpinWait.SpinUntil(() => m_Requests.Count >= count, within);
+
     /// <summary>A port on 127.0.0.1 that nothing listens on.</summary>
     public static int ClosedPort()
     {

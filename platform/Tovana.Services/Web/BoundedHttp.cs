@@ -13,10 +13,18 @@ public sealed class BoundedHttp : IDisposable
 {
     private readonly HttpClient m_Client;
     private readonly IWallClock m_Clock;
+    private readonly TimeProvider? m_Timers;
 
-    public BoundedHttp(IWallClock? clock = null, HttpMessageHandler? handler = null)
+    /// <param name="clock">The calendar a Retry-After date is read against.</param>
+    /// <param name="handler">The transport; null for the sockets one.</param>
+    /// <param name="timers">
+    /// What measures the time limits; null for real time. A test gives a manual one, so that a limit runs out
+    /// when the test says and never because a busy machine was slow to send the request.
+    /// </param>
+    public BoundedHttp(IWallClock? clock = null, HttpMessageHandler? handler = null, TimeProvider? timers = null)
     {
         m_Clock = clock ?? SystemWallClock.Instance;
+        m_Timers = timers;
         m_Client = new HttpClient(handler ?? new SocketsHttpHandler
         {
             AllowAutoRedirect = true,
@@ -61,8 +69,8 @@ public sealed class BoundedHttp : IDisposable
         {
             return new WebResult(WebOutcome.Unreachable, 0, null, null, null, "not an absolute http(s) address");
         }
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        limit.CancelAfter(timeout);
+        using var timer = m_Timers is null ? new CancellationTokenSource(timeout) : new CancellationTokenSource(timeout, m_Timers);
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel, timer.Token);
         try
         {
             using var response = await m_Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Tovana.Services.Tests;
 
@@ -25,13 +26,24 @@ public sealed class HttpBatchEventSinkTests
     public void TheServersAnswerDecidesWhetherTheBatchLeavesTheQueue(string name, Func<TestResponse> answer, SinkVerdict verdict, double? retryAfterSeconds)
     {
         using var server = new TestHttpServer(_ => answer());
-        // A short limit only where the answer is held back, so a busy machine does not turn the others into time-outs.
-        var limit = answer().Delay > TimeSpan.Zero ? TimeSpan.FromMilliseconds(400) : TimeSpan.FromSeconds(10);
-        using var sink = new HttpBatchEventSink(new Uri(server.Url("/events")), limit);
+        // The limit runs on a manual clock: it runs out when the test moves that clock, once the request is in,
+        // and never because a busy machine was slow.
+        var timers = new FakeTimeProvider();
+        using var http = new BoundedHttp(timers: timers);
+        var limit = TimeSpan.FromSeconds(10);
+        using var sink = new HttpBatchEventSink(new Uri(server.Url("/events")), limit, http);
         var e = new AnalyticsEvent(Guid.CreateVersion7(), "ns_ad_click", SentAt, [new EventParameter("n", 1L)]);
         var batch = new[] { new QueuedEvent(1, e.Id.ToString("D"), e.ToJson()) };
 
-        var result = Bounded.Result(sink.DeliverAsync(batch, CancellationToken.None));
+        var delivery = sink.DeliverAsync(batch, CancellationToken.None);
+        if (answer().Delay > TimeSpan.Zero)
+        {
+            Assert.True(server.WaitForRequests(1, Bounded.Limit), $"{name}: the request did not arrive");
+            timers.Advance(limit - TimeSpan.FromTicks(1));
+            Assert.False(delivery.IsCompleted, $"{name}: ended before its limit");
+            timers.Advance(TimeSpan.FromTicks(1));
+        }
+        var result = Bounded.Result(delivery);
 
         Assert.True(verdict == result.Verdict, $"{name}: {result}");
         Assert.Equal(retryAfterSeconds, result.RetryAfter?.TotalSeconds);

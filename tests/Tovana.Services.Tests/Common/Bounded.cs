@@ -3,7 +3,8 @@ namespace Tovana.Services.Tests;
 /// <summary>Bounded waits for work that really runs on other threads.</summary>
 public static class Bounded
 {
-    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
+    /// <summary>Only a hang takes this long; a busy machine can starve the pool for seconds.</summary>
+    public static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     /// <summary>Waits for the task to end (in any way) without throwing its fault; fails the test on time-out.</summary>
     public static void End(Task task)

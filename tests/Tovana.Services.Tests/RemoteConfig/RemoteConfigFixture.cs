@@ -17,8 +17,12 @@ public sealed class RemoteConfigFixture : IDisposable
     public ServiceFaultPlan Faults { get; } = new();
     public Tovana.Engine.GameEngine Engine => m_Rig.Engine;
 
-    public LocalRemoteConfigService Service(string endpoint, TimeSpan? timeout = null, long maxBody = 1024 * 1024) => new(new RemoteConfigServiceOptions
+    /// <summary>The rig's log: declare there an error or exception the test causes.</summary>
+    public CapturedLog Log => m_Rig.Log;
+
+    public LocalRemoteConfigService Service(string endpoint, TimeSpan? timeout = null, long maxBody = 1024 * 1024, BoundedHttp? http = null) => new(new RemoteConfigServiceOptions
     {
+        Http = http,
         Endpoint = endpoint,
         DataFolder = Data.Path,
         Faults = Faults,

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Time.Testing;
+
 namespace Tovana.Services.Tests;
 
 public sealed class RemoteConfigHttpTests
@@ -40,11 +42,19 @@ public sealed class RemoteConfigHttpTests
         }
         var firstFetchTime = RemoteConfigFixture.Start;
         fx.Clock.Advance(TimeSpan.FromMinutes(5));
-        // A short limit only where the answer is held back, so a busy machine does not turn the others into time-outs.
-        var limit = second().Delay > TimeSpan.Zero ? TimeSpan.FromMilliseconds(400) : TimeSpan.FromSeconds(10);
-        using var service = fx.Service(server.Url(), timeout: limit, maxBody: 1024);
+        // The limit runs on a manual clock: it runs out when the test moves that clock, once the request is in,
+        // and never because a busy machine was slow.
+        var timers = new FakeTimeProvider();
+        using var http = new BoundedHttp(fx.Clock, timers: timers);
+        var limit = TimeSpan.FromMilliseconds(400);
+        using var service = fx.Service(server.Url(), timeout: limit, maxBody: 1024, http: http);
 
         var fetch = service.FetchAsync(TimeSpan.Zero);
+        if (second().Delay > TimeSpan.Zero)
+        {
+            Assert.True(server.WaitForRequests(2, Bounded.Limit), $"{name}: the request did not arrive");
+            timers.Advance(limit);
+        }
         Bounded.End(fetch);
 
         if (reason == FetchFailureReason.Other)

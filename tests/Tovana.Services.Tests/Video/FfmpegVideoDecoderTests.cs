@@ -63,7 +63,7 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     }
 
     /// <summary>Runs frames in real time (the decoder paces by the real clock) until the condition holds.</summary>
-    private void RunUntil(Func<bool> condition, string what, double seconds = 20)
+    private void RunUntil(Func<bool> condition, string what, double seconds = 120)
     {
         #pragma warning disable RS0030 // Waits, bounded, for a real ffmpeg process
         var watch = Stopwatch.StartNew();

@@ -60,7 +60,8 @@ public sealed class NewcomerRunTests
     private static void RunUntil(HeadlessLoop loop, SimulatedMobileAds ads, Func<bool> condition)
     {
         #pragma warning disable RS0030 // Waits, bounded, for the ad network's real threads
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        // Only a hang takes this long; a busy machine can starve the pool for seconds.
+        var deadline = DateTime.UtcNow.AddSeconds(120);
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < deadline, "timed out; log:\n" + string.Join("\n", GameEngine.Current.Log.Captured.Select(e => e.Message)));

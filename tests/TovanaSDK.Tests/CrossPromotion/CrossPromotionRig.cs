@@ -64,7 +64,8 @@ internal sealed class CrossPromotionRig : IDisposable
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "Timed out waiting for " + what);
+            // Only a hang takes this long; a busy machine can starve the pool for seconds.
+            Assert.True(watch.Elapsed < TimeSpan.FromMinutes(2), "Timed out waiting for " + what);
             Services.Loop.Step();
             Thread.Sleep(2);
         }
