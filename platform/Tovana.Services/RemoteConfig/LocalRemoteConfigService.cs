@@ -375,6 +375,10 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
         }
         m_Disposed = true;
         m_Shutdown.Cancel();
+        // A fetch or an activation that is writing the stored configuration finishes its write first, so that no
+        // write runs once the owner has moved on (a closing app, a test removing the data folder). The gate is
+        // kept: whatever waits for it now gives up on the cancelled token. Bounded, for a disk that hangs.
+        m_Gate.Wait(TimeSpan.FromSeconds(5));
         if (m_OwnsHttp)
         {
             m_Http.Dispose();
