@@ -554,4 +554,79 @@ public sealed class PlayerPrefsTests : IDisposable
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
+
+    /// <summary>
+    /// The memory store names the keys a kill would lose now: a fault there lets a test of stored progress pass when
+    /// the game forgets to save what a player earned, or fail when it did save.
+    /// </summary>
+    [Theory]
+    [InlineData("nothing changed", "")]
+    [InlineData("set, not saved", "PlayerCoins")]
+    [InlineData("set, saved", "")]
+    [InlineData("saved, then set again", "CurrentLevel")]
+    [InlineData("deleted", "PlayerCoins")]
+    [InlineData("a missing key deleted", "")]
+    [InlineData("all deleted", "CurrentLevel,PlayerCoins")]
+    [InlineData("saved inside a transaction", "CurrentLevel,PlayerCoins")]
+    [InlineData("a transaction committed", "")]
+    [InlineData("a transaction rolled back", "PlayerCoins")]
+    public void TheMemoryStoreNamesTheKeysChangedSinceTheLastSave(string situation, string unsaved)
+    {
+        var store = new MemoryPrefsStore();
+        store.SetInt("PlayerCoins", 10);
+        store.SetInt("CurrentLevel", 2);
+        store.Save();
+        switch (situation)
+        {
+            case "set, not saved":
+                store.SetInt("PlayerCoins", 20);
+                break;
+            case "set, saved":
+                store.SetInt("PlayerCoins", 20);
+                store.Save();
+                break;
+            case "saved, then set again":
+                store.SetInt("PlayerCoins", 20);
+                store.Save();
+                store.SetInt("CurrentLevel", 3);
+                break;
+            case "deleted":
+                store.DeleteKey("PlayerCoins");
+                break;
+            case "a missing key deleted":
+                store.DeleteKey("UnlockedItems");
+                break;
+            case "all deleted":
+                store.DeleteAll();
+                break;
+            case "saved inside a transaction":
+                // Read while the transaction is open: its save has not reached the store.
+                using (var transaction = store.BeginTransaction())
+                {
+                    store.SetInt("PlayerCoins", 20);
+                    store.SetInt("CurrentLevel", 3);
+                    store.Save();
+                    Assert.Equal(unsaved.Split(','), store.UnsavedKeys);
+                    transaction.Commit();
+                }
+                Assert.Empty(store.UnsavedKeys);
+                return;
+            case "a transaction committed":
+                using (var transaction = store.BeginTransaction())
+                {
+                    store.SetInt("PlayerCoins", 20);
+                    transaction.Commit();
+                }
+                break;
+            case "a transaction rolled back":
+                store.SetInt("PlayerCoins", 15);
+                using (store.BeginTransaction())
+                {
+                    store.SetInt("CurrentLevel", 3);
+                }
+                break;
+        }
+
+        Assert.Equal(unsaved.Split(',', StringSplitOptions.RemoveEmptyEntries), store.UnsavedKeys);
+    }
 }
