@@ -4,10 +4,10 @@ namespace Tovana.Engine.Testing;
 public sealed class CapturedLog
 {
     private readonly EngineRig m_Rig;
-    private readonly List<string> m_Expected = new();
+    private readonly List<(LogType Type, string Text)> m_Expected = new();
 
-    // Exceptions of earlier runs of the rig and of lines the test cleared: still faults when nobody expected them.
-    private readonly List<string> m_SetAside = new();
+    // Exceptions and errors of earlier runs of the rig and of lines the test cleared: still faults when nobody expected them.
+    private readonly List<LogEntry> m_SetAside = new();
 
     internal CapturedLog(EngineRig rig) => m_Rig = rig;
 
@@ -56,23 +56,37 @@ public sealed class CapturedLog
     /// Declares that the test makes the engine log exceptions containing <paramref name="text"/> (ordinal), in any
     /// run of the rig, so that disposing the rig does not fail on them. Every other logged exception fails the test.
     /// </summary>
-    public CapturedLog ExpectException(string text)
+    public CapturedLog ExpectException(string text) => Expect(LogType.Exception, text);
+
+    /// <summary>
+    /// Declares that the test makes the engine log errors containing <paramref name="text"/> (ordinal), in any run of
+    /// the rig, so that disposing the rig does not fail on them; name what the line says, so that another error
+    /// still fails the test. Warnings are never checked: a test of a warning asserts it.
+    /// </summary>
+    public CapturedLog ExpectError(string text) => Expect(LogType.Error, text);
+
+    private CapturedLog Expect(LogType type, string text)
     {
         ArgumentException.ThrowIfNullOrEmpty(text);
-        m_Expected.Add(text);
+        m_Expected.Add((type, text));
         return this;
     }
 
     /// <summary>The exceptions of every run of the rig, cleared lines too, that no <see cref="ExpectException"/> covers.</summary>
-    public string[] UnexpectedExceptions
-        => [.. m_SetAside.Concat(Exceptions).Where(m => !m_Expected.Exists(t => m.Contains(t, StringComparison.Ordinal)))];
+    public string[] UnexpectedExceptions => Unexpected(LogType.Exception);
 
-    /// <summary>Forgets the lines so far, so later queries see only what follows (the rig still checks their exceptions).</summary>
+    /// <summary>The errors of every run of the rig, cleared lines too, that no <see cref="ExpectError"/> covers.</summary>
+    public string[] UnexpectedErrors => Unexpected(LogType.Error);
+
+    private string[] Unexpected(LogType type)
+        => [.. m_SetAside.Concat(Entries).Where(e => e.Type == type && !m_Expected.Exists(x => x.Type == type && e.Message.Contains(x.Text, StringComparison.Ordinal))).Select(e => e.Message)];
+
+    /// <summary>Forgets the lines so far, so later queries see only what follows (the rig still checks their exceptions and errors).</summary>
     public void Clear()
     {
-        SetAsideExceptions();
+        SetAsideChecked();
         m_Rig.Engine.Log.ClearCaptured();
     }
 
-    internal void SetAsideExceptions() => m_SetAside.AddRange(Exceptions);
+    internal void SetAsideChecked() => m_SetAside.AddRange(Entries.Where(e => e.Type is LogType.Exception or LogType.Error));
 }

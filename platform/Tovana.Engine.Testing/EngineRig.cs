@@ -8,7 +8,8 @@ namespace Tovana.Engine.Testing;
 /// settings live in memory, the random seed is fixed, the local calendar clock stands still until told, pointer
 /// input comes from a script and every log line is kept for queries. The engine is current for the test's flow.
 /// Dispose it at the end of the test: that disposes the engine, removes its private data folder and fails the test
-/// when the engine logged an exception the test did not declare with <see cref="CapturedLog.ExpectException"/>.
+/// when the engine logged an exception or an error the test did not declare with
+/// <see cref="CapturedLog.ExpectException"/> or <see cref="CapturedLog.ExpectError"/>.
 /// </summary>
 /// <example>
 /// <code>
@@ -134,14 +135,14 @@ public sealed class EngineRig : IDisposable
     public void Restart(TimeSpan later = default)
     {
         Engine.Dispose();
-        Log.SetAsideExceptions();
+        Log.SetAsideChecked();
         LocalClock.Advance(later);
         Start();
     }
 
     /// <exception cref="InvalidOperationException">
-    /// The engine logged exceptions, in any run of this rig, that the test did not expect. When the test failed as
-    /// well, this failure stands in front of its own: the logged exceptions are the likelier cause.
+    /// The engine logged exceptions or errors, in any run of this rig, that the test did not expect. When the test
+    /// failed as well, this failure stands in front of its own: the logged lines are the likelier cause.
     /// </exception>
     public void Dispose()
     {
@@ -152,12 +153,24 @@ public sealed class EngineRig : IDisposable
         m_Disposed = true;
         Engine.Dispose();
         DeleteOwnDataPath();
-        var unexpected = Log.UnexpectedExceptions;
-        if (unexpected.Length > 0)
+        var exceptions = Log.UnexpectedExceptions;
+        var errors = Log.UnexpectedErrors;
+        if (exceptions.Length + errors.Length > 0)
         {
-            throw new InvalidOperationException(
-                $"The engine logged {unexpected.Length} exception(s) the test did not expect (declare one the test causes "
-                + "with rig.Log.ExpectException(text)):" + Environment.NewLine + string.Join(Environment.NewLine, unexpected));
+            var report = new List<string>();
+            if (exceptions.Length > 0)
+            {
+                report.Add($"The engine logged {exceptions.Length} exception(s) the test did not expect (declare one the test causes "
+                    + "with rig.Log.ExpectException(text)):");
+                report.AddRange(exceptions);
+            }
+            if (errors.Length > 0)
+            {
+                report.Add($"The engine logged {errors.Length} error(s) the test did not expect (declare one the test causes "
+                    + "with rig.Log.ExpectError(text)):");
+                report.AddRange(errors);
+            }
+            throw new InvalidOperationException(string.Join(Environment.NewLine, report));
         }
     }
 

@@ -67,6 +67,7 @@ public class SceneTests
     public void AnUnregisteredSceneIsLoggedAndNothingChanges()
     {
         using var rig = new EngineRig(frameTime: 0.02);
+        rig.Log.ExpectError("couldn't be loaded because it is not registered");
         rig.Load("First", _ => Mark("first"));
 
         SceneManager.LoadScene("Missing");

@@ -192,6 +192,7 @@ public sealed class PlayerPrefsTests : IDisposable
         using (var rig = new EngineRig(frameTime: 0.02))
         {
             using var store = new SqlitePrefsStore(DbPath, rig.Engine.Log);
+            rig.Log.ExpectError("is damaged");
 
             var errors = rig.Engine.Log.Captured.Where(e => e.Type == LogType.Error).ToList();
             Assert.Single(errors);
@@ -437,6 +438,7 @@ public sealed class PlayerPrefsTests : IDisposable
     {
         Directory.CreateDirectory(DbPath);
         using var rig = new EngineRig(frameTime: 0.02);
+        rig.Log.ExpectError("cannot be opened");
         using var store = new SqlitePrefsStore(DbPath, rig.Engine.Log);
 
         store.SetInt("CurrentLevel", 3);
@@ -453,6 +455,7 @@ public sealed class PlayerPrefsTests : IDisposable
     public void AFailedSaveIsLoggedKeptAndWrittenByTheNextSave()
     {
         using var rig = new EngineRig(frameTime: 0.02);
+        rig.Log.ExpectError("disk says no");
         using var store = new SqlitePrefsStore(DbPath, rig.Engine.Log);
         store.SetInt("kept", 1);
         store.Save();

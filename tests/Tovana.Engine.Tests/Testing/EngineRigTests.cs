@@ -42,6 +42,7 @@ public class EngineRigTests
         Debug.Log("coins 10");
         Debug.LogWarning("coins low");
         Debug.LogError("no coins");
+        rig.Log.ExpectError("no coins");
 
         rig.Pointer.Press(new Vector2(10, 20)).Hold(new Vector2(30, 20), 2).Release(new Vector2(30, 20));
         rig.Step();
@@ -82,24 +83,40 @@ public class EngineRigTests
         }
     }
 
+    /// <summary>
+    /// Each case names the line the rig must fail on, or none: a fault lets an exception or an error the engine
+    /// caught and logged pass a test unseen, or fails a test on a line it declared.
+    /// </summary>
     [Theory]
     [InlineData("nothing logged", null)]
-    [InlineData("one logged", "stack broke")]
+    [InlineData("a warning", null)]
+    [InlineData("one logged", "1 exception(s)|stack broke")]
     [InlineData("one expected", null)]
-    [InlineData("another expected", "stack broke")]
-    [InlineData("cleared from the log", "stack broke")]
-    [InlineData("in the run before a restart", "stack broke")]
+    [InlineData("another expected", "1 exception(s)|stack broke")]
+    [InlineData("expected as an error", "1 exception(s)|stack broke")]
+    [InlineData("cleared from the log", "1 exception(s)|stack broke")]
+    [InlineData("in the run before a restart", "1 exception(s)|stack broke")]
     [InlineData("expected, in the run before a restart", null)]
-    [InlineData("in a hook while the engine is disposed", "quit broke")]
-    [InlineData("in a hook while the engine restarts", "quit broke")]
-    public void DisposingFailsOnExactlyTheExceptionsTheTestDidNotExpect(string situation, string? named)
+    [InlineData("in a hook while the engine is disposed", "1 exception(s)|quit broke")]
+    [InlineData("in a hook while the engine restarts", "1 exception(s)|quit broke")]
+    [InlineData("an error", "1 error(s)|no coins stored")]
+    [InlineData("an error expected", null)]
+    [InlineData("an error expected as an exception", "1 error(s)|no coins stored")]
+    [InlineData("another error expected", "1 error(s)|no coins stored")]
+    [InlineData("an error cleared from the log", "1 error(s)|no coins stored")]
+    [InlineData("an error in the run before a restart", "1 error(s)|no coins stored")]
+    [InlineData("an error and an exception", "1 exception(s)|stack broke|1 error(s)|no coins stored")]
+    public void DisposingFailsOnExactlyTheExceptionsAndErrorsTheTestDidNotExpect(string situation, string? named)
     {
         var rig = new EngineRig();
         void Throw(string what) => Debug.LogException(new InvalidOperationException(what));
+        void Error() => Debug.LogError("no coins stored");
         switch (situation)
         {
             case "nothing logged":
-                Debug.LogError("an error is not an exception");
+                break;
+            case "a warning":
+                Debug.LogWarning("coins low");
                 break;
             case "one logged":
                 Throw("stack broke");
@@ -110,6 +127,10 @@ public class EngineRigTests
                 break;
             case "another expected":
                 rig.Log.ExpectException("shop broke");
+                Throw("stack broke");
+                break;
+            case "expected as an error":
+                rig.Log.ExpectError("stack broke");
                 Throw("stack broke");
                 break;
             case "cleared from the log":
@@ -132,6 +153,33 @@ public class EngineRigTests
                 rig.Load("S", _ => new GameObject("quitter").AddComponent<ThrowsOnQuit>());
                 rig.Restart();
                 break;
+            case "an error":
+                Error();
+                break;
+            case "an error expected":
+                rig.Log.ExpectError("no coins");
+                Error();
+                break;
+            case "an error expected as an exception":
+                rig.Log.ExpectException("no coins");
+                Error();
+                break;
+            case "another error expected":
+                rig.Log.ExpectError("no shop");
+                Error();
+                break;
+            case "an error cleared from the log":
+                Error();
+                rig.Log.Clear();
+                break;
+            case "an error in the run before a restart":
+                Error();
+                rig.Restart();
+                break;
+            case "an error and an exception":
+                Error();
+                Throw("stack broke");
+                break;
         }
 
         var failure = Record.Exception(rig.Dispose);
@@ -142,8 +190,17 @@ public class EngineRigTests
             return;
         }
         var error = Assert.IsType<InvalidOperationException>(failure);
-        Assert.Contains("1 exception(s) the test did not expect", error.Message, StringComparison.Ordinal);
-        Assert.Contains(named, error.Message, StringComparison.Ordinal);
+        foreach (var part in named.Split('|'))
+        {
+            Assert.Contains(part, error.Message, StringComparison.Ordinal);
+        }
+        foreach (var kind in new[] { "exception(s)", "error(s)" })
+        {
+            if (!named.Contains(kind, StringComparison.Ordinal))
+            {
+                Assert.DoesNotContain(kind, error.Message, StringComparison.Ordinal);
+            }
+        }
         Assert.Null(Record.Exception(rig.Dispose));
     }
 

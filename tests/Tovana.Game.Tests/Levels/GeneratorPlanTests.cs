@@ -133,6 +133,7 @@ public sealed class GeneratorPlanTests
     public void AnEmptyRoadEntryGivesAnErrorLineAndRoadZero()
     {
         using var f = new GeneratorFixture();
+        f.Rig.Log.ExpectError("usableRoad index=");
         var block = f.Add("Holes", roads: [null, null, null]);
 
         Assert.Equal(0, f.Manager.ChooseRoad(block));
@@ -164,6 +165,7 @@ public sealed class GeneratorPlanTests
     public void ADrawWithNothingToPickEndsThePlanWithAnErrorLine(string library, int planned, string why)
     {
         using var f = new GeneratorFixture(level: 8);
+        f.Rig.Log.ExpectError("GenerateLevelProcedural currentLevel = 8  " + why);
         f.Manager.minBlock = f.Manager.maxBlock = 6;
         switch (library)
         {

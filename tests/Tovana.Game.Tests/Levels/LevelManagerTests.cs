@@ -33,6 +33,8 @@ public sealed class LevelManagerTests
     public void TheLevelIsChosenByTheSwitchesAndTheStoredNumber(bool procedural, bool debug, int fixedLevels, int extraChildren, int storedLevel, string expected)
     {
         using var rig = new GameRig();
+        // The fixture's levels come without a block library, so a generated level has nothing to start with.
+        rig.Log.ExpectError("block 0: no start block");
         var fixture = new Fixture(fixedLevels, extraChildren);
         fixture.Manager.isProcedural = procedural;
         fixture.Manager.isDebug = debug;

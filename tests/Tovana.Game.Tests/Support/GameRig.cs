@@ -101,6 +101,9 @@ public sealed class GameRig : IDisposable
     /// <summary>Starts the ads facade as the loading sequence does and runs frames until a rewarded video is ready.</summary>
     public void StartAds() => new RewardedAds(this).Start();
 
+    /// <summary>The rig's log: declare there an error or exception the test causes.</summary>
+    public CapturedLog Log => Rig.Log;
+
     public void AssertNoErrors() => Assert.DoesNotContain(Engine.Log.Captured, e => e.Type is LogType.Error or LogType.Exception);
 
     /// <summary>The centre of an interface element, in screen pixels as the pointer gives them.</summary>

@@ -145,6 +145,7 @@ public sealed class WinSequenceTests
     public void AWinRewardArrivingAfterItsSceneWasReloadedPaysNothingAndSaysSo()
     {
         using var rig = new GameRig().Load();
+        rig.Log.ExpectError("a win reward arrived after its scene was reloaded");
         rig.StartAds();
         WinWith(rig, 30);
         rig.Click(ClaimButton(rig));

@@ -74,6 +74,7 @@ public sealed class AdsFillPlanTests
     public void InstallingWithABadPlanFileLogsWhyAndUsesTheDefaultPlan()
     {
         using var rig = new EngineRig();
+        rig.Log.ExpectError("Not an ads fill plan");
         var engine = rig.Engine;
         var path = Path.Combine(rig.DataPath, "plan.json");
         File.WriteAllText(path, "{ \"interstitial\": { \"fill\": \"sometimes\" } }");

@@ -83,6 +83,7 @@ public sealed class AnalyticsDurabilityTests
     public void ADamagedQueueFileIsSetAsideAndAFreshQueueStarts()
     {
         using var fx = new AnalyticsFixture();
+        fx.Log.ExpectError("could not be opened");
         var path = AnalyticsServiceOptions.QueuePathIn(fx.Data.Path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, new string('#', 8192));

@@ -13,6 +13,9 @@ public sealed class AnalyticsFixture : IDisposable
 
     public TempFolder Data { get; } = new();
     public Tovana.Engine.GameEngine Engine => m_Rig.Engine;
+
+    /// <summary>The rig's log: declare there an error or exception the test causes.</summary>
+    public CapturedLog Log => m_Rig.Log;
     public ManualWallClock Clock { get; } = new(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
     public ConcurrentQueue<TimeSpan> Waits { get; } = new();
 

@@ -75,6 +75,7 @@ public sealed class AnalyticsHttpTests
     public void ABatchTheServerRefusesForGoodLeavesTheQueueWithALogLine()
     {
         using var fx = new AnalyticsFixture();
+        fx.Log.ExpectError("refused by");
         using var server = new TestHttpServer(_ => TestResponse.Json(400, """{"error":"bad"}"""));
         using (var service = fx.Service(new Uri(server.Url("/events"))))
         {

@@ -51,6 +51,7 @@ public sealed class ServiceFaultPlanFileTests
     public void AWrongMemberIsLoggedAndTheRestStillApplies(string json, string member)
     {
         using var rig = new EngineRig();
+        rig.Log.ExpectError($"\"{member}\" ignored");
         var engine = rig.Engine;
         var withGood = json[..^1] + ", \"reviewRequestError\": \"StoreNotFound\"}";
         var plan = ServiceFaultPlanFile.Parse(withGood, engine.Log, "plan.json");
@@ -65,6 +66,7 @@ public sealed class ServiceFaultPlanFileTests
     public void AnUnreadablePlanInjectsNothingAndSaysSo(string? content)
     {
         using var rig = new EngineRig();
+        rig.Log.ExpectError("no faults are injected");
         var engine = rig.Engine;
         using var folder = new TempFolder();
         var path = folder.File("faults.json");
@@ -85,6 +87,7 @@ public sealed class ServiceFaultPlanFileTests
     public async Task APlanPathThatIsNotARegularFileIsRefusedWithOneLine(string kind)
     {
         using var rig = new EngineRig();
+        rig.Log.ExpectError("no faults are injected");
         var engine = rig.Engine;
         using var folder = new TempFolder();
         var path = HostileFiles.Make(kind, folder.Path);
@@ -101,6 +104,8 @@ public sealed class ServiceFaultPlanFileTests
     public void AFloodOfWrongMembersIsReportedInAFewLinesAndTheGoodOnesStillApply()
     {
         using var rig = new EngineRig();
+        rig.Log.ExpectError("ignored: not a member of the fault plan");
+        rig.Log.ExpectError("more members ignored.");
         var engine = rig.Engine;
         var members = string.Join(",", Enumerable.Range(0, 70_000).Select(i => $"\"unknown{i}\": 1"));
 

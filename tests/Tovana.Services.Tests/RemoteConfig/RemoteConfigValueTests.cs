@@ -126,6 +126,7 @@ public sealed class RemoteConfigValueTests
     public void DamagedStoredStateIsSetAsideWithALogLine()
     {
         using var fx = new RemoteConfigFixture();
+        fx.Log.ExpectError("could not be read");
         var state = Path.Combine(fx.Data.Path, "remote-config", "state.json");
         Directory.CreateDirectory(Path.GetDirectoryName(state)!);
         File.WriteAllText(state, "{ half a fi");

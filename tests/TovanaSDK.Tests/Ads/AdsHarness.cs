@@ -37,6 +37,9 @@ internal sealed class AdsHarness : IDisposable
     public AdsManager Facade => AdsManager.Instance;
     public AdsManagerImpl_GoogleAds_Basic Impl => (AdsManagerImpl_GoogleAds_Basic)Facade.Implementation!;
     public string[] Lines => Engine.Log.Captured.Select(e => e.Message).ToArray();
+
+    /// <summary>The rig's log: declare there an error or exception the test causes.</summary>
+    public CapturedLog Log => Services.Log;
     public IEnumerable<string> Operations => Ads.Journal.Select(c => c.Operation);
 
     public int Count(string operation) => Ads.Journal.Count(c => c.Operation == operation);

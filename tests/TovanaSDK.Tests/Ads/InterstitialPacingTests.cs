@@ -105,6 +105,7 @@ public sealed class InterstitialPacingTests
         var plan = new AdsFillPlan();
         plan.Interstitial.Fill = false;
         using var h = new AdsHarness(plan);
+        h.Log.ExpectError("interstitial ad failed to load an ad with error");
         h.Start();
         var error = LoadAdError.For(AdErrorCode.NoFill);
         Assert.Contains(h.Engine.Log.Captured, e => e.Type == Tovana.Engine.Diagnostics.LogType.Error

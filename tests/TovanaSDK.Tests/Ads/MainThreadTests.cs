@@ -17,6 +17,8 @@ public sealed class MainThreadTests
         plan.Rewarded.Viewer.ClickAfterSeconds = [0.5];
         plan.AppOpen.Viewer.ClickAfterSeconds = [0.5];
         using var h = new AdsHarness(plan);
+        h.Log.ExpectError("interstitial ad failed to load an ad with error");
+        h.Log.ExpectError("AppOpenAd failed to open full screen content");
         var lines = new ConcurrentQueue<(string Line, int Thread)>();
         h.Engine.Log.LineWritten += e => lines.Enqueue((e.Message, Environment.CurrentManagedThreadId));
         var listenerThreads = new ConcurrentQueue<int>();
@@ -95,6 +97,7 @@ public sealed class MainThreadTests
         plan.Rewarded.Fill = false;
         plan.AppOpen.Fill = false;
         using var h = new AdsHarness(plan);
+        h.Log.ExpectError("failed to load an ad with error");
         var lines = new ConcurrentQueue<(string Line, int Thread)>();
         h.Engine.Log.LineWritten += e => lines.Enqueue((e.Message, Environment.CurrentManagedThreadId));
 

@@ -153,6 +153,7 @@ public sealed class RewardedTests
         var plan = new AdsFillPlan();
         plan.Rewarded.Fill = false;
         using var h = new AdsHarness(plan);
+        h.Log.ExpectError("Rewarded ad failed to load an ad with error");
         h.Start();
         plan.Rewarded.Fill = true;
         h.Facade.ShowRewardedAd("win");

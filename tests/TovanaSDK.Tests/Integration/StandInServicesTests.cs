@@ -10,7 +10,7 @@ namespace TovanaSDK.Tests.Integration;
 /// <summary>
 /// The services library against the real stand-ins, installed as the app installs them, with the bundled
 /// configuration file. Their results arrive on thread-pool threads, so these tests step frames until the outcome
-/// shows, within a bounded real time.
+/// shows, within a real time that only a hang exceeds (a busy machine starves the pool for seconds).
 /// </summary>
 public sealed class StandInServicesTests : IDisposable
 {
@@ -58,7 +58,7 @@ public sealed class StandInServicesTests : IDisposable
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "Timed out waiting for " + what);
+            Assert.True(watch.Elapsed < TimeSpan.FromMinutes(2), "Timed out waiting for " + what);
             loop.Step();
             Thread.Sleep(1);
         }
@@ -129,6 +129,7 @@ public sealed class StandInServicesTests : IDisposable
     public void AFailedDependencyCheckOfTheStandInStopsTheStart()
     {
         var (engine, loop) = StartApp(new ServiceFaultPlan { DependencyStatus = DependencyStatus.UnavailablePermission });
+        m_Rigs[^1].Log.ExpectError("Could not resolve all analytics dependencies: UnavailablePermission");
         using (engine)
         {
             StepUntil(loop, () => engine.Log.Captured.Any(e => e.Type == LogType.Error), "the check");

@@ -41,6 +41,7 @@ public sealed class TovanaSDKSplashSceneTests
     public void WithEveryAdFailingTheAppOpenWaitRunsOutAndTheGameSceneStillLoads()
     {
         using var rig = new SplashRig(EveryAdFails());
+        rig.Ads.Log.ExpectError("failed to load an ad with error");
         rig.RunToGame();
 
         Assert.True(rig.InGame);

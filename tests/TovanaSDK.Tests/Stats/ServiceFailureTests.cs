@@ -14,6 +14,7 @@ public class ServiceFailureTests
     public void AThrowingServiceCallAtStartUpStillEndsWithTheSessionCountAndRetentionCheck(string operation)
     {
         using var sdk = new SdkHarness();
+        sdk.Log.ExpectError("failed: scripted");
         if (operation == "SetAnalyticsCollectionEnabled")
         {
             sdk.Analytics.Throws = true;
@@ -40,6 +41,7 @@ public class ServiceFailureTests
     public void AnAnalyticsServiceThatThrowsLosesTheEventsButKeepsTheLogLinesAndStatistics()
     {
         using var sdk = new SdkHarness();
+        sdk.Log.ExpectError("failed: scripted analytics failure");
         sdk.RemoteConfig.Values["ns_iaa_high_level"] = "5";
         sdk.RemoteConfig.Values["ns_iaa_high_game"] = "1";
         sdk.Analytics.Throws = true;

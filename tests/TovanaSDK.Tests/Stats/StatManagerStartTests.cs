@@ -118,6 +118,7 @@ public class StatManagerStartTests
     public void AFailedDependencyCheckRunsNoSetUpFetchSessionCountOrRetentionCheck(DependencyStatus status, bool checkFaults)
     {
         using var sdk = new SdkHarness();
+        sdk.Log.ExpectError("Could not resolve all analytics dependencies: ");
         sdk.RemoteConfig.Dependency = status;
         sdk.RemoteConfig.DependencyCheckFaults = checkFaults;
 
@@ -141,6 +142,7 @@ public class StatManagerStartTests
     public void AStartWithNoServicesInstalledLogsTheFailedCheckAndLeavesTheGameRunning()
     {
         using var rig = new EngineRig();
+        rig.Log.ExpectError("Could not resolve all analytics dependencies: UnavailableOther");
         var engine = rig.Engine;
         var loop = rig.Loop;
         var stats = new GameObject("services").AddComponent<StatManager>();

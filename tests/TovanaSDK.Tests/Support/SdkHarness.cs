@@ -45,6 +45,9 @@ public sealed class SdkHarness : IDisposable
 
     public IEnumerable<string> LogLines => m_Rig.Log.Lines();
 
+    /// <summary>The rig's log: declare there an error or exception the test causes.</summary>
+    public CapturedLog Log => m_Rig.Log;
+
     private void InstallServices()
     {
         var registry = Engine.GetSystem<ServiceRegistry>();
