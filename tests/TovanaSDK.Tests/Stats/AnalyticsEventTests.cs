@@ -22,12 +22,15 @@ public class AnalyticsEventTests
         stats.LogSelectLevel(gameId, level);
         stats.LogFinishLevel(gameId, level, true);
         stats.LogFinishLevel(gameId, level, false, 4);
+        // The attempt's variant sends the result too: a fault there reports every later attempt as lost or won.
+        stats.LogFinishLevel(gameId, level, true, 5);
 
         var start = sdk.Analytics.Events.First(e => e.Name == "ns_game_start_level");
         Assert.Equal(new EventParameter[] { new("level", startText) }, start.Parameters);
         var ends = sdk.Analytics.Events.Where(e => e.Name == "ns_game_end_level").ToArray();
         Assert.Equal(new EventParameter[] { new("level", endText), new("success", "1") }, ends[0].Parameters);
         Assert.Equal(new EventParameter[] { new("level", endText), new("success", "0"), new("value", "4") }, ends[1].Parameters);
+        Assert.Equal(new EventParameter[] { new("level", endText), new("success", "1"), new("value", "5") }, ends[2].Parameters);
     }
 
     [Fact]

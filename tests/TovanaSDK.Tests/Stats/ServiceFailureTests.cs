@@ -6,18 +6,28 @@ namespace TovanaSDK.Tests.Stats;
 /// <summary>A service that throws instead of answering: the game never sees the exception and the start carries on.</summary>
 public class ServiceFailureTests
 {
+    /// <summary>
+    /// Each failing call is logged as the error that names what was being done (a fault logs nothing, or a line
+    /// that does not say which call failed), and the start still ends with the session count.
+    /// </summary>
     [Theory]
-    [InlineData("SetDefaultsAsync")]
-    [InlineData("Info")]
-    [InlineData("ActivateAsync")]
-    [InlineData("SetAnalyticsCollectionEnabled")]
-    public void AThrowingServiceCallAtStartUpStillEndsWithTheSessionCountAndRetentionCheck(string operation)
+    [InlineData("SetDefaultsAsync", "Registering the in-app defaults failed: scripted failure of SetDefaultsAsync")]
+    [InlineData("Info", "Reading the last fetch information failed: scripted failure of Info")]
+    [InlineData("ActivateAsync", "Activating the fetched configuration failed: scripted failure of ActivateAsync")]
+    [InlineData("SetAnalyticsCollectionEnabled", "Switching analytics collection on failed: scripted analytics failure")]
+    [InlineData("SetDefaultsAsync faulted", "Registering the in-app defaults failed: faulted SetDefaultsAsync")]
+    [InlineData("ActivateAsync faulted", "Activating the fetched configuration failed: faulted ActivateAsync")]
+    public void AThrowingServiceCallAtStartUpStillEndsWithTheSessionCountAndRetentionCheck(string operation, string line)
     {
         using var sdk = new SdkHarness();
-        sdk.Log.ExpectError("failed: scripted");
+        sdk.Log.ExpectError(line);
         if (operation == "SetAnalyticsCollectionEnabled")
         {
             sdk.Analytics.Throws = true;
+        }
+        else if (operation.EndsWith(" faulted", StringComparison.Ordinal))
+        {
+            sdk.RemoteConfig.Faults.Add(operation[..^" faulted".Length]);
         }
         else
         {
@@ -33,7 +43,7 @@ public class ServiceFailureTests
         Assert.True(stats.analyticsSupported);
         Assert.Equal(1, sdk.Prefs.GetInt("sessionCount", 0));
         Assert.True(sdk.Prefs.HasKey("FirstOpen"));
-        Assert.Contains(sdk.Engine.Log.Captured, e => e.Type == LogType.Error && e.Message.Contains("scripted", StringComparison.Ordinal));
+        Assert.Equal([line], sdk.Log.Errors);
         Assert.DoesNotContain(sdk.Engine.Log.Captured, e => e.Type == LogType.Exception);
     }
 

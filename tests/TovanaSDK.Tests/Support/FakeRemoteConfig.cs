@@ -18,6 +18,9 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
     /// <summary>Operations (by their interface member name) that throw at once instead of answering.</summary>
     public HashSet<string> Throws { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Calls that return a faulted task instead of throwing (SetDefaultsAsync, ActivateAsync).</summary>
+    public HashSet<string> Faults { get; } = new(StringComparer.Ordinal);
+
     public Dictionary<string, string> Values { get; } = new(StringComparer.Ordinal);
 
     public DependencyStatus Dependency { get; set; } = DependencyStatus.Available;
@@ -59,7 +62,7 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
     {
         ThrowIfScripted(nameof(SetDefaultsAsync));
         Defaults = new Dictionary<string, object>(defaults);
-        return Task.CompletedTask;
+        return Faults.Contains(nameof(SetDefaultsAsync)) ? Task.FromException(new InvalidOperationException("faulted SetDefaultsAsync")) : Task.CompletedTask;
     }
 
     public Task FetchAsync(TimeSpan maxCacheAge)
@@ -81,7 +84,7 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
     {
         ThrowIfScripted(nameof(ActivateAsync));
         Activations++;
-        return Task.FromResult(true);
+        return Faults.Contains(nameof(ActivateAsync)) ? Task.FromException<bool>(new InvalidOperationException("faulted ActivateAsync")) : Task.FromResult(true);
     }
 
     private void ThrowIfScripted(string operation)
