@@ -90,4 +90,73 @@ public class NarrowphaseTests
         Assert.Equal(1f, normal.Y, 4);
         Assert.Equal(0.1f, depth, 4);
     }
+
+    /// <summary>
+    /// The contact of pairs whose answer is known by hand: the normal pushes the first shape out of the second by
+    /// exactly the depth, and swapping the pair flips the normal and keeps the depth. A fault in a pair's normal
+    /// (its direction, or the flip for a box met first) or in its depth pushes cups into each other or flings
+    /// them apart.
+    /// </summary>
+    public static TheoryData<string, Vector3, float> KnownContacts() => new()
+    {
+        { "sphere box face touch", Vector3.UnitX, 0.05f },
+        { "sphere inside box", Vector3.UnitX, 0.5f },
+        { "sphere sphere touch", -Vector3.UnitX, 0.01f },
+        { "capsule box crossing", Vector3.UnitY, 1.05f },
+        { "capsule sphere side", -Vector3.UnitX, 0.1f },
+        { "capsule capsule crossed touch", -Vector3.UnitY, 0.05f },
+        { "box box overlapping", -Vector3.UnitX, 0.1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(KnownContacts))]
+    public void AContactsNormalAndDepthAreTheShortestWayOut(string name, Vector3 normal, float depth)
+    {
+        var (a, b) = Case(name);
+
+        Assert.True(Narrowphase.Contact(a, b, 0f, out var n, out var d), name);
+        Assert.True(Vector3.Distance(normal, n) < 1e-3f, $"{name}: normal {n}, expected {normal}");
+        Assert.Equal(depth, d, 3);
+        Assert.True(Narrowphase.Contact(b, a, 0f, out var swapped, out var swappedDepth), name + " swapped");
+        Assert.True(Vector3.Distance(-normal, swapped) < 1e-3f, $"{name} swapped: normal {swapped}, expected {-normal}");
+        Assert.Equal(depth, swappedDepth, 3);
+        // Just short of the depth, the pair still overlaps: the depth is the shortest way out, not any way out.
+        a.Translate(normal * (depth - 2e-3f));
+        Assert.True(Narrowphase.Overlaps(a, b), $"{name}: apart already before the whole depth");
+    }
+
+    /// <summary>
+    /// Rays at a box turned 45 degrees about Y (its corners at x and z = 0.707): a fault that reads the ray in the
+    /// world's axes instead of the box's hits the box's square shadow, which a ray beside the turned box crosses.
+    /// </summary>
+    private static readonly Vector3 Diagonal = Vector3.Normalize(new Vector3(1, 0, 1));
+
+    public static TheoryData<string, Vector3, Vector3, float?, Vector3> Rays() => new()
+    {
+        // Along a face, 0.55 from the centre: it crosses the turned box's square bounds (at (-0.39, 0, 0.39), say)
+        // but passes beside the box itself, whose faces are 0.5 from the centre.
+        { "beside, within the bounds", (-3f * Diagonal) + (0.55f * Vector3.Normalize(new Vector3(-1, 0, 1))), Diagonal, null, default },
+        { "square on at a face", -3f * Diagonal, Diagonal, 2.5f, -Diagonal },
+        { "at a face from afar", new Vector3(-3, 0, -3), Diagonal, (3f * 1.41421f) - 0.5f, -Diagonal },
+        { "down onto the top", new Vector3(0.2f, 3, 0.1f), -Vector3.UnitY, 2.5f, Vector3.UnitY },
+        { "pointing away", new Vector3(-3, 0, 0), -Vector3.UnitX, null, default },
+        { "too short", new Vector3(-3, 0, 0), Vector3.UnitX, null, default },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rays))]
+    public void ARayHitsATurnedBoxWhereTheBoxIsNotWhereItsBoundsAre(string name, Vector3 origin, Vector3 direction, float? distance, Vector3 normal)
+    {
+        var box = Box(0, 0, 0, yawDegrees: 45);
+        var maxDistance = name == "too short" ? 2f : 10f;
+
+        var hit = Narrowphase.Raycast(box, origin, direction, maxDistance, out var d, out var n);
+
+        Assert.True(distance.HasValue == hit, $"{name}: hit {hit} at {d}");
+        if (distance is { } expected)
+        {
+            Assert.Equal(expected, d, 3);
+            Assert.True(Vector3.Distance(normal, n) < 1e-3f, $"{name}: normal {n}, expected {normal}");
+        }
+    }
 }

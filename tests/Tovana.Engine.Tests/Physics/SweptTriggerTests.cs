@@ -152,4 +152,32 @@ public class SweptTriggerTests
 
         Assert.Empty(placed.events);
     }
+
+    /// <summary>
+    /// A runner that crosses a thin line, turns and crosses it back, then forward again, is heard at every
+    /// crossing, each in a later step than the one before: a fault remembers a swept crossing past its own step
+    /// and drops every later crossing of the same pair.
+    /// </summary>
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    public void ALineCrossedAgainInALaterStepIsHeardAgain(string shape)
+    {
+        using var rig = new PhysicsRig();
+        var finish = PhysicsRig.Box("finish", new Vector3(0, 0, 10.3f), new Vector3(10, 2, 0.2f), trigger: true);
+        var heard = finish.gameObject.AddComponent<ContactLog>();
+        var runner = MakeRunner(shape, Vector3.Zero, 200f);
+        var turns = new List<float>();
+
+        foreach (var (speed, until) in new[] { (200f, 20f), (-200f, 0f), (200f, 20f) })
+        {
+            runner.GetComponent<Runner>()!.speed = speed;
+            Assert.True(rig.Loop.RunUntil(() => speed > 0 ? runner.transform.position.Z > until : runner.transform.position.Z < until, 1000));
+            rig.Step(2);
+            turns.Add(heard.events.Count);
+        }
+
+        Assert.Equal([1, 2, 3], turns);
+        Assert.All(heard.events, e => Assert.Equal("trigger runner", e));
+    }
 }

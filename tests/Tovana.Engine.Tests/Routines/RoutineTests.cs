@@ -314,4 +314,61 @@ public class RoutineTests
         Assert.Equal(["end", "outer clean-up", "after hiding", "clean-up"], trace);
         Assert.Contains(rig.Engine.Log.Captured, e => e.Type == LogType.Exception && e.Message.Contains("on 'cleaner'", StringComparison.Ordinal) && e.Message.Contains("clean-up broke", StringComparison.Ordinal));
     }
+
+    private static IEnumerator MarkEveryFrame(List<int> marks)
+    {
+        while (true)
+        {
+            marks.Add(Time.frameCount);
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// A routine goes on while its object stays active in the hierarchy and stops once it is not: a fault stops
+    /// it on any move in the hierarchy, such as a cup re-parented onto the stack in mid-animation.
+    /// </summary>
+    [Theory]
+    [InlineData("re-parented under an active parent", true)]
+    [InlineData("re-parented to the root", true)]
+    [InlineData("re-parented under an inactive parent", false)]
+    [InlineData("deactivated", false)]
+    [InlineData("its parent deactivated", false)]
+    public void ARoutineGoesOnExactlyWhileItsObjectStaysActive(string change, bool goesOn)
+    {
+        using var rig = new EngineRig(frameTime: 0.1);
+        var host = MakeHost(rig);
+        var active = new GameObject("active parent");
+        var inactive = new GameObject("inactive parent");
+        inactive.SetActive(false);
+        var first = new GameObject("first parent");
+        host.transform.SetParent(first.transform);
+        var marks = new List<int>();
+        host.StartCoroutine(MarkEveryFrame(marks));
+        rig.Step(2);
+
+        switch (change)
+        {
+            case "re-parented under an active parent":
+                host.transform.SetParent(active.transform);
+                break;
+            case "re-parented to the root":
+                host.transform.SetParent(null);
+                break;
+            case "re-parented under an inactive parent":
+                host.transform.SetParent(inactive.transform);
+                break;
+            case "deactivated":
+                host.gameObject.SetActive(false);
+                break;
+            case "its parent deactivated":
+                first.SetActive(false);
+                break;
+        }
+        var before = marks.Count;
+        rig.Step(3);
+
+        Assert.True(before > 0, "the routine never ran");
+        Assert.Equal(goesOn ? before + 3 : before, marks.Count);
+    }
 }

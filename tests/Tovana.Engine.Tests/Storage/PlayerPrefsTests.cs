@@ -632,4 +632,83 @@ public sealed class PlayerPrefsTests : IDisposable
 
         Assert.Equal(unsaved.Split(',', StringSplitOptions.RemoveEmptyEntries), store.UnsavedKeys);
     }
+
+    /// <summary>
+    /// The ends of the whole-number range are settings like any other: coins saturate at int.MaxValue, so a store
+    /// that took either end for damage would set the whole file aside and lose every setting.
+    /// </summary>
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    [InlineData(0)]
+    public void TheEndsOfTheWholeNumberRangeAreStoredAndReadBack(int value)
+    {
+        using (var store = new SqlitePrefsStore(DbPath))
+        {
+            store.SetInt("PlayerCoins", value);
+            store.SetString("UnlockedItems", "1,101,3");
+            store.Save();
+        }
+
+        using var rig = new EngineRig(frameTime: 0.02);
+        using var reopened = new SqlitePrefsStore(DbPath, rig.Engine.Log);
+        Assert.Equal(value, reopened.GetInt("PlayerCoins", 7));
+        Assert.Equal("1,101,3", reopened.GetString("UnlockedItems", ""));
+        Assert.Null(reopened.SetAsidePath);
+        Assert.Empty(rig.Log.Lines());
+    }
+
+    /// <summary>
+    /// DeleteAll forgets what was set before it in the same run, saved or not: a fault writes those values back
+    /// after the clear, so "start afresh" keeps, say, the coins set just before it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DeleteAllForgetsTheChangesMadeBeforeIt(bool savedBefore)
+    {
+        using (var store = new SqlitePrefsStore(DbPath))
+        {
+            store.SetInt("CurrentLevel", 4);
+            store.Save();
+            store.SetInt("PlayerCoins", 900);
+            if (savedBefore)
+            {
+                store.Save();
+            }
+            store.DeleteAll();
+            store.SetString("FirstOpen", "2026-06-01");
+            store.Save();
+        }
+
+        using var reopened = new SqlitePrefsStore(DbPath);
+        Assert.Equal([new KeyValuePair<string, object>("FirstOpen", "2026-06-01")], reopened.Entries());
+    }
+
+    /// <summary>
+    /// A damaged file's journal files go aside with it, named after it: a fault leaves a journal beside the fresh
+    /// file, where SQLite would replay the damaged file's pages into it, or loses the journal a person would need.
+    /// (A write-ahead log of garbage is not among them: SQLite itself drops one that does not match its file.)
+    /// </summary>
+    [Theory]
+    [InlineData("-shm")]
+    [InlineData("-journal")]
+    public void ADamagedFilesJournalFilesGoAsideWithIt(string suffix)
+    {
+        Damage("garbage");
+        var journal = Enumerable.Range(0, 512).Select(i => (byte)(i * 7)).ToArray();
+        File.WriteAllBytes(DbPath + suffix, journal);
+
+        using var rig = new EngineRig(frameTime: 0.02);
+        rig.Log.ExpectError("is damaged");
+        using (var store = new SqlitePrefsStore(DbPath, rig.Engine.Log))
+        {
+            Assert.NotNull(store.SetAsidePath);
+            Assert.Equal(journal, File.ReadAllBytes(store.SetAsidePath! + suffix));
+            store.SetInt("CurrentLevel", 2);
+            store.Save();
+        }
+        using var reopened = new SqlitePrefsStore(DbPath);
+        Assert.Equal(2, reopened.GetInt("CurrentLevel", 0));
+    }
 }
