@@ -27,6 +27,12 @@ public sealed class BonusTowerTests
         var startHeight = endTower.position.Y;
         var collecting = cups[2];
         var collectingScale = collecting.transform.localScale;
+        // The last cup to arrive before the base cup lends the collecting cup its colours.
+        var lent = new Color(0.1f, 0.8f, 0.3f, 1f);
+        foreach (var slot in cups[0].ingredient.Skip(1))
+        {
+            slot.SetMaterial(new Material("lent", lent));
+        }
 
         Assert.True(rig.RunUntil(() => tower.HandledCups.Count == 3, 60 * 20));
 
@@ -38,6 +44,10 @@ public sealed class BonusTowerTests
         Assert.Equal(3, collecting.currentLevel);
         Assert.Equal("$140", collecting.priceTagText!.text);
         Assert.True(collecting.priceTag!.activeSelf);
+        // It shows the slots of the highest level it took and the colours it was lent: a fault keeps its own look
+        // or its old slots.
+        Assert.Equal([true, true, true, true, false, false], collecting.ingredient.Select(s => s.gameObject.activeSelf));
+        Assert.All(collecting.ingredient.Skip(1), s => Assert.Equal(lent, s.GetMaterial()!.color));
         Assert.Equal(startHeight + 30f, endTower.position.Y, 3);
         Assert.NotEqual(GameManager.State.WIN, rig.Game.state);
 

@@ -51,6 +51,8 @@ public sealed class HandOverTests
         Assert.True(rig.RunUntil(() => rig.Game.state == GameManager.State.WIN, 60 * 5));
         Assert.Same(rig.Player.BeginCupBase, hands[3].Held());
         Assert.Empty(rig.One<BonusHitTargetTrigger>().HandledCups);
+        // Every cup a kid received counts as delivered, the base cup too (a fault reports none, or fewer).
+        Assert.Equal(4, rig.Player.stackTally.delivered);
         rig.SettleMoney();
         Assert.Equal(10 + 20 + 30 + rig.Player.BeginCupBase.price, rig.Prefs.GetInt("PlayerCoins", 0));
         rig.AssertNoErrors();

@@ -72,12 +72,20 @@ public sealed class MoneyFlightTests
         Assert.Equal(2, rig.All<ChangeText>().Count);
     }
 
-    [Fact]
-    public void MoneyFromACupTheTowerShrankToNothingFliesAtItsOwnSize()
+    /// <summary>
+    /// A coin on a cup shrunk to nothing on any one axis flies at its own size: a fault checks only some axes and
+    /// flies an invisible, flat coin.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(1f, 1f, 0f)]
+    public void MoneyFromACupTheTowerShrankToNothingFliesAtItsOwnSize(float x, float y, float z)
     {
         using var rig = new GameRig().Load();
         var cup = rig.FreeCup(new Vector3(0f, 0f, 500f));
-        cup.transform.localScale = Vector3.Zero;
+        cup.transform.localScale = new Vector3(x, y, z);
         var money = cup.money!;
         money.gameObject.SetActive(true);
 

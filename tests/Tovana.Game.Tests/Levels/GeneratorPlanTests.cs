@@ -194,4 +194,45 @@ public sealed class GeneratorPlanTests
         Assert.Equal("GenerateLevelProcedural currentLevel = 8  " + why, Assert.Single(f.Rig.Log.Errors));
         Assert.False(f.Manager.CheckLevelProcedural(8, 0));
     }
+
+    /// <summary>
+    /// Which block may follow which, one rule at a time, with a library of one candidate: a fault bans an obstacle
+    /// block after any block (not only after another obstacle block), or lets a collectible follow a side road.
+    /// </summary>
+    [Theory]
+    [InlineData("plain", 0, "obstacle", true)]
+    [InlineData("obstacle", 0, "obstacle", false)]
+    [InlineData("obstacle", 0, "plain", true)]
+    [InlineData("plain", 1, "station", false)]
+    [InlineData("plain", 1, "obstacle", true)]
+    [InlineData("plain", 0, "station", true)]
+    [InlineData("none", 0, "obstacle", true)]
+    public void WhatMayFollowABlockIsDecidedByItsRules(string previous, int road, string candidate, bool allowed)
+    {
+        using var f = new GeneratorFixture(level: 6);
+        var gap = f.Road("RoadGap", 10);
+        // Out of reach of the stored level, so only the candidate is usable.
+        var before = previous switch
+        {
+            "plain" => f.Add("Meadow", minLevel: 99, roads: [f.Full, gap]),
+            "obstacle" => f.Add("Bar", obstacles: 1, minLevel: 99, roads: [f.Full, gap]),
+            _ => null,
+        };
+        var next = candidate switch
+        {
+            "obstacle" => f.Add("Hurdle", obstacles: 1),
+            "station" => f.Add("Station2", station: 2),
+            _ => f.Add("Field"),
+        };
+        f.Usable();
+        Assert.Equal([next], f.Manager.usableBlocks);
+        if (before is not null)
+        {
+            f.Plan(new BlockRoadFlip(before, road, false));
+        }
+
+        var picked = f.Manager.GetRandomBlock(maxCollectibleLevel: 6);
+
+        Assert.True(allowed == ReferenceEquals(next, picked.block), $"{candidate} after {previous} on road {road}: picked {picked.block?.name ?? "nothing"}");
+    }
 }

@@ -47,6 +47,8 @@ public class StackContactTests
         Assert.Equal([.. cups, free], rig.Player.cupbaseList);
         Assert.Same(cups[1].transform, free.parentCupBase);
         Assert.Contains(Played(rig), p => p.Clip == "glass");
+        // The joining cup pops into the stack (a fault leaves it standing still, with no cue that it joined).
+        Assert.True(free.GetComponent<Animator>()!.IsInState(CupAnimations.JoinState), free.GetComponent<Animator>()!.currentStateName);
     }
 
     [Fact]
@@ -103,6 +105,8 @@ public class StackContactTests
 
         Assert.Equal([cups[0]], rig.Player.cupbaseList);
         Assert.False(cups[1].GetComponent<Rigidbody>()!.isKinematic);
+        // The cup thrown off tumbles (a fault slides it off upright).
+        Assert.True(cups[1].GetComponent<Animator>()!.IsInState(CupAnimations.ThrownState), cups[1].GetComponent<Animator>()!.currentStateName);
         Assert.All(cups.Skip(2), c =>
         {
             Assert.Null(c.player);
@@ -172,6 +176,7 @@ public class StackContactTests
         var cups = rig.Stack(2);
         rig.Step(40);
         var effect = cups[1].destroyEffect!;
+        var where = effect.transform.position;
         var obstacle = MakeObstacle(Obstacle.ACTION.EXPLODE, new Vector3(0f, 0f, 4f), sound: GameSounds.Shared.explosion);
 
         cups[1].HandleObstacle(obstacle, obstacle.transform.GetChild(0).gameObject);
@@ -179,6 +184,9 @@ public class StackContactTests
         Assert.True(cups[1].IsAlive(), "destroyed at the end of the frame, not at once");
         Assert.True(effect.activeSelf);
         Assert.Null(effect.transform.parent);
+        // It bursts where the cup was (a fault moves it to its offset from the world's origin).
+        Assert.True(where.Z > 1f);
+        Assert.Equal(where, effect.transform.position);
         rig.Step();
         Assert.False(cups[1].IsAlive());
         Assert.True(effect.IsAlive());

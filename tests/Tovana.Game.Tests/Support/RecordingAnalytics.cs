@@ -7,6 +7,7 @@ namespace Tovana.Game.Tests.Support;
 public sealed class RecordingAnalytics : IAnalyticsService
 {
     private readonly ConcurrentQueue<(string Name, string? Value)> m_Events = new();
+    private readonly ConcurrentQueue<(string Name, EventParameter[] Parameters)> m_WithParameters = new();
 
     public IReadOnlyList<(string Name, string? Value)> Events => m_Events.ToArray();
 
@@ -25,5 +26,13 @@ public sealed class RecordingAnalytics : IAnalyticsService
 
     public void LogEvent(string name, string parameterName, double parameterValue) => m_Events.Enqueue((name, parameterValue.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
-    public void LogEvent(string name, params EventParameter[] parameters) => m_Events.Enqueue((name, parameters.Length > 0 ? parameters[0].StringValue : null));
+    public void LogEvent(string name, params EventParameter[] parameters)
+    {
+        m_Events.Enqueue((name, parameters.Length > 0 ? parameters[0].StringValue : null));
+        m_WithParameters.Enqueue((name, parameters));
+    }
+
+    /// <summary>Each event with this name that came with a parameter list, as "name=value" texts in order.</summary>
+    public List<string[]> ParametersOf(string name)
+        => m_WithParameters.Where(e => e.Name == name).Select(e => e.Parameters.Select(p => p.Name + "=" + p.StringValue).ToArray()).ToList();
 }

@@ -164,6 +164,45 @@ public sealed class WinSequenceTests
         Assert.Equal("GameManager: a win reward arrived after its scene was reloaded; nothing is paid.", error.Message);
     }
 
+    /// <summary>
+    /// A reward that comes back while its controller is gone, switched off or on a deactivated object pays
+    /// nothing and says so, each condition on its own: a fault pays a bonus through a controller that no longer
+    /// runs its win menu (and whose coin flights never land).
+    /// </summary>
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("disabled")]
+    [InlineData("deactivated")]
+    public void AWinRewardForAControllerThatNoLongerRunsPaysNothing(string state)
+    {
+        using var rig = new GameRig().Load();
+        rig.Log.ExpectError("a win reward arrived after its scene was reloaded");
+        rig.StartAds();
+        WinWith(rig, 30);
+        var game = rig.Game;
+        var balance = rig.Prefs.GetInt("PlayerCoins", 0);
+
+        rig.Click(ClaimButton(rig));
+        switch (state)
+        {
+            case "destroyed":
+                Object.DestroyImmediate(game);
+                break;
+            case "disabled":
+                game.enabled = false;
+                break;
+            case "deactivated":
+                game.gameObject.SetActive(false);
+                break;
+        }
+        Assert.True(rig.RunUntil(AdsManager.Instance.IsRewardedAdReady, 60 * 20));
+        rig.Run(5 * 60);
+
+        Assert.Equal(balance, rig.Prefs.GetInt("PlayerCoins", 0));
+        Assert.Equal(0, rig.Prefs.GetInt(ShopManager.PlayerCoinsOwedKey, 0));
+        Assert.Equal("GameManager: a win reward arrived after its scene was reloaded; nothing is paid.", Assert.Single(rig.Log.Errors));
+    }
+
     [Fact]
     public void CoinsPaidDuringTheRunAreStoredAtOnceAndCountedForTheWinMenu()
     {
