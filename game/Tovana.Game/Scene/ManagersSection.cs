@@ -7,6 +7,16 @@ namespace Tovana;
 /// </summary>
 internal static class ManagersSection
 {
+    /// <summary>The place's music, beside the sound manager whose switch it follows.</summary>
+    public static MusicPlayer BuildMusic(LevelTheme theme)
+    {
+        var go = new GameObject("Music");
+        var player = go.AddComponent<MusicPlayer>();
+        player.source = go.AddComponent<AudioSource>();
+        player.placeId = theme.Id;
+        return player;
+    }
+
     public static ManagerParts Build()
     {
         var managers = new GameObject("Managers").transform;

@@ -5,7 +5,7 @@ namespace Tovana;
 /// (<see cref="LevelThemes"/>), one section per area: the world (light, sky, scenery, the track, the camera rig),
 /// the managers, the runner, the levels, the game controller, the finale area, the canvas with its menus, the win
 /// menu, the shop screen, the settings panel, the cross-promotion tile, the stack's feedback and the desktop's
-/// controls (keys, gamepad, pause, options). Each section
+/// controls (keys, gamepad, pause, options) and the place's music. Each section
 /// takes what it needs from the sections before it and returns what later ones
 /// need, so the order below is the only order the compiler accepts. It is also the order objects are created in,
 /// which is the order they wake in and draw from the seeded random: keep it.
@@ -59,6 +59,7 @@ public static class MyLevelScene
         CrossPromotionSection.Build(hud.CrossPromotionSpot);
         StackFeedbackSection.Build(player, world.CameraShake, track.Objects.Cups.Look);
         ControlsSection.Build(hud, winMenu);
+        ManagersSection.BuildMusic(theme);
         yield return new MyLevelBuild(theme, world, managers, track, player, levels, finaleRoot, game, hud, winMenu);
     }
 }

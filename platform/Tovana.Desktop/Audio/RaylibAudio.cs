@@ -7,7 +7,10 @@ namespace Tovana.Desktop.Audio;
 /// Plays the engine's sounds on the audio device. Each clip is uploaded once as a Raylib sound from its PCM
 /// samples (again if the clip's samples change); overlapping plays of one clip use a small pool of sound aliases,
 /// and when every alias of a clip is busy the one that started first is taken over. Stops reach exactly the
-/// sounds their source started. Call <see cref="Update"/> once per frame on the window's thread, after the tick.
+/// sounds their source started. A looping sound (music) plays instead through an audio stream of its own, fed its
+/// clip's samples round and round as the device asks, so it repeats without a gap; its loudness follows the
+/// engine's music or effects volume while it plays. Call <see cref="Update"/> once per frame on the window's thread,
+/// after the tick.
 /// </summary>
 public sealed unsafe class RaylibAudio : IDisposable
 {
@@ -18,6 +21,7 @@ public sealed unsafe class RaylibAudio : IDisposable
     private readonly Dictionary<int, (ClipSounds Clip, int Slot)> m_Voices = new();
     private readonly List<AudioCommand> m_Commands = new();
     private readonly List<int> m_Finished = new();
+    private readonly Dictionary<int, LoopStream> m_Loops = new();
     private bool m_Disposed;
 
     /// <summary>The start of the line <see cref="PlayLog"/> gets for each sound played.</summary>
@@ -62,8 +66,11 @@ public sealed unsafe class RaylibAudio : IDisposable
     /// </summary>
     public Logger? PlayLog { get; set; }
 
-    /// <summary>Sounds started since the last frame's update, still playing.</summary>
-    public int ActiveVoices => m_Voices.Count;
+    /// <summary>Sounds started since the last frame's update, still playing (loops included).</summary>
+    public int ActiveVoices => m_Voices.Count + m_Loops.Count;
+
+    /// <summary>Frames handed to the device so far by the loop playing as <paramref name="voice"/>, or -1 for none.</summary>
+    public long LoopFramesFed(int voice) => m_Loops.TryGetValue(voice, out var loop) ? loop.Fed : -1;
 
     /// <summary>Carries out the engine's queued play and stop requests.</summary>
     public void Update(Tovana.Engine.GameEngine engine)
@@ -74,7 +81,11 @@ public sealed unsafe class RaylibAudio : IDisposable
         system.DrainCommands(m_Commands);
         foreach (var command in m_Commands)
         {
-            if (command.Kind == AudioCommandKind.Play && command.Clip is not null)
+            if (command.Kind == AudioCommandKind.Play && command.Clip is { samples: > 0 } && command.Loop)
+            {
+                StartLoop(command);
+            }
+            else if (command.Kind == AudioCommandKind.Play && command.Clip is not null)
             {
                 Play(command with { Volume = command.Volume * Math.Clamp(system.EffectsVolume, 0f, 1f) });
             }
@@ -83,7 +94,23 @@ public sealed unsafe class RaylibAudio : IDisposable
                 Stop(command.Voice);
             }
         }
+        foreach (var loop in m_Loops.Values)
+        {
+            loop.Feed(Math.Clamp(loop.Music ? system.MusicVolume : system.EffectsVolume, 0f, 1f));
+        }
         ForgetFinished();
+    }
+
+    private void StartLoop(AudioCommand command)
+    {
+        if (m_Loops.Remove(command.Voice, out var old))
+        {
+            old.Dispose();
+        }
+        m_Loops[command.Voice] = new LoopStream(command.Clip!, command.Volume, command.Pitch, command.Music);
+        #pragma warning disable RS0030 // The line is read against a recording made by another process: only the wall clock is shared; never reaches game time
+        PlayLog?.Write(LogType.Log, $"{PlayLine}{command.Clip!.name} at {DateTime.UtcNow:O}");
+        #pragma warning restore RS0030
     }
 
     private void Play(AudioCommand command)
@@ -114,6 +141,11 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     private void Stop(int voice)
     {
+        if (m_Loops.Remove(voice, out var loop))
+        {
+            loop.Dispose();
+            return;
+        }
         if (m_Voices.Remove(voice, out var v) && v.Clip.Owner[v.Slot] == voice)
         {
             Raylib.StopSound(v.Clip.Slot(v.Slot));
@@ -195,8 +227,94 @@ public sealed unsafe class RaylibAudio : IDisposable
             sounds.Unload();
         }
         m_Clips.Clear();
+        foreach (var loop in m_Loops.Values)
+        {
+            loop.Dispose();
+        }
+        m_Loops.Clear();
         m_Voices.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>
+    /// One looping sound: an audio stream of the clip's format whose two halves the device plays in turn; each
+    /// half it has finished is refilled with the next stretch of the clip, wrapping from its end to its start, so
+    /// the loop is as seamless as the clip itself.
+    /// </summary>
+    private sealed class LoopStream : IDisposable
+    {
+        /// <summary>Frames per half of the stream: about 0.19 s at 44.1 kHz, longer than a slow frame.</summary>
+        public const int ChunkFrames = 8192;
+
+        private readonly AudioClip m_Clip;
+        private readonly float m_Volume;
+        private readonly short[] m_Pcm;
+        private readonly short[] m_Chunk;
+        private AudioStream m_Stream;
+        private long m_Position;
+        private float m_Applied = -1f;
+
+        public LoopStream(AudioClip clip, float volume, float pitch, bool music)
+        {
+            m_Clip = clip;
+            m_Volume = volume;
+            Music = music;
+            var data = clip.Data;
+            m_Pcm = new short[data.Length];
+            for (var i = 0; i < data.Length; i++)
+            {
+                m_Pcm[i] = (short)Math.Clamp(MathF.Round(data[i] * short.MaxValue), short.MinValue, short.MaxValue);
+            }
+            m_Chunk = new short[ChunkFrames * clip.channels];
+            Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
+            m_Stream = Raylib.LoadAudioStream((uint)clip.frequency, 16, (uint)clip.channels);
+            Raylib.SetAudioStreamBufferSizeDefault(0);
+            Raylib.SetAudioStreamPitch(m_Stream, pitch);
+            Raylib.SetAudioStreamVolume(m_Stream, 0f);
+            Raylib.PlayAudioStream(m_Stream);
+        }
+
+        public bool Music { get; }
+
+        /// <summary>Frames handed to the stream so far.</summary>
+        public long Fed { get; private set; }
+
+        /// <summary>Refills every half the device has played, and sets the loudness from the mix's volume.</summary>
+        public void Feed(float mixVolume)
+        {
+            var volume = m_Volume * mixVolume;
+            if (volume != m_Applied)
+            {
+                Raylib.SetAudioStreamVolume(m_Stream, volume);
+                m_Applied = volume;
+            }
+            while (Raylib.IsAudioStreamProcessed(m_Stream))
+            {
+                var channels = m_Clip.channels;
+                var frames = m_Clip.samples;
+                for (var f = 0; f < ChunkFrames; f++)
+                {
+                    var source = (int)((m_Position + f) % frames) * channels;
+                    for (var c = 0; c < channels; c++)
+                    {
+                        m_Chunk[(f * channels) + c] = m_Pcm[source + c];
+                    }
+                }
+                m_Position = (m_Position + ChunkFrames) % frames;
+                fixed (short* p = m_Chunk)
+                {
+                    Raylib.UpdateAudioStream(m_Stream, p, ChunkFrames);
+                }
+                Fed += ChunkFrames;
+            }
+        }
+
+        public void Dispose()
+        {
+            Raylib.StopAudioStream(m_Stream);
+            Raylib.UnloadAudioStream(m_Stream);
+            m_Stream = default;
+        }
     }
 
     /// <summary>A clip's sound and its aliases, with which voice holds each slot.</summary>

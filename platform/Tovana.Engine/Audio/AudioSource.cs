@@ -5,7 +5,8 @@ namespace Tovana.Engine.Audio;
 /// already playing; <see cref="Play"/> plays <see cref="clip"/> (restarting it if it was playing, leaving one-shots
 /// alone); <see cref="Stop"/> stops everything the source plays. Playback runs on real time, not on the game's
 /// time scale. A muted source still plays (and is recorded) but is silent; <see cref="mute"/>, <see cref="volume"/>
-/// and <see cref="pitch"/> are read when each sound starts. Switching the source off or destroying
+/// and <see cref="pitch"/> are read when each sound starts. With <see cref="loop"/>, <see cref="Play"/> repeats the clip
+/// without a gap until stopped. Switching the source off or destroying
 /// it stops its sounds; with <see cref="playOnAwake"/> it plays <see cref="clip"/> each time it is switched on.
 /// </summary>
 public sealed class AudioSource : Behaviour
@@ -21,6 +22,12 @@ public sealed class AudioSource : Behaviour
     public bool mute;
     public bool loop;
     public bool playOnAwake;
+
+    /// <summary>
+    /// A music source: its sounds play at the player's music volume (<see cref="AudioSystem.MusicVolume"/>, which a
+    /// backend applies at once to a loop already playing) rather than the effects volume.
+    /// </summary>
+    public bool music;
 
     private readonly List<int> m_Voices = new();
     private int m_MainVoice;

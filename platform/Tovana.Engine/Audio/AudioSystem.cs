@@ -15,8 +15,12 @@ public enum AudioCommandKind
     Stop,
 }
 
-/// <summary>A request for the audio backend; <see cref="Voice"/> names the sound so a later stop can find it.</summary>
-public readonly record struct AudioCommand(AudioCommandKind Kind, int Voice, AudioClip? Clip, float Volume, float Pitch, bool Loop);
+/// <summary>
+/// A request for the audio backend; <see cref="Voice"/> names the sound so a later stop can find it. A
+/// <see cref="Music"/> sound plays at <see cref="AudioSystem.MusicVolume"/> times its own volume (following changes
+/// while it plays), any other at <see cref="AudioSystem.EffectsVolume"/> times its own.
+/// </summary>
+public readonly record struct AudioCommand(AudioCommandKind Kind, int Voice, AudioClip? Clip, float Volume, float Pitch, bool Loop, bool Music = false);
 
 /// <summary>
 /// The engine's sounds: which voices play (on real time), a record of every sound started - what headless runs
@@ -95,7 +99,7 @@ public sealed class AudioSystem : EngineSystem
         }
         m_Played.Add(new AudioPlayRecord(clip.name, effective, now, source.name, kind, source.mute, id));
         TotalPlays++;
-        Enqueue(new AudioCommand(AudioCommandKind.Play, id, clip, effective, source.pitch, loop));
+        Enqueue(new AudioCommand(AudioCommandKind.Play, id, clip, effective, source.pitch, loop, source.music));
         return id;
     }
 

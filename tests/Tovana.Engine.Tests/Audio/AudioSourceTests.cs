@@ -65,6 +65,26 @@ public class AudioSourceTests
         Assert.Equal(started, commands.Where(c => c.Kind == AudioCommandKind.Stop).Select(c => c.Voice).Order());
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void AMusicSourceAsksTheBackendForAMusicLoopThatPlaysUntilStopped(bool loop, bool music)
+    {
+        using var f = new Fixture();
+        f.Source.clip = Tone("loop", 0.5f);
+        f.Source.loop = loop;
+        f.Source.music = music;
+        f.Source.Play();
+        f.Source.PlayOneShot(Tone("effect", 0.1f));
+        f.Loop.RunSeconds(2);
+
+        Assert.Equal(loop, f.Source.isPlaying);
+        var commands = new List<AudioCommand>();
+        f.Audio.DrainCommands(commands);
+        Assert.Equal([("loop", loop, music), ("effect", false, music)], commands.Select(c => (c.Clip!.name, c.Loop, c.Music)));
+    }
+
     [Fact]
     public void PlayRestartsTheMainClipButLeavesOneShotsPlaying()
     {
