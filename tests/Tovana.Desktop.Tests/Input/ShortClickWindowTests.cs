@@ -24,9 +24,11 @@ public sealed class ShortClickWindowTests
 
         using var window = scene.Open(270, 480, title: title);
         window.RunFrame();
-        // Ten clicks at the window's centre, a tenth of a second apart, while the window runs its frames.
+        // Ten clicks at the window's centre, a tenth of a second apart, while the window runs its frames. The window
+        // is raised before each: other tests' windows share the virtual display (the app's, in the sound check),
+        // and a click lands on whichever window is on top there.
         using var clicker = Xdotool.Start(
-            $"w=$(xdotool search --sync --name '{title}' | head -n 1) && for i in 1 2 3 4 5 6 7 8 9 10; do xdotool mousemove --window \"$w\" 135 240 click 1; sleep 0.1; done");
+            $"w=$(xdotool search --sync --name '{title}' | head -n 1) && for i in 1 2 3 4 5 6 7 8 9 10; do xdotool windowraise \"$w\" mousemove --window \"$w\" 135 240 click 1; sleep 0.1; done");
         #pragma warning disable RS0030 // Waits, bounded, for the real click process to end
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!clicker.HasExited && DateTime.UtcNow < deadline)
