@@ -13,6 +13,7 @@ namespace Tovana;
 ///     SoundButton             on: green with the speaker, off: grey with the crossed speaker
 ///     HapticButton            on: green with the vibrating phone, off: grey with it struck through
 ///     InfoButton              blue with the "i": opens the privacy page
+///     InfoMessage             the page's address, for a while, when the system cannot open it
 ///     VersionText             "Ver 1.0.0"
 ///     SoundDeviceNote         "No sound device: the game plays silent", under the panel, only without one
 ///   SettingButtonBackground   the gear's dark disc, shown while the panel is closed
@@ -71,6 +72,12 @@ internal static class SettingsPanelSection
         var info = PressableRound(group.transform, "InfoButton", new Vector2(0f, -430f), ToggleSize);
         Look(info.transform, "Look", Palette.Info, ShopIcons.Info);
         info.onClick.Bind(settings, static s => s.OnInfoButton());
+        // Beside the info button, to its left, over the scene: the address to type in when no browser opens.
+        var message = UiBuilder.CreateImage(group.transform, "InfoMessage", MenuWidgets.Rounded, s_Capsule, ImageType.Sliced);
+        message.rectTransform.Place(new Vector2(0f, 1f), new Vector2(-16f, -430f - (ToggleSize * 0.5f)), new Vector2(640f, 112f), new Vector2(1f, 0.5f));
+        message.raycastTarget = false;
+        settings.InfoMessage = message.gameObject;
+        settings.InfoMessageText = MenuWidgets.Label(message.transform, "Text", "", 28, Color.white, s_Centre, Vector2.Zero, new Vector2(610f, 100f));
 
         var version = MenuWidgets.Label(group.transform, "VersionText", "", 28, Color.white, s_Top, new Vector2(0f, -572f), new Vector2(PanelWidth, 44f));
         version.gameObject.AddComponent<VersionText>();

@@ -15,7 +15,8 @@ public static class Application
         set => GameEngine.Current.Application.targetFrameRate = value;
     }
 
-    public static void OpenURL(string url) => GameEngine.Current.Application.OpenURL(url);
+    /// <summary>See <see cref="ApplicationState.OpenURL"/>: false when the address could not be handed to the system.</summary>
+    public static bool OpenURL(string url) => GameEngine.Current.Application.OpenURL(url);
 
     public static void Quit() => GameEngine.Current.Application.Quit();
 }

@@ -63,21 +63,25 @@ public sealed class ApplicationState
 
     /// <summary>
     /// Opens an absolute http or https address with no user information in it; anything else is logged and ignored.
+    /// Returns whether the address was handed to the system's opener: false for an address refused here, and for
+    /// one the system could not take (no opener installed), so the caller can show the address instead.
     /// </summary>
-    public void OpenURL(string? url)
+    public bool OpenURL(string? url)
     {
         if (!UrlPolicy.IsOpenable(url, out var uri))
         {
             m_Engine.Log.Write(LogType.Warning, $"OpenURL ignored an address that is not an absolute http(s) address: '{url}'");
-            return;
+            return false;
         }
         try
         {
             UrlOpener.Open(uri);
+            return true;
         }
         catch (Exception e)
         {
             m_Engine.Log.Write(LogType.Error, $"OpenURL could not open '{uri}': {e.Message}");
+            return false;
         }
     }
 

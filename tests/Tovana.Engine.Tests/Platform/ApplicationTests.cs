@@ -24,7 +24,7 @@ public class ApplicationTests
         var opener = new RecordingUrlOpener();
         using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock(), UrlOpener = opener });
 
-        Application.OpenURL(url!);
+        Assert.Equal(opens, Application.OpenURL(url!));
 
         Assert.Equal(opens ? 1 : 0, opener.Opened.Count);
         Assert.Equal(opens ? 0 : 1, engine.Log.Captured.Count(e => e.Type == LogType.Warning && e.Message.StartsWith("OpenURL ignored", StringComparison.Ordinal)));
@@ -34,7 +34,7 @@ public class ApplicationTests
     public void AFailingOpenerIsLoggedNotThrown()
     {
         using var engine = new GameEngine(new EngineOptions { Clock = new ManualClock(), UrlOpener = new BrokenOpener() });
-        Application.OpenURL("https://example.com");
+        Assert.False(Application.OpenURL("https://example.com"));
         Assert.Contains(engine.Log.Captured, e => e.Type == LogType.Error && e.Message.Contains("no browser", StringComparison.Ordinal));
     }
 

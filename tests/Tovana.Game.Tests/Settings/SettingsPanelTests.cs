@@ -80,6 +80,44 @@ public sealed class SettingsPanelTests
         rig.Click(Named<Button>(rig, "InfoButton"));
 
         Assert.Equal(opened is null ? [] : [opened], urls.Opened.Select(u => u.OriginalString));
+        Assert.False(settings.InfoMessage!.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("https://www.tovana.com/privacy", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    public void WhenNoBrowserCanOpenThePageAMessageNamesItsAddressForAWhile(string address, bool shown)
+    {
+        using var rig = new GameRig().Load();
+        rig.Engine.Application.UrlOpener = new NoOpener();
+        rig.Rig.Log.ExpectError("OpenURL could not open");
+        var settings = Named<SettingButton>(rig, "SettingsButton");
+        settings.privacyPolicyUrl = address;
+        rig.Click(settings);
+        Assert.False(settings.InfoMessage!.activeInHierarchy);
+
+        rig.Click(Named<Button>(rig, "InfoButton"));
+        rig.Run(1);
+
+        Assert.Equal(shown, settings.InfoMessage.activeInHierarchy);
+        if (!shown)
+        {
+            return;
+        }
+        Assert.Contains(address, settings.InfoMessageText!.text, StringComparison.Ordinal);
+        // A second press keeps it up for the whole time again.
+        rig.Run((int)(settings.infoMessageSeconds * 60f) - 60);
+        rig.Click(Named<Button>(rig, "InfoButton"));
+        rig.Run((int)(settings.infoMessageSeconds * 60f) - 30);
+        Assert.True(settings.InfoMessage.activeInHierarchy);
+        rig.Run(60);
+        Assert.False(settings.InfoMessage.activeInHierarchy);
+    }
+
+    private sealed class NoOpener : IUrlOpener
+    {
+        public void Open(Uri url) => throw new System.ComponentModel.Win32Exception(2, "An error occurred trying to start process 'xdg-open': No such file or directory");
     }
 
     [Fact]
