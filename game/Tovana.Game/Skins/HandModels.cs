@@ -91,20 +91,26 @@ internal static class HandModels
         ModelParts.Add(root, "Stripe", PrimitiveType.Cube, new Vector3(0f, 0.93f, -1.7f), new Vector3(0.72f, 0.06f, 1.2f), light, new Vector3(-10f, 0f, 0f));
     }
 
+    // A cat-paw glove on a hand, not a bare paw: from behind a row of round toes over a sleeve of the same fur read
+    // as a foot on a leg. So the toes stand up as short chubby fingers with a thumb out to the side, as on every
+    // other hand, and a fluffy white cuff and a pink sleeve set the glove off from the arm.
     private static void Paw(Transform root, Material fur, Material pads)
     {
         var stripe = new Material("PawStripe", Color.FromBytes(0xE0, 0x7A, 0x26));
-        ModelParts.Add(root, "Paw", PrimitiveType.Sphere, new Vector3(0f, 0.8f, -0.8f), new Vector3(1.15f, 1.05f, 0.7f), fur);
+        var cuff = new Material("PawCuff", Color.white);
+        ModelParts.Add(root, "Paw", PrimitiveType.Sphere, new Vector3(0f, 0.85f, -0.8f), new Vector3(1.08f, 1.05f, 0.66f), fur);
         for (var i = 0; i < 4; i++)
         {
-            var x = -0.39f + (i * 0.26f);
-            var y = i is 1 or 2 ? 1.38f : 1.28f;
-            ModelParts.Add(root, "Toe", PrimitiveType.Sphere, new Vector3(x, y, -0.8f), new Vector3(0.34f, 0.34f, 0.34f), fur);
-            ModelParts.Add(root, "Bean", PrimitiveType.Sphere, new Vector3(x, y, -0.64f), new Vector3(0.18f, 0.18f, 0.08f), pads);
+            var x = -0.36f + (i * 0.24f);
+            var height = i is 1 or 2 ? 0.24f : 0.2f;
+            ModelParts.Add(root, "Toe", PrimitiveType.Capsule, new Vector3(x, 1.3f + height, -0.8f), new Vector3(0.27f, height, 0.27f), fur);
+            ModelParts.Add(root, "Bean", PrimitiveType.Sphere, new Vector3(x, 1.3f + height, -0.64f), new Vector3(0.16f, 0.16f, 0.08f), pads);
         }
-        ModelParts.Add(root, "Stripe", PrimitiveType.Cube, new Vector3(-0.2f, 0.85f, -1.12f), new Vector3(0.1f, 0.5f, 0.05f), stripe);
-        ModelParts.Add(root, "Stripe", PrimitiveType.Cube, new Vector3(0.2f, 0.85f, -1.12f), new Vector3(0.1f, 0.5f, 0.05f), stripe);
-        Sleeve(root, fur, 0.45f);
+        ModelParts.Add(root, "Thumb", PrimitiveType.Capsule, new Vector3(0.63f, 0.95f, -0.7f), new Vector3(0.28f, 0.24f, 0.28f), fur, new Vector3(0f, 0f, -50f));
+        ModelParts.Add(root, "Stripe", PrimitiveType.Cube, new Vector3(-0.2f, 0.9f, -1.12f), new Vector3(0.1f, 0.45f, 0.05f), stripe);
+        ModelParts.Add(root, "Stripe", PrimitiveType.Cube, new Vector3(0.2f, 0.9f, -1.12f), new Vector3(0.1f, 0.45f, 0.05f), stripe);
+        ModelParts.Add(root, "Cuff", PrimitiveType.Torus, new Vector3(0f, 0.6f, -1.25f), new Vector3(1.05f, 1.3f, 1.05f), cuff, new Vector3(80f, 0f, 0f));
+        Sleeve(root, pads, 0.42f);
     }
 
     private static void Mitt(Transform root, Material cloth, Material trim)
