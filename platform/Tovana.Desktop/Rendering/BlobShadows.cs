@@ -25,13 +25,12 @@ internal sealed class BlobShadows
     public int Count { get; private set; }
 
     /// <summary>Takes this frame's receiving surfaces from <paramref name="renderers"/>; call before any <see cref="Add"/>.</summary>
-    public void Begin(IReadOnlyList<MeshRenderer> renderers)
+    public void Begin(ReadOnlySpan<MeshRenderer> renderers)
     {
         m_Receivers.Clear();
         Count = 0;
-        for (var i = 0; i < renderers.Count; i++)
+        foreach (var r in renderers)
         {
-            var r = renderers[i];
             if (r.receiveBlobShadows && r.mesh is not null)
             {
                 m_Receivers.Add(r.bounds);

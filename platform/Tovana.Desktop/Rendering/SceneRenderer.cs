@@ -101,7 +101,7 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         var world = engine.GetSystem<RenderWorld>();
         var view = FrameView.From(camera, width / (float)height, world.Settings);
         LastView = view;
-        DrawRenderers(world.Renderers, world, view, world.Settings, ref stats, effects: true);
+        DrawRenderers(world.RendererSpan, world, view, world.Settings, ref stats, effects: true);
         #pragma warning disable RS0030 // Measures the real time of the render passes, for the frame statistics; never reaches game time
         stats.SubmitMilliseconds = m_Watch.Elapsed.TotalMilliseconds;
         #pragma warning restore RS0030
@@ -114,7 +114,7 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
     /// <paramref name="effects"/> (the game's frame) small objects may be impostors and the world's particles and
     /// 3D labels are drawn too. The game's frame and the pictures of <see cref="TextureRenderer"/> both come through here.
     /// </summary>
-    internal void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, RenderWorld world, in FrameView view, RenderSettingsState settings, ref RenderStats stats, bool effects, Vector3? lightDirection = null)
+    internal void DrawRenderers(ReadOnlySpan<MeshRenderer> renderers, RenderWorld world, in FrameView view, RenderSettingsState settings, ref RenderStats stats, bool effects, Vector3? lightDirection = null)
     {
         var lighting = SceneLighting.Of(world.MainLight, settings, lightDirection);
         m_WithImpostors = effects;
@@ -137,38 +137,46 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         }
     }
 
-    private void Collect(IReadOnlyList<MeshRenderer> renderers, RenderWorld world, in FrameView view, in SceneLighting lighting, RenderSettingsState settings, bool effects, float viewportHeight, ref RenderStats stats)
+    private void Collect(ReadOnlySpan<MeshRenderer> renderers, RenderWorld world, in FrameView view, in SceneLighting lighting, RenderSettingsState settings, bool effects, float viewportHeight, ref RenderStats stats)
     {
         BeginFrame(renderers);
-        var shadowRangeSquared = settings.blobShadowDistance * settings.blobShadowDistance;
-        for (var i = 0; i < renderers.Count; i++)
+        var shadowRange = settings.blobShadowDistance;
+        if (m_WithImpostors)
         {
-            var r = renderers[i];
+            // Renderers under a parent are seen through their groups: a group out of view costs one sphere test.
+            m_Impostors.Gather(renderers, world.MembershipVersion);
+            renderers = CollectionsMarshal.AsSpan(m_Impostors.Ungrouped);
+        }
+        foreach (var r in renderers)
+        {
             if (r.mesh is not { } mesh)
             {
                 continue;
             }
-            var t = r.transform;
-            if (m_WithImpostors && t.parent is { } parent)
-            {
-                // Its world matrix and box are read only if its group may be in view (or it casts a shadow).
-                m_Impostors.Add(r, parent);
-                if (r.blobShadow && t.localToWorldMatrix is var shadowed && Vector3.DistanceSquared(shadowed.Translation, view.Position) < shadowRangeSquared)
-                {
-                    m_Shadows.Add(r, shadowed, mesh.bounds.Transformed(shadowed), view, m_Quads);
-                }
-                continue;
-            }
-            var model = t.localToWorldMatrix;
+            var model = r.transform.localToWorldMatrix;
             var bounds = mesh.bounds.Transformed(model);
-            if (r.blobShadow && Vector3.DistanceSquared(model.Translation, view.Position) < shadowRangeSquared)
-            {
-                m_Shadows.Add(r, model, bounds, view, m_Quads);
-            }
+            AddShadow(r, mesh, model, view, shadowRange, bounds);
             AddMesh(r, mesh, model, bounds, view, ref stats);
         }
         if (m_WithImpostors)
         {
+            foreach (var group in m_Impostors.Groups)
+            {
+                group.Classify(view);
+                // A shadow on the ground can be in view under an object that is not: only a group too far off for
+                // any shadow skips its members here.
+                if (group.OutOfView && group.SurelyBeyond(view.Position, shadowRange))
+                {
+                    continue;
+                }
+                foreach (var r in group.Renderers)
+                {
+                    if (r.blobShadow && r.mesh is { } mesh)
+                    {
+                        AddShadow(r, mesh, r.transform.localToWorldMatrix, view, shadowRange, null);
+                    }
+                }
+            }
             m_Impostors.Decide(view, viewportHeight, lighting, ref stats);
             foreach (var (r, model, bounds) in m_Impostors.Geometry)
             {
@@ -181,8 +189,17 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         }
     }
 
+    /// <summary>The renderer's blob shadow when it asks for one and is within <paramref name="range"/> of the eye; its world box is worked out when not given.</summary>
+    private void AddShadow(MeshRenderer r, Mesh mesh, in Matrix4x4 model, in FrameView view, float range, Bounds? bounds)
+    {
+        if (r.blobShadow && Vector3.DistanceSquared(model.Translation, view.Position) < range * range)
+        {
+            m_Shadows.Add(r, model, bounds ?? mesh.bounds.Transformed(model), view, m_Quads);
+        }
+    }
+
     /// <summary>Empties last frame's lists; batches that drew nothing last frame are dropped so meshes and textures that went away are not held.</summary>
-    private void BeginFrame(IReadOnlyList<MeshRenderer> renderers)
+    private void BeginFrame(ReadOnlySpan<MeshRenderer> renderers)
     {
         for (var i = m_Opaque.Count - 1; i >= 0; i--)
         {
@@ -198,10 +215,6 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         m_Transparent.Clear();
         m_Quads.Clear();
         m_Shadows.Begin(renderers);
-        if (m_WithImpostors)
-        {
-            m_Impostors.Begin();
-        }
     }
 
     private void AddMesh(MeshRenderer r, Mesh mesh, in Matrix4x4 model, in Bounds bounds, in FrameView view, ref RenderStats stats)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Raylib_cs;
 using Tovana.Engine;
@@ -96,7 +97,7 @@ internal sealed unsafe class TextureRenderer
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         var stats = default(RenderStats);
-        m_Scene.DrawRenderers(m_Renderers, world, view, m_Settings, ref stats, effects: false, Vector3.Transform(s_ShoulderLight, pose.rotation));
+        m_Scene.DrawRenderers(CollectionsMarshal.AsSpan(m_Renderers), world, view, m_Settings, ref stats, effects: false, Vector3.Transform(s_ShoulderLight, pose.rotation));
         Raylib.EndTextureMode();
         m_Renderers.Clear();
     }

@@ -128,6 +128,9 @@ public sealed partial class GameEngine : IDisposable
 
     internal long NextCreationId() => ++m_CreationCounter;
 
+    /// <summary>Grows whenever any transform is put under another parent (or taken out): a backend that keeps objects grouped by parent rebuilds its groups when it moves.</summary>
+    internal int HierarchyVersion { get; set; }
+
     /// <summary>The engine's single instance of a system, created and registered on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tovana.Engine;
 
@@ -352,6 +353,7 @@ public sealed class Transform : Component
             m_Parent.m_Children.Remove(this);
         }
         m_Parent = newParent;
+        engine.HierarchyVersion++;
         if (newParent is null)
         {
             engine.Scenes.AdoptRoot(gameObject, scene);
@@ -415,12 +417,18 @@ public sealed class Transform : Component
         }
     }
 
+    // The clean case is all most reads meet: kept small enough to be inlined into every getter.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!m_Dirty)
+        if (m_Dirty)
         {
-            return;
+            Recompute();
         }
+    }
+
+    private void Recompute()
+    {
         // Scale, then rotate, then move (row vectors), composed directly instead of multiplying three matrices.
         var local = Matrix4x4.CreateFromQuaternion(m_LocalRotation);
         var s = m_LocalScale;
@@ -462,6 +470,7 @@ public sealed class Transform : Component
     internal void AttachChildUnchecked(Transform child)
     {
         child.m_Parent = this;
+        gameObject.Engine.HierarchyVersion++;
         m_Children.Add(child);
         child.m_Dirty = false;
         child.MarkSubtreeDirty();
@@ -473,6 +482,7 @@ public sealed class Transform : Component
         {
             m_Parent.m_Children.Remove(this);
             m_Parent = null;
+            gameObject.Engine.HierarchyVersion++;
         }
     }
 }

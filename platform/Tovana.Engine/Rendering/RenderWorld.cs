@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tovana.Engine.Rendering;
 
 /// <summary>
@@ -9,11 +11,21 @@ public sealed class RenderWorld : EngineSystem
 {
     private readonly List<MeshRenderer> m_Renderers = new();
     private readonly List<TextureRenderRequest> m_TextureRenders = new();
+    private int m_Changes;
 
     public RenderSettingsState Settings { get; } = new();
 
     /// <summary>Live mesh renderers (object active, renderer enabled) in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => m_Renderers;
+
+    /// <summary><see cref="Renderers"/> for a backend's per-frame loop; valid until a renderer starts or stops.</summary>
+    internal ReadOnlySpan<MeshRenderer> RendererSpan => CollectionsMarshal.AsSpan(m_Renderers);
+
+    /// <summary>
+    /// Grows whenever a renderer starts or stops being live, or any transform changes parent: while it stays the
+    /// same, <see cref="Renderers"/> holds the same renderers under the same parents.
+    /// </summary>
+    internal long MembershipVersion => ((long)m_Changes << 32) | (uint)Engine.HierarchyVersion;
 
     public List<Light> Lights { get; } = new();
 
@@ -87,6 +99,7 @@ public sealed class RenderWorld : EngineSystem
         }
         renderer.m_WorldSlot = m_Renderers.Count;
         m_Renderers.Add(renderer);
+        m_Changes++;
     }
 
     internal void Remove(MeshRenderer renderer)
@@ -101,6 +114,7 @@ public sealed class RenderWorld : EngineSystem
         last.m_WorldSlot = slot;
         m_Renderers.RemoveAt(m_Renderers.Count - 1);
         renderer.m_WorldSlot = -1;
+        m_Changes++;
     }
 
     protected internal override void Animate(float deltaTime)

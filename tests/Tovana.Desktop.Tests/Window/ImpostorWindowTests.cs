@@ -178,6 +178,43 @@ public sealed class ImpostorWindowTests
         }
     }
 
+    /// <summary>
+    /// The renderers under a parent are sorted into its group only when renderers come or go or parents change; each
+    /// such change must reach the very next frame, or a part would be drawn twice, missing or in a stale picture.
+    /// </summary>
+    [WindowFact]
+    public void PartsTakenOutAddedOrSwitchedOffReachTheNextFrame()
+    {
+        using var scene = LitScene();
+        var cup = Cup(new Vector3(0f, 0f, 7f), Color.FromBytes(244, 67, 54));
+        var band = cup.transform.GetChild(1);
+        using var window = scene.Open();
+        Settle(window);
+        Assert.Equal((1, 0), (window.Stats.Impostors, window.Stats.Instances));
+
+        // Taken out to the top, the band is drawn as itself and the rest is a new look, drawn as itself until pictured.
+        band.SetParent(null, true);
+        window.RunFrame();
+        Assert.Equal((0, 5), (window.Stats.Impostors, window.Stats.Instances));
+        Settle(window);
+        Assert.Equal((1, 1), (window.Stats.Impostors, window.Stats.Instances));
+
+        band.SetParent(cup.transform, true);
+        window.RunFrame();
+        Assert.Equal((1, 0), (window.Stats.Impostors, window.Stats.Instances));
+
+        Part(cup, PrimitiveType.Cube, new Vector3(0.7f, 0.5f, 0f), new Vector3(0.15f, 0.4f, 0.1f), Color.white);
+        window.RunFrame();
+        Assert.Equal((0, 6), (window.Stats.Impostors, window.Stats.Instances));
+        Settle(window);
+        Assert.Equal((1, 0), (window.Stats.Impostors, window.Stats.Instances));
+
+        // Switched off, the band leaves a look never seen before: drawn as itself, not in the picture with the band.
+        band.gameObject.SetActive(false);
+        window.RunFrame();
+        Assert.Equal((0, 5), (window.Stats.Impostors, window.Stats.Instances));
+    }
+
     [WindowFact]
     public void LookAlikesShareOnePictureAndARecolouredSlotGetsItsOwn()
     {

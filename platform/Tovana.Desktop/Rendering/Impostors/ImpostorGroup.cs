@@ -4,10 +4,10 @@ using Tovana.Engine;
 namespace Tovana.Desktop.Rendering.Impostors;
 
 /// <summary>
-/// The renderers that share one parent, gathered afresh every frame: the unit that is drawn either as itself or
-/// as one impostor. It remembers across frames how long its look has stayed the same, what it was drawn as, and
-/// how far its members reached from the parent, so that a group far out of view is turned away on the parent's
-/// position alone, before any member's box is worked out.
+/// The renderers that share one parent: the unit that is drawn either as itself or as one impostor. Its renderers
+/// are gathered again only when the world's renderers or parents change. It remembers across frames how long its
+/// look has stayed the same, what it was drawn as, and how far its members reached from the parent, so that a
+/// group far out of view is turned away on the parent's position alone, before any member is even looked at.
 /// </summary>
 internal sealed class ImpostorGroup(Transform parent)
 {
@@ -20,10 +20,10 @@ internal sealed class ImpostorGroup(Transform parent)
 
     public Transform Parent { get; } = parent;
 
-    /// <summary>This frame's live renderers under <see cref="Parent"/>, as offered.</summary>
-    public List<MeshRenderer> Offered { get; } = new();
+    /// <summary>The live renderers under <see cref="Parent"/>, in the world's order, as of the last gathering.</summary>
+    public List<MeshRenderer> Renderers { get; } = new();
 
-    /// <summary>After <see cref="GatherMembers"/>: the offered renderers with their world matrices and world boxes.</summary>
+    /// <summary>After <see cref="GatherMembers"/>: the renderers that have a mesh, with their world matrices and world boxes.</summary>
     public List<(MeshRenderer Renderer, Matrix4x4 Model, Bounds Bounds)> Members { get; } = new();
 
     /// <summary>Set when a member cannot be pictured (see-through, faded): the group draws as itself.</summary>
@@ -40,22 +40,39 @@ internal sealed class ImpostorGroup(Transform parent)
     /// <summary>Whether the last frame drew it as an impostor (small hysteresis around the size limit).</summary>
     public bool WasImpostor { get; set; }
 
-    public int SeenFrame { get; set; }
+    /// <summary>Set by <see cref="Classify"/> for the frame: the group is surely out of view.</summary>
+    public bool OutOfView { get; private set; }
 
     /// <summary>
     /// True when the group is surely out of view: the sphere round the parent that held every member when last
     /// measured (with room to spare) is. False when it may be in view or was never measured.
     /// </summary>
     public bool MayBeOutOfView(in FrameView view)
-        => m_Reach >= 0f && !view.SphereVisible(Parent.position, (m_Reach * ReachSlack) + ReachMargin);
+        => m_Reach >= 0f && !view.SphereVisible(Parent.position, BoundingRadius);
 
-    /// <summary>Works out <see cref="Members"/> and <see cref="Unpicturable"/> from this frame's offered renderers.</summary>
+    /// <summary>Tests the group against this frame's view once (see <see cref="MayBeOutOfView"/>) and keeps the answer in <see cref="OutOfView"/>.</summary>
+    public void Classify(in FrameView view) => OutOfView = MayBeOutOfView(view);
+
+    /// <summary>
+    /// Whether no member can be within <paramref name="range"/> of <paramref name="eye"/>: false while the reach
+    /// was never measured.
+    /// </summary>
+    public bool SurelyBeyond(Vector3 eye, float range)
+        => m_Reach >= 0f && Vector3.Distance(Parent.position, eye) > range + BoundingRadius;
+
+    private float BoundingRadius => (m_Reach * ReachSlack) + ReachMargin;
+
+    /// <summary>Works out <see cref="Members"/> and <see cref="Unpicturable"/> from the group's renderers as they are this frame.</summary>
     public void GatherMembers()
     {
         Members.Clear();
         Unpicturable = false;
-        foreach (var r in Offered)
+        foreach (var r in Renderers)
         {
+            if (r.mesh is null)
+            {
+                continue;
+            }
             var model = r.transform.localToWorldMatrix;
             Members.Add((r, model, r.mesh!.bounds.Transformed(model)));
             Unpicturable |= !IsOpaque(r);

@@ -39,7 +39,8 @@ internal sealed class ImpostorRenderer : IDisposable
     private readonly List<(ImpostorPage Page, int First, int Count)> m_Ranges = new();
     private readonly ImpostorAtlas m_Atlas = new();
     private readonly ImpostorCapture m_Capture = new();
-    private ImpostorGroup? m_LastGroup;
+    private long m_MembershipVersion = -1;
+    private int m_RendererCount = -1;
     private int m_Frame;
 
     /// <summary>Off draws every object as itself (tests compare the two).</summary>
@@ -51,57 +52,86 @@ internal sealed class ImpostorRenderer : IDisposable
     /// <summary>This frame's impostor quads by atlas page, as ranges of the quads <see cref="WriteQuads"/> wrote.</summary>
     public List<(ImpostorPage Page, int First, int Count)> Ranges => m_Ranges;
 
-    public void Begin()
+    /// <summary>The groups, as of the last <see cref="Gather"/>: every parent with at least one live renderer.</summary>
+    public List<ImpostorGroup> Groups => m_Groups;
+
+    /// <summary>The live renderers without a parent, as of the last <see cref="Gather"/>: always drawn as themselves.</summary>
+    public List<MeshRenderer> Ungrouped { get; } = new();
+
+    /// <summary>
+    /// Starts a frame over the world's live <paramref name="renderers"/>: they are sorted into groups by parent
+    /// only when <paramref name="membershipVersion"/> moved since the last frame (renderers came or went, or
+    /// parents changed), so a still world costs nothing per renderer here.
+    /// </summary>
+    public void Gather(ReadOnlySpan<MeshRenderer> renderers, long membershipVersion)
     {
         m_Frame++;
-        m_LastGroup = null;
         Geometry.Clear();
         m_Quads.Clear();
         m_Ranges.Clear();
         m_Wanted.Clear();
-    }
-
-    /// <summary>Offers a live renderer with a mesh and a parent; its world matrix and box are read only if its group may be in view.</summary>
-    public void Add(MeshRenderer renderer, Transform parent)
-    {
-        // The parts of one object mostly follow each other in the world's list: one look-up per object.
-        var group = m_LastGroup;
-        if (group?.Parent != parent && !m_ByParent.TryGetValue(parent, out group))
+        if (membershipVersion == m_MembershipVersion && renderers.Length == m_RendererCount)
         {
-            group = new ImpostorGroup(parent);
-            m_ByParent.Add(parent, group);
-            m_Groups.Add(group);
+            return;
         }
-        m_LastGroup = group;
-        if (group.SeenFrame != m_Frame)
+        m_MembershipVersion = membershipVersion;
+        m_RendererCount = renderers.Length;
+        foreach (var group in m_Groups)
         {
-            group.SeenFrame = m_Frame;
-            group.Offered.Clear();
+            group.Renderers.Clear();
         }
-        group.Offered.Add(renderer);
-    }
-
-    /// <summary>Chooses for every group offered this frame between its impostor and itself.</summary>
-    public void Decide(in FrameView view, float viewportHeight, in SceneLighting lighting, ref RenderStats stats)
-    {
-        var focalPixels = view.Projection.M22 * viewportHeight * 0.5f;
+        Ungrouped.Clear();
+        ImpostorGroup? last = null;
+        foreach (var r in renderers)
+        {
+            if (r.transform.parent is not { } parent)
+            {
+                Ungrouped.Add(r);
+                continue;
+            }
+            // The parts of one object mostly follow each other in the world's list: one look-up per object.
+            var group = last;
+            if (group?.Parent != parent && !m_ByParent.TryGetValue(parent, out group))
+            {
+                group = new ImpostorGroup(parent);
+                m_ByParent.Add(parent, group);
+                m_Groups.Add(group);
+            }
+            last = group;
+            group.Renderers.Add(r);
+        }
         for (var i = m_Groups.Count - 1; i >= 0; i--)
         {
             var group = m_Groups[i];
-            if (group.SeenFrame != m_Frame)
+            if (group.Renderers.Count == 0)
             {
-                // Nothing under that parent was live this frame: let the parent go (the order of groups is free).
+                // No live renderer under that parent any more: let the parent go (the order of groups is free).
                 m_ByParent.Remove(group.Parent);
                 m_Groups[i] = m_Groups[^1];
                 m_Groups.RemoveAt(m_Groups.Count - 1);
-                continue;
             }
-            if (group.MayBeOutOfView(view))
+        }
+    }
+
+    /// <summary>
+    /// Chooses for every group between its impostor and itself; call after <see cref="ImpostorGroup.Classify"/>
+    /// has tested each group against this frame's view.
+    /// </summary>
+    public void Decide(in FrameView view, float viewportHeight, in SceneLighting lighting, ref RenderStats stats)
+    {
+        var focalPixels = view.Projection.M22 * viewportHeight * 0.5f;
+        foreach (var group in m_Groups)
+        {
+            if (group.OutOfView)
             {
-                stats.Culled += group.Offered.Count;
+                stats.Culled += group.Renderers.Count;
                 continue;
             }
             group.GatherMembers();
+            if (group.Members.Count == 0)
+            {
+                continue;
+            }
             var outcome = Enabled ? TryPicture(group, view, focalPixels, lighting, ref stats) : Outcome.Itself;
             if (outcome == Outcome.OutOfView)
             {
