@@ -48,6 +48,7 @@ public sealed class ControlMapperTests
         { new string[0], new[] { "Enter" }, 0f, true, false },
         { new[] { "LeftAlt" }, new[] { "Enter" }, 0f, false, false },
         { new string[0], new[] { "RightAlt", "Enter" }, 0f, false, false },
+        { new string[0], new[] { "LeftAlt", "Enter" }, 0f, false, false },
         { new[] { "RightAlt" }, new[] { "Space" }, 0f, true, false },
         { new[] { "Space" }, new string[0], 0f, false, false },
         { new string[0], new[] { "Escape" }, 0f, false, true },
@@ -61,6 +62,31 @@ public sealed class ControlMapperTests
         var controls = ControlMapper.Map(new Keys(held, pressed), GamepadReading.None, KeyBindings.Default, focused: false);
 
         Assert.Equal(new ControlSample(steer, press, pause, false, false), controls);
+    }
+
+    [Fact]
+    public void EnterOnTheNumberPadIsTheWindowsWithAltToo()
+    {
+        var bindings = KeyBindings.Parse("press=KpEnter");
+
+        Assert.False(ControlMapper.Map(new Keys(["LeftAlt"], ["KpEnter"]), GamepadReading.None, bindings, true).Press);
+        Assert.True(ControlMapper.Map(new Keys([], ["KpEnter"]), GamepadReading.None, bindings, true).Press);
+    }
+
+    [Fact]
+    public void AKeyAndThePadPressingTogetherAreOnePress()
+    {
+        var controls = ControlMapper.Map(new Keys([], ["Space", "Escape"]), new GamepadReading(true, 0f, false, false, true, true), KeyBindings.Default, true);
+
+        Assert.True(controls.Press);
+        Assert.True(controls.Pause);
+    }
+
+    /// <summary>A run without devices reads nothing pressed and the window in front, so it never pauses by itself.</summary>
+    [Fact]
+    public void NoDevicesReadAsNothingHeldAndTheWindowInFront()
+    {
+        Assert.Equal(new ControlSample(0f, false, false, false, true), ControlSample.Idle);
     }
 
     [Fact]

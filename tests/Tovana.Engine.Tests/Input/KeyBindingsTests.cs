@@ -36,6 +36,29 @@ public sealed class KeyBindingsTests
         }
     }
 
+    /// <summary>Keys from every part of the list a player may bind: arrows, letters to Z, digits, modifiers, F1 to F12 but F11.</summary>
+    [Theory]
+    [InlineData("Up")]
+    [InlineData("Down")]
+    [InlineData("Z")]
+    [InlineData("Zero")]
+    [InlineData("Nine")]
+    [InlineData("LeftShift")]
+    [InlineData("RightControl")]
+    [InlineData("PageDown")]
+    [InlineData("F1")]
+    [InlineData("F12")]
+    [InlineData("Tab")]
+    public void AnyListedKeyCanBeBound(string key)
+    {
+        var warnings = new List<string>();
+
+        var bindings = KeyBindings.Parse($"pause={key}", warnings.Add);
+
+        Assert.Empty(warnings);
+        Assert.Equal([key], bindings.Keys(ControlAction.Pause));
+    }
+
     [Fact]
     public void ManyUnknownNamesStillGiveOneWarning()
     {
