@@ -104,6 +104,7 @@ public sealed class ControlsTests
         using var rig = Playing();
         rig.RunWith(before, 5);
         var pause = rig.One<PauseController>();
+        Assert.True(pause.Showing is null, $"{cause}: paused before it happened");
 
         rig.RunWith(then);
         var time = rig.Engine.Time.time;
@@ -136,6 +137,64 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void ResumeOnThePauseOverlayGoesOnAndOptionsOpensOverIt()
+    {
+        using var rig = Playing();
+        rig.RunWith(s_Pause);
+        var pause = rig.One<PauseController>();
+        var overlay = pause.Showing!;
+
+        overlay.OnClick(PauseScreen.OptionsId);
+        var options = rig.Engine.Screens.Showing.OfType<OptionsScreen>().Single();
+        // Under Options the pause panel's buttons and keys wait: Esc goes back to the pause panel, no further.
+        overlay.OnClick(PauseScreen.ResumeId);
+        Assert.Same(overlay, pause.Showing);
+        rig.Run(1);
+        rig.RunWith(s_Pause);
+        Assert.True(options.IsClosed);
+        Assert.False(overlay.OptionsOpen);
+        Assert.Same(overlay, pause.Showing);
+
+        overlay.OnClick(PauseScreen.ResumeId);
+
+        Assert.Null(pause.Showing);
+        Assert.True(overlay.IsClosed);
+    }
+
+    /// <summary>The press action presses the win menu's Continue once it has faded in, and not before.</summary>
+    [Fact]
+    public void ThePressActionContinuesFromTheWinMenuOnceContinueShows()
+    {
+        using var rig = new GameRig().Load();
+        var game = rig.Game;
+        game.state = GameManager.State.WIN;
+        game.WinMenu.SetActive(true);
+        var label = game.WinMenu.GetComponentsInChildren<Text>(true).Single(t => t.name == WinMenuSection.ContinueButtonName);
+
+        rig.RunWith(s_Press);
+        Assert.Same(game, GameManager.instance);
+
+        label.color = label.color with { a = 1f };
+        rig.RunWith(s_Press, 3);
+
+        Assert.NotSame(game, GameManager.instance);
+    }
+
+    [Fact]
+    public void AReloadedSceneLeavesTheOldSteeringOutOfTheSensitivity()
+    {
+        using var rig = new GameRig().Load();
+        var old = rig.One<InputHandler>();
+        rig.Engine.Scenes.LoadNow(MyLevelScene.SceneName);
+        rig.Run(2);
+
+        GameOptions.Sensitivity = 150;
+
+        Assert.Equal(0.05f, old.mouseMultipler);
+        Assert.Equal(0.075f, rig.One<InputHandler>().mouseMultipler, 0.0001f);
+    }
+
+    [Fact]
     public void QuitOnThePauseOverlayClosesTheApp()
     {
         using var rig = Playing();
@@ -164,6 +223,7 @@ public sealed class ControlsTests
 
         Assert.Equal((110, 80, 90), (rig.Prefs.GetInt(GameOptions.SensitivityKey, 0), rig.Prefs.GetInt(GameOptions.EffectsVolumeKey, 0), rig.Prefs.GetInt(GameOptions.MusicVolumeKey, 0)));
         Assert.Equal(0.8f, rig.Engine.GetSystem<AudioSystem>().EffectsVolume, 0.0001f);
+        Assert.Equal(0.9f, rig.Engine.GetSystem<AudioSystem>().MusicVolume, 0.0001f);
         Assert.True(rig.Engine.Application.fullScreen);
         Assert.Equal(0.055f, rig.One<InputHandler>().mouseMultipler, 0.0001f);
         Assert.True(overlay.OptionsOpen);
