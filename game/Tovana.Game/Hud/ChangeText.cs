@@ -9,11 +9,15 @@ internal sealed class ChangeText : Behaviour
     public Text text = null!;
     public Animator animator = null!;
 
-    /// <summary>Shows <paramref name="value"/>, plays the state <paramref name="actionName"/> and schedules this object's end after <paramref name="destoryDelay"/> seconds.</summary>
+    /// <summary>
+    /// Shows <paramref name="value"/>, plays the state <paramref name="actionName"/> and schedules this object's end
+    /// after <paramref name="destoryDelay"/> seconds. A text with a <see cref="FloatingLane"/> takes its lane here.
+    /// </summary>
     public void Play(string actionName, string value, float destoryDelay)
     {
         text.text = value;
         animator.Play(actionName);
         Destroy(gameObject, destoryDelay);
+        GetComponent<FloatingLane>()?.Take();
     }
 }

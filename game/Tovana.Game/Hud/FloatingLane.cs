@@ -26,12 +26,22 @@ internal sealed class FloatingLane : Behaviour
     /// <summary>Whether the text still shows (it has not faded nor been cut short).</summary>
     public bool IsShowing => Lane >= 0 && !m_Cut && Time.time - m_Started < ShowSeconds;
 
-    protected override void Start()
+    /// <summary>
+    /// Takes a lane now, once: called as the text starts to play, so it is never drawn where it was made (the
+    /// first lane) for a frame before its own lane.
+    /// </summary>
+    public void Take()
     {
+        if (Lane >= 0)
+        {
+            return;
+        }
         m_Started = Time.time;
         Lane = PickLane();
         transform.localPosition = new Vector3(0f, -Lane * LaneSpacing, 0f);
     }
+
+    protected override void Start() => Take();
 
     private int PickLane()
     {

@@ -21,25 +21,33 @@ public sealed class FloatingTextTests
             {
                 rig.Game.EarnCoin(10 + frame);
                 paid += 10 + frame;
+                // Drawn this frame as it stands, before any step of its own.
+                AssertApart(rig, frame);
             }
             rig.Run(1);
-            var shown = rig.All<ChangeText>()
-                .Where(t => t.text.gameObject.activeInHierarchy && t.text.color.a > 0.02f)
-                .Select(t => (Value: t.text.text, Box: RectTransform.Of(t.text.gameObject).GetScreenRect()))
-                .ToList();
-            mostAtOnce = Math.Max(mostAtOnce, shown.Count);
-            for (var a = 0; a < shown.Count; a++)
-            {
-                for (var b = a + 1; b < shown.Count; b++)
-                {
-                    Assert.False(Overlap(shown[a].Box, shown[b].Box), $"frame {frame}: {shown[a].Value} at {shown[a].Box} covers {shown[b].Value} at {shown[b].Box}");
-                }
-            }
+            mostAtOnce = Math.Max(mostAtOnce, AssertApart(rig, frame));
         }
 
         Assert.True(mostAtOnce > 1, "the texts never showed side by side");
         Assert.Equal(paid, rig.Prefs.GetInt("PlayerCoins", 0));
         rig.AssertNoErrors();
+    }
+
+    // Every pair of texts that show: their boxes do not meet. Returns how many show.
+    private static int AssertApart(GameRig rig, int frame)
+    {
+        var shown = rig.All<ChangeText>()
+            .Where(t => t.text.gameObject.activeInHierarchy && t.text.color.a > 0.02f)
+            .Select(t => (Value: t.text.text, Box: RectTransform.Of(t.text.gameObject).GetScreenRect()))
+            .ToList();
+        for (var a = 0; a < shown.Count; a++)
+        {
+            for (var b = a + 1; b < shown.Count; b++)
+            {
+                Assert.False(Overlap(shown[a].Box, shown[b].Box), $"frame {frame}: {shown[a].Value} at {shown[a].Box} covers {shown[b].Value} at {shown[b].Box}");
+            }
+        }
+        return shown.Count;
     }
 
     private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
