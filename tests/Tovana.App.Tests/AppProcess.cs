@@ -85,7 +85,7 @@ internal sealed partial class AppProcess : IDisposable
     {
         if (!m_Process.WaitForExit(TimeSpan.FromSeconds(seconds)))
         {
-            m_Process.Kill();
+            m_Process.Kill(entireProcessTree: true);
             Assert.Fail($"the app did not end within {seconds} s; output:\n{Output}\nerrors:\n{Error}");
         }
         // The parameterless wait also waits for the output to be read to its end.
@@ -113,7 +113,7 @@ internal sealed partial class AppProcess : IDisposable
     {
         if (!m_Process.HasExited)
         {
-            m_Process.Kill();
+            m_Process.Kill(entireProcessTree: true);
             m_Process.WaitForExit();
         }
         m_Process.Dispose();
