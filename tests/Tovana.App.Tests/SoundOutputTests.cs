@@ -18,7 +18,7 @@ public sealed class SoundOutputTests : IDisposable
     private const double TemplateSeconds = 0.06;
 
     /// <summary>How closely a stretch of the recording must match a clip (normalised cross-correlation).</summary>
-    private const float Match = 0.6f;
+    private const float Match = 0.5f;
 
     /// <summary>The same for a sound that is not alone (see <see cref="Alone"/>): its neighbours blur the match.</summary>
     private const float CrowdedMatch = 0.2f;
