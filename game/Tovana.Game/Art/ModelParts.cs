@@ -5,6 +5,16 @@ namespace Tovana;
 /// <summary>Models built from primitive meshes and effects: each call adds one part (an object with a renderer) under a parent.</summary>
 internal static class ModelParts
 {
+    /// <summary>How far apart a long box's vertices stand along its length: the road surface's cell, so both bend alike.</summary>
+    public const float BendStep = 4f;
+
+    /// <summary>
+    /// The mesh of a box <paramref name="length"/> units long along Z (scale a unit box by that length), with a row
+    /// of vertices every <see cref="BendStep"/> at most: the curved-world bend moves vertices, and a long plain box
+    /// would cut through the bent ground and sink out of sight between its ends.
+    /// </summary>
+    public static Mesh LongBox(float length) => PrimitiveMeshes.SlicedCube(Math.Max(1, (int)MathF.Ceiling(length / BendStep)));
+
     public static MeshRenderer Add(Transform parent, string name, PrimitiveType type, Vector3 localPosition, Vector3 localScale, Material material)
         => Add(parent, name, PrimitiveMeshes.Get(type), localPosition, localScale, material, Quaternion.Identity);
 

@@ -51,7 +51,7 @@ internal static class FinaleSection
         var length = FinaleLayout.PavementToZ - FinaleLayout.PavementFromZ;
         var x = side * (FinaleLayout.PavementInner + (width * 0.5f));
         var z = FinaleLayout.PavementFromZ + (length * 0.5f);
-        var slab = ModelParts.Add(root, "Pavement", PrimitiveType.Cube, new Vector3(x, FinaleLayout.PavementTop * 0.5f, z), new Vector3(width, FinaleLayout.PavementTop, length), look.Pavement);
+        var slab = ModelParts.Add(root, "Pavement", ModelParts.LongBox(length), new Vector3(x, FinaleLayout.PavementTop * 0.5f, z), new Vector3(width, FinaleLayout.PavementTop, length), look.Pavement, Quaternion.Identity);
         slab.receiveBlobShadows = true;
         slab.gameObject.layer = TrackLayout.GroundLayer;
         slab.gameObject.AddComponent<BoxCollider>();

@@ -42,7 +42,7 @@ internal static class PlaceScenery
                 ModelParts.Add(root, "Strip", mesh, new Vector3(x, -0.01f, middle), Vector3.One, look.Strips[i], Quaternion.Identity);
             }
         }
-        ModelParts.Add(root, "GapFloor", PrimitiveType.Cube, new Vector3(0f, -3f, middle), new Vector3(TrackLayout.RoadWidth + 1f, 0.2f, length), look.GapFloor);
+        ModelParts.Add(root, "GapFloor", ModelParts.LongBox(length), new Vector3(0f, -3f, middle), new Vector3(TrackLayout.RoadWidth + 1f, 0.2f, length), look.GapFloor, Quaternion.Identity);
 
         var rows = look.Theme.Scenery;
         for (var r = 0; r < rows.Count; r++)

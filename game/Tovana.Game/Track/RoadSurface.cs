@@ -69,7 +69,7 @@ public sealed class RoadSurface
         go.transform.localPosition = position;
         go.transform.localScale = scale;
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = PrimitiveMeshes.Cube;
+        r.mesh = ModelParts.LongBox(scale.Z);
         r.sharedMaterial = material;
     }
 }

@@ -44,7 +44,22 @@ public static class PrimitiveMeshes
             : new Lazy<Mesh>(() => IsRound(t) ? Share(Create(t, segments)) : Get(t), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray())
         .ToArray();
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Lazy<Mesh>> s_SlicedCubes = new();
+
     public static Mesh Get(PrimitiveType type) => s_Cache[(int)type].Value;
+
+    /// <summary>
+    /// A 1 × 1 × 1 cube centred on the origin, like <see cref="Cube"/>, whose four sides along Z are cut into
+    /// <paramref name="slices"/> equal strips, for long boxes laid along the track: the curved-world bend moves
+    /// vertices, so a box follows the bent ground only where it has them. One shared mesh per slice count.
+    /// </summary>
+    public static Mesh SlicedCube(int slices)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(slices, 1);
+        return slices == 1
+            ? Cube
+            : s_SlicedCubes.GetOrAdd(slices, static n => new Lazy<Mesh>(() => Share(CreateBox(Vector3.One, n)), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    }
 
     public static Mesh Cube => Get(PrimitiveType.Cube);
 
@@ -80,8 +95,15 @@ public static class PrimitiveMeshes
         _ => throw new ArgumentOutOfRangeException(nameof(type)),
     };
 
-    public static Mesh CreateBox(Vector3 size)
+    public static Mesh CreateBox(Vector3 size) => CreateBox(size, 1);
+
+    /// <summary>
+    /// A box of <paramref name="size"/> whose sides along Z are cut into <paramref name="slicesZ"/> equal strips
+    /// (1: the plain box); each face's corners take UVs (0, 0) to (1, 1) along its own axes.
+    /// </summary>
+    public static Mesh CreateBox(Vector3 size, int slicesZ)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(slicesZ, 1);
         var b = new MeshBuilder();
         var h = size * 0.5f;
         // (normal, u axis); v = u x n keeps each face clockwise from outside.
@@ -97,14 +119,29 @@ public static class PrimitiveMeshes
             var c = n * h;
             var hu = u * h;
             var hv = v * h;
+            var cellsU = u.Z != 0f ? slicesZ : 1;
+            var cellsV = v.Z != 0f ? slicesZ : 1;
             var start = b.Count;
-            b.Add(c - hu - hv, n, new Vector2(0, 0));
-            b.Add(c - hu + hv, n, new Vector2(0, 1));
-            b.Add(c + hu + hv, n, new Vector2(1, 1));
-            b.Add(c + hu - hv, n, new Vector2(1, 0));
-            b.Quad(start, start + 1, start + 2, start + 3);
+            for (var i = 0; i <= cellsU; i++)
+            {
+                for (var j = 0; j <= cellsV; j++)
+                {
+                    var a = i / (float)cellsU;
+                    var e = j / (float)cellsV;
+                    b.Add(c + (hu * ((2f * a) - 1f)) + (hv * ((2f * e) - 1f)), n, new Vector2(a, e));
+                }
+            }
+            var column = cellsV + 1;
+            for (var i = 0; i < cellsU; i++)
+            {
+                for (var j = 0; j < cellsV; j++)
+                {
+                    var k = start + (i * column) + j;
+                    b.Quad(k, k + 1, k + column + 1, k + column);
+                }
+            }
         }
-        return b.Build("Cube");
+        return b.Build(slicesZ == 1 ? "Cube" : "SlicedCube");
     }
 
     public static Mesh CreateCylinder(float radius, float height, int segments)

@@ -19,8 +19,37 @@ public class PrimitiveMeshTests
     [Theory]
     [MemberData(nameof(Shapes))]
     public void PrimitivesAreClosedCleanAndWoundClockwiseFromOutside(PrimitiveType type, Vector3 min, Vector3 max)
+        => AssertCleanAndWoundOutward(PrimitiveMeshes.Get(type), type.ToString(), min, max);
+
+    /// <summary>
+    /// A long box laid along the track bends with the ground only where it has vertices: the sliced cube is the
+    /// cube (same bounds, same outward faces, no hole or overlap: its faces add up to the cube's area) with a
+    /// row of vertices at every slice along Z, and one shared mesh per count.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void ASlicedCubeIsTheCubeWithARowOfVerticesAtEverySliceAlongZ(int slices)
     {
-        var mesh = PrimitiveMeshes.Get(type);
+        var mesh = PrimitiveMeshes.SlicedCube(slices);
+
+        AssertCleanAndWoundOutward(mesh, "sliced cube", new Vector3(-0.5f), new Vector3(0.5f));
+        var area = 0f;
+        for (var i = 0; i < mesh.triangles.Length; i += 3)
+        {
+            var (a, b, c) = (mesh.vertices[mesh.triangles[i]], mesh.vertices[mesh.triangles[i + 1]], mesh.vertices[mesh.triangles[i + 2]]);
+            area += Vector3.Cross(b - a, c - a).Length() * 0.5f;
+        }
+        Assert.Equal(6f, area, 3);
+        var rows = mesh.vertices.Select(v => MathF.Round((v.Z + 0.5f) * slices, 3)).Distinct().Order().ToArray();
+        Assert.Equal(Enumerable.Range(0, slices + 1).Select(i => (float)i), rows);
+        Assert.Same(mesh, PrimitiveMeshes.SlicedCube(slices));
+        Assert.True(mesh.isShared);
+    }
+
+    private static void AssertCleanAndWoundOutward(Mesh mesh, string type, Vector3 min, Vector3 max)
+    {
 
         Assert.True(mesh.vertexCount > 3);
         Assert.Equal(0, mesh.triangles.Length % 3);
