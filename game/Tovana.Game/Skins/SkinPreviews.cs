@@ -20,8 +20,9 @@ internal static class SkinPreviews
     // band and drink.
     private static readonly Vector3 s_HandEye = new(2.91f, 3.03f, 2.13f);
     private static readonly Vector3 s_HandAim = new(0.15f, 1.1f, -1.0f);
-    private static readonly Vector3 s_CupEye = new(1.2f, 2.3f, -2.9f);
-    private static readonly Vector3 s_CupAim = new(0f, 0.62f, 0f);
+    // The cup from its middle, far enough back that the rim keeps a margin at the picture's top edge.
+    private static readonly Vector3 s_CupAim = new(0f, CupTemplate.Height * 0.5f, 0f);
+    private static readonly Vector3 s_CupEye = s_CupAim + new Vector3(1.44f, 2.02f, -3.48f);
 
     /// <summary>
     /// Makes the preview of every skin in <paramref name="hands"/> and <paramref name="cups"/> its shop picture
