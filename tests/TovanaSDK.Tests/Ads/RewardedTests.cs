@@ -31,6 +31,7 @@ public sealed class RewardedTests
         var lines = h.Lines;
         Assert.Contains(Tag + ".ShowRewardedAd", lines);
         Assert.Contains("LogSimpleEvent ns_ad_show_rewarded key=location, val=win", lines);
+        Assert.Contains("LogSimpleEvent ns_ad_earn_rewarded key=location, val=win", lines);
         Assert.Contains("Rewarded ad rewarded the user. Type: coins, amount: 10.", lines);
         Assert.Contains(Tag + ".HandleUserEarnedReward", lines);
         Assert.Contains(Tag + ".HandleRewardedAdOpening event received", lines);

@@ -131,18 +131,25 @@ public class AnalyticsEventTests
         Assert.Equal(sent, sdk.Prefs.GetInt("ns_iaa_high_sessionSent", 0) == 1);
     }
 
-    [Fact]
-    public void ASessionCountAtTheLargestIntStaysThereWithOneWarning()
+    /// <summary>A count at the largest int stays there and says so by its key: a fault wraps it round or names another key.</summary>
+    [Theory]
+    [InlineData("sessionCount", "ns_iaa_high_session")]
+    [InlineData("gameCount", "ns_iaa_high_game")]
+    public void ACountAtTheLargestIntStaysThereWithOneWarning(string key, string highEvent)
     {
         using var sdk = new SdkHarness();
-        sdk.Prefs.SetInt("sessionCount", int.MaxValue);
-        sdk.RemoteConfig.Values["ns_iaa_high_session"] = "-2147483648";
+        sdk.Prefs.SetInt(key, int.MaxValue);
+        sdk.RemoteConfig.Values[highEvent] = "-2147483648";
 
-        sdk.StartStatManager();
+        var stats = sdk.StartStatManager();
+        if (key == "gameCount")
+        {
+            stats.LogSelectLevel("", 3);
+        }
 
-        Assert.Equal(int.MaxValue, sdk.Prefs.GetInt("sessionCount", 0));
-        Assert.DoesNotContain("ns_iaa_high_session", sdk.Analytics.Names);
-        Assert.Contains(sdk.Engine.Log.Captured, e => e.Type == LogType.Warning && e.Message == "StatManager: stored sessionCount is at the largest count; it stays there");
+        Assert.Equal(int.MaxValue, sdk.Prefs.GetInt(key, 0));
+        Assert.DoesNotContain(highEvent, sdk.Analytics.Names);
+        Assert.Single(sdk.Log.Warnings, $"StatManager: stored {key} is at the largest count; it stays there");
     }
 
     [Fact]
@@ -214,6 +221,8 @@ public class AnalyticsEventTests
         Assert.Equal(1, sdk.Prefs.GetInt("sessionCount", 0));
         Assert.Equal("not a date", sdk.Prefs.GetString("FirstOpen", ""));
         Assert.DoesNotContain(sdk.Engine.Log.Captured, e => e.Type is LogType.Error or LogType.Exception);
+        // Said once, with the stored text (a fault says nothing and leaves a retention gap unexplained).
+        Assert.Equal(["CheckRetention: the stored FirstOpen 'not a date' cannot be read as a date and time"], sdk.Log.Warnings);
     }
 
     [Fact]

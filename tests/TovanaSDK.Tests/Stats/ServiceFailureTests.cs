@@ -70,6 +70,17 @@ public class ServiceFailureTests
         Assert.Contains("LogSimpleEvent ns_iaa_high_game", sdk.LogLines);
         Assert.Equal(1, sdk.Prefs.GetInt("ns_iaa_high_levelSent", 0));
         Assert.Equal(1, sdk.Prefs.GetInt("gameCount", 0));
-        Assert.Contains(sdk.LogLines, l => l.StartsWith("Logging event 'ns_game_end_level' failed", StringComparison.Ordinal));
+        // One error per lost event, naming it: a fault loses an event without a word.
+        Assert.Equal(
+            [
+                "Logging event 'ns_ad_click' failed: scripted analytics failure",
+                "Logging event 'ns_game_unlock_item' failed: scripted analytics failure",
+                "Logging event 'ns_game_start_level' failed: scripted analytics failure",
+                "Logging event 'ns_iaa_high_level' failed: scripted analytics failure",
+                "Logging event 'ns_iaa_high_game' failed: scripted analytics failure",
+                "Logging event 'ns_game_end_level' failed: scripted analytics failure",
+                "Logging event 'ns_game_end_level' failed: scripted analytics failure",
+            ],
+            sdk.Log.Errors);
     }
 }
