@@ -56,6 +56,9 @@ public class NarrowphaseTests
         "capsule capsule crossed gap" => (CapsuleX(0, 0, 0, 2, 0.5f), WorldShape.Round(new Vector3(0, 1.05f, -2), new Vector3(0, 1.05f, 2), 0.5f)),
         "capsule capsule crossed touch" => (CapsuleX(0, 0, 0, 2, 0.5f), WorldShape.Round(new Vector3(0, 0.95f, -2), new Vector3(0, 0.95f, 2), 0.5f)),
         "capsule sphere side" => (CapsuleY(0, 0, 0, 1, 0.5f), Sphere(0.9f, 0.8f, 0, 0.5f)),
+        "sphere inside box near the top" => (Sphere(0, 0.3f, 0.1f, 0.05f), Box(0, 0, 0)),
+        "sphere inside box near the back" => (Sphere(0.1f, 0, -0.35f, 0.05f), Box(0, 0, 0)),
+        "capsule through box off centre" => (CapsuleY(0.8f, 0, 0, 3, 0.25f), Box(0, 0, 0, half: 1)),
         _ => (CapsuleY(0, 0, 0, 1, 0.5f), Sphere(0.65f, 1.85f, 0, 0.5f)),
     };
 
@@ -106,6 +109,11 @@ public class NarrowphaseTests
         { "capsule sphere side", -Vector3.UnitX, 0.1f },
         { "capsule capsule crossed touch", -Vector3.UnitY, 0.05f },
         { "box box overlapping", -Vector3.UnitX, 0.1f },
+        // The turned box's corner reaches 0.7071 along x, the other box's face starts at 0.6.
+        { "box turned box corner touch", -Vector3.UnitX, 0.10711f },
+        { "sphere inside box near the top", Vector3.UnitY, 0.25f },
+        { "sphere inside box near the back", -Vector3.UnitZ, 0.2f },
+        { "capsule through box off centre", Vector3.UnitX, 0.45f },
     };
 
     [Theory]

@@ -663,9 +663,10 @@ public sealed class PlayerPrefsTests : IDisposable
     /// after the clear, so "start afresh" keeps, say, the coins set just before it.
     /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void DeleteAllForgetsTheChangesMadeBeforeIt(bool savedBefore)
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void DeleteAllForgetsTheChangesMadeBeforeIt(bool savedBefore, bool setAfter)
     {
         using (var store = new SqlitePrefsStore(DbPath))
         {
@@ -677,12 +678,16 @@ public sealed class PlayerPrefsTests : IDisposable
                 store.Save();
             }
             store.DeleteAll();
-            store.SetString("FirstOpen", "2026-06-01");
+            if (setAfter)
+            {
+                store.SetString("FirstOpen", "2026-06-01");
+            }
+            // Without a change after it, the clear alone is what this save writes.
             store.Save();
         }
 
         using var reopened = new SqlitePrefsStore(DbPath);
-        Assert.Equal([new KeyValuePair<string, object>("FirstOpen", "2026-06-01")], reopened.Entries());
+        Assert.Equal(setAfter ? [new KeyValuePair<string, object>("FirstOpen", "2026-06-01")] : [], reopened.Entries());
     }
 
     /// <summary>
