@@ -79,6 +79,13 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         set => m_Impostors.Enabled = value;
     }
 
+    /// <summary>Real time a frame may spend taking impostor pictures (tests tighten it).</summary>
+    public double ImpostorCaptureBudgetMilliseconds
+    {
+        get => m_Impostors.CaptureBudgetMilliseconds;
+        set => m_Impostors.CaptureBudgetMilliseconds = value;
+    }
+
     /// <summary>Frees GPU copies of meshes that went away; the window calls it now and then.</summary>
     public void SweepCaches() => m_Meshes.Sweep();
 

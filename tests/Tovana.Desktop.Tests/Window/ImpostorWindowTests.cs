@@ -215,6 +215,32 @@ public sealed class ImpostorWindowTests
         Assert.Equal((0, 5), (window.Stats.Impostors, window.Stats.Instances));
     }
 
+    /// <summary>Pictures past the frame's capture budget wait for the next frames; their objects are drawn meanwhile.</summary>
+    [WindowFact]
+    public void PicturesPastTheCaptureBudgetAreTakenInLaterFrames()
+    {
+        using var scene = LitScene();
+        const int looks = 5;
+        for (var i = 0; i < looks; i++)
+        {
+            Cup(new Vector3(-2.4f + (i * 1.2f), 0f, 7f), new Color(0.2f + (i * 0.15f), 0.9f - (i * 0.15f), 0.3f));
+        }
+        using var window = scene.Open();
+        window.Scene.ImpostorCaptureBudgetMilliseconds = 0;
+
+        var perFrame = new List<int>();
+        for (var i = 0; i < 20; i++)
+        {
+            window.RunFrame();
+            perFrame.Add(window.Stats.Captures);
+            // Every cup is drawn each frame: as a picture once it has one, else as its five parts.
+            Assert.Equal(looks * 5, (window.Stats.Impostors * 5) + window.Stats.Instances);
+        }
+        Assert.All(perFrame, c => Assert.InRange(c, 0, 1));
+        Assert.Equal(looks, perFrame.Sum());
+        Assert.Equal(looks, window.Stats.Impostors);
+    }
+
     [WindowFact]
     public void LookAlikesShareOnePictureAndARecolouredSlotGetsItsOwn()
     {

@@ -43,6 +43,12 @@ internal sealed class ImpostorRenderer : IDisposable
     private int m_RendererCount = -1;
     private int m_Frame;
 
+    /// <summary>
+    /// Real time a frame may spend taking pictures before leaving the rest for the next frames: a frame where many
+    /// new looks appear at once (the game scene's first frames) stays short.
+    /// </summary>
+    public double CaptureBudgetMilliseconds { get; set; } = 4;
+
     /// <summary>Off draws every object as itself (tests compare the two).</summary>
     public bool Enabled { get; set; } = true;
 
@@ -294,16 +300,29 @@ internal sealed class ImpostorRenderer : IDisposable
         m_Wanted.Add((impostor, tier, bin));
     }
 
-    /// <summary>Takes the pictures wanted this frame, then draws into <paramref name="framebuffer"/> again; returns how many were taken.</summary>
+    /// <summary>
+    /// Takes the pictures wanted this frame, for at most <see cref="CaptureBudgetMilliseconds"/> of real time (and at
+    /// least one), then draws into <paramref name="framebuffer"/> again; returns how many were taken. The rest are
+    /// wanted again by the next frame, their objects drawn as themselves meanwhile.
+    /// </summary>
     public int CaptureWanted(GpuMeshCache meshes, GpuTextureCache textures, uint framebuffer, int width, int height)
     {
         if (m_Wanted.Count == 0)
         {
             return 0;
         }
+        #pragma warning disable RS0030 // The budget is real time spent drawing; what is drawn, and when it shows, never reaches game time
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        #pragma warning restore RS0030
         var taken = 0;
         foreach (var (impostor, tier, bin) in m_Wanted)
         {
+            #pragma warning disable RS0030 // The budget is real time spent drawing; what is drawn, and when it shows, never reaches game time
+            if (taken > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= CaptureBudgetMilliseconds)
+            #pragma warning restore RS0030
+            {
+                break;
+            }
             var cell = m_Atlas.Take(tier, m_Frame);
             if (cell is null)
             {
