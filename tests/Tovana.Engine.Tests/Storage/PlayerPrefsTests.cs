@@ -716,4 +716,36 @@ public sealed class PlayerPrefsTests : IDisposable
         using var reopened = new SqlitePrefsStore(DbPath);
         Assert.Equal(2, reopened.GetInt("CurrentLevel", 0));
     }
+
+    /// <summary>
+    /// A file that breaks while the game runs is set aside at the next save and the whole current state goes to a
+    /// fresh file: a fault loses every setting saved before the damage, or keeps saving into the broken file.
+    /// </summary>
+    [Fact]
+    public void AFileThatBreaksWhileOpenIsSetAsideAndTheWholeStateGoesToAFreshOne()
+    {
+        using var rig = new EngineRig(frameTime: 0.02);
+        rig.Log.ExpectError("is damaged (saving failed");
+        using (var store = new SqlitePrefsStore(DbPath, rig.Engine.Log))
+        {
+            store.SetInt("CurrentLevel", 6);
+            store.SetString("UnlockedItems", "1,101,3");
+            store.Save();
+            Checkpoint();
+            using (var file = new FileStream(DbPath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
+            {
+                file.Write(Enumerable.Repeat((byte)0x5A, (int)file.Length).ToArray());
+            }
+
+            store.SetInt("PlayerCoins", 640);
+            store.Save();
+
+            Assert.NotNull(store.SetAsidePath);
+            Assert.True(store.IsDurable);
+        }
+
+        using var reopened = new SqlitePrefsStore(DbPath);
+        Assert.Equal((6, "1,101,3", 640), (reopened.GetInt("CurrentLevel", 0), reopened.GetString("UnlockedItems", ""), reopened.GetInt("PlayerCoins", 0)));
+        Assert.Null(reopened.SetAsidePath);
+    }
 }

@@ -27,6 +27,8 @@ public sealed class OwedCoinsTests
 
         Assert.Equal(before + 1, rig.Prefs.SaveCount);
         Assert.Equal((1, 100, 370), Stored(rig.Prefs));
+        // The log names the level as players count it and what is owed (a fault names level 0 or hides the line).
+        Assert.Contains("GameManager: level 1 passed; 370 coins still on their way are owed.", rig.Log.Lines());
         rig.Run(60);
         Assert.Equal((1, 470, 0), Stored(rig.Prefs));
         Assert.Equal(470, rig.Game.LevelCoins);

@@ -101,6 +101,7 @@ public sealed class WinSequenceTests
         rig.Click(ClaimButton(rig));
         Assert.True(rig.RunUntil(() => game.LevelCoins > 15, 60 * 20), "the payout did not start");
         var steps = new List<int>();
+        var shownBalance = "";
         var last = game.LevelCoins;
         // A cup's money landing in the middle of the payout, as a late flight would.
         game.EarnCoin(10);
@@ -115,12 +116,15 @@ public sealed class WinSequenceTests
             if (ReferenceEquals(rig.Game, game))
             {
                 texts = (game.winLevelCoinText.text, game.winBonusCoinText.text);
+                shownBalance = game.PlayerCoinText.text;
             }
             return !ReferenceEquals(rig.Game, game);
         }, 60 * 10));
 
         Assert.All(steps, s => Assert.Equal(4, s));
         Assert.Equal(before + 45 + 10, rig.Prefs.GetInt("PlayerCoins", 0));
+        // The coin display ends at the balance the final payment left (a fault leaves it short of the last step).
+        Assert.Equal((before + 45 + 10).ToString(CultureInfo.InvariantCulture), shownBalance);
         // The steps raise the run's tally but leave the win menu's displays as they were shown.
         Assert.Equal(("15", "45"), texts);
     }
