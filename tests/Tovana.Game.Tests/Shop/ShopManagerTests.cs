@@ -116,6 +116,31 @@ public sealed class ShopManagerTests
         Assert.Single(rig.Engine.Log.Captured, e => e.Type == LogType.Warning && e.Message.Contains("UnlockedItems", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The unlock list read one piece at a time: a bad piece is skipped (the rest still counts) and named once in
+    /// a warning with the stored text; the search stops at the id it looks for. A fault stops at the first bad
+    /// piece, reads on past the id into a bad piece and warns about a list that held the id, or words the warning
+    /// without the text a person needs to mend the file.
+    /// </summary>
+    [Theory]
+    [InlineData("1,101,4", 4, true, false)]
+    [InlineData("1,x,4", 4, true, true)]
+    [InlineData("1,4,x", 4, true, false)]
+    [InlineData("1,x,5", 4, false, true)]
+    public void AnUnlockIsFoundPieceByPieceAndABadPieceIsNamedOnce(string stored, int id, bool unlocked, bool warned)
+    {
+        using var rig = new GameRig();
+        rig.Prefs.SetString("UnlockedItems", stored);
+        var shop = NewShop();
+
+        Assert.Equal(unlocked, shop.isItemUnlocked(id));
+        Assert.Equal(unlocked, shop.isItemUnlocked(id));
+
+        Assert.Equal(
+            warned ? [$"ShopManager: stored UnlockedItems \"{stored}\" has pieces that are not whole numbers; they are skipped"] : [],
+            rig.Log.Warnings);
+    }
+
     [Fact]
     public void ADamagedTimeStampReadsAsNoFreeUnlockYet()
     {
