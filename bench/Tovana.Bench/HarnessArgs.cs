@@ -48,7 +48,7 @@ internal static class HarnessArgs
         return list.ToArray();
     }
 
-    private static bool IsFlag(string name) => name is "--window" or "--r2r";
+    private static bool IsFlag(string name) => name is "--window" or "--r2r" or "--upgraded";
 
     /// <summary>The machine's one-minute load average (Linux), or "n/a".</summary>
     public static string LoadAverage()

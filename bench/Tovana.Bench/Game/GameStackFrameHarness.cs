@@ -17,6 +17,9 @@ namespace Tovana.Bench.Game;
 /// With <c>--window</c> the same stack (say 200 cups) runs in a real 540 x 960 window on the real clock, uncapped,
 /// and the line gives the whole frame (tick and drawing) and the frames per second instead. <c>--level N</c> builds
 /// the scene for stored level N (default 0), in that level's place, to time the drawing of its scenery.
+/// <c>--upgraded</c> gives every cup all five bands in the ingredients' colours and gold, each colour beside every
+/// other somewhere in the stack (the cost of cups that each own their band colours), and <c>--screenshot PATH</c>
+/// writes the window's last frame as a PNG, to see how the bands read at the Play camera in that place.
 /// </para>
 /// </summary>
 internal static class GameStackFrameHarness
@@ -26,12 +29,22 @@ internal static class GameStackFrameHarness
     private const int MinWarmup = 120;
     private const int MaxWarmup = 20_000;
 
+    private const float RoadPiece = 100f;
+
+    private const int ScreenshotFrames = 125;
+
     public static int Run(string[] args)
     {
         var window = args.Contains("--window");
-        var levelAt = Array.IndexOf(args, "--level");
-        var level = levelAt >= 0 && levelAt + 1 < args.Length ? int.Parse(args[levelAt + 1], CultureInfo.InvariantCulture) : 0;
-        var numbers = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (levelAt < 0 || i != levelAt + 1)).ToArray();
+        var upgraded = args.Contains("--upgraded");
+        var level = HarnessArgs.Int(args, "--level", 0);
+        var screenshot = HarnessArgs.String(args, "--screenshot");
+        if (screenshot is not null && !window)
+        {
+            Console.Error.WriteLine("game-stack: --screenshot needs --window");
+            return 2;
+        }
+        var numbers = HarnessArgs.Positional(args);
         var cups = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 500;
         var frames = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 2000;
         using var scene = new HeadlessGameScene(level, realClock: window);
@@ -61,11 +74,23 @@ internal static class GameStackFrameHarness
         built.FinaleRoot.gameObject.SetActive(false);
         // A road under the whole stack for the whole measurement, from behind the hand to past its front cup.
         var start = player.transform.position.Z;
-        built.Track.Roads.Create(built.LevelManager.transform, start - 50f, (cups * player.spacing) + ((MaxWarmup + frames) * TrackLayout.RunnerSpeed / 60f) + 200f);
+        // Laid in pieces as a level's road is: the renderer culls a model by its bent middle, which for one road
+        // thousands of units long lies far under the view, so a single slab was never drawn.
+        var length = (cups * player.spacing) + ((MaxWarmup + frames) * TrackLayout.RunnerSpeed / 60f) + 200f;
+        for (var from = 0f; from < length; from += RoadPiece)
+        {
+            built.Track.Roads.Create(built.LevelManager.transform, start - 50f + from, Math.Min(RoadPiece, length - from));
+        }
         var template = built.Track.Objects.Cups;
+        var colours = upgraded ? BandColours() : [];
         for (var i = 0; i < cups; i++)
         {
-            player.AddCupBase(template.CreateFree(null, new Vector3(0f, 0f, start + 10f)));
+            var cup = template.CreateFree(null, new Vector3(0f, 0f, start + 10f));
+            if (upgraded)
+            {
+                Upgrade(cup, i, colours);
+            }
+            player.AddCupBase(cup);
         }
         built.Game.OnStartGameButton();
 
@@ -96,6 +121,18 @@ internal static class GameStackFrameHarness
             gather[i] = desktop?.Stats.GatherMilliseconds ?? 0;
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        if (screenshot is not null)
+        {
+            // The weave from its start again, to a swing that curves the column across the view, so every shot
+            // (of any place or colours) shows the stack in about the same pose.
+            frame = 0;
+            for (var i = 0; i < ScreenshotFrames; i++)
+            {
+                Frame();
+            }
+            desktop!.RunFrame(screenshotPath: screenshot);
+            Console.WriteLine(desktop.LastScreenshotWritten ? $"game-stack: screenshot {screenshot}" : $"game-stack: screenshot could not be written to {screenshot}");
+        }
         var carried = player.cupbaseList.Count;
         var drawn = desktop is null ? "" : FormattableString.Invariant(
             $", 3D gather {gather[frames / 2]:F2} ms median, last frame: {desktop.Stats.DrawCalls} draw calls, {desktop.Stats.Triangles} triangles, {desktop.Stats.Instances} instances, {desktop.Stats.Culled} culled, {desktop.Stats.Shadows} shadows");
@@ -115,5 +152,21 @@ internal static class GameStackFrameHarness
         Console.WriteLine(FormattableString.Invariant(
             $"game-stack: {cups} cups, {times[frames / 2]:F2} ms per frame median, {perFrame[frames / 2]} B per frame"));
         return carried == cups ? 0 : 1;
+    }
+
+    // The six ingredients, then gold: what the bands can show.
+    private static Material[] BandColours() =>
+        [.. Ingredients.Kinds.Append(Ingredients.Gold).Select(static k => new Material("Band" + k.Name, k.Colour))];
+
+    // Band s of cup k shows colour 2k + s - 1 (of seven, round): within a cup each colour sits over the next, and
+    // from one cup to the next the same band moves two on, so every pair of colours meets in a stack of seven.
+    private static void Upgrade(CupBase cup, int k, Material[] colours)
+    {
+        // Levels 1 to 4 colour bands 1 to 4 and the top level the last band, as stations do (the price grows too);
+        // only the colours are not the ones those stations pour.
+        for (var s = 1; s < CupTemplate.SlotCount; s++)
+        {
+            cup.OnCollect(s < CupTemplate.SlotCount - 1 ? s : Ingredients.TopLevel, colours[((2 * k) + s - 1) % colours.Length]);
+        }
     }
 }
