@@ -12,8 +12,9 @@ namespace Tovana;
 ///         Body   the skin (cupMesh), casting a blob shadow
 ///         Rim
 ///         Slot0  the drink's surface inside the rim, shown at every level
-///         Slot1-5  coloured bands round the body, from under the rim down, each with a thin dark edge above and below
-///                (so a pale band such as milk still reads on a white cup); each colours its own material copy
+///         Slot1-5  coloured bands round the body, from under the rim down, each with a thin dark line above and below
+///                (so a pale band such as milk still reads on a white cup) in the same renderer, whose first material
+///                is the band's colour; each colours its own material copy
 ///     Sparkle    the collect effect, played through slot 5's particle
 ///   PriceTag     placed just over the cup's rim
 ///     Label      "$" and the price, facing the camera; jumps on a collect; the stack hides it on far cups
@@ -57,7 +58,6 @@ public sealed class CupTemplate
 
     private const float DrinkRadius = 0.5f;
     private const float BandRadius = Radius + 0.035f;
-    private const float EdgeRadius = Radius + 0.02f;
     private const float BandHeight = 0.2f;
     private const float BandPitch = 0.27f;
     private const float FirstBandTop = Height - 0.2f;
@@ -67,6 +67,7 @@ public sealed class CupTemplate
     private readonly CupLook m_Look;
     private readonly List<CupMaterial> m_Skins;
     private readonly AnimatorController m_Controller;
+    private readonly Mesh m_BandMesh = CupBandMesh.Create(Radius, BandRadius, BandHeight, EdgeWidth);
 
     /// <summary>
     /// Builds the template (inactive, in the active scene). Every cup's skin list points at <paramref name="skins"/>,
@@ -130,8 +131,7 @@ public sealed class CupTemplate
     }
 
     // Slot 0 is the drink's surface just above the body's top; slots 1 to 5 are bands round the body, from the rim
-    // down, a little proud of it. Each band's edge is a child (shown and hidden with it) a little taller and less
-    // proud, so only a thin dark line shows above and below the colour.
+    // down, a little proud of it, each drawn with a thin dark line above and below the colour (see CupBandMesh).
     private MeshRenderer Slot(Transform tumble, int i)
     {
         var name = "Slot" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -139,10 +139,8 @@ public sealed class CupTemplate
         {
             return ModelParts.Add(tumble, name, PrimitiveType.Cylinder, new Vector3(0f, Height + 0.03f - TumbleY, 0f), new Vector3(DrinkRadius * 2f, 0.03f, DrinkRadius * 2f), m_Look.Base);
         }
-        var band = ModelParts.Add(tumble, name, PrimitiveType.Cylinder, new Vector3(0f, BandMiddle(i) - TumbleY, 0f), new Vector3(BandRadius * 2f, BandHeight * 0.5f, BandRadius * 2f), m_Look.Slot);
-        // The edge lives in the band's scaled frame: as wide as the body plus a little, as tall as the band plus two lines.
-        var edgeScale = new Vector3(EdgeRadius / BandRadius, (BandHeight + (2f * EdgeWidth)) / BandHeight, EdgeRadius / BandRadius);
-        ModelParts.Add(band.transform, "Edge", PrimitiveType.Cylinder, Vector3.Zero, edgeScale, m_Look.BandEdge);
+        var band = ModelParts.Add(tumble, name, m_BandMesh, new Vector3(0f, BandMiddle(i) - TumbleY, 0f), Vector3.One, m_Look.Slot, Quaternion.Identity);
+        band.sharedMaterials = [m_Look.Slot, m_Look.BandEdge];
         return band;
     }
 
