@@ -20,7 +20,7 @@ public static class AppIcon
         // The lighter horizon band and the grass, cut to the tile's rounded corners.
         p.Fill(IconPainter.Intersect(tile, Band(p, 60f * s, 110f * s)), Palette.SkyHorizon);
         p.Fill(IconPainter.Intersect(tile, Band(p, 0f, 62f * s)), Palette.Grass);
-        Color[] bands = [Palette.Strawberry, Palette.Matcha, Palette.Caramel];
+        Color[] bands = [.. new[] { "STRAWBERRY", "MATCHA", "CARAMEL" }.Select(static n => Ingredients.Kinds.Single(k => k.Name == n).Colour)];
         for (var i = 0; i < 3; i++)
         {
             // Each cup sits a little higher and further right than the one below it, as a stack leans on a curve.

@@ -4,7 +4,8 @@ namespace Tovana;
 
 /// <summary>
 /// The game's colours, one place for every screen and model. The interface colours it shares with the services
-/// library's own screens (sky, ink, the button colours, coin gold) come from there, so both always match.
+/// library's own screens (sky, ink, the button colours, coin gold) come from there, so both always match. The
+/// ingredients' colours are in their own table, <see cref="Ingredients.Kinds"/>.
 /// </summary>
 internal static class Palette
 {
@@ -31,18 +32,8 @@ internal static class Palette
     public static readonly Color CoinOutline = SdkPalette.CoinOutline;
     public static readonly Color Locked = Color.FromBytes(0x8D, 0x93, 0xA5);
 
-    public static readonly Color Coffee = Color.FromBytes(0x6F, 0x4E, 0x37);
-    public static readonly Color Milk = Color.FromBytes(0xF5, 0xE2, 0xC0);
-    public static readonly Color Strawberry = Color.FromBytes(0xFF, 0x5D, 0x8F);
-    public static readonly Color Matcha = Color.FromBytes(0x7B, 0xB6, 0x61);
-    public static readonly Color Caramel = Color.FromBytes(0xD9, 0x91, 0x2B);
-    public static readonly Color Chocolate = Color.FromBytes(0x4A, 0x2C, 0x2A);
-
-    /// <summary>The top station (level 6).</summary>
-    public static readonly Color Gold = Color.FromBytes(0xFF, 0xD2, 0x3F);
-
-    /// <summary>The ingredient colours, in the order stations draw from.</summary>
-    public static readonly Color[] Ingredients = [Coffee, Milk, Strawberry, Matcha, Caramel, Chocolate];
+    /// <summary>The bright pink of the finale (confetti, the kids' clothes, the tower's floors).</summary>
+    public static readonly Color Pink = Color.FromBytes(0xFF, 0x5D, 0x8F);
 
     /// <summary>The deep blue-grey of shadows, veils behind menus and capsules behind icons, at <paramref name="opacity"/>.</summary>
     public static Color Dark(float opacity) => new(0.17f, 0.18f, 0.26f, opacity);

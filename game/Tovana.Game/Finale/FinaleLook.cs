@@ -11,7 +11,7 @@ internal sealed class FinaleLook
 
     public Material White { get; } = new("FinaleWhite", Color.white);
     public Material Ink { get; } = new("FinaleInk", Palette.Ink);
-    public Material Pink { get; } = new("FinalePink", Palette.Strawberry);
+    public Material Pink { get; } = new("FinalePink", Palette.Pink);
     public Material Blue { get; } = new("FinaleBlue", Palette.Info);
     public Material Green { get; } = new("FinaleGreen", Palette.Primary);
     public Material Orange { get; } = new("FinaleOrange", Palette.Reward);
@@ -30,7 +30,7 @@ internal sealed class FinaleLook
     /// <summary>The tower's floors, in order from the ground up (repeating).</summary>
     public Material[] Floors { get; } =
     [
-        new("TowerFloorPink", Palette.Strawberry),
+        new("TowerFloorPink", Palette.Pink),
         new("TowerFloorBlue", Palette.Info),
         new("TowerFloorGold", Palette.Coin),
         new("TowerFloorGreen", Palette.Primary),

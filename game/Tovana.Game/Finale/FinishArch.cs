@@ -11,7 +11,7 @@ internal static class FinishArch
     private const float PillarX = 6.3f;
     private const float Height = 7.5f;
 
-    private static readonly Color[] s_Confetti = [Palette.Strawberry, Palette.Info, Palette.Coin, Palette.Primary];
+    private static readonly Color[] s_Confetti = [Palette.Pink, Palette.Info, Palette.Coin, Palette.Primary];
 
     public static GameEndTrigger Create(Transform finale, FinaleLook look)
     {

@@ -40,12 +40,12 @@ internal static class KidModels
     /// <summary>The six kids of the finale, each different at a glance.</summary>
     public static readonly KidLook[] Looks =
     [
-        new(Palette.Strawberry, Palette.Info, Color.FromBytes(0xF6, 0xCF, 0xA9), Color.FromBytes(0x5A, 0x3A, 0x22), KidHair.Pigtails),
+        new(Palette.Pink, Palette.Info, Color.FromBytes(0xF6, 0xCF, 0xA9), Color.FromBytes(0x5A, 0x3A, 0x22), KidHair.Pigtails),
         new(Palette.Primary, Color.FromBytes(0x45, 0x4B, 0x66), Color.FromBytes(0xC8, 0x8E, 0x62), Palette.Ink, KidHair.Cap),
         new(Palette.Coin, Color.FromBytes(0x3D, 0x6B, 0xD9), Color.FromBytes(0xFF, 0xDD, 0xC0), Color.FromBytes(0xE0, 0x8A, 0x2E), KidHair.Short),
         new(Color.FromBytes(0xB3, 0x8C, 0xFF), Palette.Ink, Color.FromBytes(0x8D, 0x5B, 0x3C), Color.FromBytes(0x2A, 0x1C, 0x14), KidHair.Pigtails),
         new(Palette.Info, Color.FromBytes(0x6B, 0x4E, 0x3D), Color.FromBytes(0xF1, 0xC2, 0x9B), Color.FromBytes(0xF5, 0xD0, 0x6A), KidHair.Short),
-        new(Palette.Reward, Color.FromBytes(0x2E, 0x8B, 0x57), Color.FromBytes(0xE8, 0xB8, 0x8E), Palette.Strawberry, KidHair.Cap),
+        new(Palette.Reward, Color.FromBytes(0x2E, 0x8B, 0x57), Color.FromBytes(0xE8, 0xB8, 0x8E), Palette.Pink, KidHair.Cap),
     ];
 
     /// <summary>
@@ -86,7 +86,7 @@ internal static class KidModels
         for (var side = -1; side <= 1; side += 2)
         {
             ModelParts.Add(head, "Eye", PrimitiveType.Sphere, new Vector3(side * 0.15f, 0.42f, 0.35f), new Vector3(0.1f, 0.13f, 0.06f), ink);
-            ModelParts.Add(head, "Cheek", PrimitiveType.Sphere, new Vector3(side * 0.25f, 0.3f, 0.3f), new Vector3(0.12f, 0.08f, 0.05f), materials.Get(Palette.Strawberry));
+            ModelParts.Add(head, "Cheek", PrimitiveType.Sphere, new Vector3(side * 0.25f, 0.3f, 0.3f), new Vector3(0.12f, 0.08f, 0.05f), materials.Get(Palette.Pink));
         }
         ModelParts.Add(head, "Smile", PrimitiveType.Torus, new Vector3(0f, 0.26f, 0.36f), new Vector3(0.16f, 0.3f, 0.08f), ink, new Vector3(90f, 0f, 0f));
         switch (look.Style)

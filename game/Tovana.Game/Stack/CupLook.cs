@@ -10,8 +10,11 @@ public sealed class CupLook
     /// <summary>The colour of slot 0, the base content every cup shows.</summary>
     public static readonly Color BaseContent = Color.FromBytes(0xE8, 0xC9, 0x9B);
 
-    /// <summary>A slot that a higher station uncovered but nothing coloured yet.</summary>
-    public static readonly Color EmptySlot = Color.FromBytes(0xFB, 0xF5, 0xEA);
+    /// <summary>
+    /// A slot that a higher station uncovered but nothing coloured yet: a cool pale grey, so an empty band never
+    /// passes for the warm cream of milk.
+    /// </summary>
+    public static readonly Color EmptySlot = Color.FromBytes(0xE8, 0xEE, 0xF4);
 
     public Material Rim { get; } = new("CupRim", Color.white);
 

@@ -16,17 +16,26 @@ public sealed class Ingredients
     /// <summary>The station level that pours gold.</summary>
     public const int TopLevel = 6;
 
+    /// <summary>
+    /// The ingredients in the order stations draw from, with the one colour each shows wherever it appears: the
+    /// station's bath, streams, drips, sign frame and flying drops, and the cup's band. The colours stand on a ladder
+    /// of lightness (chocolate darkest, then coffee, strawberry and caramel, matcha, gold, milk) so that neighbouring
+    /// bands read apart at the Play camera in every place, also for players who confuse red and green, where hue
+    /// alone tells matcha from caramel poorly. Coffee is a lighter roast than the deep cocoa of chocolate, milk a warm
+    /// cream well off the cup's white. Changing one: keep it apart from the others (the ingredient tests measure it).
+    /// </summary>
     public static readonly IReadOnlyList<IngredientKind> Kinds =
     [
-        new("COFFEE", Palette.Coffee),
-        new("MILK", Palette.Milk),
-        new("STRAWBERRY", Palette.Strawberry),
-        new("MATCHA", Palette.Matcha),
-        new("CARAMEL", Palette.Caramel),
-        new("CHOCOLATE", Palette.Chocolate),
+        new("COFFEE", Color.FromBytes(0xA6, 0x6B, 0x52)),
+        new("MILK", Color.FromBytes(0xF8, 0xE1, 0xC0)),
+        new("STRAWBERRY", Color.FromBytes(0xF2, 0x60, 0x9E)),
+        new("MATCHA", Color.FromBytes(0x9C, 0xC8, 0x7A)),
+        new("CARAMEL", Color.FromBytes(0xDA, 0x8A, 0x14)),
+        new("CHOCOLATE", Color.FromBytes(0x33, 0x20, 0x1A)),
     ];
 
-    public static readonly IngredientKind Gold = new("GOLD", Palette.Gold);
+    /// <summary>What the top station pours, and the colour of its sparkles.</summary>
+    public static readonly IngredientKind Gold = new("GOLD", Color.FromBytes(0xFA, 0xD5, 0x2A));
 
     /// <summary>What each station level pours, levels 1 to 6 in order: indices into <see cref="Kinds"/>, -1 for gold.</summary>
     private static readonly int[][] s_ByLevel = [[0], [1], [2], [3], [4, 5], [-1]];

@@ -23,5 +23,5 @@ public sealed class TrackLook
     public Material BalloonGreen { get; } = new("TrackBalloonGreen", Color.FromBytes(0x4C, 0xC7, 0x64));
     public Material Lamp { get; } = ModelParts.Glow("TrackLamp", Color.FromBytes(0xFF, 0xF1, 0xB8));
     public Material Drops { get; } = ModelParts.Glow("TrackDrops", Color.white);
-    public Material GoldSparkle { get; } = ModelParts.Glow("TrackGoldSparkle", Palette.Gold);
+    public Material GoldSparkle { get; } = ModelParts.Glow("TrackGoldSparkle", Ingredients.Gold.Colour);
 }

@@ -6,6 +6,7 @@ using Tovana.Game.Tests.Support;
 namespace Tovana.Game.Tests.Window;
 
 /// <summary>The win menu drawn in a real 540 x 960 window over what a long run leaves behind it: a tall tower and its labels.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WinMenuWindowTests
 {
     private const float GateZ = TrackLayout.FinaleStartZ + FinaleLayout.TowerGateZ;
