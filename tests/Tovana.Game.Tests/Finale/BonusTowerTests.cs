@@ -111,8 +111,11 @@ public sealed class BonusTowerTests
         Assert.True(seconds > GameManager.WinMenuDelay, $"a climb of {seconds} s");
         Assert.InRange(frames / 60f, seconds - (2f / 60f), seconds + (2f / 60f));
         Assert.True(Vector3.Distance(collecting.transform.position, tower.sendToKidTarget.position) <= 0.1f);
+        Assert.False(payout.label.gameObject.activeInHierarchy, "the \"+$N\" showed before the landing");
         rig.Run(2);
         Assert.True(payout.IsShown);
+        Assert.True(payout.label.gameObject.activeInHierarchy);
+        Assert.True(payout.label.transform.position.Y > collecting.transform.position.Y + collecting.transform.lossyScale.Y, "the \"+$N\" does not stand over the cup");
         Assert.Equal("+$" + collecting.price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), payout.label.text);
         rig.Run((int)(GameManager.LandingBeat * 60f) - 6);
         Assert.False(rig.Game.WinMenu.activeSelf, "the menu covered the landing at once");

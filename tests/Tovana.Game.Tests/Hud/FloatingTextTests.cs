@@ -53,6 +53,27 @@ public sealed class FloatingTextTests
     private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     [Fact]
+    public void ABurstWiderThanTheLanesCutsTheOldestShortAndTakesItsLane()
+    {
+        using var rig = new GameRig().Load();
+        var holder = rig.Game.ChangeTextHolder;
+        var texts = new List<FloatingLane>();
+        for (var i = 0; i <= FloatingLane.LaneCount; i++)
+        {
+            rig.Game.EarnCoin(i + 1);
+            texts.Add(holder.GetChild(holder.childCount - 1).GetComponent<FloatingLane>()!);
+            rig.Run(1);
+        }
+        rig.Run(3);
+
+        // Each keeps the lane it took; the last takes the oldest one's, which no longer shows.
+        Assert.Equal(Enumerable.Range(0, FloatingLane.LaneCount).Append(0), texts.Select(t => t.Lane));
+        Assert.False(texts[0].IsShowing);
+        Assert.False(texts[0].GetComponent<ChangeText>()!.text.gameObject.activeInHierarchy);
+        Assert.All(texts.Skip(1), t => Assert.True(t.IsShowing));
+    }
+
+    [Fact]
     public void PaymentsFarApartAllRiseInTheFirstLaneByTheCoinDisplay()
     {
         using var rig = new GameRig().Load();

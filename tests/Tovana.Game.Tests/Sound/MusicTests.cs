@@ -102,6 +102,59 @@ public sealed class MusicTests
         }
     }
 
+    // F major from F3 (MIDI 53): the melody one octave up, the bass one down.
+    private static readonly MusicScore s_Small = PlaceMusic.Park with { Chords = [1, 4], Melody = "", ChordPattern = "x - . . x . . .", BassPattern = "R 5 8 . - R - .", DrumPattern = "k . h s . . h x" };
+
+    [Theory]
+    [InlineData(1, 0, 53)]
+    [InlineData(5, 0, 60)]
+    [InlineData(7, 0, 64)]
+    [InlineData(8, 0, 65)]
+    [InlineData(0, 0, 52)]
+    [InlineData(3, 1, 69)]
+    [InlineData(2, -1, 43)]
+    public void AScaleDegreeIsTheNoteOfTheKey(int degree, int octave, int midi) => Assert.Equal(midi, PlaceMusic.Park.Note(degree, octave));
+
+    [Fact]
+    public void AMelodyIsReadAsNotesHeldOverTheirDashesWithOctaveMarks()
+    {
+        var score = s_Small with { Melody = "1 - 3' . 5, - - 2 | 7,, . - 4' 4 - 1'' -" };
+        Assert.Equal(
+            [new(0, 2, 65), new(2, 1, 81), new(4, 3, 60), new(7, 1, 67), new(8, 1, 52), new(11, 1, 82), new(12, 2, 70), new(14, 2, 89)],
+            score.MelodyNotes());
+    }
+
+    [Fact]
+    public void TheBassAndTheChordsFollowEachBarsChord()
+    {
+        // Bar 1 on F (degree 1), bar 2 on B flat (degree 4); a dash after a rest holds nothing.
+        Assert.Equal(
+            [new(0, 1, 41), new(1, 1, 48), new(2, 1, 53), new(5, 2, 41), new(8, 1, 46), new(9, 1, 53), new(10, 1, 58), new(13, 2, 46)],
+            s_Small.BassNotes());
+        Assert.Equal(
+            [new(0, 2, 53), new(0, 2, 57), new(0, 2, 60), new(4, 1, 53), new(4, 1, 57), new(4, 1, 60),
+                new(8, 2, 58), new(8, 2, 62), new(8, 2, 65), new(12, 1, 58), new(12, 1, 62), new(12, 1, 65)],
+            s_Small.ChordNotes());
+    }
+
+    [Fact]
+    public void DrumsAreReadPerStepAndAnUnknownHitSaysSo()
+    {
+        var error = Assert.Throws<FormatException>(() => s_Small.DrumHits());
+        Assert.StartsWith("'x' is no drum step", error.Message, StringComparison.Ordinal);
+        Assert.Equal([(0, 'k'), (2, 'h'), (3, 's'), (6, 'h')], (s_Small with { DrumPattern = "k . h s . . h ." }).DrumHits());
+        Assert.Throws<FormatException>(() => (s_Small with { BassPattern = "R 5 8 . - R - 3" }).BassNotes());
+        var bars = Assert.Throws<FormatException>(() => (s_Small with { Melody = "1 2 3 4 5 6 7 1" }).MelodyNotes());
+        Assert.StartsWith("1 bars where 2 are wanted", bars.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void APlaceWithoutMusicHasNoLoop()
+    {
+        Assert.Null(MusicLoops.Request("moon"));
+        Assert.Null(MusicLoops.Making("moon"));
+    }
+
     [Theory]
     [InlineData("1 2 3 4 5 6 7", "a bar of 7 steps")]
     [InlineData("1 2 3 4 5 6 7 8", "'8' is no scale degree")]
