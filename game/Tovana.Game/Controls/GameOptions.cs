@@ -15,8 +15,12 @@ internal static class GameOptions
     public const int MaxSensitivity = 200;
     public const int Step = 10;
 
-    /// <summary>Raised with the new sensitivity when the player changes it (the steering takes it on at once).</summary>
-    public static event Action<int>? SensitivityChanged;
+    /// <summary>
+    /// Raised with the engine the change was made in and the new sensitivity when the player changes it (the steering
+    /// takes it on at once). Several engines may run in one process (tests, tools), so a listener acts only on
+    /// changes made in its own engine.
+    /// </summary>
+    public static event Action<GameEngine, int>? SensitivityChanged;
 
     public static int Sensitivity
     {
@@ -25,7 +29,7 @@ internal static class GameOptions
         {
             var clamped = Math.Clamp(value, MinSensitivity, MaxSensitivity);
             Store(SensitivityKey, clamped);
-            SensitivityChanged?.Invoke(clamped);
+            SensitivityChanged?.Invoke(GameEngine.Current, clamped);
         }
     }
 

@@ -30,15 +30,25 @@ public sealed class InputHandler : Behaviour
     public const float KeySteerSpeed = 240f;
 
     private float m_DesignedMultiplier;
+    private GameEngine? m_Engine;
 
     protected override void Start()
     {
         m_DesignedMultiplier = mouseMultipler;
+        m_Engine = GameEngine.Current;
         ApplySensitivity(GameOptions.Sensitivity);
-        GameOptions.SensitivityChanged += ApplySensitivity;
+        GameOptions.SensitivityChanged += OnSensitivityChanged;
     }
 
-    protected override void OnDestroy() => GameOptions.SensitivityChanged -= ApplySensitivity;
+    protected override void OnDestroy() => GameOptions.SensitivityChanged -= OnSensitivityChanged;
+
+    private void OnSensitivityChanged(GameEngine engine, int percent)
+    {
+        if (ReferenceEquals(engine, m_Engine))
+        {
+            ApplySensitivity(percent);
+        }
+    }
 
     /// <summary>The player's steering sensitivity in percent scales the multiplier the scene gave; 100 keeps it exactly.</summary>
     private void ApplySensitivity(int percent)

@@ -78,6 +78,20 @@ public sealed class ControlsTests
         Assert.Equal(0.05f, steering.mouseMultipler);
     }
 
+    /// <summary>Fails when a change made in one engine reaches the steering of another running in the same process.</summary>
+    [Fact]
+    public void ASensitivityChangeInOneEngineLeavesAnotherEnginesSteeringAlone()
+    {
+        using var first = new GameRig().Load();
+        var steering = first.One<InputHandler>();
+        using var second = new GameRig().Load();
+
+        GameOptions.Sensitivity = 200;
+
+        Assert.Equal(0.05f, steering.mouseMultipler);
+        Assert.Equal(0.1f, second.One<InputHandler>().mouseMultipler, 0.0001f);
+    }
+
     [Fact]
     public void ThePressActionDoesNothingWhileTheShopIsOpen()
     {
