@@ -1,17 +1,33 @@
 namespace Tovana.Engine.Testing;
 
-/// <summary>Queries over the lines a rig's engine has logged, oldest first. Matching is by ordinal substring.</summary>
+/// <summary>
+/// Queries over the lines a rig's engine has logged, oldest first, and the check that fails a test on an exception
+/// or error it did not declare. Matching is by ordinal substring. A rig makes its own; <see cref="Of"/> makes one
+/// for an engine a test builds another way (a play session, a tool's run), whose owner calls
+/// <see cref="ThrowIfUnexpected"/> once the engine is done.
+/// </summary>
 public sealed class CapturedLog
 {
-    private readonly EngineRig m_Rig;
+    private readonly Func<GameEngine> m_Engine;
     private readonly List<(LogType Type, string Text)> m_Expected = new();
 
     // Exceptions and errors of earlier runs of the rig and of lines the test cleared: still faults when nobody expected them.
     private readonly List<LogEntry> m_SetAside = new();
 
-    internal CapturedLog(EngineRig rig) => m_Rig = rig;
+    private CapturedLog(Func<GameEngine> engine) => m_Engine = engine;
 
-    public IReadOnlyList<LogEntry> Entries => m_Rig.Engine.Log.Captured;
+    internal CapturedLog(EngineRig rig) : this(() => rig.Engine)
+    {
+    }
+
+    /// <summary>The log of an engine a test built without a rig; the engine may already be disposed.</summary>
+    public static CapturedLog Of(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return new CapturedLog(() => engine);
+    }
+
+    public IReadOnlyList<LogEntry> Entries => m_Engine().Log.Captured;
 
     /// <summary>The messages, of one kind when <paramref name="type"/> is given.</summary>
     public string[] Lines(LogType? type = null)
@@ -85,7 +101,36 @@ public sealed class CapturedLog
     public void Clear()
     {
         SetAsideChecked();
-        m_Rig.Engine.Log.ClearCaptured();
+        m_Engine().Log.ClearCaptured();
+    }
+
+    /// <exception cref="InvalidOperationException">
+    /// The engine logged exceptions or errors (cleared lines and earlier runs of a rig too) that the test did not
+    /// declare; the message lists them. Call it when the engine is done, in the test's dispose, so that it fails
+    /// the test in front of the test's own failure: the logged lines are the likelier cause.
+    /// </exception>
+    public void ThrowIfUnexpected()
+    {
+        var exceptions = UnexpectedExceptions;
+        var errors = UnexpectedErrors;
+        if (exceptions.Length + errors.Length == 0)
+        {
+            return;
+        }
+        var report = new List<string>();
+        if (exceptions.Length > 0)
+        {
+            report.Add($"The engine logged {exceptions.Length} exception(s) the test did not expect (declare one the test causes "
+                + "with Log.ExpectException(text)):");
+            report.AddRange(exceptions);
+        }
+        if (errors.Length > 0)
+        {
+            report.Add($"The engine logged {errors.Length} error(s) the test did not expect (declare one the test causes "
+                + "with Log.ExpectError(text)):");
+            report.AddRange(errors);
+        }
+        throw new InvalidOperationException(string.Join(Environment.NewLine, report));
     }
 
     internal void SetAsideChecked() => m_SetAside.AddRange(Entries.Where(e => e.Type is LogType.Exception or LogType.Error));

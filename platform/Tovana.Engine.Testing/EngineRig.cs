@@ -153,25 +153,7 @@ public sealed class EngineRig : IDisposable
         m_Disposed = true;
         Engine.Dispose();
         DeleteOwnDataPath();
-        var exceptions = Log.UnexpectedExceptions;
-        var errors = Log.UnexpectedErrors;
-        if (exceptions.Length + errors.Length > 0)
-        {
-            var report = new List<string>();
-            if (exceptions.Length > 0)
-            {
-                report.Add($"The engine logged {exceptions.Length} exception(s) the test did not expect (declare one the test causes "
-                    + "with rig.Log.ExpectException(text)):");
-                report.AddRange(exceptions);
-            }
-            if (errors.Length > 0)
-            {
-                report.Add($"The engine logged {errors.Length} error(s) the test did not expect (declare one the test causes "
-                    + "with rig.Log.ExpectError(text)):");
-                report.AddRange(errors);
-            }
-            throw new InvalidOperationException(string.Join(Environment.NewLine, report));
-        }
+        Log.ThrowIfUnexpected();
     }
 
     private void DeleteOwnDataPath()

@@ -34,6 +34,31 @@ public sealed class AppLifetimeTests : IDisposable
         Assert.Equal("", app.Output);
     }
 
+    /// <summary>
+    /// A damaged settings file is logged as an error, moved aside, and the app plays on with fresh settings; an app
+    /// test that did not declare the error fails on it, as a rig's test does, so a fault the app only logs is seen.
+    /// </summary>
+    [Fact]
+    public void ADamagedSettingsFileIsAnErrorLineTheAppPlaysOnAfterAndAnUndeclaredOneFailsTheTest()
+    {
+        Directory.CreateDirectory(m_DataDir);
+        File.WriteAllText(Path.Combine(m_DataDir, SqlitePrefsStore.DefaultFileName), "not a settings file");
+        var app = AppProcess.Start(["--headless", "--frames", "5", "--data-dir", m_DataDir]);
+
+        Assert.Equal(0, app.WaitForExit());
+        var error = Assert.Single(app.Error.Split('\n'), l => l.StartsWith("Error: ", StringComparison.Ordinal));
+        Assert.Contains("is damaged", error, StringComparison.Ordinal);
+        Assert.NotEqual("", app.Output);
+        var failure = Assert.IsType<InvalidOperationException>(Record.Exception(app.Dispose));
+        Assert.Contains("1 error line(s)", failure.Message, StringComparison.Ordinal);
+        Assert.Contains(error, failure.Message, StringComparison.Ordinal);
+
+        File.WriteAllText(Path.Combine(m_DataDir, SqlitePrefsStore.DefaultFileName), "not a settings file");
+        using var declared = AppProcess.Start(["--headless", "--frames", "5", "--data-dir", m_DataDir]).ExpectError("is damaged");
+        Assert.Equal(0, declared.WaitForExit());
+        Assert.Contains("is damaged", declared.Error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(AppProcess.SIGTERM)]
     [InlineData(AppProcess.SIGINT)]

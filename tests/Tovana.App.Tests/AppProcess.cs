@@ -4,7 +4,11 @@ using System.Text;
 
 namespace Tovana.App.Tests;
 
-/// <summary>The real app started as a child process (dotnet Tovana.App.dll), its output collected line by line.</summary>
+/// <summary>
+/// The real app started as a child process (dotnet Tovana.App.dll), its output collected line by line. Disposing
+/// it fails the test, as the kit's rig does, when the app's log (standard error) has an exception or an error line
+/// ("Error: ...", or the runtime's "Unhandled exception") the test did not declare with <see cref="ExpectError"/>.
+/// </summary>
 internal sealed partial class AppProcess : IDisposable
 {
     public const int SIGINT = 2;
@@ -14,6 +18,7 @@ internal sealed partial class AppProcess : IDisposable
     private readonly StringBuilder m_Output = new();
     private readonly StringBuilder m_Error = new();
     private readonly object m_Gate = new();
+    private readonly List<string> m_Expected = new();
 
     private AppProcess(Process process)
     {
@@ -109,14 +114,33 @@ internal sealed partial class AppProcess : IDisposable
 
     public void Signal(int signal) => Assert.Equal(0, kill(m_Process.Id, signal));
 
+    /// <summary>Declares that the test makes the app log an error or exception line containing <paramref name="text"/> (ordinal).</summary>
+    public AppProcess ExpectError(string text)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(text);
+        m_Expected.Add(text);
+        return this;
+    }
+
+    /// <summary>The exception and error lines of the log that no <see cref="ExpectError"/> covers.</summary>
+    public string[] UnexpectedErrors
+        => [.. Error.Split('\n').Where(l => (l.StartsWith("Error: ", StringComparison.Ordinal) || l.Contains("Unhandled exception", StringComparison.Ordinal))
+            && !m_Expected.Exists(t => l.Contains(t, StringComparison.Ordinal)))];
+
     public void Dispose()
     {
         if (!m_Process.HasExited)
         {
             m_Process.Kill(entireProcessTree: true);
-            m_Process.WaitForExit();
         }
+        m_Process.WaitForExit();
         m_Process.Dispose();
+        var unexpected = UnexpectedErrors;
+        if (unexpected.Length > 0)
+        {
+            throw new InvalidOperationException($"The app logged {unexpected.Length} error line(s) the test did not expect (declare one the test causes "
+                + "with app.ExpectError(text)):" + Environment.NewLine + string.Join(Environment.NewLine, unexpected));
+        }
     }
 
     private void Append(StringBuilder target, string? line)

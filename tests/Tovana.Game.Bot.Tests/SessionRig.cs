@@ -7,7 +7,8 @@ namespace Tovana.Game.Bot.Tests;
 /// The game scene for a play session without a window, set up as the app sets up a seeded headless session: the
 /// session's clocks (a pinned calendar) for the engine, the shop and the services, the app's service stand-ins with
 /// a scripted ads viewer, settings in memory, a private data folder. <see cref="Start"/> loads the game scene and
-/// makes the session; <see cref="Output"/> has its lines.
+/// makes the session; <see cref="Output"/> has its lines. Disposing it fails the test, as the kit's rig does, when
+/// the engine logged an exception or an error the test did not declare on <see cref="Log"/>.
 /// </summary>
 internal sealed class SessionRig : IDisposable
 {
@@ -24,7 +25,10 @@ internal sealed class SessionRig : IDisposable
             Engine = new EngineOptions { Prefs = Prefs, RandomSeed = seed, DataPath = m_Data },
             LevelBuilt = built => Built = built,
         }));
+        Log = CapturedLog.Of(Engine);
     }
+
+    public CapturedLog Log { get; }
 
     public SessionClocks Clocks { get; } = SessionClocks.Pinned();
     public MemoryPrefsStore Prefs { get; }
@@ -75,5 +79,6 @@ internal sealed class SessionRig : IDisposable
         catch (IOException)
         {
         }
+        Log.ThrowIfUnexpected();
     }
 }

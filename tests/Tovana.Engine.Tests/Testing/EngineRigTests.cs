@@ -204,6 +204,38 @@ public class EngineRigTests
         Assert.Null(Record.Exception(rig.Dispose));
     }
 
+    /// <summary>
+    /// A play session or a tool's run builds its engine without a rig; a fault there checks nothing unless the kit's
+    /// log check holds for that engine too, after it is disposed, and leaves out what the test declared.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "1 exception(s)|session broke|1 error(s)|no coins stored")]
+    [InlineData(true, null)]
+    public void AnEngineBuiltWithoutARigIsCheckedByItsLog(bool declared, string? named)
+    {
+        var engine = new GameEngine(new EngineOptions { Clock = new ManualClock() });
+        var log = CapturedLog.Of(engine);
+        if (declared)
+        {
+            log.ExpectException("session broke").ExpectError("no coins stored");
+        }
+        engine.Log.Write(LogType.Exception, "System.InvalidOperationException: session broke");
+        engine.Log.Write(LogType.Error, "no coins stored");
+        engine.Log.Write(LogType.Warning, "coins low");
+        engine.Dispose();
+
+        var failure = Record.Exception(log.ThrowIfUnexpected);
+
+        if (named is null)
+        {
+            Assert.Null(failure);
+            return;
+        }
+        var error = Assert.IsType<InvalidOperationException>(failure);
+        Assert.All(named.Split('|'), part => Assert.Contains(part, error.Message, StringComparison.Ordinal));
+        Assert.DoesNotContain("coins low", error.Message, StringComparison.Ordinal);
+    }
+
     private sealed class ThrowsOnQuit : Behaviour
     {
         protected internal override void OnApplicationQuit() => throw new InvalidOperationException("quit broke");

@@ -117,7 +117,8 @@ public sealed class BalanceRunnerTests : IDisposable
     public void ShardsJoinedByMergeMakeTheSameReportAsTheWholeSweep()
     {
         var sweep = new BalanceSweep([0, 4], 1, 3, [BotPolicy.Idle, BotPolicy.Bot]);
-        var player = new GameLevelPlayer();
+        using var checkedPlayer = new CheckedLevelPlayer();
+        var player = checkedPlayer.Player;
         var text = new StringWriter();
         var whole = m_Folder.File("whole");
         Assert.Equal(0, BalanceCommand.Run(Console(text), player, sweep, Shard.Whole, 4, whole));

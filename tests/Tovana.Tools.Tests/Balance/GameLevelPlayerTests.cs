@@ -3,12 +3,16 @@ using Tovana.Tools.Balance;
 
 namespace Tovana.Tools.Tests.Balance;
 
-public class GameLevelPlayerTests
+public sealed class GameLevelPlayerTests : IDisposable
 {
+    private readonly CheckedLevelPlayer m_Checked = new();
+
+    public void Dispose() => m_Checked.Dispose();
+
     [Fact]
     public void AGeneratedLevelIsPlayedToItsEndWithTheGeneratorsFiguresAndEveryLostCupPlacedInABlock()
     {
-        var run = new GameLevelPlayer().Play(level: 5, seed: 3, BotPolicy.Bot);
+        var run = m_Checked.Player.Play(level: 5, seed: 3, BotPolicy.Bot);
 
         Assert.Null(run.Error);
         Assert.Equal((5, 3), (run.Level, run.Seed));
@@ -36,7 +40,7 @@ public class GameLevelPlayerTests
     [InlineData(BotPolicy.Random)]
     public void EveryPolicyPlaysTheSameLaidLevelOfALevelAndSeed(BotPolicy policy)
     {
-        var player = new GameLevelPlayer();
+        var player = m_Checked.Player;
         var bot = player.Play(6, 2, BotPolicy.Bot);
         var other = player.Play(6, 2, policy);
 
@@ -50,7 +54,7 @@ public class GameLevelPlayerTests
     [Fact]
     public void TheSameLevelAndSeedPlayTheSameRun()
     {
-        var player = new GameLevelPlayer();
+        var player = m_Checked.Player;
         Assert.Equal(player.Play(4, 11, BotPolicy.Random), player.Play(4, 11, BotPolicy.Random), RunComparer.Instance);
     }
 

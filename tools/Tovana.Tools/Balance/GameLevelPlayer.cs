@@ -29,6 +29,9 @@ internal sealed class GameLevelPlayer : ILevelPlayer
     /// </summary>
     public static int EngineSeed(int level, int seed) => unchecked((seed * 10007) + level);
 
+    /// <summary>Told of each run's engine as the run starts, on the run's thread (runs may play side by side).</summary>
+    internal Action<GameEngine>? EngineStarted { get; init; }
+
     public RunRecord Play(int level, int seed, BotPolicy policy)
     {
         var data = Directory.CreateTempSubdirectory("cuprun-balance-").FullName;
@@ -44,6 +47,7 @@ internal sealed class GameLevelPlayer : ILevelPlayer
                 // The run ends with the reload after its win; the run's own scene is the first.
                 LevelBuilt = built => context ??= built,
             }));
+            EngineStarted?.Invoke(engine);
             engine.Scenes.LoadNow(MyLevelScene.SceneName);
             var game = context!.Game;
             var losses = new List<StackLoss>();
