@@ -79,11 +79,12 @@ public static class ControlMapper
         return travel <= StickDeadZone ? 0f : MathF.CopySign((travel - StickDeadZone) / (1f - StickDeadZone), axis);
     }
 
+    // Indexed, not foreach: an interface's enumerator is an object, and these run every frame.
     private static bool AnyDown(IKeyReading keys, IReadOnlyList<string> names)
     {
-        foreach (var name in names)
+        for (var i = 0; i < names.Count; i++)
         {
-            if (keys.IsDown(name))
+            if (keys.IsDown(names[i]))
             {
                 return true;
             }
@@ -93,8 +94,9 @@ public static class ControlMapper
 
     private static bool AnyWentDown(IKeyReading keys, IReadOnlyList<string> names, bool skipEnterWithAlt)
     {
-        foreach (var name in names)
+        for (var i = 0; i < names.Count; i++)
         {
+            var name = names[i];
             if ((!skipEnterWithAlt || (name != "Enter" && name != "KpEnter")) && keys.WentDown(name))
             {
                 return true;
