@@ -278,6 +278,123 @@ public sealed class ImpostorWindowTests
         Assert.True(Vector3.Distance(MeanColour(real), MeanColour(pictured)) < 15f);
     }
 
+    private static Texture2D Plain(Color32 colour)
+    {
+        var texture = new Texture2D(2, 2);
+        texture.SetPixels([colour, colour, colour, colour]);
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>
+    /// A group keeps the impostor found for its look while nothing in the look changes; each thing a picture shows,
+    /// changed once and then held still, must make the very next frame draw the object as itself (a look never seen)
+    /// and later give it a picture of the new look.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("colour")]
+    [InlineData("mesh")]
+    [InlineData("mesh edited")]
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("scale")]
+    [InlineData("texture")]
+    [InlineData("texture edited")]
+    [InlineData("unlit")]
+    public void ALookChangedOnceGetsAPictureOfItsOwn(string change)
+    {
+        using var scene = LitScene();
+        var cup = Cup(new Vector3(0f, 0f, 7f), Color.FromBytes(244, 67, 54));
+        var body = cup.transform.GetChild(0).GetComponent<MeshRenderer>()!;
+        var cylinder = PrimitiveMeshes.Get(PrimitiveType.Cylinder);
+        // A mesh of its own to edit: the primitive's arrays are shared.
+        body.mesh = new Mesh("Body", [.. cylinder.vertices], [.. cylinder.triangles], [.. cylinder.normals], [.. cylinder.uv]);
+        var paper = Plain(new Color32(235, 240, 245, 255));
+        body.sharedMaterial!.mainTexture = paper;
+        var band = cup.transform.GetChild(1);
+        var bandRenderer = band.GetComponent<MeshRenderer>()!;
+        using var window = scene.Open();
+        Settle(window);
+        Assert.Equal((1, 0), (window.Stats.Impostors, window.Stats.Instances));
+
+        switch (change)
+        {
+            case "colour": bandRenderer.material.color = Color.FromBytes(76, 175, 80); break;
+            case "mesh": bandRenderer.mesh = PrimitiveMeshes.Get(PrimitiveType.Cube); break;
+            case "mesh edited":
+                var grown = body.mesh.vertices;
+                for (var i = 0; i < grown.Length; i++)
+                {
+                    grown[i] *= new Vector3(1.3f, 1f, 1.3f);
+                }
+                body.mesh.MarkChanged();
+                break;
+            case "position": band.localPosition += new Vector3(0f, 0.12f, 0f); break;
+            case "rotation": cup.transform.GetChild(4).localRotation = QuaternionUtil.Euler(25f, 0f, 0f); break;
+            case "scale": band.localScale *= 1.3f; break;
+            case "texture": body.sharedMaterial!.mainTexture = Plain(new Color32(255, 193, 7, 255)); break;
+            case "texture edited":
+                paper.SetPixels([new Color32(255, 193, 7, 255), new Color32(255, 193, 7, 255), new Color32(255, 193, 7, 255), new Color32(255, 193, 7, 255)]);
+                paper.Apply();
+                break;
+            case "unlit": bandRenderer.material.unlit = true; break;
+        }
+        window.RunFrame();
+        Assert.True(window.Stats.Impostors == 0, $"after a {change} change the old picture is still drawn");
+
+        var captures = 0;
+        for (var i = 0; i < 14; i++)
+        {
+            window.RunFrame();
+            captures += window.Stats.Captures;
+        }
+        var pictured = window.RunFrame(capture: true)!;
+        Assert.Equal((1, 0), (window.Stats.Impostors, window.Stats.Instances));
+        Assert.Equal(1, captures);
+        window.Scene.Impostors = false;
+        var real = window.RunFrame(capture: true)!;
+        var difference = Difference(real, pictured);
+        Assert.True(difference < 0.2, $"after a {change} change {difference:P1} of the object's blocks differ from its picture");
+    }
+
+    /// <summary>
+    /// A look not drawn for a while gives its pictures back to the atlas, where other looks take them. A group that
+    /// still remembers that impostor must not draw it when it comes back: it would show the other object.
+    /// </summary>
+    [WindowFact]
+    public void AForgottenPictureIsNeverDrawnForTheObjectThatHadIt()
+    {
+        using var scene = LitScene();
+        var here = new Vector3(0f, 0f, 7f);
+        var away = new Vector3(0f, 0f, -60f);
+        var red = Cup(here, Color.FromBytes(244, 67, 54));
+        var green = Cup(away, Color.FromBytes(76, 175, 80));
+        using var window = scene.Open();
+        Settle(window);
+        Assert.Equal(1, window.Stats.Impostors);
+
+        // Out of view long enough to be forgotten (600 frames, looked over every 60).
+        red.transform.position = away;
+        for (var i = 0; i < 700; i++)
+        {
+            window.RunFrame();
+        }
+        // The green cup takes the picture room the red one gave back.
+        green.transform.position = here;
+        Settle(window);
+        Assert.Equal(1, window.Stats.Impostors);
+        green.transform.position = away;
+        red.transform.position = here;
+
+        for (var i = 0; i < 14; i++)
+        {
+            var frame = window.RunFrame(capture: true)!;
+            var shade = MeanColour(frame);
+            Assert.True(shade.Y < shade.X, $"frame {i} back: the red cup is drawn greenish ({shade})");
+        }
+        Assert.Equal(1, window.Stats.Impostors);
+    }
+
     [WindowFact]
     public void ObjectsAPictureCannotStandForAreDrawnAsThemselves()
     {

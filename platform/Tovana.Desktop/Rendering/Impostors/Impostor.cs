@@ -39,6 +39,9 @@ internal sealed class Impostor
     /// <summary>The frame the impostor was last wanted in.</summary>
     public int LastUsed { get; set; }
 
+    /// <summary>Set once the cache has given it up (its pictures are gone): a group that still names it looks again.</summary>
+    public bool Forgotten { get; set; }
+
     public ImpostorCell? Cell(int tier, int bin) => m_Cells[tier][bin];
 
     public void Hold(int tier, int bin, ImpostorCell cell)

@@ -37,6 +37,12 @@ internal sealed class ImpostorGroup(Transform parent)
 
     public int LastHash { get; set; }
 
+    /// <summary>The parts of the look as last worked out, in the members' order (not the signature's).</summary>
+    public List<ImpostorPart> LookParts { get; } = new();
+
+    /// <summary>The impostor found for <see cref="LookParts"/>, or null while that look has none.</summary>
+    public Impostor? LookImpostor { get; set; }
+
     /// <summary>Whether the last frame drew it as an impostor (small hysteresis around the size limit).</summary>
     public bool WasImpostor { get; set; }
 

@@ -21,6 +21,28 @@ internal readonly record struct ImpostorPart(
     int TextureVersion,
     bool Unlit)
 {
+    /// <summary>The part slot <paramref name="slot"/> of a renderer with a mesh draws, as it is now.</summary>
+    public static ImpostorPart Of(MeshRenderer r, int slot)
+    {
+        var t = r.transform;
+        var mesh = r.mesh!;
+        var material = r.DrawMaterial(slot);
+        var texture = material?.mainTexture;
+        return new ImpostorPart(
+            mesh, mesh.version, Math.Min(slot, mesh.subMeshCount - 1), t.localPosition, t.localRotation, t.localScale,
+            material?.color ?? Color.white, texture, texture?.version ?? 0, material?.unlit ?? false);
+    }
+
+    /// <summary>
+    /// Equality without the generic comparers the record's own takes for each member: the same meshes and textures
+    /// by identity and the same values (a NaN anywhere counts as a change).
+    /// </summary>
+    public bool SameAs(in ImpostorPart o)
+        => ReferenceEquals(Mesh, o.Mesh) && MeshVersion == o.MeshVersion && SubMesh == o.SubMesh
+            && Position == o.Position && Rotation == o.Rotation && Scale == o.Scale
+            && Color.r == o.Color.r && Color.g == o.Color.g && Color.b == o.Color.b && Color.a == o.Color.a
+            && ReferenceEquals(Texture, o.Texture) && TextureVersion == o.TextureVersion && Unlit == o.Unlit;
+
     /// <summary>Where the part sits in its object's frame (row-vector convention).</summary>
     public Matrix4x4 Local => Matrix4x4.CreateScale(Scale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
 

@@ -252,36 +252,56 @@ internal sealed class ImpostorRenderer : IDisposable
     /// <summary>The group's impostor for its look this frame, made when the look is new and has held still for a while; null meanwhile.</summary>
     private Impostor? LookFor(ImpostorGroup group)
     {
+        // A look unchanged since the last frame keeps the impostor found for it, without being sorted, hashed and
+        // looked up again (most groups, most frames).
+        if (group.LookImpostor is { Forgotten: false } known && SameLookAsLast(group))
+        {
+            group.StableFrames++;
+            return known;
+        }
         var signature = group.Signature;
         signature.Clear();
+        var parts = group.LookParts;
+        parts.Clear();
         foreach (var (r, _, _) in group.Members)
         {
-            var t = r.transform;
-            var mesh = r.mesh!;
             var slots = Math.Max(1, r.materialCount);
             for (var slot = 0; slot < slots; slot++)
             {
-                var material = r.DrawMaterial(slot);
-                var texture = material?.mainTexture;
-                signature.Add(new ImpostorPart(
-                    mesh, mesh.version, Math.Min(slot, mesh.subMeshCount - 1), t.localPosition, t.localRotation, t.localScale,
-                    material?.color ?? Color.white, texture, texture?.version ?? 0, material?.unlit ?? false));
+                var part = ImpostorPart.Of(r, slot);
+                signature.Add(part);
+                parts.Add(part);
             }
         }
         signature.Seal();
         group.StableFrames = signature.Hash == group.LastHash ? group.StableFrames + 1 : 0;
         group.LastHash = signature.Hash;
-        if (m_Impostors.TryGetValue(signature, out var impostor))
+        if (!m_Impostors.TryGetValue(signature, out var impostor) && group.StableFrames >= StableFramesNeeded)
         {
-            return impostor;
+            impostor = new Impostor(signature.Freeze()) { LastUsed = m_Frame };
+            m_Impostors.Add(impostor.Signature, impostor);
         }
-        if (group.StableFrames < StableFramesNeeded)
-        {
-            return null;
-        }
-        impostor = new Impostor(signature.Freeze()) { LastUsed = m_Frame };
-        m_Impostors.Add(impostor.Signature, impostor);
+        group.LookImpostor = impostor;
         return impostor;
+    }
+
+    /// <summary>Whether every part of the group looks as it did when its look was last worked out, in the same order.</summary>
+    private static bool SameLookAsLast(ImpostorGroup group)
+    {
+        var parts = group.LookParts;
+        var k = 0;
+        foreach (var (r, _, _) in group.Members)
+        {
+            var slots = Math.Max(1, r.materialCount);
+            for (var slot = 0; slot < slots; slot++, k++)
+            {
+                if (k >= parts.Count || !parts[k].SameAs(ImpostorPart.Of(r, slot)))
+                {
+                    return false;
+                }
+            }
+        }
+        return k == parts.Count;
     }
 
     private void Want(Impostor impostor, int tier, int bin)
@@ -403,6 +423,7 @@ internal sealed class ImpostorRenderer : IDisposable
         }
         foreach (var impostor in m_Forgotten)
         {
+            impostor.Forgotten = true;
             ImpostorAtlas.Free(impostor);
             m_Impostors.Remove(impostor.Signature);
         }
