@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tovana;
 
 /// <summary>
@@ -16,11 +18,23 @@ internal static class GameOptions
     public const int Step = 10;
 
     /// <summary>
-    /// Raised with the engine the change was made in and the new sensitivity when the player changes it (the steering
-    /// takes it on at once). Several engines may run in one process (tests, tools), so a listener acts only on
-    /// changes made in its own engine.
+    /// Who hears a sensitivity change, per engine: several engines may run in one process (tests, tools), a listener
+    /// hears changes made in its own engine only, and an engine disposed with its scene still loaded (as tools and
+    /// tests do) is not kept alive by its listeners.
     /// </summary>
-    public static event Action<GameEngine, int>? SensitivityChanged;
+    private static readonly ConditionalWeakTable<GameEngine, List<Action<int>>> s_SensitivityListeners = new();
+
+    /// <summary>Calls <paramref name="listener"/> with the new sensitivity whenever the player changes it in <paramref name="engine"/>.</summary>
+    public static void AddSensitivityListener(GameEngine engine, Action<int> listener)
+        => s_SensitivityListeners.GetOrCreateValue(engine).Add(listener);
+
+    public static void RemoveSensitivityListener(GameEngine engine, Action<int> listener)
+    {
+        if (s_SensitivityListeners.TryGetValue(engine, out var listeners))
+        {
+            listeners.Remove(listener);
+        }
+    }
 
     public static int Sensitivity
     {
@@ -29,7 +43,13 @@ internal static class GameOptions
         {
             var clamped = Math.Clamp(value, MinSensitivity, MaxSensitivity);
             Store(SensitivityKey, clamped);
-            SensitivityChanged?.Invoke(GameEngine.Current, clamped);
+            if (s_SensitivityListeners.TryGetValue(GameEngine.Current, out var listeners))
+            {
+                foreach (var listener in listeners.ToArray())
+                {
+                    listener(clamped);
+                }
+            }
         }
     }
 

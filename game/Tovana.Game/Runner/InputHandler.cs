@@ -37,16 +37,14 @@ public sealed class InputHandler : Behaviour
         m_DesignedMultiplier = mouseMultipler;
         m_Engine = GameEngine.Current;
         ApplySensitivity(GameOptions.Sensitivity);
-        GameOptions.SensitivityChanged += OnSensitivityChanged;
+        GameOptions.AddSensitivityListener(m_Engine, ApplySensitivity);
     }
 
-    protected override void OnDestroy() => GameOptions.SensitivityChanged -= OnSensitivityChanged;
-
-    private void OnSensitivityChanged(GameEngine engine, int percent)
+    protected override void OnDestroy()
     {
-        if (ReferenceEquals(engine, m_Engine))
+        if (m_Engine is not null)
         {
-            ApplySensitivity(percent);
+            GameOptions.RemoveSensitivityListener(m_Engine, ApplySensitivity);
         }
     }
 
