@@ -12,8 +12,13 @@ public sealed record SocialActivation(
 {
     public const string ActivateAppEvent = "activate_app";
 
-    public string ToJson() => JsonSerializer.Serialize(this);
+    // Written through generated metadata: the reflection serializer's first use costs 40-100 ms of the main
+    // thread, and the activation is reported in the first frame the window shows.
+    public string ToJson() => JsonSerializer.Serialize(this, SocialActivationJson.Default.SocialActivation);
 
     public static SocialActivation FromJson(string line)
-        => JsonSerializer.Deserialize<SocialActivation>(line) ?? throw new JsonException("an activation line is null");
+        => JsonSerializer.Deserialize(line, SocialActivationJson.Default.SocialActivation) ?? throw new JsonException("an activation line is null");
 }
+
+[JsonSerializable(typeof(SocialActivation))]
+internal sealed partial class SocialActivationJson : JsonSerializerContext;

@@ -54,7 +54,10 @@ public sealed class LocalSocialSdkTests : IDisposable
         Assert.Equal(1, sdk.StartUps);
         var lines = File.ReadAllLines(LocalSocialSdk.ActivationsFileIn(m_Data.Path));
         Assert.Equal(2, lines.Length);
-        Assert.Equal(new SocialActivation("activate_app", "com.tovana.cuprun", "1.2.3", m_Wall.UtcNow), SocialActivation.FromJson(lines[0]));
+        var expected = new SocialActivation("activate_app", "com.tovana.cuprun", "1.2.3", m_Wall.UtcNow);
+        Assert.Equal(expected, SocialActivation.FromJson(lines[0]));
+        // Byte for byte the line earlier builds wrote through the reflection serializer: files already written still read.
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(expected), lines[0]);
     }
 
     [Fact]
