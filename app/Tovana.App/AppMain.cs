@@ -16,6 +16,9 @@ internal static class AppMain
 {
     public static int Run(string[] args)
     {
+        // SQLite's start (its native library, a hundred milliseconds) runs beside the command line and the lock,
+        // so the settings file opens at once when the engine asks for it.
+        ThreadPool.QueueUserWorkItem(static _ => SqlitePrefsStore.Preload());
         var options = AppCommandLine.Parse(args, Console.Out, Console.Error, out var parseExit);
         if (options is null)
         {

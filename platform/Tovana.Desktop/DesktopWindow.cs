@@ -41,7 +41,7 @@ public sealed class DesktopWindow : IDisposable
     private int m_Frames;
     private bool m_Disposed;
 
-    private DesktopWindow(Tovana.Engine.GameEngine engine, bool audio)
+    private DesktopWindow(Tovana.Engine.GameEngine engine, RaylibAudio.Opening? audio)
     {
         m_Engine = engine;
         m_Fonts = new FontLibrary(engine.Log);
@@ -50,8 +50,8 @@ public sealed class DesktopWindow : IDisposable
         m_Pictures = new TextureRenderer(m_Scene);
         m_Screens = new ServiceScreenRenderer(m_Fonts);
         m_Ui = new UiRenderer(m_Textures, m_Fonts);
-        m_Audio = audio ? RaylibAudio.TryOpen(engine.Log) : null;
-        engine.GetSystem<AudioSystem>().OutputAvailable = m_Audio is not null || !audio;
+        m_Audio = audio?.Take();
+        engine.GetSystem<AudioSystem>().OutputAvailable = m_Audio is not null || audio is null;
         m_Frame = new HostFrame(engine, TimeSpan.Zero);
     }
 
@@ -162,9 +162,12 @@ public sealed class DesktopWindow : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The sound device starts beside the window: neither needs the other.
+        var sound = audio ? RaylibAudio.OpenAhead(engine.Log) : null;
         Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), title);
         if (!Raylib.IsWindowReady())
         {
+            sound?.Abandon();
             throw new InvalidOperationException("No window could be opened (is a display available? DISPLAY is '" + Environment.GetEnvironmentVariable("DISPLAY") + "')");
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -172,7 +175,7 @@ public sealed class DesktopWindow : IDisposable
         engine.MakeCurrent();
         try
         {
-            var window = new DesktopWindow(engine, audio);
+            var window = new DesktopWindow(engine, sound);
             window.m_Mode = new WindowMode(engine, Math.Max(64, width), Math.Max(64, height));
             window.m_Controls = new RaylibControls(engine);
             RaylibPointer.Open(engine.Log);
@@ -183,6 +186,7 @@ public sealed class DesktopWindow : IDisposable
         }
         catch
         {
+            sound?.Abandon();
             Raylib.CloseWindow();
             throw;
         }

@@ -60,6 +60,48 @@ public sealed unsafe class RaylibAudio : IDisposable
     }
 
     /// <summary>
+    /// Starts <see cref="TryOpen"/> on a thread of its own, so that finding and starting the device (tens of
+    /// milliseconds) runs beside the window's opening; <see cref="Opening.Take"/> gives the result.
+    /// </summary>
+    public static Opening OpenAhead(Logger log) => new(log);
+
+    /// <summary>An audio device being opened on a thread of its own.</summary>
+    public sealed class Opening
+    {
+        private readonly Thread m_Thread;
+        private RaylibAudio? m_Audio;
+        private bool m_Taken;
+
+        internal Opening(Logger log)
+        {
+            ArgumentNullException.ThrowIfNull(log);
+            m_Thread = new Thread(() => m_Audio = TryOpen(log)) { IsBackground = true, Name = "Audio device opening" };
+            m_Thread.Start();
+        }
+
+        /// <summary>Waits for the opening to end and hands over the device (null: none, the app runs silent). Once.</summary>
+        public RaylibAudio? Take()
+        {
+            if (m_Taken)
+            {
+                throw new InvalidOperationException("The audio device was already taken");
+            }
+            m_Taken = true;
+            m_Thread.Join();
+            return m_Audio;
+        }
+
+        /// <summary>Closes the device when nobody took it (the window failed to open).</summary>
+        public void Abandon()
+        {
+            if (!m_Taken)
+            {
+                Take()?.Dispose();
+            }
+        }
+    }
+
+    /// <summary>
     /// When set, every sound handed to the device is logged as it starts, with the time of day (UTC, to the tenth
     /// of a microsecond: "Sound: started glass at 2027-01-04T23:41:02.1234567Z"), so a recording of the sound output
     /// can be lined up with what the game played.

@@ -31,7 +31,7 @@ public sealed class FontLibrary : IDisposable
     ];
 
     private readonly Logger? m_Log;
-    private readonly Func<bool, string?> m_Finder;
+    private readonly Lazy<(string? Bold, string? Regular)> m_Found;
     private readonly Dictionary<(int Size, bool Bold), LoadedFont> m_Loaded = new();
     private readonly int[] m_Codepoints = GlyphSet();
     private string? m_BoldPath;
@@ -49,7 +49,23 @@ public sealed class FontLibrary : IDisposable
     internal FontLibrary(Logger? log, Func<bool, string?> finder)
     {
         m_Log = log;
-        m_Finder = finder;
+        // Looking can start processes (fontconfig) and walk font folders: it starts on a worker as the window
+        // opens, and the first text drawn waits for it only if it is still under way.
+        m_Found = new Lazy<(string?, string?)>(() => (finder(true), finder(false)), LazyThreadSafetyMode.ExecutionAndPublication);
+        ThreadPool.QueueUserWorkItem(static found => LookAhead(found), m_Found, preferLocal: false);
+    }
+
+    private static void LookAhead(Lazy<(string?, string?)> found)
+    {
+        try
+        {
+            _ = found.Value;
+        }
+        #pragma warning disable CA1031 // The lazy keeps the failure; the drawing thread meets it when it asks, as it did before
+        catch (Exception)
+        {
+        }
+        #pragma warning restore CA1031
     }
 
     /// <summary>False when texts fall back to Raylib's built-in font.</summary>
@@ -152,8 +168,7 @@ public sealed class FontLibrary : IDisposable
             return;
         }
         m_Searched = true;
-        m_BoldPath = m_Finder(true);
-        m_RegularPath = m_Finder(false);
+        (m_BoldPath, m_RegularPath) = m_Found.Value;
         if (m_BoldPath is null && m_RegularPath is null)
         {
             LogFallback("FontLibrary: no TrueType font found (fontconfig and the usual font folders); drawing text with the built-in font");

@@ -54,6 +54,48 @@ public sealed class SqlitePrefsStore : IPrefsStore, ITransactionalPrefs, IDispos
 
     public string Path { get; }
 
+    /// <summary>
+    /// Loads and starts SQLite (its native library and the reading and writing paths a store takes) on a database
+    /// in memory, so that the first store opened afterwards opens in a few milliseconds instead of a hundred. Touches
+    /// no file; from any thread, as often as wanted. A machine without the native library is left to the store's
+    /// own opening to report.
+    /// </summary>
+    public static void Preload()
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
+            connection.Open();
+            using (var create = connection.CreateCommand())
+            {
+                create.CommandText = "PRAGMA integrity_check; PRAGMA user_version; CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL)";
+                create.ExecuteNonQuery();
+            }
+            using (var insert = connection.CreateCommand())
+            {
+                insert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value)";
+                insert.Parameters.Add(new SqliteParameter { ParameterName = "$key", Value = "k" });
+                insert.Parameters.Add(new SqliteParameter { ParameterName = "$kind", Value = KindInt });
+                insert.Parameters.Add(new SqliteParameter { ParameterName = "$value", Value = 1 });
+                insert.Prepare();
+                insert.ExecuteNonQuery();
+            }
+            using var select = connection.CreateCommand();
+            select.CommandText = "SELECT CAST(key AS TEXT), typeof(key), kind, value FROM prefs";
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                _ = reader.GetString(0);
+                _ = reader.GetInt64(2);
+            }
+        }
+        #pragma warning disable CA1031 // Only a head start: whatever fails here, the store's own opening meets and reports
+        catch (Exception)
+        {
+        }
+        #pragma warning restore CA1031
+    }
+
     /// <summary>False when the file could not be used and the settings only live in memory this run.</summary>
     public bool IsDurable => m_Connection is not null;
 

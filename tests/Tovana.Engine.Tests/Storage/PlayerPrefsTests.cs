@@ -57,6 +57,29 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public async Task PreloadingBesideAStoreOpeningLeavesTheStoreWholeAndWritesNoFile()
+    {
+        using (var store = new SqlitePrefsStore(DbPath))
+        {
+            store.SetInt("PlayerCoins", 300);
+            store.Save();
+        }
+        var before = Directory.GetFiles(m_Dir).Order().ToArray();
+
+        // As the app does it: SQLite started on workers while the settings file opens.
+        var preloads = Enumerable.Range(0, 3).Select(_ => Task.Run(SqlitePrefsStore.Preload)).ToArray();
+        using (var reopened = new SqlitePrefsStore(DbPath))
+        {
+            Assert.True(reopened.IsDurable);
+            Assert.Equal(300, reopened.GetInt("PlayerCoins", 0));
+        }
+        await Task.WhenAll(preloads).WaitAsync(TimeSpan.FromMinutes(2));
+        SqlitePrefsStore.Preload();
+
+        Assert.Equal(before, Directory.GetFiles(m_Dir).Order().ToArray());
+    }
+
+    [Fact]
     public void SavedValuesComeBackAfterReopeningAndUnsavedOnesDoNot()
     {
         var awkwardKey = "it's \"quoted\"; DROP TABLE prefs; --";
