@@ -7,7 +7,8 @@ namespace Tovana;
 /// the app starts and the loading screen runs, so neither the first frame nor the frames that build the game
 /// scene pay for them. Everything it touches is made once per process behind a lock (a frame that wants one still
 /// being made waits for it, and an error surfaces there as before), depends on no engine and draws no randoms, so
-/// seeded runs stay the same. The app calls it once at start; tests and tools make what they use when they use it.
+/// seeded runs stay the same. It also readies the JSON reader the game scene's first frame uses. The app calls it
+/// once at start; tests and tools make what they use when they use it.
 /// </summary>
 public static class ArtAhead
 {
@@ -30,5 +31,8 @@ public static class ArtAhead
             WinMenuSprites.Arc, WinMenuSprites.Needle,
         ];
         GC.KeepAlive(sprites);
+        // The cross-promotion tile reads its list in the game scene's first frame; the reader's first use would cost
+        // that frame tens of milliseconds.
+        JsonHelper.Prepare<TovanaCrossPromotionItem>();
     }
 }

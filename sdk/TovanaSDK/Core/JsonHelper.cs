@@ -20,6 +20,13 @@ public abstract class JsonHelper
         return wrapper.Items ?? [];
     }
 
+    /// <summary>
+    /// Readies the reader for <typeparamref name="T"/> ahead of its first use: the engine's JSON reader builds what
+    /// it knows of a record type on first use, tens of milliseconds that would otherwise fall into a frame. From any
+    /// thread; what it builds is shared and kept for the process.
+    /// </summary>
+    public static void Prepare<T>() => _ = FromJson<T>("{}");
+
     public static string ToJson<T>(T[] array) => ToJson(array, false);
 
     /// <summary>Indented with line breaks when <paramref name="prettyPrint"/> is true, compact otherwise.</summary>
