@@ -223,7 +223,11 @@ public sealed class DesktopWindow : IDisposable
         LastTickMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         #pragma warning restore RS0030
-        m_Pictures.RenderPending(m_Engine);
+        // The frame that woke a scene built in steps leaves its pictures to the next: it is the longest of them.
+        if (!m_Engine.Scenes.SwitchedThisFrame)
+        {
+            m_Pictures.RenderPending(m_Engine);
+        }
         Raylib.BeginDrawing();
         if (m_Multisample is { } multisample)
         {

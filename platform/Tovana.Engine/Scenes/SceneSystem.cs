@@ -76,6 +76,12 @@ public sealed class SceneSystem
     /// <summary>Whether a scene is being built in steps (the scene it replaces is still the active one).</summary>
     public bool IsBuildingInSteps => m_Staged is not null;
 
+    /// <summary>
+    /// True from the tick in which a scene built in steps took over (its objects woke and started) until the next
+    /// tick: that frame has had its share of work, and a host leaves what can wait (pictures) to the next one.
+    /// </summary>
+    public bool SwitchedThisFrame { get; private set; }
+
     public bool IsRegistered(string sceneName) => m_Builders.ContainsKey(sceneName);
 
     public void LoadScene(string sceneName)
@@ -142,6 +148,7 @@ public sealed class SceneSystem
 
     internal void ProcessPendingLoad()
     {
+        SwitchedThisFrame = false;
         for (var i = 0; i < m_Replaced.Count; i++)
         {
             m_Replaced[i].Finish();
@@ -226,6 +233,7 @@ public sealed class SceneSystem
     private void SwitchTo(StagedBuild staged)
     {
         m_Staged = null;
+        SwitchedThisFrame = true;
         UnloadCurrent();
         m_Loaded.Add(staged.Scene);
         ActiveScene = staged.Scene;

@@ -73,6 +73,7 @@ public class SteppedSceneTests
         {
             rig.Loop.Step();
             Assert.True(rig.Engine.Scenes.IsBuildingInSteps);
+            Assert.False(rig.Engine.Scenes.SwitchedThisFrame);
             Assert.Equal("Old", SceneManager.GetActiveScene().name);
             Assert.NotNull(GameObject.Find("old"));
             Assert.Null(GameObject.Find("a"));
@@ -81,6 +82,7 @@ public class SteppedSceneTests
         rig.Loop.Step();
 
         Assert.False(rig.Engine.Scenes.IsBuildingInSteps);
+        Assert.True(rig.Engine.Scenes.SwitchedThisFrame);
         Assert.Equal("Stepped", SceneManager.GetActiveScene().name);
         Assert.Null(GameObject.Find("old"));
         Assert.NotNull(GameObject.Find("d"));
@@ -96,6 +98,8 @@ public class SteppedSceneTests
                 $"{first + 3} Start a", $"{first + 3} Start b", $"{first + 3} Start d",
             ],
             journal);
+        rig.Loop.Step();
+        Assert.False(rig.Engine.Scenes.SwitchedThisFrame);
         Assert.Empty(rig.Log.Exceptions);
     }
 
