@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Tovana.Desktop;
 using Tovana.Engine;
 using Tovana.Engine.Hosting;
@@ -59,16 +60,39 @@ internal static class AppMain
     private static int Run(AppOptions options, string dataPath, StopSignals signals)
     {
         var clock = options.Headless ? new ManualClock() : null;
-        // Settings in SQLite in the data folder, the log on the console and in the data folder.
-        var engine = new Engine.GameEngine(EngineOptions.ForApp(dataPath, options.Seed, clock, GameIdentity.Identity));
+        Engine.GameEngine engine;
+        Exception? failure;
+        DesktopWindow.Ahead? window = null;
+        if (options.Headless)
+        {
+            (engine, failure) = StartEngine(options, dataPath, clock);
+        }
+        else
+        {
+            // The window, its graphics and the sound device start on this thread, the one that draws, while the
+            // engine, the services and the first scene start on a thread of their own; the engine then comes over
+            // to this thread, which runs every frame of it.
+            var starting = new EngineStart(() => StartEngine(options, dataPath, clock));
+            Exception? windowFailure = null;
+            try
+            {
+                window = DesktopWindow.OpenAhead(options.Size.Width, options.Size.Height, GameIdentity.Identity.ProductName);
+            }
+            catch (Exception e)
+            {
+                windowFailure = e;
+            }
+            (engine, failure) = starting.Join();
+            failure ??= windowFailure;
+        }
         engine.MakeCurrent(processWide: true);
         try
         {
-            var services = ServiceOptions.FromCommandLine(options.ServiceArgs);
-            services.Headless = options.Headless;
-            GameFactory.SetUp(engine, new GameSetup { Services = services, AllScenes = true });
-            engine.Scenes.LoadNow(options.Scene ?? GameScenes.FirstScene);
-            return options.Headless ? RunHeadless(engine, clock!, options, signals) : RunWindow(engine, options, signals);
+            if (failure is not null)
+            {
+                ExceptionDispatchInfo.Throw(failure);
+            }
+            return options.Headless ? RunHeadless(engine, clock!, options, signals) : RunWindow(engine, options, signals, window);
         }
         catch (Exception e)
         {
@@ -78,7 +102,30 @@ internal static class AppMain
         }
         finally
         {
+            window?.Dispose();
             engine.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The engine with settings in SQLite in the data folder and the log on the console and in the data folder,
+    /// the game set up on it and its first scene loaded; with the failure that stopped the set-up, if any.
+    /// </summary>
+    private static (Engine.GameEngine Engine, Exception? Failure) StartEngine(AppOptions options, string dataPath, ManualClock? clock)
+    {
+        var engine = new Engine.GameEngine(EngineOptions.ForApp(dataPath, options.Seed, clock, GameIdentity.Identity));
+        engine.MakeCurrent(processWide: true);
+        try
+        {
+            var services = ServiceOptions.FromCommandLine(options.ServiceArgs);
+            services.Headless = options.Headless;
+            GameFactory.SetUp(engine, new GameSetup { Services = services, AllScenes = true });
+            engine.Scenes.LoadNow(options.Scene ?? GameScenes.FirstScene);
+            return (engine, null);
+        }
+        catch (Exception e)
+        {
+            return (engine, e);
         }
     }
 
@@ -100,10 +147,10 @@ internal static class AppMain
         return 0;
     }
 
-    private static int RunWindow(Engine.GameEngine engine, AppOptions options, StopSignals signals)
+    private static int RunWindow(Engine.GameEngine engine, AppOptions options, StopSignals signals, DesktopWindow.Ahead? window)
     {
         var frames = 0;
-        var exit = RunWindow(engine, options, signals, options.Size, null, frame => frames = frame);
+        var exit = RunWindow(engine, options, signals, options.Size, null, frame => frames = frame, window);
         PrintSummary(engine, frames, "window");
         return exit;
     }
@@ -114,9 +161,10 @@ internal static class AppMain
     /// number), then a stop signal or the --seconds limit quits.
     /// </summary>
     internal static int RunWindow(Engine.GameEngine engine, AppOptions options, StopSignals signals, WindowSize size,
-        Engine.Hosting.IFrameInputSource? input, Action<int> afterFrame)
+        Engine.Hosting.IFrameInputSource? input, Action<int> afterFrame, DesktopWindow.Ahead? openedAhead = null)
         => DesktopHost.Run(engine, new DesktopOptions
         {
+            OpenedAhead = openedAhead,
             ScreenshotPath = options.ScreenshotPath,
             FrameLimit = options.Frames ?? 0,
             Width = size.Width,

@@ -24,7 +24,9 @@ public static class DesktopHost
         var exit = 0;
         try
         {
-            using var window = DesktopWindow.Open(engine, options.Width, options.Height, options.Title ?? engine.Application.productName, options.Multisampling, options.Audio);
+            using var window = options.OpenedAhead is { } ahead
+                ? DesktopWindow.Open(engine, ahead, options.Multisampling)
+                : DesktopWindow.Open(engine, options.Width, options.Height, options.Title ?? engine.Application.productName, options.Multisampling, options.Audio);
             window.FrameInput = options.FrameInput;
             if (options.Icon is { } icon)
             {

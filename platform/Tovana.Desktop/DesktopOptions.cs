@@ -3,6 +3,12 @@ namespace Tovana.Desktop;
 /// <summary>How <see cref="DesktopHost.Run"/> opens its window and when it stops.</summary>
 public sealed class DesktopOptions
 {
+    /// <summary>
+    /// A window already opened for this run (<see cref="DesktopWindow.OpenAhead"/>), which then takes the place of
+    /// <see cref="Width"/>, <see cref="Height"/>, <see cref="Title"/> and <see cref="Audio"/>; null opens one.
+    /// </summary>
+    public DesktopWindow.Ahead? OpenedAhead { get; init; }
+
     /// <summary>Initial client size in pixels; the window is resizable.</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;

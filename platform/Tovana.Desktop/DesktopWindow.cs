@@ -24,6 +24,7 @@ public sealed class DesktopWindow : IDisposable
     public const int MinHeight = 320;
 
     private static DesktopWindow? s_Open;
+    private static Ahead? s_Ahead;
 
     private readonly Tovana.Engine.GameEngine m_Engine;
     private readonly GpuTextureCache m_Textures = new();
@@ -50,7 +51,7 @@ public sealed class DesktopWindow : IDisposable
         m_Pictures = new TextureRenderer(m_Scene);
         m_Screens = new ServiceScreenRenderer(m_Fonts);
         m_Ui = new UiRenderer(m_Textures, m_Fonts);
-        m_Audio = audio?.Take();
+        m_Audio = audio?.Take(engine.Log);
         engine.GetSystem<AudioSystem>().OutputAvailable = m_Audio is not null || audio is null;
         m_Frame = new HostFrame(engine, TimeSpan.Zero);
     }
@@ -151,7 +152,17 @@ public sealed class DesktopWindow : IDisposable
     public static DesktopWindow Open(Tovana.Engine.GameEngine engine, int width, int height, string title, int? multisampling = null, bool audio = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (s_Open is not null)
+        return Open(engine, OpenAhead(width, height, title, audio), multisampling);
+    }
+
+    /// <summary>
+    /// Opens the native window, its graphics and the sound device before there is an engine to draw, so that they
+    /// start while the engine starts on another thread; <see cref="Open(Tovana.Engine.GameEngine, Ahead, int?)"/>
+    /// then makes it the engine's window. Call on the thread that will draw. Throws as <see cref="Open(Tovana.Engine.GameEngine, int, int, string, int?, bool)"/> does.
+    /// </summary>
+    public static Ahead OpenAhead(int width, int height, string title, bool audio = true)
+    {
+        if (s_Open is not null || s_Ahead is not null)
         {
             throw new InvalidOperationException("A window is already open; Raylib holds one window per process");
         }
@@ -160,11 +171,13 @@ public sealed class DesktopWindow : IDisposable
             // Raylib would crash the process here instead of failing.
             throw new InvalidOperationException($"No window can be opened: {why}");
         }
+        width = Math.Max(64, width);
+        height = Math.Max(64, height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The sound device starts beside the window: neither needs the other.
-        var sound = audio ? RaylibAudio.OpenAhead(engine.Log) : null;
-        Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), title);
+        var sound = audio ? RaylibAudio.OpenAhead() : null;
+        Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
             sound?.Abandon();
@@ -172,11 +185,29 @@ public sealed class DesktopWindow : IDisposable
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        s_Ahead = new Ahead(width, height, sound);
+        return s_Ahead;
+    }
+
+    /// <summary>
+    /// Makes the window opened by <see cref="OpenAhead"/> the window of <paramref name="engine"/>; from here on the
+    /// engine belongs to this thread. Closes the window and throws when that fails.
+    /// </summary>
+    public static DesktopWindow Open(Tovana.Engine.GameEngine engine, Ahead ahead, int? multisampling = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(ahead);
+        if (!ReferenceEquals(s_Ahead, ahead))
+        {
+            throw new InvalidOperationException("That window is no longer open, or is another engine's already");
+        }
+        s_Ahead = null;
+        ahead.Taken = true;
         engine.MakeCurrent();
         try
         {
-            var window = new DesktopWindow(engine, sound);
-            window.m_Mode = new WindowMode(engine, Math.Max(64, width), Math.Max(64, height));
+            var window = new DesktopWindow(engine, ahead.Sound);
+            window.m_Mode = new WindowMode(engine, ahead.Width, ahead.Height);
             window.m_Controls = new RaylibControls(engine);
             RaylibPointer.Open(engine.Log);
             window.ApplyTargetFrameRate();
@@ -186,9 +217,39 @@ public sealed class DesktopWindow : IDisposable
         }
         catch
         {
-            sound?.Abandon();
+            ahead.Sound?.Abandon();
             Raylib.CloseWindow();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// A native window opened before its engine (<see cref="OpenAhead"/>). Disposing it closes the window unless an
+    /// engine has taken it over, whose <see cref="DesktopWindow"/> then owns it.
+    /// </summary>
+    public sealed class Ahead : IDisposable
+    {
+        internal Ahead(int width, int height, RaylibAudio.Opening? sound)
+        {
+            Width = width;
+            Height = height;
+            Sound = sound;
+        }
+
+        internal int Width { get; }
+        internal int Height { get; }
+        internal RaylibAudio.Opening? Sound { get; }
+        internal bool Taken { get; set; }
+
+        public void Dispose()
+        {
+            if (Taken || !ReferenceEquals(s_Ahead, this))
+            {
+                return;
+            }
+            s_Ahead = null;
+            Sound?.Abandon();
+            Raylib.CloseWindow();
         }
     }
 

@@ -39,6 +39,17 @@ public sealed unsafe class RaylibAudio : IDisposable
     public static RaylibAudio? TryOpen(Logger log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        var audio = TryOpen(out var why);
+        if (why is not null)
+        {
+            log.Write(LogType.Warning, why);
+        }
+        return audio;
+    }
+
+    private static RaylibAudio? TryOpen(out string? why)
+    {
+        why = null;
         try
         {
             AlsaErrors.Silence();
@@ -52,35 +63,36 @@ public sealed unsafe class RaylibAudio : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            log.Write(LogType.Warning, $"RaylibAudio: audio is unavailable ({e.Message}); the game runs silent");
+            why = $"RaylibAudio: audio is unavailable ({e.Message}); the game runs silent";
             return null;
         }
-        log.Write(LogType.Warning, "RaylibAudio: no audio device is ready; the game runs silent");
+        why = "RaylibAudio: no audio device is ready; the game runs silent";
         return null;
     }
 
     /// <summary>
-    /// Starts <see cref="TryOpen"/> on a thread of its own, so that finding and starting the device (tens of
-    /// milliseconds) runs beside the window's opening; <see cref="Opening.Take"/> gives the result.
+    /// Starts <see cref="TryOpen(Logger)"/> on a thread of its own, so that finding and starting the device (tens of
+    /// milliseconds) runs beside the window's opening, before any log exists; <see cref="Opening.Take"/> gives the
+    /// result and writes the line a failure gets into the log it is given.
     /// </summary>
-    public static Opening OpenAhead(Logger log) => new(log);
+    public static Opening OpenAhead() => new();
 
     /// <summary>An audio device being opened on a thread of its own.</summary>
     public sealed class Opening
     {
         private readonly Thread m_Thread;
         private RaylibAudio? m_Audio;
+        private string? m_Why;
         private bool m_Taken;
 
-        internal Opening(Logger log)
+        internal Opening()
         {
-            ArgumentNullException.ThrowIfNull(log);
-            m_Thread = new Thread(() => m_Audio = TryOpen(log)) { IsBackground = true, Name = "Audio device opening" };
+            m_Thread = new Thread(() => m_Audio = TryOpen(out m_Why)) { IsBackground = true, Name = "Audio device opening" };
             m_Thread.Start();
         }
 
-        /// <summary>Waits for the opening to end and hands over the device (null: none, the app runs silent). Once.</summary>
-        public RaylibAudio? Take()
+        /// <summary>Waits for the opening to end and hands over the device (null: none, the app runs silent, as <paramref name="log"/> is told). Once.</summary>
+        public RaylibAudio? Take(Logger? log)
         {
             if (m_Taken)
             {
@@ -88,6 +100,10 @@ public sealed unsafe class RaylibAudio : IDisposable
             }
             m_Taken = true;
             m_Thread.Join();
+            if (m_Why is not null)
+            {
+                log?.Write(LogType.Warning, m_Why);
+            }
             return m_Audio;
         }
 
@@ -96,7 +112,7 @@ public sealed unsafe class RaylibAudio : IDisposable
         {
             if (!m_Taken)
             {
-                Take()?.Dispose();
+                Take(null)?.Dispose();
             }
         }
     }

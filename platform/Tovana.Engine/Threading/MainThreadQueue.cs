@@ -161,8 +161,16 @@ public sealed class MainThreadQueue
     /// </summary>
     internal void PostResult(Action work) => Enqueue(static s => ((Action)s!)(), work, asFromAnotherThread: true);
 
-    /// <summary>Marks the start of a frame: from here on, work posted from other threads waits for the next frame.</summary>
-    internal void BeginFrame() => Interlocked.Exchange(ref m_FrameStart, Interlocked.Read(ref m_Posted));
+    /// <summary>
+    /// Marks the start of a frame: from here on, work posted from other threads waits for the next frame. The thread
+    /// that ticks is the engine's from here on, also for what runs before the queue's step (the first frame of an
+    /// engine made on another thread wakes its scene before that step).
+    /// </summary>
+    internal void BeginFrame()
+    {
+        m_OwnerThreadId = Environment.CurrentManagedThreadId;
+        Interlocked.Exchange(ref m_FrameStart, Interlocked.Read(ref m_Posted));
+    }
 
     internal void Drain()
     {

@@ -35,6 +35,26 @@ public sealed class WindowRenderTests
     }
 
     [WindowFact]
+    public void AWindowOpenedAheadOfItsEngineDrawsItOnceTakenOverAndClosesIfNeverTaken()
+    {
+        using (DesktopWindow.OpenAhead(200, 300, "never taken", audio: false))
+        {
+            Assert.Throws<InvalidOperationException>(() => DesktopWindow.OpenAhead(200, 300, "a second one", audio: false));
+        }
+        using var ahead = DesktopWindow.OpenAhead(320, 480, "taken over", audio: false);
+        using var scene = new WindowScene();
+        scene.AddCube(new Vector3(0f, 0f, 4f), Color.red);
+        using var window = DesktopWindow.Open(scene.Engine, ahead, multisampling: 0);
+
+        var frame = window.RunFrame(capture: true)!;
+
+        Assert.Equal((320, 480), (frame.Width, frame.Height));
+        var centre = frame.At(160, 240);
+        Assert.True(centre.r > 200 && centre.g < 60 && centre.b < 60, $"centre {centre}");
+        Assert.Throws<InvalidOperationException>(() => DesktopWindow.Open(scene.Engine, ahead, 0));
+    }
+
+    [WindowFact]
     public void LeftHandedAxesShowPlusXRightAndPlusYUp()
     {
         using var scene = new WindowScene();

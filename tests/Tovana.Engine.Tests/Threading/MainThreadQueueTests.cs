@@ -4,6 +4,43 @@ namespace Tovana.Engine.Tests.Threading;
 
 public class MainThreadQueueTests
 {
+    /// <summary>Writes, in its Start, whether it runs on the engine's thread, and posts from there.</summary>
+    private sealed class PostsInStart : Behaviour
+    {
+        public List<string> journal = null!;
+
+        protected internal override void Start()
+        {
+            var queue = GameEngine.Current.MainThread;
+            journal.Add($"{Time.frameCount} Start, main {queue.IsMainThread}");
+            queue.Post(() => journal.Add($"{Time.frameCount} posted in Start"));
+        }
+    }
+
+    [Fact]
+    public void AnEngineMadeOnAnotherThreadIsTheTickingThreadsFromItsFirstFrame()
+    {
+        // As the app makes it while its window opens: engine and first scene on one thread, every frame on another.
+        var journal = new List<string>();
+        EngineRig? made = null;
+        var maker = new Thread(() =>
+        {
+            made = new EngineRig(frameTime: 0.02);
+            made.Load("Scene", _ => new GameObject("poster").AddComponent<PostsInStart>().journal = journal);
+        });
+        maker.Start();
+        Assert.True(maker.Join(TimeSpan.FromMinutes(2)));
+        using var rig = made!;
+        rig.Engine.MakeCurrent();
+
+        rig.Loop.Step();
+
+        // The first frame's Start runs before the queue's step, on what is by then the engine's thread: its post
+        // counts as the engine's own and lands in the same frame.
+        Assert.Equal(["1 Start, main True", "1 posted in Start"], journal);
+        Assert.Equal(Environment.CurrentManagedThreadId, rig.Engine.MainThread.MainThreadId);
+    }
+
     [Fact]
     public void WorkPostedFromManyThreadsRunsInPostingOrderOnTheEngineThread()
     {
