@@ -35,6 +35,13 @@ internal sealed partial class AppProcess : IDisposable
     {
         var app = Path.Combine(AppContext.BaseDirectory, "Tovana.App.dll");
         Assert.True(File.Exists(app), $"the app is missing at {app}");
+        if (OperatingSystem.IsLinux())
+        {
+            // A child inherits ignored signals, and a test run started in the background of a script (or by a CI
+            // runner that does so) ignores Ctrl+C: the app would never hear the SIGINT a test sends it. It gets the
+            // default, as when started from a terminal.
+            launcher = ["env", "--default-signal=INT", .. launcher ?? []];
+        }
         var info = new ProcessStartInfo(launcher is { Count: > 0 } ? launcher[0] : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var word in launcher?.Skip(1) ?? [])
         {
