@@ -22,6 +22,8 @@ public sealed class AdOverlayWindowTests
         sdk.LoadInterstitial("test/interstitial", new AdRequest(), (a, _) => ad = a);
         Assert.True(sdk.WaitForCallbacks(Wait));
         using var window = scene.Open();
+        // The ad's countdown runs on the screens' clock: by a known time a frame, so no slow frame ends it early.
+        window.FrameInput = new FixedScreenTime(1.0 / 60.0);
         window.RunFrame();
         window.RunFrame();
         Assert.True(counter.Frames >= 2);
@@ -62,6 +64,7 @@ public sealed class AdOverlayWindowTests
         sdk.LoadRewarded("test/rewarded", new AdRequest(), (a, _) => ad = a);
         Assert.True(sdk.WaitForCallbacks(Wait));
         using var window = scene.Open();
+        window.FrameInput = new FixedScreenTime(1.0 / 60.0);
         window.RunFrame();
         var rewards = 0;
 
@@ -75,14 +78,15 @@ public sealed class AdOverlayWindowTests
         var close = screen.Elements.Single(e => e.Icon == "close");
         Assert.False(close.Visible);
 
-        #pragma warning disable RS0030 // Waits, bounded, for a real window to show the ad
-        var deadline = DateTime.UtcNow + Wait;
-        while (!close.Visible && DateTime.UtcNow < deadline)
+        // 0.3 s of countdown at 60 frames a second, with a frame to spare.
+        var frames = 1;
+        while (!close.Visible && frames < 20)
         {
             window.RunFrame();
+            frames++;
         }
-        #pragma warning restore RS0030
         Assert.True(close.Visible, "the close button never appeared");
+        Assert.InRange(frames, 18, 20);
         Assert.True(sdk.WaitForCallbacks(Wait));
         Assert.Equal(1, rewards);
         Assert.Equal(frozenAt, counter.Frames);
