@@ -26,8 +26,17 @@ public sealed class SoundOutputTests : IDisposable
     /// <summary>How long before a sound another one must have started to crowd it.</summary>
     private const double CrowdedWithin = 0.2;
 
-    /// <summary>How much later than before a sound may be heard, once: the output's latency grew.</summary>
+    /// <summary>How much later than the output's latency so far a sound that rings alone may be heard.</summary>
     private const double LatencyStep = 0.25;
+
+    /// <summary>
+    /// How much later than the output's latency one sound in a crowd may be heard: on a busy machine a sound now and
+    /// then comes a tenth of a second late while those around it do not.
+    /// </summary>
+    private const double Jitter = 0.15;
+
+    /// <summary>How many lone sounds in a row must be heard later before the latency is taken to have grown.</summary>
+    private const int LatencyWitnesses = 3;
 
     /// <summary>How far behind the log the sounds may fall over the whole run.</summary>
     private const double MaxLatencyGrowth = 0.5;
@@ -40,14 +49,26 @@ public sealed class SoundOutputTests : IDisposable
 
     public SoundOutputTests(ITestOutputHelper output) => m_Output = output;
 
-    public void Dispose() => Directory.Delete(m_Folder, recursive: true);
+    private bool m_Passed;
+
+    /// <summary>A failed check leaves its recording and the app's log behind, for a look at what was heard where.</summary>
+    public void Dispose()
+    {
+        if (m_Passed)
+        {
+            Directory.Delete(m_Folder, recursive: true);
+        }
+    }
 
     [SoundFact]
     public void TheJoinAndCoinSoundsAreHeardWhenTheLogSaysTheyStart()
     {
         var recordingPath = Path.Combine(m_Folder, "output.raw");
-        using var keepAlive = KeepSinkRunning();
-        var (recordingStart, parec) = StartRecording(recordingPath);
+        // A sink of its own: other tests' windows play into the server's default sink at the same time, and their
+        // sounds would blur this one's.
+        using var sink = NullSink.Load();
+        using var keepAlive = KeepSinkRunning(sink.Name);
+        var (recordingStart, parec) = StartRecording(recordingPath, sink.Name);
         Assert.False(keepAlive.HasExited, "pacat could not play into the sound server");
         int exit;
         string log;
@@ -56,7 +77,7 @@ public sealed class SoundOutputTests : IDisposable
             using var app = AppProcess.Start(
                 ["--scene", "MyLevel", "--autoplay", "--runs", "1", "--frame-time", "0.05", "--log-sounds",
                     "--size", "540x960", "--data-dir", Path.Combine(m_Folder, "data")],
-                new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = "1" },
+                new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = "1", ["PULSE_SINK"] = sink.Name },
                 // A display of its own: its window must not cover other tests' windows on the shared one.
                 ["xvfb-run", "-a", "-s", "-screen 0 640x1024x24"]);
             exit = app.WaitForExit(180);
@@ -71,6 +92,9 @@ public sealed class SoundOutputTests : IDisposable
             parec.WaitForExit();
             parec.Dispose();
         }
+        File.WriteAllText(Path.Combine(m_Folder, "log.txt"), log);
+        File.WriteAllText(Path.Combine(m_Folder, "recording-start.txt"), recordingStart.ToString("O", CultureInfo.InvariantCulture));
+        m_Output.WriteLine($"sound check: the recording, its start and the log are in {m_Folder} (kept if the check fails)");
         Assert.DoesNotContain("no audio device", log, StringComparison.Ordinal);
 
         var recording = Read(recordingPath);
@@ -108,24 +132,61 @@ public sealed class SoundOutputTests : IDisposable
             [sounds.coin.name] = templates[sounds.glass.name],
         };
         var mistaken = Enumerable.Range(0, started.Count).Where(i => Alone(all, started[i])).Count(i =>
-        {
-            var expected = started[i].Seconds + heard.Offsets[i];
-            return Find(recording, swapped[started[i].Clip], expected - Drift, expected + Drift).Match >= Match;
-        });
+            Find(recording, swapped[started[i].Clip], heard.At[i] - Drift, heard.At[i] + Drift).Match >= Match);
         Assert.True(mistaken == 0, $"{mistaken} of the sounds that ring alone also match the other clip");
         var isolated = started.Count(s => Alone(all, s));
         Assert.True(isolated >= 5, $"only {isolated} of the sounds rang alone");
+        m_Passed = true;
+    }
+
+    /// <summary>A null sink loaded into the sound server for one test, unloaded when disposed.</summary>
+    private sealed class NullSink : IDisposable
+    {
+        private readonly string m_Module;
+
+        private NullSink(string name, string module)
+        {
+            Name = name;
+            m_Module = module;
+        }
+
+        public string Name { get; }
+
+        public static NullSink Load()
+        {
+            var name = "cuprun_sound_check_" + Guid.NewGuid().ToString("N")[..8];
+            var (exit, output) = Pactl("load-module", "module-null-sink", $"sink_name={name}");
+            Assert.True(exit == 0, $"pactl could not load a null sink: {output}");
+            return new NullSink(name, output.Trim());
+        }
+
+        public void Dispose() => Pactl("unload-module", m_Module);
+
+        private static (int Exit, string Output) Pactl(params string[] args)
+        {
+            var info = new ProcessStartInfo("pactl") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var arg in args)
+            {
+                info.ArgumentList.Add(arg);
+            }
+            using var pactl = Process.Start(info)!;
+            // pactl says a line or two: reading one stream to its end before the other cannot fill the other's pipe.
+            var output = pactl.StandardOutput.ReadToEnd();
+            var error = pactl.StandardError.ReadToEnd();
+            pactl.WaitForExit();
+            return (pactl.ExitCode, output + error);
+        }
     }
 
     /// <summary>
-    /// Plays silence into the default sink while the test runs (pacat reading /dev/zero, paced by the server). The
+    /// Plays silence into the test's sink while the test runs (pacat reading /dev/zero, paced by the server). The
     /// sink's monitor only carries time while some stream plays into it, so without this the recording would lose
     /// the stretches in which the app's own stream has nothing queued and run ahead of the log.
     /// </summary>
-    private static Process KeepSinkRunning()
+    private static Process KeepSinkRunning(string sink)
     {
         var info = new ProcessStartInfo("pacat") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var arg in new[] { "--playback", "--format=s16le", $"--rate={Rate}", "--channels=1", "--raw", "/dev/zero" })
+        foreach (var arg in new[] { "--playback", $"--device={sink}", "--format=s16le", $"--rate={Rate}", "--channels=1", "--raw", "/dev/zero" })
         {
             info.ArgumentList.Add(arg);
         }
@@ -135,14 +196,14 @@ public sealed class SoundOutputTests : IDisposable
         return pacat;
     }
 
-    private static (DateTime Start, Process Parec) StartRecording(string path)
+    private static (DateTime Start, Process Parec) StartRecording(string path, string sink)
     {
         var info = new ProcessStartInfo("parec")
         {
             UseShellExecute = false,
             RedirectStandardError = true,
         };
-        foreach (var arg in new[] { "--device=@DEFAULT_MONITOR@", "--format=s16le", $"--rate={Rate}", "--channels=1", "--raw", "--latency-msec=100" })
+        foreach (var arg in new[] { $"--device={sink}.monitor", "--format=s16le", $"--rate={Rate}", "--channels=1", "--raw", "--latency-msec=100" })
         {
             info.ArgumentList.Add(arg);
         }
@@ -228,38 +289,60 @@ public sealed class SoundOutputTests : IDisposable
         return (bestAt / (double)Rate, best);
     }
 
-    /// <summary>What <see cref="Follow"/> found: the sounds not heard, and each sound's offset from the log.</summary>
-    private sealed record Heard(List<string> Missed, double[] Offsets);
+    /// <summary>
+    /// What <see cref="Follow"/> found: the sounds not heard, each sound's output latency (its offset from the log,
+    /// as far as the run had shown it), and where in the recording each was heard (NaN: missed).
+    /// </summary>
+    private sealed record Heard(List<string> Missed, double[] Offsets, double[] At);
 
     /// <summary>
     /// Looks for each sound of <paramref name="started"/>, in order, where the log puts it <paramref name="start"/>
-    /// seconds on. The output's latency may grow during the run (an underrun after a slow frame delays what follows
-    /// for good), so a sound that rings alone may be found up to <see cref="LatencyStep"/> later, and the sounds
-    /// after it are then looked for that much later too; it never shrinks.
+    /// seconds on. A sound is never heard earlier than the output's latency allows, but may be heard later: the
+    /// latency may grow during the run (an underrun after a slow frame delays what follows for good), and on a busy
+    /// machine one sound may come late while the next ones do not. So a sound that rings alone may be found up to
+    /// <see cref="LatencyStep"/> later, a crowded one up to <see cref="Jitter"/> later but before where the next sound
+    /// of its clip could ring, and the latency grows to the least that the last <see cref="LatencyWitnesses"/> lone
+    /// sounds show; it never shrinks.
     /// </summary>
     private static Heard Follow(float[] recording, Dictionary<string, float[]> templates,
         List<(string Clip, double Seconds)> all, List<(string Clip, double Seconds)> started, double start)
     {
         var missed = new List<string>();
         var offsets = new double[started.Count];
+        var heardAt = new double[started.Count];
+        var lone = new List<double>();
         var offset = start;
         for (var i = 0; i < started.Count; i++)
         {
             var sound = started[i];
             var expected = sound.Seconds + offset;
             var alone = Alone(all, sound);
-            var (at, match) = Find(recording, templates[sound.Clip], expected - Drift, expected + Drift + (alone ? LatencyStep : 0));
+            var latest = expected + (alone ? LatencyStep : Jitter);
+            if (!alone && started.Skip(i + 1).FirstOrDefault(s => s.Clip == sound.Clip) is { Clip: not null } next)
+            {
+                latest = Math.Min(latest, next.Seconds + offset - (2 * Drift));
+            }
+            var (at, match) = Find(recording, templates[sound.Clip], expected - Drift, latest + Drift);
+            heardAt[i] = double.NaN;
             if (match < (alone ? Match : CrowdedMatch))
             {
                 missed.Add(string.Create(CultureInfo.InvariantCulture, $"{sound.Clip} at {sound.Seconds:F3} s (best {match:F2})"));
             }
-            else if (alone)
+            else
             {
-                offset = Math.Max(offset, at - sound.Seconds);
+                heardAt[i] = at;
+                if (alone)
+                {
+                    lone.Add(at - sound.Seconds);
+                    if (lone.Count >= LatencyWitnesses)
+                    {
+                        offset = Math.Max(offset, lone.TakeLast(LatencyWitnesses).Min());
+                    }
+                }
             }
             offsets[i] = offset;
         }
-        return new Heard(missed, offsets);
+        return new Heard(missed, offsets, heardAt);
     }
 
     /// <summary>
