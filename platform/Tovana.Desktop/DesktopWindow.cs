@@ -31,6 +31,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly FontLibrary m_Fonts;
     private readonly SceneRenderer m_Scene;
     private readonly TextureRenderer m_Pictures;
+    private readonly StagedScenePreload m_Preload;
     private readonly ServiceScreenRenderer m_Screens;
     private readonly UiRenderer m_Ui;
     private readonly RaylibAudio? m_Audio;
@@ -49,6 +50,7 @@ public sealed class DesktopWindow : IDisposable
         m_Scene = new SceneRenderer(m_Textures, message => engine.Log.Write(LogType.Warning, message), m_Fonts);
         SceneDrawer = m_Scene;
         m_Pictures = new TextureRenderer(m_Scene);
+        m_Preload = new StagedScenePreload(m_Scene);
         m_Screens = new ServiceScreenRenderer(m_Fonts);
         m_Ui = new UiRenderer(m_Textures, m_Fonts);
         m_Audio = audio?.Take(engine.Log);
@@ -134,6 +136,9 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>The window's own 3D renderer (tests switch its impostors off to compare).</summary>
     internal SceneRenderer Scene => m_Scene;
+
+    /// <summary>What draws a scene being built in steps ahead of its first frame (tests loosen its frame budget).</summary>
+    internal StagedScenePreload Preload => m_Preload;
 
     /// <summary>What draws the pictures cameras are asked for (tests tighten its frame budget).</summary>
     internal TextureRenderer Pictures => m_Pictures;
@@ -296,6 +301,8 @@ public sealed class DesktopWindow : IDisposable
             multisample.Begin();
         }
         m_Scene.Framebuffer = m_Multisample?.Framebuffer ?? 0;
+        // Cleared at once by the sky below.
+        m_Preload.Draw(m_Engine, width, height);
         SkyBackdrop.Draw(Camera.main, m_Engine.GetSystem<RenderWorld>().Settings, width, height);
         SceneDrawer.Draw(m_Engine, width, height);
         m_Ui.Draw(m_Engine, width, height);

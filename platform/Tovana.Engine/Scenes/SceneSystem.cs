@@ -76,6 +76,9 @@ public sealed class SceneSystem
     /// <summary>Whether a scene is being built in steps (the scene it replaces is still the active one).</summary>
     public bool IsBuildingInSteps => m_Staged is not null;
 
+    /// <summary>The scene being built in steps, its objects asleep so far; null when none is.</summary>
+    public Scene? SceneBeingBuilt => m_Staged?.Scene;
+
     /// <summary>
     /// True from the tick in which a scene built in steps took over (its objects woke and started) until the next
     /// tick: that frame has had its share of work, and a host leaves what can wait (pictures) to the next one.

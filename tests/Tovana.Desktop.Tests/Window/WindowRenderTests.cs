@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Tovana.Desktop.Rendering;
 using Tovana.Engine;
@@ -52,6 +53,46 @@ public sealed class WindowRenderTests
         var centre = frame.At(160, 240);
         Assert.True(centre.r > 200 && centre.g < 60 && centre.b < 60, $"centre {centre}");
         Assert.Throws<InvalidOperationException>(() => DesktopWindow.Open(scene.Engine, ahead, 0));
+    }
+
+    [WindowFact]
+    public void AScenesStepsAreDrawnAheadOnceEachUnseenUntilItsSwitch()
+    {
+        using var scene = new WindowScene();
+        static IEnumerator TwoSteps()
+        {
+            var camera = new GameObject("Next Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            camera.backgroundColor = WindowScene.Background;
+            AddRed(new Vector3(-0.5f, 0f, 4f));
+            yield return null;
+            AddRed(new Vector3(0.5f, 0f, 4f));
+        }
+        static void AddRed(Vector3 at)
+        {
+            var r = new GameObject("Red").AddComponent<MeshRenderer>();
+            r.mesh = PrimitiveMeshes.Cube;
+            r.sharedMaterial = new Material("Unlit", Color.red) { unlit = true };
+            r.transform.position = at;
+            r.transform.localScale = new Vector3(0.8f);
+        }
+        scene.Engine.Scenes.RegisterInSteps("Next", _ => TwoSteps());
+        using var window = scene.Open();
+        window.Preload.FrameBudgetMilliseconds = double.MaxValue;
+        window.RunFrame();
+        SceneManager.LoadScene("Next");
+
+        // Each step's cube is drawn ahead in the frame after it, and the old scene stays what the frame shows.
+        for (var step = 1; step <= 2; step++)
+        {
+            var frame = window.RunFrame(capture: true)!;
+            Assert.Equal(step, window.Preload.Drawn);
+            Assert.Equal(0, window.Preload.Waiting);
+            Assert.DoesNotContain(frame.Pixels, c => c.r > 200 && c.g < 60);
+        }
+        var shown = window.RunFrame(capture: true)!;
+        Assert.Equal("Next", SceneManager.GetActiveScene().name);
+        Assert.Equal(2, window.Preload.Drawn);
+        Assert.Contains(shown.Pixels, c => c.r > 200 && c.g < 60);
     }
 
     [WindowFact]
