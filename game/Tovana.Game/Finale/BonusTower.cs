@@ -12,7 +12,9 @@ internal static class BonusTower
 {
     private const float GateX = 6.4f;
     private const float GateHeight = 9f;
-    private const float ColumnRadius = 4.5f;
+
+    /// <summary>The radius of the column of floors (world units), where the floors' money stands.</summary>
+    internal const float ColumnRadius = 4.5f;
 
     public static BonusHitTargetTrigger Create(Transform finale, FinaleLook look)
     {

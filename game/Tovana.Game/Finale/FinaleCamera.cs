@@ -42,10 +42,13 @@ internal sealed class FinaleCamera : Behaviour
     /// picture together while they are still far apart; it closes back to the shot's own as the cup nears the
     /// lift. Widening, not pulling back: further back the place's fog would hide them both.
     /// </summary>
-    public float climbWidestView = 84f;
+    public float climbWidestView = 100f;
 
     /// <summary>Room kept on each side of the cup and the column, in world units at the aim, while the view is widened.</summary>
     public float climbMargin = 9f;
+
+    /// <summary>The radius of the tower's column, whose floors (and their money) the climb's shot keeps in the picture.</summary>
+    public float columnRadius = BonusTower.ColumnRadius;
 
     /// <summary>Share of the remaining distance covered per second.</summary>
     public float catchUp = 3.5f;
@@ -82,7 +85,7 @@ internal sealed class FinaleCamera : Behaviour
         var lookAt = climbing ? climbLookAt : collecting ? collectLookAt : m_FinishLookAt;
         finishShot.lookAtOffset = Vector3.Lerp(finishShot.lookAtOffset, lookAt, t);
         bonusShot.followOffset = Vector3.Lerp(bonusShot.followOffset, m_BonusOffset * pull, t);
-        finishShot.fieldOfView += (View(finish.Length(), spread) - finishShot.fieldOfView) * t;
+        finishShot.fieldOfView += (View(finish.Length(), spread) - finishShot.fieldOfView) * aimT;
     }
 
     // The vertical view that fits the spread (and the margins) across a portrait picture at that distance.
@@ -122,14 +125,20 @@ internal sealed class FinaleCamera : Behaviour
             // Aimed at the cup's middle, so its price tag above it stays in the picture too.
             if (climbing)
             {
-                // Between the cup and the column at the cup's height: the cup flies from wherever it grew on the
-                // road (far past the gate for a long stack) up to the lift, so the shot keeps both in the picture
-                // and pulls back by how far apart they still are.
-                var pad = tower.sendToKidTarget.position;
-                // How far apart the two stand across the picture, seen along the shot's own direction.
+                // The cup flies from wherever it grew on the road (far past the gate for a long stack) up to the
+                // lift, so the shot frames the cup and the column at the cup's height together, the floors' money
+                // included, and widens by how far apart they still stand across the picture.
+                var axis = tower.endTower.IsAlive() ? tower.endTower.position : tower.sendToKidTarget.position;
                 var across = Vector2.Normalize(new Vector2(-climbOffset.Z, climbOffset.X));
-                spread = MathF.Abs(Vector2.Dot(new Vector2(p.X - pad.X, p.Z - pad.Z), across));
-                return new Vector3((p.X + pad.X) * 0.5f, p.Y + (size * 0.8f), (p.Z + pad.Z) * 0.5f);
+                var cupAcross = Vector2.Dot(new Vector2(p.X, p.Z), across);
+                var axisAcross = Vector2.Dot(new Vector2(axis.X, axis.Z), across);
+                var cupHalf = size * 0.5f;
+                var left = MathF.Min(cupAcross - cupHalf, axisAcross - columnRadius);
+                var right = MathF.Max(cupAcross + cupHalf, axisAcross + columnRadius);
+                spread = right - left;
+                var middle = new Vector2(p.X + axis.X, p.Z + axis.Z) * 0.5f;
+                middle += across * (((left + right) * 0.5f) - Vector2.Dot(middle, across));
+                return new Vector3(middle.X, p.Y + (size * 0.8f), middle.Y);
             }
             return new Vector3(p.X * 0.5f, 0f, MathF.Min(p.Z, gateZ + pastGate));
         }
