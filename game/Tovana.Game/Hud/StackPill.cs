@@ -6,7 +6,8 @@ namespace Tovana;
 /// <summary>
 /// The game menu's stack pill: how many cups the runner carries (the base cup in the hand counted while it is still
 /// there) and what they are worth together, as "14 cups - $380", with a small bump of the pill each time either
-/// changes. The text is rebuilt only on a change, so a frame without one allocates nothing.
+/// changes. A cup the bonus tower has received is paid and no longer counted, though it stays in the runner's list:
+/// the collecting cup takes over the later cups' prices, so counting them too would inflate the worth. The text is rebuilt only on a change, so a frame without one allocates nothing.
 /// </summary>
 internal sealed class StackPill : Behaviour
 {
@@ -30,7 +31,7 @@ internal sealed class StackPill : Behaviour
     public static string Text(int cups, int value) => string.Create(CultureInfo.InvariantCulture,
         $"{cups} {(cups == 1 ? "cup" : "cups")} - ${value}");
 
-    /// <summary>The cups the runner carries now and their total price.</summary>
+    /// <summary>The cups the runner carries now and their total price, leaving out those already received and paid.</summary>
     public static (int Cups, int Value) Count(Player player)
     {
         ArgumentNullException.ThrowIfNull(player);
@@ -39,14 +40,14 @@ internal sealed class StackPill : Behaviour
         var list = player.cupbaseList;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i].IsAlive())
+            if (list[i].IsAlive() && !list[i].IsReceived)
             {
                 cups++;
                 value += list[i].price;
             }
         }
         var held = player.BeginCupBase;
-        if (held.IsAlive() && ReferenceEquals(held.player, player))
+        if (held.IsAlive() && ReferenceEquals(held.player, player) && !held.IsReceived)
         {
             cups++;
             value += held.price;

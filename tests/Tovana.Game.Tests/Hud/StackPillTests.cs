@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovana.Game.Tests.Finale;
 using Tovana.Game.Tests.Support;
 
 namespace Tovana.Game.Tests.Scenes;
@@ -96,5 +97,40 @@ public sealed class StackPillTests
         // Handed over at the finish, it belongs to no runner any more.
         player.BeginCupBase.player = null;
         Assert.Equal((0, 0), StackPill.Count(player));
+    }
+
+    [Fact]
+    public void CupsTheTowerHasReceivedLeaveThePillSoItsWorthNeverRisesAsTheyPayOut()
+    {
+        var (rig, pill) = Started();
+        using var _ = rig;
+        rig.JumpTo(TrackLayout.FinaleStartZ + 20f);
+        // Past the kids' triggers already, so every cup runs on into the tower, where the collecting cup takes
+        // over each later cup's price while they all still stand in the runner's list.
+        foreach (var kid in rig.All<SendToKidTrigger>())
+        {
+            kid.remain = 0;
+        }
+        rig.Stack(30, 30, 30, 30, 30);
+        rig.Run(1);
+        var carried = pill.shown;
+        Assert.Equal((6, (5 * 30) + rig.Player.BeginCupBase.price), carried);
+        var tower = rig.One<BonusHitTargetTrigger>();
+
+        var seen = new List<(int Cups, int Value)>();
+        Assert.True(rig.RunUntil(() =>
+        {
+            if (seen.Count == 0 || seen[^1] != pill.shown)
+            {
+                seen.Add(pill.shown);
+            }
+            return tower.HandledCups.Count == 6;
+        }, 60 * 20), "the tower did not collect the stack");
+        rig.Run(1);
+
+        Assert.All(seen, s => Assert.True(s.Value <= carried.Value, $"the pill said ${s.Value} for a stack worth ${carried.Value}"));
+        Assert.Equal(Enumerable.Range(0, 7).Reverse(), seen.Select(s => s.Cups).Append(pill.shown.Cups).Distinct());
+        Assert.Equal((0, 0), pill.shown);
+        rig.AssertNoErrors();
     }
 }
