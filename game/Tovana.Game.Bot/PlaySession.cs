@@ -66,6 +66,12 @@ public sealed class PlaySession : IFrameInputSource, IDisposable
 
     public TimeSpan SettleTimeout => m_Options.SettleTimeout;
 
+    /// <summary>
+    /// A session whose frames last as long as they really took (a window's, without a fixed frame time or a
+    /// recording to follow) does not stand still for downloads; every other one waits for them as headless does.
+    /// </summary>
+    public bool WaitsForNetwork => m_Options.FrameTicks is not null || m_Options.Replay is not null;
+
     public FrameInput Next(PointerSample device, double deviceDeltaTime)
     {
         ObjectDisposedException.ThrowIf(m_Disposed, this);

@@ -278,8 +278,10 @@ public sealed class DesktopWindow : IDisposable
         double screensDelta = Raylib.GetFrameTime();
         // A window plays in real time; a source's frames (a session on its own clock) settle as it says.
         m_Frame.SettleTimeout = TimeSpan.Zero;
+        m_Frame.WaitsForNetwork = true;
         if (FrameInput is { } source)
         {
+            m_Frame.WaitsForNetwork = source.WaitsForNetwork;
             (pointer, screensDelta) = source.Next(pointer, screensDelta);
             m_Frame.SettleTimeout = source.SettleTimeout;
         }

@@ -37,6 +37,14 @@ public sealed class HostFrame
     /// </summary>
     public TimeSpan SettleTimeout { get; set; }
 
+    /// <summary>
+    /// Whether the settle also waits for work on the network (<see cref="MainThreadQueue.BeginExternalWork"/>): yes
+    /// (the default) where frames must come out the same however long the network takes (headless, a fixed frame
+    /// time, a replay); no in a session that plays in real time, whose frames would otherwise stand still for as
+    /// long as a download's name lookup takes.
+    /// </summary>
+    public bool WaitsForNetwork { get; set; } = true;
+
     /// <summary>Frames that ran while a callback thread was busy or announced work was in flight after <see cref="SettleTimeout"/>.</summary>
     public int UnsettledFrames { get; private set; }
 
@@ -82,7 +90,7 @@ public sealed class HostFrame
         }
         var main = m_Engine.MainThread;
         var settled = main.WaitForCallbackThreads(timeout);
-        if (!main.WaitForExternalWork(timeout) || !settled)
+        if (!main.WaitForExternalWork(timeout, WaitsForNetwork) || !settled)
         {
             UnsettledFrames++;
         }

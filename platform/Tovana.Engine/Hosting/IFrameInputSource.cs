@@ -16,6 +16,9 @@ public interface IFrameInputSource
     /// <summary>The <see cref="HostFrame.SettleTimeout"/> the host runs this source's frames with (zero: real time, no wait).</summary>
     TimeSpan SettleTimeout { get; }
 
+    /// <summary>The <see cref="HostFrame.WaitsForNetwork"/> the host runs this source's frames with.</summary>
+    bool WaitsForNetwork => true;
+
     /// <param name="device">What the host read from its own pointer this frame (an idle reading when it has none).</param>
     /// <param name="deviceDeltaTime">Real seconds since the host's previous frame.</param>
     FrameInput Next(PointerSample device, double deviceDeltaTime);

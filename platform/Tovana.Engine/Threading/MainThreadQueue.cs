@@ -14,10 +14,13 @@ public sealed class MainThreadQueue
     private readonly GameEngine m_Engine;
     private readonly ConcurrentQueue<(Action<object?> Work, object? State, long Order)> m_Queue = new();
     private int m_OwnerThreadId;
-    // Announced work in flight, in one word so one read sees both counts together: all of it in the low half,
-    // the part that may need a frame in the high half.
+    // Announced work in flight, in one word so one read sees every count together: all of it in the low 21 bits,
+    // the part that may need a frame in the next 21, the part that waits on the network in the 21 above.
     private long m_ExternalInFlight;
-    private const long MayNeedAFrameUnit = 1L << 32;
+    private const int CountBits = 21;
+    private const long CountMask = (1L << CountBits) - 1;
+    private const long MayNeedAFrameUnit = 1L << CountBits;
+    private const long OnTheNetworkUnit = 1L << (2 * CountBits);
     private ICallbackThread[] m_CallbackThreads = [];
 
     // Posts are numbered; those from other threads numbered past the frame's start wait for the next frame.
@@ -39,7 +42,7 @@ public sealed class MainThreadQueue
     public int PendingCount => m_Queue.Count;
 
     /// <summary>Announced work on other threads that has not ended yet (see <see cref="BeginExternalWork"/>).</summary>
-    public int ExternalWorkInFlight => (int)(Interlocked.Read(ref m_ExternalInFlight) & uint.MaxValue);
+    public int ExternalWorkInFlight => (int)(Interlocked.Read(ref m_ExternalInFlight) & CountMask);
 
     /// <summary>
     /// Announces work running on another thread that will post its result here - a service call, an SDK callback.
@@ -53,26 +56,37 @@ public sealed class MainThreadQueue
     /// real time past its first result (a video's decoding): a frame waits for such work only until it ends or
     /// something has been posted. False, the default: work that ends by itself without frames.
     /// </param>
-    public ExternalWork BeginExternalWork(bool mayNeedAFrame = false)
+    /// <param name="onTheNetwork">
+    /// True for work that ends by itself but waits on the network (a download), which takes as long as the network
+    /// and its name servers take (a lost name query costs seconds): a host that plays in real time does not wait
+    /// for it (see <see cref="WaitForExternalWork"/>). Not together with <paramref name="mayNeedAFrame"/>.
+    /// </param>
+    public ExternalWork BeginExternalWork(bool mayNeedAFrame = false, bool onTheNetwork = false)
     {
-        Interlocked.Add(ref m_ExternalInFlight, Weight(mayNeedAFrame));
-        return new ExternalWork(this, mayNeedAFrame);
+        if (mayNeedAFrame && onTheNetwork)
+        {
+            throw new ArgumentException("Work that may need a frame is waited for as such; it is not also network work", nameof(onTheNetwork));
+        }
+        var weight = Weight(mayNeedAFrame, onTheNetwork);
+        Interlocked.Add(ref m_ExternalInFlight, weight);
+        return new ExternalWork(this, weight);
     }
 
     /// <summary>
-    /// Blocks until all announced work that ends by itself has ended, and work that may need a frame has ended or
-    /// something was posted for a frame to run; false when <paramref name="timeout"/> ran out first.
+    /// Blocks until all announced work that ends by itself has ended (work on the network only when
+    /// <paramref name="network"/>), and work that may need a frame has ended or something was posted for a frame to
+    /// run; false when <paramref name="timeout"/> ran out first.
     /// </summary>
-    public bool WaitForExternalWork(TimeSpan timeout)
+    public bool WaitForExternalWork(TimeSpan timeout, bool network = true)
     {
-        if (Settled())
+        if (Settled(network))
         {
             return true;
         }
         #pragma warning disable RS0030 // A real wait for other threads' work is bounded in real time; it never reaches game time
         var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         var spin = new SpinWait();
-        while (!Settled())
+        while (!Settled(network))
         {
             if (Environment.TickCount64 >= deadline)
             {
@@ -84,11 +98,15 @@ public sealed class MainThreadQueue
         return true;
     }
 
-    private bool Settled()
+    private bool Settled(bool network)
     {
         var counts = Interlocked.Read(ref m_ExternalInFlight);
-        var all = counts & uint.MaxValue;
-        var mayNeedAFrame = counts >> 32;
+        var all = counts & CountMask;
+        var mayNeedAFrame = (counts >> CountBits) & CountMask;
+        if (!network)
+        {
+            all -= (counts >> (2 * CountBits)) & CountMask;
+        }
         if (all > mayNeedAFrame)
         {
             return false;
@@ -130,9 +148,10 @@ public sealed class MainThreadQueue
         }
     }
 
-    internal void EndExternalWork(bool mayNeedAFrame) => Interlocked.Add(ref m_ExternalInFlight, -Weight(mayNeedAFrame));
+    internal void EndExternalWork(long weight) => Interlocked.Add(ref m_ExternalInFlight, -weight);
 
-    private static long Weight(bool mayNeedAFrame) => mayNeedAFrame ? MayNeedAFrameUnit + 1 : 1;
+    private static long Weight(bool mayNeedAFrame, bool onTheNetwork)
+        => 1 + (mayNeedAFrame ? MayNeedAFrameUnit : 0) + (onTheNetwork ? OnTheNetworkUnit : 0);
 
     public void Post(Action work)
     {
@@ -195,13 +214,13 @@ public sealed class MainThreadQueue
 public sealed class ExternalWork : IDisposable
 {
     private readonly MainThreadQueue m_Owner;
-    private readonly bool m_MayNeedAFrame;
+    private readonly long m_Weight;
     private MainThreadQueue? m_Queue;
 
-    internal ExternalWork(MainThreadQueue queue, bool mayNeedAFrame)
+    internal ExternalWork(MainThreadQueue queue, long weight)
     {
         m_Owner = queue;
-        m_MayNeedAFrame = mayNeedAFrame;
+        m_Weight = weight;
         m_Queue = queue;
     }
 
@@ -216,5 +235,5 @@ public sealed class ExternalWork : IDisposable
         m_Owner.PostResult(result);
     }
 
-    public void Dispose() => Interlocked.Exchange(ref m_Queue, null)?.EndExternalWork(m_MayNeedAFrame);
+    public void Dispose() => Interlocked.Exchange(ref m_Queue, null)?.EndExternalWork(m_Weight);
 }

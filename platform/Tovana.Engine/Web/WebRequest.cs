@@ -93,7 +93,7 @@ public sealed class WebRequest : IDisposable
             exchange = Task.FromException<WebResponse>(e);
         }
         // Announced, so a headless host waits for the answer instead of running frames past it.
-        var work = engine.MainThread.BeginExternalWork();
+        var work = engine.MainThread.BeginExternalWork(onTheNetwork: true);
         exchange.ContinueWith(
             static (task, state) =>
             {

@@ -201,4 +201,49 @@ public class HostFrameTests
         Assert.Equal(0, frame.UnsettledFrames);
         Assert.Equal(1, engine.MainThread.ExternalWorkInFlight);
     }
+
+    /// <summary>
+    /// A download still under way when a frame starts: a host that must come out the same (headless, a replay)
+    /// waits for it and its answer lands in that frame; one that plays in real time runs on, and the answer lands
+    /// when it comes. Other announced work is waited for by both.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnlyAHostThatMustComeOutTheSameWaitsForTheNetwork(bool waitsForNetwork)
+    {
+        using var rig = new EngineRig();
+        var engine = rig.Engine;
+        var frame = new HostFrame(engine, TimeSpan.FromSeconds(30)) { WaitsForNetwork = waitsForNetwork };
+        frame.Run(null, 0);
+        var landed = new List<(string What, int Frame)>();
+        using var release = new ManualResetEventSlim();
+        var download = engine.MainThread.BeginExternalWork(onTheNetwork: true);
+        var service = engine.MainThread.BeginExternalWork();
+        var worker = new Thread(() =>
+        {
+            engine.MainThread.Post(() => landed.Add(("service", engine.Time.frameCount)));
+            service.Dispose();
+            // The name lookup that does not come back until the test lets it.
+            release.Wait(waitsForNetwork ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromMinutes(2));
+            engine.MainThread.Post(() => landed.Add(("download", engine.Time.frameCount)));
+            download.Dispose();
+        });
+        worker.Start();
+
+        frame.Run(null, 0);
+        release.Set();
+        worker.Join();
+        frame.Run(null, 0);
+
+        Assert.Equal(waitsForNetwork ? [("service", 2), ("download", 2)] : [("service", 2), ("download", 3)], landed);
+        Assert.Equal(0, engine.MainThread.ExternalWorkInFlight);
+    }
+
+    [Fact]
+    public void WorkIsNotBothNetworkWorkAndWorkThatMayNeedAFrame()
+    {
+        using var rig = new EngineRig();
+        Assert.Throws<ArgumentException>(() => rig.Engine.MainThread.BeginExternalWork(mayNeedAFrame: true, onTheNetwork: true));
+    }
 }
