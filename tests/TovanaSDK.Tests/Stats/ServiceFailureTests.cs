@@ -83,4 +83,32 @@ public class ServiceFailureTests
             ],
             sdk.Log.Errors);
     }
+
+    /// <summary>
+    /// A remote value whose read throws reads as the type's empty value, with one error naming the key: a fault hands
+    /// the exception to the game (the ads facade and the level flow read values every frame) or loses it unlogged.
+    /// </summary>
+    [Fact]
+    public void ARemoteValueThatThrowsReadsAsEmptyWithAnErrorNamingTheKey()
+    {
+        using var sdk = new SdkHarness();
+        sdk.Log.ExpectError("Reading remote value ");
+        sdk.RemoteConfig.Values["ns_ad_banner_enabled"] = "1";
+        sdk.RemoteConfig.Values["ns_iaa_high_level"] = "5";
+        sdk.RemoteConfig.Throws.Add(nameof(FakeRemoteConfig.GetValue));
+
+        Assert.Equal(
+            ("", 0, false, 0f),
+            (StatManager.GetValueStr("ns_ad_banner_size"), StatManager.GetValueInt("ns_iaa_high_level"),
+                StatManager.GetValueBoolean("ns_ad_banner_enabled"), StatManager.GetValueFloat("ns_iaa_high_level")));
+        Assert.Equal(
+            [
+                "Reading remote value 'ns_ad_banner_size' failed: scripted failure of GetValue",
+                "Reading remote value 'ns_iaa_high_level' failed: scripted failure of GetValue",
+                "Reading remote value 'ns_ad_banner_enabled' failed: scripted failure of GetValue",
+                "Reading remote value 'ns_iaa_high_level' failed: scripted failure of GetValue",
+            ],
+            sdk.Log.Errors);
+        Assert.Empty(sdk.Log.Exceptions);
+    }
 }

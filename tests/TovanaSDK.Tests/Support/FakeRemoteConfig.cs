@@ -96,5 +96,8 @@ public sealed class FakeRemoteConfig : IRemoteConfigService
     }
 
     public ConfigValue GetValue(string key)
-        => Values.TryGetValue(key, out var v) ? new ConfigValue(v, ValueSource.RemoteValue) : ConfigValue.Empty;
+    {
+        ThrowIfScripted(nameof(GetValue));
+        return Values.TryGetValue(key, out var v) ? new ConfigValue(v, ValueSource.RemoteValue) : ConfigValue.Empty;
+    }
 }
