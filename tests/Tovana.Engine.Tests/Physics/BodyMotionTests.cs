@@ -95,30 +95,35 @@ public class BodyMotionTests
     }
 
     /// <summary>
-    /// A moving body that runs into a resting one shares its momentum with it by their masses, along the normal
-    /// between them: a fault leaves the other at rest, pushes it the wrong way or ignores the masses.
+    /// A moving body that runs into another, at rest, coming the other way or fleeing slower, shares their momentum
+    /// by their masses along the normal between them: a fault leaves the other at rest, pushes it the wrong way,
+    /// ignores the masses, or takes the other's own speed as nothing, so that two cups meeting head-on bounce
+    /// apart and one caught up with leaps ahead.
     /// </summary>
     [Theory]
-    [InlineData(1f, 1f, 1.5f)]
-    [InlineData(1f, 3f, 0.75f)]
-    [InlineData(3f, 1f, 2.25f)]
-    public void ABodyThatRunsIntoAnotherSharesItsMomentum(float movingMass, float restingMass, float together)
+    [InlineData(1f, 1f, 0f, 1.5f)]
+    [InlineData(1f, 3f, 0f, 0.75f)]
+    [InlineData(3f, 1f, 0f, 2.25f)]
+    [InlineData(1f, 1f, -1f, 1f)]
+    [InlineData(1f, 3f, 1f, 1.5f)]
+    public void ABodyThatRunsIntoAnotherSharesItsMomentum(float movingMass, float otherMass, float otherSpeed, float together)
     {
         using var rig = new PhysicsRig();
         rig.World.gravity = Vector3.Zero;
         var moving = PhysicsRig.Body(PhysicsRig.Box("moving", new Vector3(-1.2f, 0, 0), Vector3.One), gravity: false);
         moving.mass = movingMass;
         moving.velocity = new Vector3(3, 0, 0);
-        var resting = PhysicsRig.Body(PhysicsRig.Box("resting", Vector3.Zero, Vector3.One), gravity: false);
-        resting.mass = restingMass;
+        var other = PhysicsRig.Body(PhysicsRig.Box("other", Vector3.Zero, Vector3.One), gravity: false);
+        other.mass = otherMass;
+        other.velocity = new Vector3(otherSpeed, 0, 0);
 
         rig.Step(10);
 
-        Assert.Equal(together, resting.velocity.X, 2);
+        Assert.Equal(together, other.velocity.X, 2);
         Assert.Equal(together, moving.velocity.X, 2);
-        Assert.Equal(movingMass * 3f, (movingMass * moving.velocity.X) + (restingMass * resting.velocity.X), 2);
-        Assert.Equal(0f, resting.velocity.Y, 3);
-        Assert.True(resting.transform.position.X > 0f, "the resting body was not pushed along");
+        Assert.Equal((movingMass * 3f) + (otherMass * otherSpeed), (movingMass * moving.velocity.X) + (otherMass * other.velocity.X), 2);
+        Assert.Equal(0f, other.velocity.Y, 3);
+        Assert.True(other.transform.position.X > otherSpeed * 0.2f, "the other body was not pushed along");
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual, string what)

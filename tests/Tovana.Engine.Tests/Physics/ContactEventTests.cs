@@ -45,6 +45,35 @@ public class ContactEventTests
         return data;
     }
 
+    /// <summary>
+    /// The colliders of one body (a cup's wall and its rim trigger, say) never meet each other: a fault makes a body
+    /// hear enter events from itself, or push itself away, so a cup at rest would drift or report hitting itself.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCollidersOfOneBodyNeverMeetEachOther(bool trigger)
+    {
+        using var rig = new PhysicsRig();
+        rig.World.gravity = Vector3.Zero;
+        var wall = PhysicsRig.Box("wall", Vector3.Zero, Vector3.One);
+        var body = PhysicsRig.Body(wall, gravity: false);
+        var rim = new GameObject("rim").AddComponent<BoxCollider>();
+        rim.transform.SetParent(wall.transform, false);
+        rim.transform.localPosition = new Vector3(0, 0.4f, 0);
+        rim.size = new Vector3(1.2f, 0.4f, 1.2f);
+        rim.isTrigger = trigger;
+        var log = wall.gameObject.AddComponent<ContactLog>();
+        var rimLog = rim.gameObject.AddComponent<ContactLog>();
+
+        rig.Step(5);
+
+        Assert.Empty(log.events);
+        Assert.Empty(rimLog.events);
+        Assert.Equal(Vector3.Zero, body.velocity);
+        Assert.Equal(Vector3.Zero, wall.transform.position);
+    }
+
     [Theory]
     [MemberData(nameof(Matrix))]
     public void EnterEventsFollowTheMatrix(string a, string b, string expected, bool bFirst)

@@ -59,6 +59,9 @@ public class NarrowphaseTests
         "sphere inside box near the top" => (Sphere(0, 0.3f, 0.1f, 0.05f), Box(0, 0, 0)),
         "sphere inside box near the back" => (Sphere(0.1f, 0, -0.35f, 0.05f), Box(0, 0, 0)),
         "capsule through box off centre" => (CapsuleY(0.8f, 0, 0, 3, 0.25f), Box(0, 0, 0, half: 1)),
+        "capsule box crossing below" => (CapsuleX(0, -0.2f, 0, 3, 0.25f), Box(0, 0, 0, half: 1)),
+        "capsule end in the top of a box away from the origin" => (CapsuleY(2, 1.3f, 0, 0.5f, 0.25f), Box(2, 0, 0, half: 1)),
+        "capsule through a box beside its upright edge" => (WorldShape.Round((1.3f * EdgeSide) - (3f * Diagonal), (1.3f * EdgeSide) + (3f * Diagonal), 0.25f), Box(0, 0, 0, half: 1)),
         _ => (CapsuleY(0, 0, 0, 1, 0.5f), Sphere(0.65f, 1.85f, 0, 0.5f)),
     };
 
@@ -114,6 +117,12 @@ public class NarrowphaseTests
         { "sphere inside box near the top", Vector3.UnitY, 0.25f },
         { "sphere inside box near the back", -Vector3.UnitZ, 0.2f },
         { "capsule through box off centre", Vector3.UnitX, 0.45f },
+        { "capsule box crossing below", -Vector3.UnitY, 1.05f },
+        // Half the segment (0.5) and the radius reach 0.75 below its centre, 1.3 over a box 1 high: 0.45 deep.
+        { "capsule end in the top of a box away from the origin", Vector3.UnitY, 0.45f },
+        // A level capsule along the diagonal crosses the box's corner near its upright edge: the way out is across
+        // the edge (the box reaches 1.4142 that way, the capsule 0.25 from 1.3), shallower than any face.
+        { "capsule through a box beside its upright edge", EdgeSide, 0.36421f },
     };
 
     [Theory]
@@ -138,6 +147,9 @@ public class NarrowphaseTests
     /// world's axes instead of the box's hits the box's square shadow, which a ray beside the turned box crosses.
     /// </summary>
     private static readonly Vector3 Diagonal = Vector3.Normalize(new Vector3(1, 0, 1));
+
+    /// <summary>Level and square to <see cref="Diagonal"/>, towards the box corner at x = -1, z = 1.</summary>
+    private static readonly Vector3 EdgeSide = Vector3.Normalize(new Vector3(-1, 0, 1));
 
     public static TheoryData<string, Vector3, Vector3, float?, Vector3> Rays() => new()
     {
