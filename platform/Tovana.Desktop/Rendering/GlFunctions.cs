@@ -23,27 +23,39 @@ internal static unsafe class GlFunctions
     public const uint DepthComponent24 = 0x81A6;
     public const uint ColorBufferBit = 0x4000;
     public const uint Nearest = 0x2600;
+    public const uint Linear = 0x2601;
 
     private static nint s_Raylib;
 
-    public static delegate* unmanaged[Stdcall]<uint, byte*> GetString => (delegate* unmanaged[Stdcall]<uint, byte*>)Load("glGetString");
+    // Where Raylib keeps each entry point, found once: the name is not built again on every call, which would cost an
+    // allocation per frame. The pointer itself is read at every call, so a context loaded again is followed.
+    private static nint s_GetString;
+    private static nint s_GetIntegerv;
+    private static nint s_GenRenderbuffers;
+    private static nint s_DeleteRenderbuffers;
+    private static nint s_BindRenderbuffer;
+    private static nint s_RenderbufferStorageMultisample;
+    private static nint s_FramebufferRenderbuffer;
+    private static nint s_BlitFramebuffer;
 
-    public static delegate* unmanaged[Stdcall]<uint, int*, void> GetIntegerv => (delegate* unmanaged[Stdcall]<uint, int*, void>)Load("glGetIntegerv");
+    public static delegate* unmanaged[Stdcall]<uint, byte*> GetString => (delegate* unmanaged[Stdcall]<uint, byte*>)Load(ref s_GetString, "glGetString");
 
-    public static delegate* unmanaged[Stdcall]<int, uint*, void> GenRenderbuffers => (delegate* unmanaged[Stdcall]<int, uint*, void>)Load("glGenRenderbuffers");
+    public static delegate* unmanaged[Stdcall]<uint, int*, void> GetIntegerv => (delegate* unmanaged[Stdcall]<uint, int*, void>)Load(ref s_GetIntegerv, "glGetIntegerv");
 
-    public static delegate* unmanaged[Stdcall]<int, uint*, void> DeleteRenderbuffers => (delegate* unmanaged[Stdcall]<int, uint*, void>)Load("glDeleteRenderbuffers");
+    public static delegate* unmanaged[Stdcall]<int, uint*, void> GenRenderbuffers => (delegate* unmanaged[Stdcall]<int, uint*, void>)Load(ref s_GenRenderbuffers, "glGenRenderbuffers");
 
-    public static delegate* unmanaged[Stdcall]<uint, uint, void> BindRenderbuffer => (delegate* unmanaged[Stdcall]<uint, uint, void>)Load("glBindRenderbuffer");
+    public static delegate* unmanaged[Stdcall]<int, uint*, void> DeleteRenderbuffers => (delegate* unmanaged[Stdcall]<int, uint*, void>)Load(ref s_DeleteRenderbuffers, "glDeleteRenderbuffers");
+
+    public static delegate* unmanaged[Stdcall]<uint, uint, void> BindRenderbuffer => (delegate* unmanaged[Stdcall]<uint, uint, void>)Load(ref s_BindRenderbuffer, "glBindRenderbuffer");
 
     public static delegate* unmanaged[Stdcall]<uint, int, uint, int, int, void> RenderbufferStorageMultisample
-        => (delegate* unmanaged[Stdcall]<uint, int, uint, int, int, void>)Load("glRenderbufferStorageMultisample");
+        => (delegate* unmanaged[Stdcall]<uint, int, uint, int, int, void>)Load(ref s_RenderbufferStorageMultisample, "glRenderbufferStorageMultisample");
 
     public static delegate* unmanaged[Stdcall]<uint, uint, uint, uint, void> FramebufferRenderbuffer
-        => (delegate* unmanaged[Stdcall]<uint, uint, uint, uint, void>)Load("glFramebufferRenderbuffer");
+        => (delegate* unmanaged[Stdcall]<uint, uint, uint, uint, void>)Load(ref s_FramebufferRenderbuffer, "glFramebufferRenderbuffer");
 
     public static delegate* unmanaged[Stdcall]<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer
-        => (delegate* unmanaged[Stdcall]<int, int, int, int, int, int, int, int, uint, uint, void>)Load("glBlitFramebuffer");
+        => (delegate* unmanaged[Stdcall]<int, int, int, int, int, int, int, int, uint, uint, void>)Load(ref s_BlitFramebuffer, "glBlitFramebuffer");
 
     /// <summary>A driver string (<see cref="Vendor"/>, <see cref="Renderer"/>), or "" when it cannot be read.</summary>
     public static string String(uint name)
@@ -70,12 +82,19 @@ internal static unsafe class GlFunctions
     }
 
     /// <summary>Raylib keeps each loaded entry point in an exported variable named after it with a "glad_" prefix.</summary>
-    private static nint Load(string name)
+    private static nint Load(ref nint slot, string name)
     {
-        if (s_Raylib == 0)
+        if (slot == 0)
         {
-            s_Raylib = NativeLibrary.Load(Raylib.NativeLibName, typeof(Raylib).Assembly, null);
+            if (s_Raylib == 0)
+            {
+                s_Raylib = NativeLibrary.Load(Raylib.NativeLibName, typeof(Raylib).Assembly, null);
+            }
+            if (!NativeLibrary.TryGetExport(s_Raylib, "glad_" + name, out slot))
+            {
+                return 0;
+            }
         }
-        return NativeLibrary.TryGetExport(s_Raylib, "glad_" + name, out var slot) ? *(nint*)slot : 0;
+        return *(nint*)slot;
     }
 }
