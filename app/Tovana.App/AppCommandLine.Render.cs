@@ -12,5 +12,8 @@ internal static partial class AppCommandLine
         t.Add(
             OptionValues.OneOf("--msaa", "N", "Samples per pixel for smoother edges (default 4 on a graphics card, off on a software renderer; 0 turns it off)", s_SampleCounts),
             static (o, v) => o.Multisampling = v is null ? null : int.Parse(v, CultureInfo.InvariantCulture));
+        t.Add(
+            OptionValues.Between("--render-scale", "S", "Share of the window's size the 3D is drawn at, then filtered up (default: at most 540 x 960 pixels' worth on a software renderer, full size on a graphics card or with multisampling; text and interface always at full size)", 0.25f, 1f),
+            static (o, v) => o.RenderScale = v);
     }
 }

@@ -170,6 +170,7 @@ internal static class AppMain
             Width = size.Width,
             Height = size.Height,
             Multisampling = options.Multisampling,
+            RenderScale = options.RenderScale,
             RememberPlacement = options.RemembersWindow,
             LogSounds = options.LogSounds,
             Icon = AppIcon.Paint(64),

@@ -48,6 +48,16 @@ internal static class OptionValues
         });
     }
 
+    /// <summary>A finite number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static Option<float?> Between(string name, string valueName, string description, float min, float max)
+        => Single(name, valueName, description, string.Create(CultureInfo.InvariantCulture, $"a number from {min} to {max}"),
+            (string text, out float? value) =>
+            {
+                var ok = float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v >= min && v <= max;
+                value = v;
+                return ok;
+            });
+
     /// <summary>
     /// A text that is not empty or only spaces (an empty folder or address would silently mean the default) and does
     /// not start with "--" (that is the next option, its value forgotten: "--data-dir --headless").

@@ -11,6 +11,10 @@ internal static class HarnessArgs
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
     }
 
+    /// <summary>A number such as <c>0.75</c>, or null when the option is missing or unreadable.</summary>
+    public static float? Float(string[] args, string name)
+        => String(args, name) is { } text && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
+
     public static string? String(string[] args, string name)
     {
         var i = Array.IndexOf(args, name);

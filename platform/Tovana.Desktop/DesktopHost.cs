@@ -25,8 +25,8 @@ public static class DesktopHost
         try
         {
             using var window = options.OpenedAhead is { } ahead
-                ? DesktopWindow.Open(engine, ahead, options.Multisampling)
-                : DesktopWindow.Open(engine, options.Width, options.Height, options.Title ?? engine.Application.productName, options.Multisampling, options.Audio);
+                ? DesktopWindow.Open(engine, ahead, options.Multisampling, options.RenderScale)
+                : DesktopWindow.Open(engine, options.Width, options.Height, options.Title ?? engine.Application.productName, options.Multisampling, options.Audio, options.RenderScale);
             window.FrameInput = options.FrameInput;
             if (options.Icon is { } icon)
             {

@@ -37,6 +37,13 @@ public sealed class DesktopOptions
     /// </summary>
     public int? Multisampling { get; init; }
 
+    /// <summary>
+    /// Share of the window's size the 3D scene is drawn at before it is filtered up to the window (text and
+    /// interface always at full size): null picks a smaller frame on a software renderer and full size on a graphics
+    /// card or with multisampling.
+    /// </summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>Open the audio device (with none, the app logs one line and runs silent).</summary>
     public bool Audio { get; init; } = true;
 

@@ -37,6 +37,10 @@ public sealed class DesktopWindow : IDisposable
     private readonly RaylibAudio? m_Audio;
     private readonly HostFrame m_Frame;
     private MultisampleTarget? m_Multisample;
+    private ScaledSceneTarget? m_Scaled;
+    private float? m_RenderScaleWanted;
+    private bool m_SoftwareRenderer;
+    private bool m_ScaledRefused;
     private WindowMode m_Mode = null!;
     private RaylibControls m_Controls = null!;
     private int m_TargetFps;
@@ -150,20 +154,29 @@ public sealed class DesktopWindow : IDisposable
     public int Multisampling => m_Multisample?.Samples ?? 0;
 
     /// <summary>
+    /// The share of the window's width and height the last frame's 3D scene was drawn at (1: full size; the
+    /// interface and all text are always drawn at full size).
+    /// </summary>
+    public float RenderScale { get; private set; } = 1f;
+
+    /// <summary>
     /// Opens the window; throws when no window can be opened (no display) or one is already open.
     /// <paramref name="multisampling"/> is the samples per pixel for smoother edges: null picks 4 on a graphics
     /// card and none on a software renderer (which pays for every sample on the CPU); 0 or 1 turns it off.
+    /// <paramref name="renderScale"/> is the share of the window's size the 3D is drawn at: null keeps it within
+    /// <see cref="ScaledSceneTarget.SoftwarePixels"/> on a software renderer, at full size on a graphics card or
+    /// with multisampling (see <see cref="ScaledSceneTarget.ChooseScale"/>).
     /// </summary>
-    public static DesktopWindow Open(Tovana.Engine.GameEngine engine, int width, int height, string title, int? multisampling = null, bool audio = true)
+    public static DesktopWindow Open(Tovana.Engine.GameEngine engine, int width, int height, string title, int? multisampling = null, bool audio = true, float? renderScale = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return Open(engine, OpenAhead(width, height, title, audio), multisampling);
+        return Open(engine, OpenAhead(width, height, title, audio), multisampling, renderScale);
     }
 
     /// <summary>
     /// Opens the native window, its graphics and the sound device before there is an engine to draw, so that they
-    /// start while the engine starts on another thread; <see cref="Open(Tovana.Engine.GameEngine, Ahead, int?)"/>
-    /// then makes it the engine's window. Call on the thread that will draw. Throws as <see cref="Open(Tovana.Engine.GameEngine, int, int, string, int?, bool)"/> does.
+    /// start while the engine starts on another thread; <see cref="Open(Tovana.Engine.GameEngine, Ahead, int?, float?)"/>
+    /// then makes it the engine's window. Call on the thread that will draw. Throws as <see cref="Open(Tovana.Engine.GameEngine, int, int, string, int?, bool, float?)"/> does.
     /// </summary>
     public static Ahead OpenAhead(int width, int height, string title, bool audio = true)
     {
@@ -196,9 +209,10 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Makes the window opened by <see cref="OpenAhead"/> the window of <paramref name="engine"/>; from here on the
-    /// engine belongs to this thread. Closes the window and throws when that fails.
+    /// engine belongs to this thread. Closes the window and throws when that fails. <paramref name="multisampling"/>
+    /// and <paramref name="renderScale"/> are as for <see cref="Open(Tovana.Engine.GameEngine, int, int, string, int?, bool, float?)"/>.
     /// </summary>
-    public static DesktopWindow Open(Tovana.Engine.GameEngine engine, Ahead ahead, int? multisampling = null)
+    public static DesktopWindow Open(Tovana.Engine.GameEngine engine, Ahead ahead, int? multisampling = null, float? renderScale = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(ahead);
@@ -216,7 +230,7 @@ public sealed class DesktopWindow : IDisposable
             window.m_Controls = new RaylibControls(engine);
             RaylibPointer.Open(engine.Log);
             window.ApplyTargetFrameRate();
-            window.StartMultisampling(multisampling);
+            window.StartMultisampling(multisampling, renderScale);
             s_Open = window;
             return window;
         }
@@ -297,16 +311,28 @@ public sealed class DesktopWindow : IDisposable
             m_Pictures.RenderPending(m_Engine);
         }
         Raylib.BeginDrawing();
+        var renderWidth = Raylib.GetRenderWidth();
+        var renderHeight = Raylib.GetRenderHeight();
         if (m_Multisample is { } multisample)
         {
-            multisample.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            multisample.Resize(renderWidth, renderHeight);
             multisample.Begin();
         }
-        m_Scene.Framebuffer = m_Multisample?.Framebuffer ?? 0;
+        var scaled = ScaledTarget(renderWidth, renderHeight);
+        RenderScale = scaled?.Scale ?? 1f;
+        scaled?.Begin();
+        m_Scene.Framebuffer = scaled?.Framebuffer ?? m_Multisample?.Framebuffer ?? 0;
+        m_Scene.FrameSize = scaled is null ? (renderWidth, renderHeight) : (scaled.Width, scaled.Height);
+        m_Scene.LabelsApart = scaled is not null;
         // Cleared at once by the sky below.
         m_Preload.Draw(m_Engine, width, height);
         SkyBackdrop.Draw(Camera.main, m_Engine.GetSystem<RenderWorld>().Settings, width, height);
         SceneDrawer.Draw(m_Engine, width, height);
+        if (scaled is not null)
+        {
+            scaled.Present(renderWidth, renderHeight);
+            m_Scene.DrawLabels(m_Engine, new SceneDepth(scaled.DepthTexture, renderWidth, renderHeight));
+        }
         m_Ui.Draw(m_Engine, width, height);
         m_Screens.Draw(m_Engine.Screens, width, height);
         Rlgl.DrawRenderBatchActive();
@@ -331,12 +357,38 @@ public sealed class DesktopWindow : IDisposable
         return capture ? result : null;
     }
 
-    private void StartMultisampling(int? wanted)
+    /// <summary>
+    /// The smaller frame this frame's 3D is drawn into, sized for the window as it is now, or null to draw at full
+    /// size. Only the window's own renderer draws smaller: the render bench's baseline draws the plain way.
+    /// </summary>
+    private ScaledSceneTarget? ScaledTarget(int renderWidth, int renderHeight)
+    {
+        var scale = ScaledSceneTarget.ChooseScale(m_RenderScaleWanted, m_SoftwareRenderer, m_Multisample is not null, renderWidth, renderHeight);
+        if (scale >= 1f || m_ScaledRefused || !ReferenceEquals(SceneDrawer, m_Scene))
+        {
+            return null;
+        }
+        m_Scaled ??= new ScaledSceneTarget();
+        if (ScaledSceneTarget.Supported && m_Scaled.Resize(renderWidth, renderHeight, scale))
+        {
+            return m_Scaled;
+        }
+        // Said once; the 3D is drawn at full size from then on.
+        m_ScaledRefused = true;
+        m_Engine.Log.Write(LogType.Warning, "The 3D is drawn at full size: the OpenGL driver could not make a smaller frame to stretch over the window");
+        return null;
+    }
+
+    private void StartMultisampling(int? wanted, float? renderScale)
     {
         GraphicsRenderer = GlFunctions.String(GlFunctions.Renderer);
-        var samples = MultisampleTarget.ChooseSamples(wanted, GraphicsDriver.IsSoftware(GraphicsRenderer), GlFunctions.Integer(GlFunctions.MaxSamples));
+        m_SoftwareRenderer = GraphicsDriver.IsSoftware(GraphicsRenderer);
+        m_RenderScaleWanted = renderScale;
+        var samples = MultisampleTarget.ChooseSamples(wanted, m_SoftwareRenderer, GlFunctions.Integer(GlFunctions.MaxSamples));
         m_Multisample = MultisampleTarget.TryCreate(samples, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), message => m_Engine.Log.Write(LogType.Warning, message));
-        m_Engine.Log.Write(LogType.Log, $"Graphics: {GraphicsRenderer}, multisampling {(Multisampling > 0 ? Multisampling + "x" : "off")}");
+        var scale = ScaledSceneTarget.ChooseScale(renderScale, m_SoftwareRenderer, m_Multisample is not null, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        m_Engine.Log.Write(LogType.Log, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Graphics: {GraphicsRenderer}, multisampling {(Multisampling > 0 ? Multisampling + "x" : "off")}, 3D at {scale * 100f:F0} %"));
     }
 
     private FrameCapture Capture(string? path)
@@ -383,6 +435,7 @@ public sealed class DesktopWindow : IDisposable
         RaylibPointer.Close();
         m_Audio?.Dispose();
         m_Multisample?.Dispose();
+        m_Scaled?.Dispose();
         m_Scene.Dispose();
         m_Fonts.Dispose();
         m_Textures.Dispose();

@@ -42,6 +42,10 @@ public sealed class AppCommandLineTests
     [InlineData("--service-faults", "")]
     [InlineData("--msaa", "3")]
     [InlineData("--msaa", "-1")]
+    [InlineData("--render-scale", "0.2")]
+    [InlineData("--render-scale", "1.5")]
+    [InlineData("--render-scale", "NaN")]
+    [InlineData("--render-scale", "half")]
     public void ABadValueIsRefusedNamingItsOption(string option, string value)
     {
         var (options, exit, _, error) = Parse(option, value);
@@ -74,7 +78,7 @@ public sealed class AppCommandLineTests
     {
         var (options, exit, _, error) = Parse(
             "--headless", "--frames", "12", "--seconds", "2.5", "--frame-time", "0.02", "--seed", "-7",
-            "--data-dir", "/tmp/d", "--scene", "MainScene", "--config-url=file:/tmp/c.json", "--ads-plan", "plan.json", "--msaa", "8");
+            "--data-dir", "/tmp/d", "--scene", "MainScene", "--config-url=file:/tmp/c.json", "--ads-plan", "plan.json", "--msaa", "8", "--render-scale", "0.5");
         Assert.Equal("", error);
         Assert.Equal(0, exit);
         Assert.NotNull(options);
@@ -87,6 +91,7 @@ public sealed class AppCommandLineTests
         Assert.Equal("MainScene", options.Scene);
         Assert.Null(options.ScreenshotPath);
         Assert.Equal(8, options.Multisampling);
+        Assert.Equal(0.5f, options.RenderScale);
         Assert.Equal(["--config-url", "file:/tmp/c.json", "--ads-plan", "plan.json"], options.ServiceArgs);
     }
 
@@ -100,6 +105,7 @@ public sealed class AppCommandLineTests
         Assert.Null(options.DataDir);
         Assert.Null(options.Scene);
         Assert.Null(options.Multisampling);
+        Assert.Null(options.RenderScale);
         Assert.Equal(AppCommandLine.DefaultFrameTime, options.FrameTime);
         Assert.Equal(600, options.HeadlessFrames);
         Assert.Empty(options.ServiceArgs);

@@ -16,7 +16,9 @@ namespace Tovana.Bench.Render;
 /// service screens), the game tick, bytes allocated per frame, draw calls and triangles; the last line compares,
 /// with the processor time per frame of the whole process (the software renderer's threads included) at the 60 fps
 /// target, which is what a player's machine pays while the game runs.
-/// <c>frame render [--cups N] [--size WxH] [--frames N] [--naive-frames N] [--rounds N] [--warmup N] [--msaa N] [--screenshot PATH]</c>
+/// The baseline always draws at the window's size; ours at the window's choice of 3D scale unless
+/// <c>--render-scale S</c> (0.25 to 1) says otherwise.
+/// <c>frame render [--cups N] [--size WxH] [--frames N] [--naive-frames N] [--rounds N] [--warmup N] [--msaa N] [--render-scale S] [--screenshot PATH]</c>
 /// </summary>
 internal static class RenderFrameHarness
 {
@@ -30,13 +32,14 @@ internal static class RenderFrameHarness
         var (width, height) = HarnessArgs.Size(args, "--size", (540, 960));
         var screenshot = HarnessArgs.String(args, "--screenshot");
         int? msaa = args.Contains("--msaa") ? HarnessArgs.Int(args, "--msaa", 0) : null;
+        var renderScale = HarnessArgs.Float(args, "--render-scale");
         using var engine = new Tovana.Engine.GameEngine(new EngineOptions { DataPath = Directory.CreateTempSubdirectory("tovana-render-bench-").FullName, RandomSeed = 1 });
         RenderBenchScene.Register(engine.Scenes, cups);
         engine.Scenes.LoadNow(RenderBenchScene.Name);
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(engine, width, height, "render bench", msaa, audio: false);
+            window = DesktopWindow.Open(engine, width, height, "render bench", msaa, audio: false, renderScale);
         }
         catch (InvalidOperationException e)
         {
@@ -57,7 +60,7 @@ internal static class RenderFrameHarness
             var naiveWarmup = JitWarmup.Run(() => window.RunFrame(), Math.Max(1, warmup / 6), Math.Max(1, warmup / 6) * 20);
             window.SceneDrawer = ours;
             var oursWarmup = JitWarmup.Run(() => window.RunFrame(), warmup, warmup * 50);
-            Console.WriteLine($"render: ours after a {oursWarmup}, naive after a {naiveWarmup}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: ours after a {oursWarmup} (3D at {window.RenderScale * 100f:F0} %), naive after a {naiveWarmup}"));
             for (var round = 0; round < rounds; round++)
             {
                 window.SceneDrawer = ours;
@@ -168,7 +171,7 @@ internal static class RenderFrameHarness
                 $"3D gather median={Percentile(m_Gather, 0.5):F2}ms | 3D submit incl. GL median={Percentile(m_Submit, 0.5):F2}ms p99={Percentile(m_Submit, 0.99):F2}ms | " +
                 $"draw (3D+UI+screens) median={Percentile(m_Draw, 0.5):F2}ms p99={Percentile(m_Draw, 0.99):F2}ms | tick median={Percentile(m_Tick, 0.5):F2}ms | " +
                 $"allocated {AllocatedPerFrame:F0} B/frame | draw calls={DrawCalls} (meshes {s.DrawCalls}, label batches {s.LabelBatches}) triangles={s.Triangles} " +
-                $"instances={s.Instances} culled={s.Culled} shadows={s.Shadows} labels={s.Labels} particles={s.Particles} ui graphics={m_UiGraphics}"));
+                $"instances={s.Instances} impostors={s.Impostors} captures={s.Captures} culled={s.Culled} shadows={s.Shadows} labels={s.Labels} particles={s.Particles} ui graphics={m_UiGraphics}"));
         }
     }
 

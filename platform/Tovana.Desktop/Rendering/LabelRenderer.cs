@@ -9,9 +9,58 @@ namespace Tovana.Desktop.Rendering;
 /// <summary>
 /// Draws 3D labels as textured glyph quads in the world, depth-tested against the scene (not writing depth, so
 /// labels never cut holes into each other), shifted by the curved-world bend at their anchor and faded by fog.
+/// The scene's depth is the frame's own, or a texture of it when the scene was drawn at another size
+/// (<see cref="SceneDepth"/>): the labels are then tested against that texture in their shader.
 /// </summary>
-internal sealed unsafe class LabelRenderer
+internal sealed unsafe class LabelRenderer : IDisposable
 {
+    // Raylib's batch feeds its shaders these inputs and uniforms by name.
+    private const string DepthVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Distances rather than window depths are compared, with room for a surface that the smaller frame sampled a
+    // little off the label's own pixel (a sign's text stands just in front of its board).
+    private const string DepthFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform sampler2D sceneDepth;
+        uniform vec2 frameSize;
+        uniform vec2 depthToDistance;  // the projection's z row: distance = y / (ndc z + x)
+        out vec4 finalColor;
+
+        float Distance(float windowDepth)
+        {
+            return depthToDistance.y / (windowDepth * 2.0 - 1.0 + depthToDistance.x);
+        }
+
+        void main()
+        {
+            float scene = texture(sceneDepth, gl_FragCoord.xy / frameSize).r;
+            if (Distance(gl_FragCoord.z) > Distance(scene) * 1.005 + 0.02)
+            {
+                discard;
+            }
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+
     /// <summary>Pixel size labels are rasterised at; large enough to stay crisp on labels filling much of the window.</summary>
     public const int RasterSize = 64;
 
@@ -40,13 +89,21 @@ internal sealed unsafe class LabelRenderer
     private int[] m_Order = [];
     private float[] m_SortKeys = [];
 
+    private Shader m_DepthShader;
+    private int m_SceneDepthLocation;
+    private int m_FrameSizeLocation;
+    private int m_DepthToDistanceLocation;
+
     public LabelRenderer(FontLibrary fonts)
     {
         m_Fonts = fonts;
     }
 
-    /// <summary>Draws the labels of <paramref name="world"/> into a frame <paramref name="viewportHeight"/> pixels tall.</summary>
-    public void Draw(RenderWorld world, in FrameView view, float viewportHeight, ref RenderStats stats)
+    /// <summary>
+    /// Draws the labels of <paramref name="world"/> into a frame <paramref name="viewportHeight"/> pixels tall, tested
+    /// against the frame's depth, or against <paramref name="depth"/> when given.
+    /// </summary>
+    public void Draw(RenderWorld world, in FrameView view, float viewportHeight, ref RenderStats stats, SceneDepth? depth = null)
     {
         var labels = world.Labels;
         if (labels.Count == 0)
@@ -68,7 +125,13 @@ internal sealed unsafe class LabelRenderer
         Declutter(m_Rect.AsSpan(0, count), m_Alpha.AsSpan(0, count), m_Order.AsSpan(0, count));
 
         var scope = RaylibViewScope.Enter(view);
-        Rlgl.EnableDepthTest();
+        // Against a depth texture the frame's own depth buffer holds nothing of the scene: without the shader the
+        // labels are drawn untested rather than against stale depth.
+        var tested = depth is { } scene && BeginDepthShader(scene, view);
+        if (depth is null)
+        {
+            Rlgl.EnableDepthTest();
+        }
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         // Far to near: labels do not write depth, so the nearer ones must blend over the farther ones.
@@ -84,6 +147,13 @@ internal sealed unsafe class LabelRenderer
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         stats.LabelBatches++;
+        if (tested)
+        {
+            Raylib.EndShaderMode();
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
         scope.Exit();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -92,6 +162,44 @@ internal sealed unsafe class LabelRenderer
     }
 
     private const float AlphaCutoff = 0.002f;
+
+    /// <summary>Makes the batch draw with the shader that tests against <paramref name="depth"/>; false when it cannot be made.</summary>
+    private bool BeginDepthShader(in SceneDepth depth, in FrameView view)
+    {
+        if (m_DepthShader.Id == 0)
+        {
+            m_DepthShader = Raylib.LoadShaderFromMemory(DepthVertexSource, DepthFragmentSource);
+            m_SceneDepthLocation = Raylib.GetShaderLocation(m_DepthShader, "sceneDepth");
+            m_FrameSizeLocation = Raylib.GetShaderLocation(m_DepthShader, "frameSize");
+            m_DepthToDistanceLocation = Raylib.GetShaderLocation(m_DepthShader, "depthToDistance");
+        }
+        if (m_DepthShader.Id == Rlgl.GetShaderIdDefault())
+        {
+            return false;
+        }
+        Raylib.BeginShaderMode(m_DepthShader);
+        // Through pointers: the generic setters box their value, every frame.
+        var unit = 1;
+        var frameSize = new Vector2(depth.FrameWidth, depth.FrameHeight);
+        var depthToDistance = new Vector2(view.Projection.M33, view.Projection.M43);
+        Raylib.SetShaderValue(m_DepthShader, m_SceneDepthLocation, &unit, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(m_DepthShader, m_FrameSizeLocation, &frameSize, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(m_DepthShader, m_DepthToDistanceLocation, &depthToDistance, ShaderUniformDataType.Vec2);
+        // Raylib's batch binds only the glyphs' texture, on the first unit: the depth stays on the second.
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(depth.Texture);
+        Rlgl.ActiveTextureSlot(0);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (m_DepthShader.Id != 0 && m_DepthShader.Id != Rlgl.GetShaderIdDefault())
+        {
+            Raylib.UnloadShader(m_DepthShader);
+        }
+        m_DepthShader = default;
+    }
 
     /// <summary>
     /// Keeps the labels that may be drawn with their opacity after size and fog, their distance and (for
@@ -370,3 +478,6 @@ internal sealed unsafe class LabelRenderer
     /// </summary>
     private readonly record struct PlannedLabel(TextMesh Label, Vector3 Origin, float Scale, float Width, int FirstLine, int Lines);
 }
+
+/// <summary>The scene's depth as a texture, and the size of the frame the labels are drawn into (which the texture covers).</summary>
+internal readonly record struct SceneDepth(uint Texture, int FrameWidth, int FrameHeight);

@@ -72,6 +72,18 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
     /// <summary>The framebuffer the frame is drawn into (0: the window's own); impostor pictures are taken elsewhere and drawing comes back here.</summary>
     public uint Framebuffer { get; set; }
 
+    /// <summary>
+    /// The size in pixels of what <see cref="Framebuffer"/> shows of the 3D (picture sizes on screen follow it);
+    /// 0 x 0 is the window's own size.
+    /// </summary>
+    public (int Width, int Height) FrameSize { get; set; }
+
+    /// <summary>
+    /// The 3D labels are left out of <see cref="Draw"/> for <see cref="DrawLabels"/> to draw at the window's size
+    /// after the scene was drawn at another.
+    /// </summary>
+    public bool LabelsApart { get; set; }
+
     /// <summary>Small objects are drawn as impostors (on by default; tests turn it off to compare).</summary>
     public bool Impostors
     {
@@ -91,6 +103,21 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
 
     /// <summary>The view of the last frame drawn (tests use it to find where things land).</summary>
     public FrameView LastView { get; private set; }
+
+    /// <summary>
+    /// Draws the last frame's 3D labels into the window's frame, tested against <paramref name="depth"/>, the scene's
+    /// depth as drawn (see <see cref="LabelsApart"/>); nothing happens without a camera.
+    /// </summary>
+    public void DrawLabels(Tovana.Engine.GameEngine engine, in SceneDepth depth)
+    {
+        if (Camera.main is null)
+        {
+            return;
+        }
+        var stats = Stats;
+        m_Labels.Draw(engine.GetSystem<RenderWorld>(), LastView, Raylib.GetRenderHeight(), ref stats, depth);
+        Stats = stats;
+    }
 
     /// <summary>Draws the scene into the current frame; the caller has cleared it. Nothing happens without a camera.</summary>
     public void Draw(Tovana.Engine.GameEngine engine, int width, int height)
@@ -125,7 +152,8 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
     {
         var lighting = SceneLighting.Of(world.MainLight, settings, lightDirection);
         m_WithImpostors = effects;
-        Collect(renderers, world, view, lighting, settings, effects, Raylib.GetRenderHeight(), ref stats);
+        var (frameWidth, frameHeight) = FrameSize.Width > 0 ? FrameSize : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Collect(renderers, world, view, lighting, settings, effects, frameHeight, ref stats);
         var transparentFirst = Pack();
         stats.Shadows = m_Shadows.Count;
         #pragma warning disable RS0030 // Measures the real time of the render passes, for the frame statistics; never reaches game time
@@ -133,12 +161,12 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
         #pragma warning restore RS0030
         if (effects)
         {
-            stats.Captures = m_Impostors.CaptureWanted(m_Meshes, m_Textures, Framebuffer, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            stats.Captures = m_Impostors.CaptureWanted(m_Meshes, m_Textures, Framebuffer, frameWidth, frameHeight);
         }
         m_Instances.Upload(m_Upload.AsSpan(0, m_UploadCount));
         m_QuadBatch.Upload(CollectionsMarshal.AsSpan(m_Quads));
         Submit(view, lighting, transparentFirst, ref stats);
-        if (effects)
+        if (effects && !LabelsApart)
         {
             m_Labels.Draw(world, view, Raylib.GetRenderHeight(), ref stats);
         }
@@ -488,6 +516,7 @@ internal sealed unsafe class SceneRenderer : ISceneDrawer, IDisposable
 
     public void Dispose()
     {
+        m_Labels.Dispose();
         m_Impostors.Dispose();
         m_QuadBatch.Dispose();
         m_Instances.Dispose();

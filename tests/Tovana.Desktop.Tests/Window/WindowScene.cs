@@ -44,8 +44,12 @@ public sealed class WindowScene : IDisposable
         return r;
     }
 
-    /// <summary>Opens the window on this scene, without audio; <paramref name="multisampling"/> null takes the window's default.</summary>
-    public DesktopWindow Open(int width = 320, int height = 480, int? multisampling = 0, string title = "window test") => DesktopWindow.Open(Engine, width, height, title, multisampling, audio: false);
+    /// <summary>
+    /// Opens the window on this scene, without audio; <paramref name="multisampling"/> and <paramref name="renderScale"/>
+    /// null take the window's default. The 3D is drawn at full size unless asked otherwise, so pixels land exactly.
+    /// </summary>
+    public DesktopWindow Open(int width = 320, int height = 480, int? multisampling = 0, string title = "window test", float? renderScale = 1f)
+        => DesktopWindow.Open(Engine, width, height, title, multisampling, audio: false, renderScale);
 
     public void Dispose() => m_Rig.Dispose();
 }
