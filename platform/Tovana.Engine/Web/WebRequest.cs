@@ -83,15 +83,9 @@ public sealed class WebRequest : IDisposable
         var cancel = new CancellationTokenSource();
         m_Cancel = cancel;
         var limit = TimeSpan.FromSeconds(timeout > 0 ? timeout : DefaultTimeoutSeconds);
-        Task<WebResponse> exchange;
-        try
-        {
-            exchange = transport.GetAsync(uri, limit, maxBytes, cancel.Token);
-        }
-        catch (Exception e)
-        {
-            exchange = Task.FromException<WebResponse>(e);
-        }
+        // Started on a pool thread: a client's first exchange (its handler and connection pool, the name lookup)
+        // costs the frame that sends it tens of milliseconds otherwise. What it throws fails the exchange.
+        var exchange = Task.Run(() => transport.GetAsync(uri, limit, maxBytes, cancel.Token));
         // Announced, so a headless host waits for the answer instead of running frames past it.
         var work = engine.MainThread.BeginExternalWork(onTheNetwork: true);
         exchange.ContinueWith(

@@ -23,9 +23,10 @@ public abstract class JsonHelper
     /// <summary>
     /// Readies the reader for <typeparamref name="T"/> ahead of its first use: the engine's JSON reader builds what
     /// it knows of a record type on first use, tens of milliseconds that would otherwise fall into a frame. From any
-    /// thread; what it builds is shared and kept for the process.
+    /// thread; what it builds is shared and kept for the process. It reads one record with no members, so
+    /// <typeparamref name="T"/> must be readable from <c>{}</c> (a plain record of fields, as the lists are).
     /// </summary>
-    public static void Prepare<T>() => _ = FromJson<T>("{}");
+    public static void Prepare<T>() => _ = FromJson<T>("{\"Items\":[{}]}");
 
     public static string ToJson<T>(T[] array) => ToJson(array, false);
 

@@ -40,6 +40,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.False(probe.Request.isDone);
 
         // Answered on another thread between frames: the next frame's queue step lands it and the routine carries on.
+        m_Transport.WaitForCall();
         var other = new Thread(() => m_Transport.Answer(answer));
         other.Start();
         other.Join();
@@ -96,6 +97,7 @@ public sealed class WebRequestTests : IDisposable
         request.maxBytes = 1234;
         request.SendWebRequest();
         m_Rig.Loop.SettleTimeout = TimeSpan.Zero;
+        m_Transport.WaitForCall();
         Assert.Equal(TimeSpan.FromSeconds(5), m_Transport.Timeout);
         Assert.Equal(1234, m_Transport.MaxBytes);
         request.Dispose();
@@ -115,6 +117,7 @@ public sealed class WebRequestTests : IDisposable
         probe.Fetch("http://127.0.0.1/promo.mp4");
         m_Rig.Loop.SettleTimeout = TimeSpan.Zero;
         m_Rig.Loop.Step();
+        m_Transport.WaitForCall();
 
         probe.gameObject.SetActive(false);
 
@@ -159,9 +162,15 @@ public sealed class WebRequestTests : IDisposable
         public long MaxBytes { get; private set; }
         public CancellationToken Cancel { get; private set; }
 
+        private readonly SemaphoreSlim m_Called = new(0);
+
+        /// <summary>Waits, bounded, until the request has reached the transport (it is sent from a pool thread).</summary>
+        public void WaitForCall() => Assert.True(m_Called.Wait(TimeSpan.FromMinutes(2)), "the request never reached the transport");
+
         public Task<WebResponse> GetAsync(Uri uri, TimeSpan timeout, long maxBodyBytes, CancellationToken cancel)
         {
             Calls++;
+            m_Called.Release();
             if (Throw is not null)
             {
                 throw Throw;
