@@ -159,6 +159,9 @@ public class NarrowphaseTests
         { "square on at a face", -3f * Diagonal, Diagonal, 2.5f, -Diagonal },
         { "at a face from afar", new Vector3(-3, 0, -3), Diagonal, (3f * 1.41421f) - 0.5f, -Diagonal },
         { "down onto the top", new Vector3(0.2f, 3, 0.1f), -Vector3.UnitY, 2.5f, Vector3.UnitY },
+        // Square to two of the box's axes, beside a corner (0.707 out along one, where the face is at 0.5) but inside
+        // the square bounds: it never enters that axis's slab.
+        { "down beside a corner, within the bounds", new Vector3(0.5f, 3, 0.5f), -Vector3.UnitY, null, default },
         { "pointing away", new Vector3(-3, 0, 0), -Vector3.UnitX, null, default },
         { "too short", new Vector3(-3, 0, 0), Vector3.UnitX, null, default },
     };

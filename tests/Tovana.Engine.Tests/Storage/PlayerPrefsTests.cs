@@ -56,6 +56,25 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(0, PlayerPrefs.GetInt("negative"));
     }
 
+    /// <summary>
+    /// A first start on a new device has no settings folder yet: the store makes it, so that what the player earns
+    /// is kept. A fault keeps the settings in memory only, lost when the app closes.
+    /// </summary>
+    [Fact]
+    public void AStoreInAFolderNotMadeYetMakesItAndKeepsWhatIsSaved()
+    {
+        var path = Path.Combine(m_Dir, "new device", "Cup Run", SqlitePrefsStore.DefaultFileName);
+        using (var store = new SqlitePrefsStore(path))
+        {
+            Assert.True(store.IsDurable);
+            store.SetInt("PlayerCoins", 120);
+            store.Save();
+        }
+
+        using var reopened = new SqlitePrefsStore(path);
+        Assert.Equal(120, reopened.GetInt("PlayerCoins", 0));
+    }
+
     [Fact]
     public async Task PreloadingBesideAStoreOpeningLeavesTheStoreWholeAndWritesNoFile()
     {
