@@ -73,10 +73,23 @@ internal sealed class ServiceScreenRenderer
         }
     }
 
-    /// <summary>Draws the lines of <paramref name="text"/> (broken at '\n') centred in the rectangle, without splitting the string.</summary>
+    /// <summary>
+    /// Draws the lines of <paramref name="text"/> (broken at '\n') centred in the rectangle, without splitting the
+    /// string. A line wider than the rectangle makes the whole text smaller until it fits (a long caption in a
+    /// narrow window), never below 8 pixels.
+    /// </summary>
     private void DrawCentredText(string text, Rectangle rect, float size, Raylib_cs.Color color)
     {
         size = MathF.Max(8f, size);
+        var widest = 0f;
+        foreach (var range in text.AsSpan().Split('\n'))
+        {
+            widest = MathF.Max(widest, m_Fonts.MeasureWidth(text.AsSpan()[range], size));
+        }
+        if (widest > rect.Width && rect.Width > 0f)
+        {
+            size = MathF.Max(8f, size * rect.Width / widest);
+        }
         var rest = text.AsSpan();
         var lineCount = rest.Count('\n') + 1;
         var lineHeight = FontLibrary.LineHeight(size);

@@ -98,6 +98,60 @@ public sealed class AdOverlayWindowTests
         Assert.True(counter.Frames > frozenAt);
     }
 
+    [WindowFact]
+    public void TheRewardLineStaysInsideAPortraitWindow()
+    {
+        const int width = 540;
+        const int height = 960;
+        using var scene = new WindowScene();
+        var plan = new AdsFillPlan();
+        plan.Rewarded.LoadLatencySeconds = 0;
+        plan.Rewarded.CountdownSeconds = 0.05;
+        var sdk = new SimulatedMobileAds(scene.Engine, plan, scriptedViewer: false);
+        RewardedAd? ad = null;
+        sdk.LoadRewarded("test/rewarded", new AdRequest(), (a, _) => ad = a);
+        Assert.True(sdk.WaitForCallbacks(Wait));
+        using var window = scene.Open(width, height);
+        window.FrameInput = new FixedScreenTime(1.0 / 60.0);
+        window.RunFrame();
+        ad!.Show(_ => { });
+        var screen = Assert.Single(scene.Engine.Screens.Showing);
+        var line = screen.Elements.Single(e => e.Text == "Reward earned - it waits for you in the game");
+        for (var i = 0; i < 10 && !line.Visible; i++)
+        {
+            window.RunFrame();
+        }
+        Assert.True(line.Visible, "the reward line never showed");
+        var frame = window.RunFrame(capture: true)!;
+
+        // The line's yellow letters, row by row across its box: some inside, none in the margins beside it.
+        var inside = 0;
+        var outside = 0;
+        for (var y = (int)(line.Position.Y * height); y < (int)((line.Position.Y + line.Size.Y) * height); y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var c = frame.At(x, y);
+                if (c.r < 200 || c.g < 170 || c.b > 90)
+                {
+                    continue;
+                }
+                if (x >= line.Position.X * width && x <= (line.Position.X + line.Size.X) * width)
+                {
+                    inside++;
+                }
+                else
+                {
+                    outside++;
+                }
+            }
+        }
+        Assert.True(inside > 200, $"only {inside} pixels of the reward line");
+        Assert.Equal(0, outside);
+        screen.Close();
+        window.RunFrame();
+    }
+
     private static void AssertColor(Color expected, Color32 actual, string where)
     {
         var e = (Color32)expected;
