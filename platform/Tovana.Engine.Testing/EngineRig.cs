@@ -97,7 +97,9 @@ public sealed class EngineRig : IDisposable
     {
         Clock = new ManualClock();
         Engine = new GameEngine(m_Options with { Clock = Clock });
-        Loop = new HeadlessLoop(Engine, Clock, Loop?.FrameTime ?? m_FrameTime);
+        // A frame waits for the work of other threads until it has ended however slow the machine is, so a test's
+        // frames come out the same on every machine; a test may set a shorter wait of its own.
+        Loop = new HeadlessLoop(Engine, Clock, Loop?.FrameTime ?? m_FrameTime) { SettleTimeout = TestWaits.Hang };
     }
 
     /// <summary>Registers a scene and builds it now, as the app does for its first scene (its objects are awake; no frame has run).</summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Tovana.Engine.Testing;
 
 namespace Tovana.App.Tests;
 
@@ -92,10 +93,11 @@ internal sealed partial class AppProcess : IDisposable
         }
     }
 
-    /// <summary>Waits for the process to end (killing it after <paramref name="seconds"/>) and returns its exit status.</summary>
-    public int WaitForExit(double seconds = 60)
+    /// <summary>Waits for the process to end (killing it after <paramref name="seconds"/>, by default <see cref="TestWaits.Hang"/>) and returns its exit status.</summary>
+    public int WaitForExit(double? seconds = null)
     {
-        if (!m_Process.WaitForExit(TimeSpan.FromSeconds(seconds)))
+        seconds ??= TestWaits.Hang.TotalSeconds;
+        if (!m_Process.WaitForExit(TimeSpan.FromSeconds(seconds.Value)))
         {
             m_Process.Kill(entireProcessTree: true);
             Assert.Fail($"the app did not end within {seconds} s; output:\n{Output}\nerrors:\n{Error}");
@@ -106,10 +108,11 @@ internal sealed partial class AppProcess : IDisposable
     }
 
     /// <summary>Waits until the log (standard error) has a line containing <paramref name="text"/>.</summary>
-    public void WaitForLog(string text, double seconds = 60)
+    public void WaitForLog(string text, double? seconds = null)
     {
+        seconds ??= TestWaits.Hang.TotalSeconds;
         #pragma warning disable RS0030 // Waits, bounded, for the output of a real app process
-        var end = DateTime.UtcNow.AddSeconds(seconds);
+        var end = DateTime.UtcNow.AddSeconds(seconds.Value);
         while (!Error.Contains(text, StringComparison.Ordinal))
         {
             Assert.False(m_Process.HasExited && !Error.Contains(text, StringComparison.Ordinal), $"the app ended before logging '{text}'; output:\n{Output}\nerrors:\n{Error}");

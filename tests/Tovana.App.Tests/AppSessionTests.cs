@@ -73,7 +73,7 @@ public sealed class AppSessionTests : IDisposable
         string[] recorded;
         using (var app = AppProcess.Start(["--headless", "--autoplay", "--runs", "2", "--seed", "7", "--data-dir", Path.Combine(m_Folder, "data"), "--record", recording]))
         {
-            Assert.Equal(0, app.WaitForExit(120));
+            Assert.Equal(0, app.WaitForExit());
             recorded = RunLines(app.Output);
         }
         Assert.Equal(3, recorded.Length);
@@ -83,7 +83,7 @@ public sealed class AppSessionTests : IDisposable
 
         using (var replay = AppProcess.Start(["--headless", "--replay", recording]))
         {
-            Assert.Equal(0, replay.WaitForExit(120));
+            Assert.Equal(0, replay.WaitForExit());
             Assert.Equal(recorded, RunLines(replay.Output));
             Assert.Contains(", 0 errors, ", replay.Output, StringComparison.Ordinal);
         }
@@ -94,7 +94,7 @@ public sealed class AppSessionTests : IDisposable
         File.WriteAllLines(recording, lines);
         using (var damaged = AppProcess.Start(["--headless", "--replay", recording]))
         {
-            Assert.Equal(1, damaged.WaitForExit(60));
+            Assert.Equal(1, damaged.WaitForExit());
             Assert.Contains("Cannot replay: ", damaged.Error, StringComparison.Ordinal);
             Assert.Contains("does not match its checksum", damaged.Error, StringComparison.Ordinal);
             Assert.Equal("", damaged.Output);
@@ -108,7 +108,7 @@ public sealed class AppSessionTests : IDisposable
         File.WriteAllText(recording, Tovana.Engine.Testing.RecordingText.Reseal(string.Join("\n", lines) + "\n"));
         using (var unknown = AppProcess.Start(["--headless", "--replay", recording]))
         {
-            Assert.Equal(1, unknown.WaitForExit(60));
+            Assert.Equal(1, unknown.WaitForExit());
             var line = Assert.Single(unknown.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith($"Cannot replay: {recording} opens the scene 'Nope', which this build does not have (", line, StringComparison.Ordinal);
             Assert.Equal("", unknown.Output);
@@ -119,7 +119,7 @@ public sealed class AppSessionTests : IDisposable
         File.WriteAllText(recording, Tovana.Engine.Testing.RecordingText.Reseal(string.Join("\n", lines) + "\n"));
         using (var unknown = AppProcess.Start(["--headless", "--replay", recording]))
         {
-            Assert.Equal(1, unknown.WaitForExit(60));
+            Assert.Equal(1, unknown.WaitForExit());
             var line = Assert.Single(unknown.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Equal($"Cannot replay: {recording} was played by the policy 'wild', which this build does not have (idle, random, bot)", line);
         }

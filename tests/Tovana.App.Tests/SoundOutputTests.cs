@@ -80,7 +80,8 @@ public sealed class SoundOutputTests : IDisposable
                 new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = "1", ["PULSE_SINK"] = sink.Name },
                 // A display of its own: its window must not cover other tests' windows on the shared one.
                 ["xvfb-run", "-a", "-s", "-screen 0 640x1024x24"]);
-            exit = app.WaitForExit(180);
+            // Level 1 takes about 20 s on an idle machine and some 150 s at a load of 150 on 15 cores.
+            exit = app.WaitForExit(300);
             log = app.Error;
             Assert.True(exit == 0, $"the app ended with {exit}:\n{app.Output}\n{log}");
             Assert.Matches(@"(?m)^run 1: level 1, .*\bWIN\b", app.Output);

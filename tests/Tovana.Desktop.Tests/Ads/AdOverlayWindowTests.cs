@@ -8,7 +8,7 @@ namespace Tovana.Desktop.Tests.Ads;
 [Collection(WindowCollection.Name)]
 public sealed class AdOverlayWindowTests
 {
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Wait = TestWaits.Hang;
 
     [WindowFact]
     public void AnInterstitialCoversTheSceneAndFreezesTheGameUntilClosed()

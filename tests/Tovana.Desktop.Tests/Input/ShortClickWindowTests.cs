@@ -30,7 +30,7 @@ public sealed class ShortClickWindowTests
         using var clicker = Xdotool.Start(
             $"w=$(xdotool search --sync --name '{title}' | head -n 1) && for i in 1 2 3 4 5 6 7 8 9 10; do xdotool windowraise \"$w\" mousemove --window \"$w\" 135 240 click 1; sleep 0.1; done");
         #pragma warning disable RS0030 // Waits, bounded, for the real click process to end
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var deadline = DateTime.UtcNow + TestWaits.Hang;
         while (!clicker.HasExited && DateTime.UtcNow < deadline)
         {
             window.RunFrame();

@@ -17,7 +17,7 @@ public sealed class BoundedFileTests : IDisposable
         var path = HostileFiles.Make(kind, m_Dir);
 
         // A FIFO that were opened would block for good (a time-out here); the refusal comes before any open.
-        var e = await Assert.ThrowsAsync<FileRefusedException>(() => Task.Run(() => BoundedFile.ReadAllBytes(path, 1024)).WaitAsync(TimeSpan.FromSeconds(10)));
+        var e = await Assert.ThrowsAsync<FileRefusedException>(() => Task.Run(() => BoundedFile.ReadAllBytes(path, 1024)).WaitAsync(TestWaits.Hang));
 
         Assert.Equal(HostileFiles.Described(kind), e.Message);
     }
@@ -29,7 +29,7 @@ public sealed class BoundedFileTests : IDisposable
         var relative = Path.GetRelativePath(Environment.CurrentDirectory, fifo);
         Assert.False(Path.IsPathRooted(relative));
 
-        var e = await Assert.ThrowsAsync<FileRefusedException>(() => Task.Run(() => BoundedFile.ReadAllBytes(relative, 1024)).WaitAsync(TimeSpan.FromSeconds(10)));
+        var e = await Assert.ThrowsAsync<FileRefusedException>(() => Task.Run(() => BoundedFile.ReadAllBytes(relative, 1024)).WaitAsync(TestWaits.Hang));
 
         Assert.Equal("it is a FIFO, not a regular file", e.Message);
     }

@@ -184,7 +184,7 @@ public sealed class PlayerPrefsTests : IDisposable
             {
                 process.Kill();
             }
-            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(10));
+            await process.WaitForExitAsync().WaitAsync(TestWaits.Hang);
         }
         Assert.True(lastSaved >= 40, "the child stopped before saving: " + await errors);
         return lastSaved;

@@ -70,7 +70,7 @@ public class MainThreadQueueTests
 
         // Frames run while the threads post; the wait is bounded, not timed.
         #pragma warning disable RS0030 // Waits, bounded, for real threads to post their work
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var deadline = DateTime.UtcNow + TestWaits.Hang;
         while (ran.Count < Threads * PerThread && DateTime.UtcNow < deadline)
         {
             rig.Loop.Step();
@@ -78,7 +78,7 @@ public class MainThreadQueueTests
         #pragma warning restore RS0030
         foreach (var t in posters)
         {
-            Assert.True(t.Join(TimeSpan.FromSeconds(10)));
+            Assert.True(t.Join(TestWaits.Hang));
         }
 
         Assert.Equal(Enumerable.Range(0, Threads * PerThread), ran.Select(r => r.Seq));
@@ -109,7 +109,7 @@ public class MainThreadQueueTests
         bool? otherIsMain = null;
         var other = new Thread(() => otherIsMain = rig.Engine.MainThread.IsMainThread);
         other.Start();
-        Assert.True(other.Join(TimeSpan.FromSeconds(10)));
+        Assert.True(other.Join(TestWaits.Hang));
         Assert.False(otherIsMain);
     }
 
@@ -124,7 +124,7 @@ public class MainThreadQueueTests
             trace.Add($"start {Time.frameCount}");
             var other = new Thread(() => engine.MainThread.Post(() => trace.Add($"landed {Time.frameCount}")));
             other.Start();
-            Assert.True(other.Join(TimeSpan.FromSeconds(10)));
+            Assert.True(other.Join(TestWaits.Hang));
             engine.MainThread.Post(() => trace.Add($"own post {Time.frameCount}"));
         }
     }

@@ -34,7 +34,7 @@ public sealed class WebRequestTests : IDisposable
         // The answer is held back by the test, so frames must not wait for it.
         m_Rig.Loop.SettleTimeout = TimeSpan.Zero;
         m_Rig.Loop.Run(3);
-        m_Rig.Loop.SettleTimeout = TimeSpan.FromSeconds(10);
+        m_Rig.Loop.SettleTimeout = TestWaits.Hang;
         Assert.Null(probe.Finished);
         Assert.Equal(WebRequest.Result.InProgress, probe.Request!.result);
         Assert.False(probe.Request.isDone);

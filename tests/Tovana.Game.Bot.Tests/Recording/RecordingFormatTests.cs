@@ -288,7 +288,7 @@ public sealed class RecordingFormatTests
         {
             var path = HostileFiles.Make(kind, folder);
 
-            var refusal = await Assert.ThrowsAsync<RecordingException>(() => Task.Run(() => RecordingReader.Check(path, Product, Version)).WaitAsync(TimeSpan.FromSeconds(10)));
+            var refusal = await Assert.ThrowsAsync<RecordingException>(() => Task.Run(() => RecordingReader.Check(path, Product, Version)).WaitAsync(TestWaits.Hang));
 
             Assert.Equal($"The recording {path} cannot be read: {HostileFiles.Described(kind)}", refusal.Message);
         }

@@ -33,7 +33,7 @@ public sealed class RewardedAds(GameRig rig)
     {
         for (var i = 0; i < 5000; i++)
         {
-            Assert.True(m_Sdk.WaitForCallbacks(TimeSpan.FromSeconds(10)), "the ads SDK's callbacks did not come back");
+            Assert.True(m_Sdk.WaitForCallbacks(TestWaits.Hang), "the ads SDK's callbacks did not come back");
             if (done())
             {
                 return;

@@ -114,7 +114,7 @@ public sealed class AdsFillPlanTests
         using var folder = new TempFolder();
         var path = Tovana.Engine.Testing.HostileFiles.Make(kind, folder.Path);
 
-        var e = await Assert.ThrowsAsync<InvalidDataException>(() => Task.Run(() => AdsFillPlan.LoadFile(path)).WaitAsync(TimeSpan.FromSeconds(10)));
+        var e = await Assert.ThrowsAsync<InvalidDataException>(() => Task.Run(() => AdsFillPlan.LoadFile(path)).WaitAsync(TestWaits.Hang));
 
         Assert.Equal($"Ads fill plan '{path}' cannot be read: {Tovana.Engine.Testing.HostileFiles.Described(kind)}", e.Message);
     }

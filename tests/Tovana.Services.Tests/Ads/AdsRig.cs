@@ -36,7 +36,7 @@ internal sealed class AdsRig : IDisposable
 
     public void RunSeconds(double seconds) => Run((int)Math.Ceiling((seconds / Loop.FrameTime) - 1e-9));
 
-    public void Settle() => Assert.True(Sdk.WaitForCallbacks(TimeSpan.FromSeconds(10)), "SDK callbacks did not return");
+    public void Settle() => Assert.True(Sdk.WaitForCallbacks(TestWaits.Hang), "SDK callbacks did not return");
 
     public T ScreenOf<T>() where T : ServiceScreen
         => Engine.Screens.Showing.OfType<T>().Single();

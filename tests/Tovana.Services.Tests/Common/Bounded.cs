@@ -4,7 +4,7 @@ namespace Tovana.Services.Tests;
 public static class Bounded
 {
     /// <summary>Only a hang takes this long; a busy machine can starve the pool for seconds.</summary>
-    public static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+    public static readonly TimeSpan Limit = TestWaits.Hang;
 
     /// <summary>Waits for the task to end (in any way) without throwing its fault; fails the test on time-out.</summary>
     public static void End(Task task)

@@ -92,7 +92,7 @@ public sealed class ServiceFaultPlanFileTests
         using var folder = new TempFolder();
         var path = HostileFiles.Make(kind, folder.Path);
 
-        var plan = await Task.Run(() => ServiceFaultPlanFile.Load(path, engine.Log)).WaitAsync(TimeSpan.FromSeconds(10));
+        var plan = await Task.Run(() => ServiceFaultPlanFile.Load(path, engine.Log)).WaitAsync(TestWaits.Hang);
 
         Assert.Equal(FetchFault.None, plan.Fetch);
         Assert.Equal(

@@ -89,7 +89,7 @@ internal sealed class AdsHarness : IDisposable
         Settle();
     }
 
-    public void WaitForSdk() => Assert.True(Ads.WaitForCallbacks(TimeSpan.FromSeconds(10)), "SDK callbacks did not return");
+    public void WaitForSdk() => Assert.True(Ads.WaitForCallbacks(TestWaits.Hang), "SDK callbacks did not return");
 
     public int Stored(string key) => Services.Prefs.GetInt(key, 0);
 

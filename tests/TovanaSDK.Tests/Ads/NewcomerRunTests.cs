@@ -65,7 +65,7 @@ public sealed class NewcomerRunTests
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < deadline, "timed out; log:\n" + string.Join("\n", GameEngine.Current.Log.Captured.Select(e => e.Message)));
-            Assert.True(ads.WaitForCallbacks(TimeSpan.FromSeconds(10)));
+            Assert.True(ads.WaitForCallbacks(TestWaits.Hang));
             if (!ads.HasPendingWork && GameEngine.Current.MainThread.PendingCount == 0 && !GameEngine.Current.Screens.AnyCoversGame)
             {
                 // Waiting on a service of another thread (the configuration file read): give it a moment.

@@ -77,7 +77,7 @@ public sealed class TovanaCrossPromotionTests : IDisposable
         m_Rig.Start();
         m_Rig.RunUntil(() => !m_Rig.Tile.gameObject.activeSelf, "the tile to go");
 
-        await serving.WaitAsync(TimeSpan.FromSeconds(10));
+        await serving.WaitAsync(TestWaits.Hang);
         Assert.Empty(Directory.GetFiles(m_Rig.DataFolder));
     }
 

@@ -67,7 +67,7 @@ public sealed class TovanaSDKSplashSceneTests
         var growing = rig.Bar[^1].Fill;
         Assert.InRange(growing, 0.04f, 0.05f);
         rig.Ads.Services.RemoteConfig.HeldFetch.SetResult();
-        rig.Ads.Services.Loop.SettleTimeout = TimeSpan.FromSeconds(10);
+        rig.Ads.Services.Loop.SettleTimeout = TestWaits.Hang;
         while (!rig.SplashLines.Any())
         {
             rig.Step();
