@@ -26,20 +26,18 @@ public sealed class SoundOutputTests : IDisposable
     /// <summary>How long before a sound another one must have started to crowd it.</summary>
     private const double CrowdedWithin = 0.2;
 
-    /// <summary>How much later than the output's latency so far a sound that rings alone may be heard.</summary>
-    private const double LatencyStep = 0.25;
+    /// <summary>How long after a sound no other may start for it to ring alone (see <see cref="Alone"/>).</summary>
+    private const double QuietAfter = 0.25;
 
     /// <summary>
-    /// How much later than the output's latency one sound in a crowd may be heard: on a busy machine a sound now and
-    /// then comes a tenth of a second late while those around it do not.
+    /// How much later than where the first sounds put the output's latency any sound may be heard. On a busy machine
+    /// the latency wanders: a sound now and then comes a tenth of a second or two late, alone or a few in a row,
+    /// while the next ones are on time again.
     /// </summary>
-    private const double Jitter = 0.15;
-
-    /// <summary>How many lone sounds in a row must be heard later before the latency is taken to have grown.</summary>
-    private const int LatencyWitnesses = 3;
-
-    /// <summary>How far behind the log the sounds may fall over the whole run.</summary>
     private const double MaxLatencyGrowth = 0.5;
+
+    /// <summary>How much later than the lone sounds around it a sound in a crowd may be heard.</summary>
+    private const double Jitter = 0.15;
 
     /// <summary>How far a sound may sit from where the log puts it, once the two clocks are lined up.</summary>
     private const double Drift = 0.03;
@@ -122,9 +120,8 @@ public sealed class SoundOutputTests : IDisposable
         var chosen = candidates[Array.IndexOf(scores, scores.Min())];
         var heard = Follow(recording, templates, all, started, chosen);
         m_Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"sound check: {started.Count} join and coin sounds, heard {chosen:F3} s from where the log puts them at first, {heard.Offsets[^1]:F3} s at last"));
+            $"sound check: {started.Count} join and coin sounds, heard {chosen:F3} s from where the log puts them at first, at most {heard.Offsets.Where(double.IsFinite).DefaultIfEmpty(chosen).Max():F3} s"));
         Assert.True(heard.Missed.Count == 0, $"{heard.Missed.Count} of {started.Count} sounds are not heard where the log puts them: {string.Join("; ", heard.Missed)}");
-        Assert.True(heard.Offsets[^1] - chosen <= MaxLatencyGrowth, $"the sounds fell {heard.Offsets[^1] - chosen:F3} s behind the log during the run");
 
         // And it is those sounds that are heard: where one rings alone, the other clip does not match.
         var swapped = new Dictionary<string, float[]>
@@ -291,19 +288,17 @@ public sealed class SoundOutputTests : IDisposable
     }
 
     /// <summary>
-    /// What <see cref="Follow"/> found: the sounds not heard, each sound's output latency (its offset from the log,
-    /// as far as the run had shown it), and where in the recording each was heard (NaN: missed).
+    /// What <see cref="Follow"/> found: the sounds not heard, each sound's offset from the log where it was heard, and
+    /// where in the recording that was (both NaN for a sound not heard).
     /// </summary>
     private sealed record Heard(List<string> Missed, double[] Offsets, double[] At);
 
     /// <summary>
-    /// Looks for each sound of <paramref name="started"/>, in order, where the log puts it <paramref name="start"/>
-    /// seconds on. A sound is never heard earlier than the output's latency allows, but may be heard later: the
-    /// latency may grow during the run (an underrun after a slow frame delays what follows for good), and on a busy
-    /// machine one sound may come late while the next ones do not. So a sound that rings alone may be found up to
-    /// <see cref="LatencyStep"/> later, a crowded one up to <see cref="Jitter"/> later but before where the next sound
-    /// of its clip could ring, and the latency grows to the least that the last <see cref="LatencyWitnesses"/> lone
-    /// sounds show; it never shrinks.
+    /// Looks for each sound of <paramref name="started"/> where the log puts it, <paramref name="start"/> seconds on
+    /// (the output's latency as the first sounds show it). A sound is never heard earlier than that, but may be heard
+    /// later: up to <see cref="MaxLatencyGrowth"/> for a sound that rings alone, which is looked for first; a crowded
+    /// one between the offsets of the lone sounds before and after it, up to <see cref="Jitter"/> later. Neither is
+    /// looked for where the next sound of its clip could ring, so a neighbour never stands in for a missing sound.
     /// </summary>
     private static Heard Follow(float[] recording, Dictionary<string, float[]> templates,
         List<(string Clip, double Seconds)> all, List<(string Clip, double Seconds)> started, double start)
@@ -311,37 +306,46 @@ public sealed class SoundOutputTests : IDisposable
         var missed = new List<string>();
         var offsets = new double[started.Count];
         var heardAt = new double[started.Count];
-        var lone = new List<double>();
-        var offset = start;
-        for (var i = 0; i < started.Count; i++)
+        Array.Fill(offsets, double.NaN);
+        Array.Fill(heardAt, double.NaN);
+        var alone = started.Select(s => Alone(all, s)).ToArray();
+
+        double BeforeNextOfItsClip(int i, double offset)
+            => started.Skip(i + 1).FirstOrDefault(s => s.Clip == started[i].Clip) is { Clip: not null } next
+                ? next.Seconds + offset - (2 * Drift)
+                : double.MaxValue;
+
+        void Look(int i, double earliest, double latest, float match)
         {
             var sound = started[i];
-            var expected = sound.Seconds + offset;
-            var alone = Alone(all, sound);
-            var latest = expected + (alone ? LatencyStep : Jitter);
-            if (!alone && started.Skip(i + 1).FirstOrDefault(s => s.Clip == sound.Clip) is { Clip: not null } next)
+            var (at, found) = Find(recording, templates[sound.Clip], sound.Seconds + earliest - Drift,
+                Math.Min(sound.Seconds + latest, BeforeNextOfItsClip(i, earliest)) + Drift);
+            if (found < match)
             {
-                latest = Math.Min(latest, next.Seconds + offset - (2 * Drift));
+                missed.Add(string.Create(CultureInfo.InvariantCulture, $"{sound.Clip} at {sound.Seconds:F3} s (best {found:F2})"));
+                return;
             }
-            var (at, match) = Find(recording, templates[sound.Clip], expected - Drift, latest + Drift);
-            heardAt[i] = double.NaN;
-            if (match < (alone ? Match : CrowdedMatch))
+            heardAt[i] = at;
+            offsets[i] = at - sound.Seconds;
+        }
+
+        for (var i = 0; i < started.Count; i++)
+        {
+            if (alone[i])
             {
-                missed.Add(string.Create(CultureInfo.InvariantCulture, $"{sound.Clip} at {sound.Seconds:F3} s (best {match:F2})"));
+                Look(i, start, start + MaxLatencyGrowth, Match);
             }
-            else
+        }
+        var heardAlone = Enumerable.Range(0, started.Count).Where(k => alone[k] && double.IsFinite(offsets[k])).ToList();
+        for (var i = 0; i < started.Count; i++)
+        {
+            if (alone[i])
             {
-                heardAt[i] = at;
-                if (alone)
-                {
-                    lone.Add(at - sound.Seconds);
-                    if (lone.Count >= LatencyWitnesses)
-                    {
-                        offset = Math.Max(offset, lone.TakeLast(LatencyWitnesses).Min());
-                    }
-                }
+                continue;
             }
-            offsets[i] = offset;
+            var before = heardAlone.LastOrDefault(k => k < i, -1) is var b and >= 0 ? offsets[b] : start;
+            var after = heardAlone.FirstOrDefault(k => k > i, -1) is var n and >= 0 ? offsets[n] : before;
+            Look(i, Math.Min(before, after), Math.Max(before, after) + Jitter, CrowdedMatch);
         }
         return new Heard(missed, offsets, heardAt);
     }
@@ -353,7 +357,7 @@ public sealed class SoundOutputTests : IDisposable
     /// </summary>
     private static bool Alone(List<(string Clip, double Seconds)> all, (string Clip, double Seconds) sound)
         => !all.Any(other => other != sound && other.Seconds >= sound.Seconds - CrowdedWithin
-            && other.Seconds <= sound.Seconds + LatencyStep + Drift + TemplateSeconds);
+            && other.Seconds <= sound.Seconds + QuietAfter + Drift + TemplateSeconds);
 
     /// <summary>The seconds in [<paramref name="from"/>, <paramref name="to"/>] where the template matches well, one per <see cref="Drift"/> at most.</summary>
     private static List<double> Peaks(float[] recording, float[] template, double from, double to)
