@@ -141,13 +141,13 @@ public sealed class AppLifetimeTests : IDisposable
         }
 
         using var replay = AppProcess.Start(["--headless", "--replay", recording]);
-        // The signal comes while the services start on their workers: the configuration being stored in the folder
-        // as the ending process removes it fails, and says so.
-        replay.ExpectError("RemoteConfig: could not store the configuration in '" + Path.Combine(Path.GetTempPath(), "cuprun-replay-"));
         replay.WaitForLog("Services: analytics to ");
         var analytics = replay.Error.Split('\n').First(l => l.StartsWith("Services: analytics to ", StringComparison.Ordinal));
         var folder = analytics["Services: analytics to ".Length..analytics.IndexOf("/analytics/", StringComparison.Ordinal)];
         Assert.StartsWith(Path.Combine(Path.GetTempPath(), "cuprun-replay-"), folder, StringComparison.Ordinal);
+        // The signal comes while the services start on their workers: what they write into the folder while the ending
+        // process removes it fails, each with an error line that names it.
+        replay.ExpectError(folder);
         replay.Signal(AppProcess.SIGTERM);
 
         Assert.Contains(replay.WaitForExit(), new[] { 0, 143 });
