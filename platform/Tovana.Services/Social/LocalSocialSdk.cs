@@ -30,6 +30,12 @@ public sealed class LocalSocialSdk : ISocialSdk
         m_DataFolder = dataFolder;
         m_Faults = faults ?? new ServiceFaultPlan();
         m_Clock = clock ?? SystemWallClock.Instance;
+        if (dataFolder is not null)
+        {
+            // The activation's line is written in the first frame the app shows; the JSON writer's first use (its
+            // options, encoder and buffers, 5-15 ms) is made on a pool thread before that.
+            ThreadPool.QueueUserWorkItem(static _ => _ = new SocialActivation(SocialActivation.ActivateAppEvent, "", "", default).ToJson());
+        }
     }
 
     public bool IsInitialized => m_Initialized;
