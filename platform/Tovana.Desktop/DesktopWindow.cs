@@ -325,7 +325,7 @@ public sealed class DesktopWindow : IDisposable
         m_Scene.FrameSize = scaled is null ? (renderWidth, renderHeight) : (scaled.Width, scaled.Height);
         m_Scene.LabelsApart = scaled is not null;
         // Cleared at once by the sky below.
-        m_Preload.Draw(m_Engine, width, height);
+        m_Preload.Draw(m_Engine, width, height, LastTickMilliseconds);
         SkyBackdrop.Draw(Camera.main, m_Engine.GetSystem<RenderWorld>().Settings, width, height);
         SceneDrawer.Draw(m_Engine, width, height);
         if (scaled is not null)

@@ -8,7 +8,9 @@ namespace Tovana.Desktop.Rendering;
 /// own camera, into the frame before the frame's own drawing clears it: meshes and textures go to the GPU, and the
 /// graphics driver readies its drawing of them (a software renderer compiles its pixel code on a first draw), over
 /// the build's frames instead of all in the frame that shows the new scene first. A frame spends at most
-/// <see cref="FrameBudgetMilliseconds"/> on it (and at least one batch); what the build made but the frames before
+/// <see cref="FrameBudgetMilliseconds"/> on it (and at least one batch), and a frame whose tick already took longer
+/// than <see cref="BusyTickMilliseconds"/> (a heavy build step) leaves it to the next, unless the frame before left
+/// it too: a driver's first compile then falls into a light step's frame. What the build made but the frames before
 /// the switch had no time for is drawn by the switch frame as before. Nothing of it stays on screen.
 /// </summary>
 internal sealed class StagedScenePreload
@@ -22,11 +24,15 @@ internal sealed class StagedScenePreload
     private readonly List<MeshRenderer> m_Found = new();
     private readonly List<MeshRenderer> m_Batch = new();
     private Scene? m_Building;
+    private bool m_LeftLastFrame;
 
     public StagedScenePreload(SceneRenderer scene) => m_Scene = scene;
 
     /// <summary>Real time a frame may spend on it (tests loosen it).</summary>
     public double FrameBudgetMilliseconds { get; set; } = 4;
+
+    /// <summary>A tick longer than this (in real milliseconds) leaves the drawing to the next frame (tests loosen it).</summary>
+    public double BusyTickMilliseconds { get; set; } = 12;
 
     /// <summary>Renderers the build made that are not drawn yet (tests read it).</summary>
     public int Waiting => m_Waiting.Count;
@@ -34,8 +40,11 @@ internal sealed class StagedScenePreload
     /// <summary>Renderers drawn ahead of their scene since the process started (tests read it).</summary>
     public int Drawn { get; private set; }
 
-    /// <summary>Call after the tick, between the frame's start and its first clear, with the frame's size in pixels.</summary>
-    public void Draw(Tovana.Engine.GameEngine engine, int width, int height)
+    /// <summary>
+    /// Call after the tick, between the frame's start and its first clear, with the frame's size in pixels and the
+    /// real time the frame's tick took.
+    /// </summary>
+    public void Draw(Tovana.Engine.GameEngine engine, int width, int height, double tickMilliseconds)
     {
         var building = engine.Scenes.SceneBeingBuilt;
         if (!ReferenceEquals(building, m_Building))
@@ -53,6 +62,12 @@ internal sealed class StagedScenePreload
         {
             return;
         }
+        if (tickMilliseconds > BusyTickMilliseconds && !m_LeftLastFrame)
+        {
+            m_LeftLastFrame = true;
+            return;
+        }
+        m_LeftLastFrame = false;
         var world = engine.GetSystem<RenderWorld>();
         var pose = camera.transform;
         var view = FrameView.From(pose.position, pose.rotation, camera.fieldOfView, width / (float)height, camera.nearClipPlane, camera.farClipPlane, world.Settings);

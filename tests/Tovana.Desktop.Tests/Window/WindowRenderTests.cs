@@ -3,6 +3,7 @@ using System.Numerics;
 using Tovana.Desktop.Rendering;
 using Tovana.Engine;
 using Tovana.Engine.Storage;
+using Tovana.Desktop.Tests.UI;
 
 namespace Tovana.Desktop.Tests.Window;
 
@@ -55,8 +56,14 @@ public sealed class WindowRenderTests
         Assert.Throws<InvalidOperationException>(() => DesktopWindow.Open(scene.Engine, ahead, 0));
     }
 
-    [WindowFact]
-    public void AScenesStepsAreDrawnAheadOnceEachUnseenUntilItsSwitch()
+    /// <summary>
+    /// Each step's cube is drawn ahead in the frame after it; after a busy tick the drawing waits a frame (never two
+    /// in a row). Either way nothing of it shows before the switch, and everything is drawn once.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(false, new[] { 1, 2 })]
+    [InlineData(true, new[] { 0, 2 })]
+    public void AScenesStepsAreDrawnAheadOnceEachUnseenUntilItsSwitch(bool busyTicks, int[] drawnAfterStep)
     {
         using var scene = new WindowScene();
         static IEnumerator TwoSteps()
@@ -78,15 +85,15 @@ public sealed class WindowRenderTests
         scene.Engine.Scenes.RegisterInSteps("Next", _ => TwoSteps());
         using var window = scene.Open();
         window.Preload.FrameBudgetMilliseconds = double.MaxValue;
+        window.Preload.BusyTickMilliseconds = busyTicks ? -1 : double.MaxValue;
         window.RunFrame();
         SceneManager.LoadScene("Next");
 
-        // Each step's cube is drawn ahead in the frame after it, and the old scene stays what the frame shows.
         for (var step = 1; step <= 2; step++)
         {
             var frame = window.RunFrame(capture: true)!;
-            Assert.Equal(step, window.Preload.Drawn);
-            Assert.Equal(0, window.Preload.Waiting);
+            Assert.Equal(drawnAfterStep[step - 1], window.Preload.Drawn);
+            Assert.Equal(step - drawnAfterStep[step - 1], window.Preload.Waiting);
             Assert.DoesNotContain(frame.Pixels, c => c.r > 200 && c.g < 60);
         }
         var shown = window.RunFrame(capture: true)!;
