@@ -97,6 +97,8 @@ public sealed class GameManagerTests
         Assert.Equal((false, true, false, false), Menus(rig));
         rig.Run(62);
         Assert.Equal((false, false, true, false), Menus(rig));
+        // The coins stay in view through the win: a fault hides the balance the win menu's claim adds to.
+        Assert.True(game.PlayerCoinUI.activeSelf);
     }
 
     [Fact]
