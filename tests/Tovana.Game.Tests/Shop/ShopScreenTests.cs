@@ -169,6 +169,9 @@ public sealed class ShopScreenTests
         (double After, bool Ready, string Text)[] steps =
         [
             (0.1, false, "04:59"),
+            // A whole minute later (the shop left open while the app slept): the same seconds, other minutes, so a
+            // badge that only notices the seconds changing keeps showing "04:59".
+            (60.1, false, "03:59"),
             (61.1, false, "03:58"),
             (292.5, false, "00:07"),
             (300.0, false, "00:00"),

@@ -57,6 +57,26 @@ public sealed class OwedCoinsTests
         Assert.Equal(1, events);
     }
 
+    /// <summary>
+    /// Two flights at once, the first landing first: what is still flying at the win is owed. A fault that counts
+    /// a landing as clearing every flight owes nothing, and a kill then loses coins the player saw earned.
+    /// </summary>
+    [Fact]
+    public void AFlightStillOnItsWayWhenAnotherLandsIsOwedAtTheWin()
+    {
+        using var rig = new GameRig().Load();
+        rig.Click(rig.StartButton);
+        Fly(rig, 200);
+        rig.Run(10);
+        var later = Fly(rig, 50);
+        Assert.True(rig.RunUntil(() => Stored(rig.Prefs).Coins == 200, 600));
+        Assert.True(later.IsAlive());
+
+        rig.Game.OnGameWin();
+
+        Assert.Equal((1, 200, 50), Stored(rig.Prefs));
+    }
+
     [Fact]
     public void AFlightStartedAfterTheWinIsOwedFromItsStart()
     {
@@ -206,12 +226,13 @@ public sealed class OwedCoinsTests
     }
 
     // A cup's money on its way to the cashier, as a kid's catch sends it.
-    private static void Fly(GameRig rig, int price)
+    private static Money Fly(GameRig rig, int price)
     {
         var money = new GameObject("money").AddComponent<Money>();
         money.transform.position = rig.Game.Cashier.position + new Vector3(0f, 1f, -4f);
         money.price = price;
         money.MoveToTarget(rig.Game.Cashier);
+        return money;
     }
 
     private static void WinWith(GameRig rig, int coins)
