@@ -170,16 +170,19 @@ public sealed class WebRequestTests : IDisposable
         public Task<WebResponse> GetAsync(Uri uri, TimeSpan timeout, long maxBodyBytes, CancellationToken cancel)
         {
             Calls++;
-            m_Called.Release();
             if (Throw is not null)
             {
+                m_Called.Release();
                 throw Throw;
             }
             Timeout = timeout;
             MaxBytes = maxBodyBytes;
             Cancel = cancel;
-            m_Answer = new TaskCompletionSource<WebResponse>(TaskCreationOptions.RunContinuationsAsynchronously);
-            return m_Answer.Task;
+            var answer = new TaskCompletionSource<WebResponse>(TaskCreationOptions.RunContinuationsAsynchronously);
+            m_Answer = answer;
+            // Only now: a test woken earlier would answer the previous call's source, and this request would wait forever.
+            m_Called.Release();
+            return answer.Task;
         }
 
         public void Answer(WebResponse response) => m_Answer.TrySetResult(response);
